@@ -2,7 +2,7 @@ namespace Coilbreak.Engine.Logging;
 
 /// <summary>
 /// The one log of the application. Lines read "[ClassName] text"; the caller writes the whole line.
-/// Every line goes to stderr, to the log file once one is opened, and to every hook.
+/// Every line goes to stderr, to the log file once one is opened, and to every listener of LineWritten.
 /// </summary>
 public static class Log
 {
@@ -12,7 +12,7 @@ public static class Log
     private static StreamWriter? _file;
 
     /// <summary>Receives every line with its kind (tests assert exact messages through it).</summary>
-    public static event Action<string, Kind>? hook;
+    public static event Action<string, Kind>? LineWritten;
 
     /// <summary>When false nothing reaches stderr (benchmarks and tests keep their output clean).</summary>
     public static bool writeToConsole { get; set; } = true;
@@ -67,6 +67,6 @@ public static class Log
                 // A full disk must not take the game down with it; the console still has the line.
             }
         }
-        hook?.Invoke(line, kind);
+        LineWritten?.Invoke(line, kind);
     }
 }

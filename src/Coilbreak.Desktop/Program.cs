@@ -1,1 +1,3 @@
-return 0;
+using Coilbreak.Desktop.Hosting;
+
+return Launcher.Run(args);

@@ -1,0 +1,140 @@
+using Coilbreak.Desktop.Backends;
+using Coilbreak.Desktop.Rendering;
+using Coilbreak.Engine;
+using Coilbreak.Engine.Diagnostics;
+using Coilbreak.Engine.Logging;
+using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.Rendering;
+using Coilbreak.Game.Content;
+using Microsoft.Xna.Framework;
+
+namespace Coilbreak.Desktop.Hosting;
+
+/// <summary>
+/// The window: a portrait, resizable MonoGame window that runs the main scene and draws its frame.
+/// Automated runs (frames, benchmark) advance by a fixed frame time as fast as the machine allows.
+/// </summary>
+public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
+{
+    public const int defaultWidth = 540;
+    public const int defaultHeight = 960;
+
+    private readonly Options _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private Runtime? _runtime;
+    private DrawListRenderer? _renderer;
+    private FrameMeasurer? _measurer;
+    private int _frames;
+    private int _drawCalls;
+
+    public CoilbreakGame(Options options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = defaultWidth,
+            PreferredBackBufferHeight = defaultHeight,
+            SynchronizeWithVerticalRetrace = !options.automated,
+        };
+        IsFixedTimeStep = !options.automated;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = "Coilbreak";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => _runtime?.SetFocus(true);
+        Deactivated += (_, _) => _runtime?.SetFocus(false);
+    }
+
+    public int exitCode { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var fonts = GameFonts.Load();
+        Graphics.textMeasurer = fonts.measurer;
+        _renderer = new DrawListRenderer(GraphicsDevice, fonts.fontSystem);
+        _runtime = new Runtime(new MonoGameInput(Window), MonoGameAudio.Open());
+        if (_options.bench != null)
+        {
+            if (!BenchScenarios.Setup(_options.bench, _runtime))
+            {
+                Console.Error.WriteLine("Unknown benchmark scenario \"" + _options.bench + "\"; known: " + string.Join(", ", BenchScenarios.names));
+                exitCode = 2;
+                Exit();
+                return;
+            }
+            _measurer = new FrameMeasurer(_options.frames ?? 600);
+        }
+        else
+        {
+            MainScene.Load(_runtime);
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_runtime == null) return;
+        if (Measuring()) _measurer!.BeginFrame();
+        var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        _runtime.Frame(delta);
+        if (Application.quitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_runtime == null || _renderer == null) return;
+        _runtime.Draw();
+        GraphicsDevice.Clear(Color.Black);
+        _renderer.Render(Graphics.screen);
+        _drawCalls = _renderer.lastDrawCalls;
+        var measuring = Measuring();
+        if (measuring) _measurer!.EndFrame();
+        _frames++;
+        base.Draw(gameTime);
+        if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
+        {
+            Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls));
+            Exit();
+        }
+        else if (_measurer == null && _options.frames != null && _frames >= _options.frames)
+        {
+            if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        _runtime?.NotifyQuit();
+        base.OnExiting(sender, args);
+    }
+
+    private bool Measuring() => _measurer != null && _frames >= _options.warmup;
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            Screenshot.Save(GraphicsDevice, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("[CoilbreakGame] Cannot save the screenshot " + path + ": " + e.Message);
+            exitCode = 1;
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        // Keep the new size, or the next ApplyChanges would restore the old one.
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        Screen.SetSize(bounds.Width, bounds.Height);
+    }
+}

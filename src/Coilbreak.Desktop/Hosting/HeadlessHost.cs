@@ -1,0 +1,55 @@
+using Coilbreak.Engine;
+using Coilbreak.Engine.Audio;
+using Coilbreak.Engine.Diagnostics;
+using Coilbreak.Engine.Input;
+using Coilbreak.Engine.Platform;
+using Coilbreak.Game.Content;
+
+namespace Coilbreak.Desktop.Hosting;
+
+/// <summary>Runs the game with no window and no audio, at a fixed frame time, as fast as it goes.</summary>
+public static class HeadlessHost
+{
+    public const float frameTime = 1f / 60f;
+
+    public static int Run(Options options)
+    {
+        var runtime = new Runtime(new ScriptedInput(), new NullAudioBackend());
+        if (options.bench != null) return Bench(runtime, options);
+        MainScene.Load(runtime);
+        var frames = 0;
+        while (!Application.quitRequested && (options.frames == null || frames < options.frames))
+        {
+            runtime.Frame(frameTime);
+            runtime.Draw();
+            frames++;
+        }
+        runtime.NotifyQuit();
+        return 0;
+    }
+
+    private static int Bench(Runtime runtime, Options options)
+    {
+        if (!BenchScenarios.Setup(options.bench!, runtime))
+        {
+            Console.Error.WriteLine("Unknown benchmark scenario \"" + options.bench + "\"; known: " + string.Join(", ", BenchScenarios.names));
+            return 2;
+        }
+        var frames = options.frames ?? 600;
+        for (var i = 0; i < options.warmup; i++)
+        {
+            runtime.Frame(frameTime);
+            runtime.Draw();
+        }
+        var measurer = new FrameMeasurer(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            measurer.BeginFrame();
+            runtime.Frame(frameTime);
+            runtime.Draw();
+            measurer.EndFrame();
+        }
+        Console.Out.WriteLine(BenchReport.Format(options.bench!, measurer));
+        return 0;
+    }
+}

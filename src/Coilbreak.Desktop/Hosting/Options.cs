@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Coilbreak.Desktop.Hosting;
+
+/// <summary>The command line of the executable.</summary>
+public sealed class Options
+{
+    public const string usage =
+        "Usage: coilbreak [options]\n" +
+        "\n" +
+        "  (no options)               play in a portrait window (540 x 960, resizable)\n" +
+        "  --frames N                 run N frames, then exit\n" +
+        "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
+        "  --headless                 no window and no audio (automation, benchmarks)\n" +
+        "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: idle)\n" +
+        "  --warmup N                 with --bench: frames run before measuring (default 120)\n" +
+        "  --help                     show this text\n";
+
+    public int? frames;
+    public string? screenshot;
+    public bool headless;
+    public string? bench;
+    public int warmup = 120;
+    public bool help;
+
+    /// <summary>True when the run is automated: frames advance by a fixed step as fast as possible.</summary>
+    public bool automated => frames != null || bench != null;
+
+    /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
+    public static Options? Parse(string[] args, out string error)
+    {
+        var options = new Options();
+        error = "";
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    options.help = true;
+                    break;
+                case "--headless":
+                    options.headless = true;
+                    break;
+                case "--frames":
+                    if (!TryCount(args, ref i, out var frames, out error)) return null;
+                    options.frames = frames;
+                    break;
+                case "--warmup":
+                    if (!TryCount(args, ref i, out var warmup, out error)) return null;
+                    options.warmup = warmup;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var path, out error)) return null;
+                    options.screenshot = path;
+                    break;
+                case "--bench":
+                    if (!TryValue(args, ref i, out var scenario, out error)) return null;
+                    options.bench = scenario;
+                    break;
+                default:
+                    error = "Unknown option: " + arg;
+                    return null;
+            }
+        }
+        if (options.screenshot != null && options.frames == null)
+        {
+            error = "--screenshot needs --frames N (the frame to save).";
+            return null;
+        }
+        if (options.screenshot != null && options.headless)
+        {
+            error = "--screenshot needs a window; it cannot be combined with --headless.";
+            return null;
+        }
+        return options;
+    }
+
+    private static bool TryValue(string[] args, ref int i, out string value, out string error)
+    {
+        error = "";
+        value = "";
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = args[i] + " needs a value.";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TryCount(string[] args, ref int i, out int value, out string error)
+    {
+        value = 0;
+        var option = args[i];
+        if (!TryValue(args, ref i, out var text, out error)) return false;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) || value < 1)
+        {
+            error = option + " needs a whole number of at least 1, not \"" + text + "\".";
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,107 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Coilbreak.Engine.Logging;
+
+namespace Coilbreak.Engine.Platform;
+
+/// <summary>Application services: identity, build, platform, arguments, data folder, quit and links.</summary>
+public static class Application
+{
+    public const string identifier = "org.coilbreak.game";
+
+    private static string? _dataPath;
+
+    public static string version { get; set; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? "0.0.0";
+
+    /// <summary>Set by the host from its own build configuration.</summary>
+    public static bool isDebugBuild { get; set; }
+
+    public static PlatformKind platform =>
+        OperatingSystem.IsLinux() ? PlatformKind.Linux
+        : OperatingSystem.IsWindows() ? PlatformKind.Windows
+        : OperatingSystem.IsMacOS() ? PlatformKind.MacOS
+        : PlatformKind.Other;
+
+    public static string[] commandLineArgs { get; set; } = [];
+
+    public static int targetFrameRate { get; set; } = 60;
+
+    public static Clock clock { get; set; } = new();
+
+    /// <summary>True once <see cref="Quit"/> was called; the host closes at the end of the frame.</summary>
+    public static bool quitRequested { get; private set; }
+
+    /// <summary>
+    /// The persistent data folder: $COILBREAK_DATA_DIR, else $XDG_DATA_HOME/coilbreak, else
+    /// ~/.local/share/coilbreak (the platform's application-data folder off Linux).
+    /// </summary>
+    public static string persistentDataPath
+    {
+        get => _dataPath ??= DefaultDataPath();
+        set => _dataPath = value;
+    }
+
+    public static void Quit() => quitRequested = true;
+
+    /// <summary>
+    /// Opens a web link in the desktop's browser without waiting for it. Only http and https links are
+    /// passed on, each as one argument (never through a shell), so a link cannot become an option or a
+    /// command.
+    /// </summary>
+    public static bool OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Error("[Application] Refused to open a link that is not http or https: " + url);
+            return false;
+        }
+        var start = new ProcessStartInfo
+        {
+            FileName = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open",
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        try
+        {
+            var process = Process.Start(start);
+            if (process == null) return false;
+            // Drain and reap it off the game thread; the game never waits for the browser.
+            process.OutputDataReceived += static (_, _) => { };
+            process.ErrorDataReceived += static (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            process.EnableRaisingEvents = true;
+            process.Exited += static (sender, _) => ((Process)sender!).Dispose();
+            return true;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            Log.Error("[Application] Cannot open the link (" + start.FileName + " is not available): " + e.Message);
+            return false;
+        }
+    }
+
+    internal static void Reset()
+    {
+        quitRequested = false;
+    }
+
+    private static string DefaultDataPath()
+    {
+        var overridden = Environment.GetEnvironmentVariable("COILBREAK_DATA_DIR");
+        if (!string.IsNullOrEmpty(overridden)) return overridden;
+        if (RuntimeInformation.IsOSPlatform(OSPlatform.Linux))
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "coilbreak");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "coilbreak");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "coilbreak");
+    }
+}

@@ -1,0 +1,9 @@
+namespace Coilbreak.Engine.Platform;
+
+public enum PlatformKind
+{
+    Linux,
+    Windows,
+    MacOS,
+    Other,
+}

@@ -1,0 +1,42 @@
+namespace Coilbreak.Engine.Randomness;
+
+/// <summary>
+/// The one source of randomness of the game. Seeded, so a run can be replayed and a test repeats.
+/// A small xorshift generator: no allocation, same sequence on every machine.
+/// </summary>
+public static class GameRandom
+{
+    private static ulong _state = 0x9E3779B97F4A7C15UL;
+
+    public static void Seed(int seed)
+    {
+        // Spread the seed so that nearby seeds give unrelated sequences; the state may never be 0.
+        var z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        _state = (z ^ (z >> 31)) | 1UL;
+    }
+
+    /// <summary>A float in [0, 1).</summary>
+    public static float value => (NextBits() >> 40) * (1f / (1 << 24));
+
+    /// <summary>A float in [min, max].</summary>
+    public static float Range(float min, float max) => min + (max - min) * value;
+
+    /// <summary>An int in [min, max), as ranges of counts are used.</summary>
+    public static int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        return min + (int)(NextBits() % (ulong)(max - min));
+    }
+
+    private static ulong NextBits()
+    {
+        var x = _state;
+        x ^= x << 13;
+        x ^= x >> 7;
+        x ^= x << 17;
+        _state = x;
+        return x * 0x2545F4914F6CDD1DUL;
+    }
+}

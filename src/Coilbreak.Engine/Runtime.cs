@@ -1,0 +1,163 @@
+using Coilbreak.Engine.Audio;
+using Coilbreak.Engine.Coroutines;
+using Coilbreak.Engine.Input;
+using Coilbreak.Engine.Panels;
+using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.Randomness;
+using Coilbreak.Engine.Rendering;
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.Timing;
+using Coilbreak.Engine.Tweens;
+
+namespace Coilbreak.Engine;
+
+/// <summary>
+/// The frame loop and the owner of the engine's services. One runtime runs at a time; creating one
+/// resets the clock, input, audio listener, randomness, tweens and the scene.
+/// <para>
+/// A frame: input, then the starts of new components, then zero or more physics steps of
+/// <see cref="Time.fixedDeltaTime"/> on an accumulator of game time (each: FixedUpdate of all components,
+/// then <see cref="physicsStep"/>, which steps the world and delivers contacts), then Update, then
+/// coroutines, then tweens and delayed calls, then LateUpdate, then destruction. <see cref="Draw"/> builds
+/// the frame's drawing (OnGUI) and then resumes the coroutines that wait for the end of the frame.
+/// </para>
+/// </summary>
+public sealed class Runtime
+{
+    private readonly IInputBackend _input;
+    private readonly CoroutineScheduler _coroutines = new();
+    private float _accumulator;
+    private bool _quitSent;
+
+    public Runtime(IInputBackend input, IAudioBackend audio, int seed = 1)
+    {
+        _input = input;
+        Time.Reset();
+        Input.Input.Reset();
+        Application.Reset();
+        AudioListener.Reset(audio);
+        GameRandom.Seed(seed);
+        tweens = new TweenManager();
+        Tweens.Tweens.manager = tweens;
+        Graphics.screen = new DrawList();
+        scene = new Scene(_coroutines);
+        Scene.current = scene;
+        current = this;
+    }
+
+    public static Runtime? current { get; private set; }
+
+    public Scene scene { get; }
+
+    public TweenManager tweens { get; }
+
+    /// <summary>Run once per physics step after every FixedUpdate: the physics world steps here.</summary>
+    public event Action? physicsStep;
+
+    public bool hasFocus { get; private set; } = true;
+
+    /// <summary>Replaces every object that does not survive scene loads by what <paramref name="build"/> makes.</summary>
+    public void LoadScene(string sceneName, Action build)
+    {
+        scene.UnloadForSceneLoad();
+        scene.name = sceneName;
+        scene.BeginBuild();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            scene.EndBuild();
+        }
+    }
+
+    /// <summary>Advances the game by one frame that took <paramref name="realDeltaTime"/> seconds.</summary>
+    public void Frame(float realDeltaTime)
+    {
+        var unscaled = Math.Clamp(float.IsFinite(realDeltaTime) ? realDeltaTime : 0f, 0f, Time.maximumDeltaTime);
+        var scaled = unscaled * Time.timeScale;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = unscaled;
+        Time.unscaledTime += unscaled;
+        Time.deltaTime = scaled;
+        Time.time += scaled;
+
+        Input.Input.BeginFrame(_input);
+        scene.RunStarts();
+        RunFixedSteps(scaled);
+        scene.RunStarts();
+        scene.RunUpdates();
+        _coroutines.Tick();
+        tweens.Update(scaled, unscaled);
+        scene.RunLateUpdates();
+        scene.FlushDestroyed();
+    }
+
+    /// <summary>Builds the frame's drawing and finishes the frame.</summary>
+    public void Draw()
+    {
+        Graphics.screen.Clear();
+        PanelGui.BeginFrame();
+        scene.RunGuis();
+        PanelGui.EndFrame();
+        _coroutines.TickEndOfFrame();
+        scene.FlushDestroyed();
+    }
+
+    /// <summary>Runs whole frames of a fixed length, drawing each (headless runs and tests).</summary>
+    public void Step(int frames = 1, float frameTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Frame(frameTime);
+            Draw();
+        }
+    }
+
+    /// <summary>Runs frames of a fixed length until at least <paramref name="seconds"/> of real time passed.</summary>
+    public void StepSeconds(float seconds, float frameTime = 1f / 60f)
+    {
+        var frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
+        Step(Math.Max(frames, 1), frameTime);
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (hasFocus == focused) return;
+        hasFocus = focused;
+        scene.Broadcast(focused ? static c => c.OnApplicationFocus(true) : static c => c.OnApplicationFocus(false), activeOnly: true);
+    }
+
+    /// <summary>Tells every component that the application is quitting (once).</summary>
+    public void NotifyQuit()
+    {
+        if (_quitSent) return;
+        _quitSent = true;
+        scene.Broadcast(static c => c.OnApplicationQuit(), activeOnly: false);
+    }
+
+    private void RunFixedSteps(float scaled)
+    {
+        _accumulator += scaled;
+        var steps = 0;
+        // A small tolerance keeps float rounding from dropping a step that is due.
+        while (_accumulator >= Time.fixedDeltaTime - 1e-6f)
+        {
+            if (steps == Time.maximumFixedStepsPerFrame)
+            {
+                _accumulator = 0f;
+                break;
+            }
+            _accumulator -= Time.fixedDeltaTime;
+            Time.inFixedTimeStep = true;
+            Time.deltaTime = Time.fixedDeltaTime;
+            scene.RunFixedUpdates();
+            physicsStep?.Invoke();
+            Time.fixedTime += Time.fixedDeltaTime;
+            Time.deltaTime = scaled;
+            Time.inFixedTimeStep = false;
+            steps++;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Coilbreak.Engine.Coroutines;
+
+namespace Coilbreak.Engine.Scenes;
+
+/// <summary>
+/// A piece of behaviour on a game object. The engine calls, in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the component is added to an active object (or when its object
+///   first becomes active). Every component a scene-building function adds is awake before any starts.</item>
+/// <item><see cref="OnEnable"/> after Awake and each time the component becomes active and enabled.</item>
+/// <item><see cref="Start"/> once, at the beginning of the first frame in which it is active and enabled.</item>
+/// <item>Per physics step: <see cref="FixedUpdate"/>, then the physics world steps, then contact and
+///   trigger callbacks (delivered after the step, so handlers may create, move and destroy).</item>
+/// <item>Per frame: <see cref="Update"/>, then coroutines, then tweens and delayed calls, then
+///   <see cref="LateUpdate"/>; destruction takes effect after that; then <see cref="OnGUI"/> while drawing,
+///   then coroutines waiting for the end of the frame.</item>
+/// <item><see cref="OnDisable"/> when it stops being active and enabled (also before destruction), and
+///   <see cref="OnDestroy"/> once, when its object is destroyed.</item>
+/// <item><see cref="OnApplicationFocus"/> and <see cref="OnApplicationQuit"/> from the host.</item>
+/// </list>
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public GameObject gameObject { get; internal set; } = null!;
+
+    public Transform transform => gameObject.transform;
+
+    public string name => gameObject.name;
+
+    public string tag => gameObject.tag;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledFired;
+    internal bool destroyed;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            gameObject.scene?.RefreshEnabledState(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && !destroyed && gameObject.activeInHierarchy;
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+
+    /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
+    public Coroutine StartCoroutine(System.Collections.IEnumerator routine) =>
+        (gameObject.scene ?? throw new InvalidOperationException("The object was destroyed.")).coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? coroutine)
+    {
+        if (coroutine != null) coroutine.isRunning = false;
+    }
+
+    public void StopAllCoroutines() => gameObject.scene?.coroutines.StopAllOf(this);
+
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void Start() { }
+
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void LateUpdate() { }
+
+    protected internal virtual void OnGUI() { }
+
+    protected internal virtual void OnDisable() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    protected internal virtual void OnApplicationQuit() { }
+
+    public override string ToString() => gameObject == null ? GetType().Name : gameObject.name + " (" + GetType().Name + ")";
+}

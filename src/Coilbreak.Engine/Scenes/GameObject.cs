@@ -1,0 +1,147 @@
+namespace Coilbreak.Engine.Scenes;
+
+/// <summary>
+/// An object of the scene: a name, a tag, a layer, an active flag, a transform and its components.
+/// A new object joins the current scene as a root unless a parent is given.
+/// </summary>
+public sealed class GameObject
+{
+    public const string untagged = "Untagged";
+
+    private readonly List<Component> _components = new(4);
+    private bool _activeSelf = true;
+
+    public GameObject(string name = "GameObject", Transform? parent = null)
+    {
+        this.name = name;
+        transform = new Transform(this);
+        scene = Scene.current ?? throw new InvalidOperationException("No scene is running; create the runtime first.");
+        scene.Register(this);
+        if (parent != null) transform.SetParent(parent, keepWorld: false);
+    }
+
+    public string name { get; set; }
+
+    public string tag { get; set; } = untagged;
+
+    public int layer { get; set; }
+
+    public Transform transform { get; }
+
+    public Scene? scene { get; private set; }
+
+    /// <summary>True once the object was destroyed; a destroyed object is out of the scene for good.</summary>
+    public bool isDestroyed { get; private set; }
+
+    internal bool pendingDestroy;
+    internal bool survivesSceneLoad;
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy => _activeSelf && !isDestroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+
+    public int componentCount => _components.Count;
+
+    public Component GetComponentAt(int index) => _components[index];
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        var wasActive = activeInHierarchy;
+        _activeSelf = value;
+        OnHierarchyActivationMaybeChanged(wasActive);
+    }
+
+    public bool CompareTag(string value) => tag == value;
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent<T>(null);
+
+    /// <summary>
+    /// Adds a component; <paramref name="configure"/> sets its settings before it wakes, as a scene file
+    /// would. Inside a scene build or a prototype's factory the component wakes when the build ends.
+    /// </summary>
+    public T AddComponent<T>(Action<T>? configure) where T : Component, new()
+    {
+        var component = new T { gameObject = this };
+        _components.Add(component);
+        configure?.Invoke(component);
+        scene!.Add(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.destroyed) return match;
+        }
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T match && !c.destroyed) results.Add(match);
+        }
+    }
+
+    /// <summary>The first component of type T on this object or below it, inactive ones included if asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        GetComponents(results);
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            transform.GetChild(i).gameObject.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    /// <summary>Destroys the object and everything below it at the frame's destruction point.</summary>
+    public static void Destroy(GameObject target) => target.scene?.QueueDestroy(target);
+
+    /// <summary>Removes one component at the frame's destruction point.</summary>
+    public static void Destroy(Component target) => target.gameObject.scene?.QueueDestroy(target);
+
+    /// <summary>Marks a root object (and so its children) to stay when another scene is loaded.</summary>
+    public static void DontDestroyOnLoad(GameObject target) => target.transform.root.gameObject.survivesSceneLoad = true;
+
+    internal void OnHierarchyActivationMaybeChanged(bool wasActive)
+    {
+        if (activeInHierarchy != wasActive) ApplyActivation();
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    internal void MarkDestroyed()
+    {
+        isDestroyed = true;
+        scene = null;
+    }
+
+    private void ApplyActivation()
+    {
+        // Iterate by index: an OnEnable may add components to this very object.
+        for (var i = 0; i < _components.Count; i++) scene!.RefreshEnabledState(_components[i]);
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i).gameObject;
+            if (child._activeSelf) child.ApplyActivation();
+        }
+    }
+
+    public override string ToString() => name;
+}

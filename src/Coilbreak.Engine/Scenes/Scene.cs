@@ -1,0 +1,323 @@
+using System.Reflection;
+using Coilbreak.Engine.Coroutines;
+using Coilbreak.Engine.Logging;
+
+namespace Coilbreak.Engine.Scenes;
+
+/// <summary>
+/// The objects in play and the lists the frame loop walks. Structural changes are buffered: a destroyed
+/// object leaves at the frame's destruction point; components added while the loop walks a list wait
+/// for their Start at the beginning of the next pass.
+/// </summary>
+public sealed class Scene
+{
+    [Flags]
+    private enum Callbacks
+    {
+        None = 0,
+        Update = 1,
+        FixedUpdate = 2,
+        LateUpdate = 4,
+        Gui = 8,
+    }
+
+    private static readonly Dictionary<Type, Callbacks> _callbacksByType = new();
+
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _all = new();
+    private readonly List<Component> _updates = new();
+    private readonly List<Component> _fixedUpdates = new();
+    private readonly List<Component> _lateUpdates = new();
+    private readonly List<Component> _guis = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _pendingWake = new();
+    private readonly List<GameObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private int _buildDepth;
+    private bool _listsDirty;
+
+    internal Scene(CoroutineScheduler coroutines) => this.coroutines = coroutines;
+
+    /// <summary>The scene of the running runtime.</summary>
+    public static Scene? current { get; internal set; }
+
+    public string name { get; internal set; } = "";
+
+    internal CoroutineScheduler coroutines { get; }
+
+    public int rootCount => _roots.Count;
+
+    public GameObject GetRoot(int index) => _roots[index];
+
+    /// <summary>Every component of type T in the scene, in creation order; inactive ones when asked.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var c in _all)
+        {
+            if (c.destroyed || c is not T match) continue;
+            if (includeInactive || c.isActiveAndEnabled) results.Add(match);
+        }
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _all)
+        {
+            if (c.destroyed || c is not T match) continue;
+            if (includeInactive || c.isActiveAndEnabled) return match;
+        }
+        return null;
+    }
+
+    public int CountObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var count = 0;
+        foreach (var c in _all)
+        {
+            if (!c.destroyed && c is T && (includeInactive || c.isActiveAndEnabled)) count++;
+        }
+        return count;
+    }
+
+    public GameObject? Find(string objectName)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, objectName);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Starts a build: components added until the matching <see cref="EndBuild"/> wake together.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild.");
+        if (--_buildDepth > 0) return;
+        // Wake in creation order; a component woken here may add more, which join the same list.
+        for (var i = 0; i < _pendingWake.Count; i++) RefreshEnabledState(_pendingWake[i]);
+        _pendingWake.Clear();
+    }
+
+    internal void Register(GameObject gameObject) => _roots.Add(gameObject);
+
+    internal void OnParentChanged(GameObject gameObject)
+    {
+        if (gameObject.transform.parent == null)
+        {
+            if (!_roots.Contains(gameObject)) _roots.Add(gameObject);
+        }
+        else
+        {
+            _roots.Remove(gameObject);
+        }
+    }
+
+    internal void Add(Component component)
+    {
+        _all.Add(component);
+        var callbacks = CallbacksOf(component.GetType());
+        if ((callbacks & Callbacks.Update) != 0) _updates.Add(component);
+        if ((callbacks & Callbacks.FixedUpdate) != 0) _fixedUpdates.Add(component);
+        if ((callbacks & Callbacks.LateUpdate) != 0) _lateUpdates.Add(component);
+        if ((callbacks & Callbacks.Gui) != 0) _guis.Add(component);
+        _startQueue.Add(component);
+        if (_buildDepth > 0) _pendingWake.Add(component);
+        else RefreshEnabledState(component);
+    }
+
+    /// <summary>Runs Awake, OnEnable and OnDisable as the component's activation now requires.</summary>
+    internal void RefreshEnabledState(Component c)
+    {
+        if (c.destroyed) return;
+        if (_buildDepth > 0 && !c.awoken)
+        {
+            if (!_pendingWake.Contains(c)) _pendingWake.Add(c);
+            return;
+        }
+        var go = c.gameObject;
+        if (!c.awoken && go.activeInHierarchy)
+        {
+            c.awoken = true;
+            Invoke(c, static x => x.Awake());
+        }
+        if (!c.awoken) return;
+        var wanted = c.isActiveAndEnabled;
+        if (wanted && !c.enabledFired)
+        {
+            c.enabledFired = true;
+            Invoke(c, static x => x.OnEnable());
+        }
+        else if (!wanted && c.enabledFired)
+        {
+            c.enabledFired = false;
+            Invoke(c, static x => x.OnDisable());
+        }
+        if (!go.activeInHierarchy) coroutines.StopAllOf(c);
+    }
+
+    internal void RunStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.destroyed || c.started)
+            {
+                _startQueue.RemoveAt(i--);
+                continue;
+            }
+            if (!c.isActiveAndEnabled) continue;
+            c.started = true;
+            _startQueue.RemoveAt(i--);
+            Invoke(c, static x => x.Start());
+        }
+    }
+
+    internal void RunFixedUpdates() => Walk(_fixedUpdates, static x => x.FixedUpdate());
+
+    internal void RunUpdates() => Walk(_updates, static x => x.Update());
+
+    internal void RunLateUpdates() => Walk(_lateUpdates, static x => x.LateUpdate());
+
+    internal void RunGuis() => Walk(_guis, static x => x.OnGUI());
+
+    /// <summary>Calls a callback on every live component (focus, quit), in creation order.</summary>
+    internal void Broadcast(Action<Component> callback, bool activeOnly)
+    {
+        var count = _all.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _all[i];
+            if (c.destroyed || !c.awoken || (activeOnly && !c.isActiveAndEnabled)) continue;
+            Invoke(c, callback);
+        }
+    }
+
+    internal void QueueDestroy(GameObject target)
+    {
+        if (target.pendingDestroy || target.isDestroyed) return;
+        target.pendingDestroy = true;
+        _destroyObjects.Add(target);
+    }
+
+    internal void QueueDestroy(Component target)
+    {
+        if (!target.destroyed && !_destroyComponents.Contains(target)) _destroyComponents.Add(target);
+    }
+
+    /// <summary>The destruction point: everything queued for destruction leaves now.</summary>
+    internal void FlushDestroyed()
+    {
+        // A handler run by OnDestroy may queue more; keep going until nothing is left.
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            for (var i = 0; i < _destroyComponents.Count; i++) DestroyComponentNow(_destroyComponents[i]);
+            _destroyComponents.Clear();
+            for (var i = 0; i < _destroyObjects.Count; i++) DestroyObjectNow(_destroyObjects[i]);
+            _destroyObjects.Clear();
+        }
+        if (_listsDirty) CompactLists();
+    }
+
+    /// <summary>Destroys, at once, every root object not marked to survive scene loads.</summary>
+    internal void UnloadForSceneLoad()
+    {
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (!_roots[i].survivesSceneLoad) QueueDestroy(_roots[i]);
+        }
+        FlushDestroyed();
+    }
+
+    private void DestroyObjectNow(GameObject target)
+    {
+        if (target.isDestroyed) return;
+        for (var i = target.transform.childCount - 1; i >= 0; i--) DestroyObjectNow(target.transform.GetChild(i).gameObject);
+        for (var i = 0; i < target.componentCount; i++) DestroyComponentNow(target.GetComponentAt(i), keepOnObject: true);
+        var parent = target.transform.parent;
+        parent?.DetachChildForDestroy(target.transform);
+        _roots.Remove(target);
+        target.MarkDestroyed();
+    }
+
+    private void DestroyComponentNow(Component c, bool keepOnObject = false)
+    {
+        if (c.destroyed) return;
+        if (c.enabledFired)
+        {
+            c.enabledFired = false;
+            Invoke(c, static x => x.OnDisable());
+        }
+        coroutines.StopAllOf(c);
+        if (c.awoken) Invoke(c, static x => x.OnDestroy());
+        c.destroyed = true;
+        if (!keepOnObject) c.gameObject.RemoveComponent(c);
+        _listsDirty = true;
+    }
+
+    private void CompactLists()
+    {
+        _all.RemoveAll(static c => c.destroyed);
+        _updates.RemoveAll(static c => c.destroyed);
+        _fixedUpdates.RemoveAll(static c => c.destroyed);
+        _lateUpdates.RemoveAll(static c => c.destroyed);
+        _guis.RemoveAll(static c => c.destroyed);
+        _startQueue.RemoveAll(static c => c.destroyed);
+        _listsDirty = false;
+    }
+
+    private static void Walk(List<Component> list, Action<Component> callback)
+    {
+        // Components added during the walk are appended and skipped until they have started.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.started && c.isActiveAndEnabled) Invoke(c, callback);
+        }
+    }
+
+    /// <summary>A failing callback is logged and ends only its own step; the frame goes on.</summary>
+    private static void Invoke(Component c, Action<Component> callback)
+    {
+        try
+        {
+            callback(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[" + c.GetType().Name + "] " + e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
+        }
+    }
+
+    private static Callbacks CallbacksOf(Type type)
+    {
+        if (_callbacksByType.TryGetValue(type, out var known)) return known;
+        var result = Callbacks.None;
+        if (Overrides(type, nameof(Component.Update))) result |= Callbacks.Update;
+        if (Overrides(type, nameof(Component.FixedUpdate))) result |= Callbacks.FixedUpdate;
+        if (Overrides(type, nameof(Component.LateUpdate))) result |= Callbacks.LateUpdate;
+        if (Overrides(type, nameof(Component.OnGUI))) result |= Callbacks.Gui;
+        _callbacksByType[type] = result;
+        return result;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return info != null && info.GetBaseDefinition().DeclaringType == typeof(Component) && info.DeclaringType != typeof(Component);
+    }
+
+    private static GameObject? FindIn(GameObject at, string objectName)
+    {
+        if (at.name == objectName) return at;
+        for (var i = 0; i < at.transform.childCount; i++)
+        {
+            var found = FindIn(at.transform.GetChild(i).gameObject, objectName);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

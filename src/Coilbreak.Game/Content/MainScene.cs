@@ -1,0 +1,51 @@
+using Coilbreak.Engine;
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.Storage;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.GameText;
+using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Screens;
+
+namespace Coilbreak.Game.Content;
+
+/// <summary>
+/// The main scene, as a scene file would lay it out: its objects, their components and their settings.
+/// It is loaded once and stays for the whole run.
+/// </summary>
+public static class MainScene
+{
+    public const string sceneName = "Main";
+
+    public static void Load(Runtime runtime)
+    {
+        // A new main scene starts with an empty bus, no pending calls and the data folder of this run.
+        Messenger.Cleanup();
+        DelayedCaller.Clear();
+        Preferences.Close();
+        runtime.LoadScene(sceneName, Build);
+    }
+
+    private static void Build()
+    {
+        new GameObject("BackGround").AddComponent<TitleBackdrop>();
+
+        new GameObject("PlayerDataManager").AddComponent<PlayerDataManager>(m => m.playerDataType = SerializableType.Of<PlayerData>());
+
+        new GameObject("GameController").AddComponent<GameController>(c =>
+        {
+            c.autoPause = true;
+            c.timeScale = 1f;
+            c.quitText = new GameTextSet
+            {
+                English = "Do you want to quit?",
+                Korean = "게임을 종료하시겠습니까?",
+                French = "Voulez-vous quitter ?",
+                German = "Möchtest du das Spiel beenden?",
+                Spanish = "¿Quieres salir?",
+            };
+            c.confirmText = new GameTextSet { English = "Quit", Korean = "종료", French = "Quitter", German = "Beenden", Spanish = "Salir" };
+            c.cancelText = new GameTextSet { English = "Cancel", Korean = "취소", French = "Annuler", German = "Abbrechen", Spanish = "Cancelar" };
+        });
+    }
+}

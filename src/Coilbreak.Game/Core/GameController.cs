@@ -1,0 +1,141 @@
+using Coilbreak.Engine.Storage;
+using Coilbreak.Engine.Timing;
+using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Managers;
+
+namespace Coilbreak.Game.Core;
+
+/// <summary>
+/// The one game controller: the state of play, the values of the current run, and the fall timer that
+/// steps the field down while playing.
+/// </summary>
+public sealed class GameController : GameControllerBase
+{
+    public enum State
+    {
+        Editing = 0,
+        Home = 1,
+        Counting = 2,
+        Playing = 3,
+        Cleared = 4,
+        Died = 5,
+    }
+
+    public State state = State.Home;
+
+    /// <summary>The fall timer of the stage, in seconds of play.</summary>
+    public SecureFloat elapsedTime = 0f;
+
+    private int _snakeExtraLevel;
+    private int _score;
+    private int _coinEarnedThisStage;
+    private int _currentStage;
+
+    public static new GameController? Instance { get; private set; }
+
+    public PlayerData playerData =>
+        (PlayerDataManager.Instance ?? throw new InvalidOperationException("The player data store is not in the scene.")).GetPlayerData<PlayerData>();
+
+    public int score
+    {
+        get => _score;
+        set => _score = value;
+    }
+
+    public int coinEarnedThisStage
+    {
+        get => _coinEarnedThisStage;
+        set => _coinEarnedThisStage = value;
+    }
+
+    public int currentStage
+    {
+        get => _currentStage;
+        set => _currentStage = value;
+    }
+
+    public int snakeExtraLevel
+    {
+        get => _snakeExtraLevel;
+        set => _snakeExtraLevel = value;
+    }
+
+    public int snakeCount
+    {
+        get => playerData.snakeCount;
+        set => playerData.snakeCount = value;
+    }
+
+    /// <summary>
+    /// The coin balance. A gain of at least one coin while playing also counts as earned in this run;
+    /// losses and gains outside play change only the balance.
+    /// </summary>
+    public int coin
+    {
+        get => playerData.coin;
+        set
+        {
+            if (value - coin >= 1 && state == State.Playing) coinEarnedThisStage += value - coin;
+            playerData.coin = value;
+        }
+    }
+
+    /// <summary>The number of stages won with all three stars.</summary>
+    public int clearedStage
+    {
+        get
+        {
+            var count = 0;
+            foreach (var entry in playerData.stageClearDatas)
+            {
+                if (entry.cleared) count++;
+            }
+            return count;
+        }
+    }
+
+    /// <summary>Stars for a progress ratio: below 0.33 none, below 0.66 one, below 1 two, else three.
+    /// A stage without blocks has the ratio 0/0, and every comparison with it fails: three stars.</summary>
+    public static int StarCountFor(float ratio)
+    {
+        if (ratio < 0.33f) return 0;
+        if (ratio < 0.66f) return 1;
+        if (ratio < 1.0f) return 2;
+        return 3;
+    }
+
+    /// <summary>Sets the balance at once; the change counts as earned in every state, gains and losses.</summary>
+    public void SetCoinImmediately(int value, bool playSound)
+    {
+        coinEarnedThisStage += value - coin;
+        playerData.coin = value;
+    }
+
+    public void Reset()
+    {
+        elapsedTime = 0f;
+        coinEarnedThisStage = 0;
+        snakeExtraLevel = 0;
+        score = 0;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!isDuplicate) Instance = this;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (state != State.Playing) return;
+        elapsedTime += Time.deltaTime;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (Instance == this) Instance = null;
+    }
+}

@@ -1,0 +1,12 @@
+using Coilbreak.Engine.Storage;
+
+namespace Coilbreak.Game.Data;
+
+/// <summary>The best number of stars (0 to 3) won on one stage.</summary>
+public sealed class StageClearData
+{
+    public SecureInt star = 0;
+
+    /// <summary>Cleared means won with all three stars.</summary>
+    public bool cleared => star > 2;
+}

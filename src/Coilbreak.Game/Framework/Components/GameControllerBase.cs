@@ -1,0 +1,280 @@
+using Coilbreak.Engine.Audio;
+using Coilbreak.Engine.Input;
+using Coilbreak.Engine.Logging;
+using Coilbreak.Engine.Panels;
+using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.Timing;
+using Coilbreak.Engine.Tweens;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.GameText;
+using Coilbreak.Game.Framework.Managers;
+using Microsoft.Xna.Framework;
+
+namespace Coilbreak.Game.Framework.Components;
+
+/// <summary>
+/// The reusable part of the game controller: starts the application, follows focus and pause, keeps
+/// the play dates, and draws a hidden debug console opened by one of two corner gestures.
+/// </summary>
+public class GameControllerBase : Component
+{
+    public const string ON_GAME_LAUNCHED = "OnGameLaunched";
+    public const string ON_BACK_KEY_PRESSED = "OnBackKeyPressed";
+    public const string ON_LANGUAGE_CHANGED = "OnLanguageChanged";
+    public const string ON_GAME_FOCUS_IN = "OnGameFocusIn";
+    public const string ON_GAME_FOCUS_OUT = "OnGameFocusOut";
+
+    /// <summary>The console's layout is designed for a screen this many units high.</summary>
+    private const float consoleDesignHeight = 600f;
+
+    // Scene settings.
+    public GameTextSet quitText = new() { English = "Do you want to quit?" };
+    public GameTextSet confirmText = new() { English = "Quit" };
+    public GameTextSet cancelText = new() { English = "Cancel" };
+    public bool autoPause = true;
+    public float timeScale = 1f;
+
+    // Run-time state.
+    public bool debugConsoleVisible;
+    public bool debugGameData;
+    public int debugPhase;
+    public int debugClick;
+    public bool logToiOS;
+    public Color debugTexture;
+    protected bool _isPaused;
+    public string startedTime = "";
+
+    private Action<string, Log.Kind>? _logHook;
+
+    public static GameControllerBase? Instance { get; protected set; }
+
+    public bool isPaused => _isPaused;
+
+    public GameLanguage language
+    {
+        get => settings.language;
+        set
+        {
+            settings.language = value;
+            Messenger.Broadcast(ON_LANGUAGE_CHANGED);
+        }
+    }
+
+    public bool sound
+    {
+        get => settings.sound;
+        set
+        {
+            settings.sound = value;
+            AudioListener.pause = !value;
+        }
+    }
+
+    public bool haptic
+    {
+        get => settings.haptic;
+        set => settings.haptic = value;
+    }
+
+    /// <summary>Hours since <see cref="startedTime"/>.</summary>
+    public float elapsedTimeSinceStart => HoursSince(startedTime);
+
+    /// <summary>Hours since the record's last-played date.</summary>
+    public float elapsedTimeSinceLastPlay => HoursSince(settings.lastPlayedDate);
+
+    public int elapsedDaySinceLastPlay => (int)MathF.Floor(elapsedTimeSinceLastPlay / 24f);
+
+    private static PlayerDataBase settings =>
+        PlayerDataManager.Instance?.playerData ?? throw new InvalidOperationException("The player data store is not in the scene.");
+
+    /// <summary>True for a second controller, which removes itself at the end of the frame.</summary>
+    protected bool isDuplicate { get; private set; }
+
+    protected override void Awake()
+    {
+        // A second controller brought in by a scene load removes itself and never becomes the
+        // instance, so the instance never points at an object about to go.
+        isDuplicate = gameObject.scene!.CountObjectsOfType<GameControllerBase>(includeInactive: true) >= 2;
+        if (isDuplicate)
+        {
+            GameObject.Destroy(gameObject);
+            return;
+        }
+        Instance = this;
+        Application.targetFrameRate = 60;
+        // Read-only assets are plain files beside the executable on the desktop: nothing to prepare.
+        _logHook = (line, kind) => HandleLog(line, "", kind);
+        Log.LineWritten += _logHook;
+        Tweens.SetCapacity(1000, 1000);
+        debugTexture = new Color(0f, 0f, 0f, 0.7f);
+        GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    protected override void Start()
+    {
+        if (isDuplicate) return;
+        var record = settings;
+        if (!record.hasLanguageChanged) language = GameTextUtils.GetSystemLanguage();
+        sound = record.sound;
+        if (record.firstPlayedDate == "") record.firstPlayedDate = Clock.Format(Application.clock.now);
+        startedTime = Clock.Format(Application.clock.now);
+        Initialize();
+        // No loading screen exists yet, so the launch is announced shortly after the first frame.
+        DelayedCaller.DelayedCall(0.1f, static () => Messenger.Broadcast(ON_GAME_LAUNCHED));
+    }
+
+    /// <summary>A hook run at the end of the start-up.</summary>
+    public virtual void Initialize()
+    {
+    }
+
+    /// <summary>Asks whether to quit; nothing in the game calls it, the host may.</summary>
+    public virtual void OnBackKeyPressed()
+    {
+        NativeAlert.Show("", quitText.Text, cancelText.Text, confirmText.Text, null, Application.Quit);
+        Messenger.Broadcast(ON_BACK_KEY_PRESSED);
+    }
+
+    /// <summary>Receives every line the application logs.</summary>
+    public virtual void HandleLog(string logString, string stackTrace, Log.Kind type)
+    {
+    }
+
+    /// <summary>The console's game-data page.</summary>
+    public virtual void DrawGamedataDebug()
+    {
+    }
+
+    public void Pause()
+    {
+        _isPaused = true;
+        Time.timeScale = 0f;
+        AudioListener.volume = 0f;
+    }
+
+    public void Resume()
+    {
+        _isPaused = false;
+        Time.timeScale = timeScale;
+        AudioListener.volume = 1f;
+    }
+
+    public void ResetStartTime() => startedTime = Clock.Format(Application.clock.now);
+
+    protected override void Update()
+    {
+        if (isDuplicate) return;
+        UpdateDebugGestures();
+        if (!_isPaused) Time.timeScale = timeScale;
+    }
+
+    protected override void OnGUI()
+    {
+        if (!debugConsoleVisible) return;
+        var scale = Screen.height / consoleDesignHeight;
+        var previous = PanelGui.matrix;
+        PanelGui.matrix = Matrix.CreateScale(scale, scale, 1f);
+        var width = Screen.width / scale;
+        PanelGui.DrawTexture(new Rect(0f, 0f, width, consoleDesignHeight), debugTexture);
+        PanelLayout.BeginArea(new Rect(10f, 10f, width - 20f, consoleDesignHeight - 20f));
+        if (debugGameData) DrawGamedataDebug();
+        else DrawDefaultDebugPage();
+        if (PanelLayout.Button("Close Debug Console"))
+        {
+            debugConsoleVisible = false;
+            debugGameData = false;
+        }
+        PanelLayout.EndArea();
+        PanelGui.matrix = previous;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!autoPause) return;
+        if (hasFocus)
+        {
+            _isPaused = false;
+            Time.timeScale = timeScale;
+            AudioListener.volume = 1f;
+            Messenger.Broadcast(ON_GAME_FOCUS_IN);
+        }
+        else
+        {
+            _isPaused = true;
+            Time.timeScale = 0f;
+            AudioListener.volume = 0f;
+            Messenger.Broadcast(ON_GAME_FOCUS_OUT);
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (PlayerDataManager.Instance == null) return;
+        settings.lastPlayedDate = Clock.Format(Application.clock.now);
+        PlayerDataManager.Instance.SavePlayerData();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_logHook != null) Log.LineWritten -= _logHook;
+        if (Instance == this) Instance = null;
+    }
+
+    private void UpdateDebugGestures()
+    {
+        // Pointer coordinates with the origin in the lower-left corner of the screen.
+        float w = Screen.width, h = Screen.height;
+        var p = Input.mousePosition;
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (p.X > 0.8f * w && p.Y > 0.8f * h && Application.isDebugBuild)
+            {
+                debugClick++;
+                if (debugClick >= 7)
+                {
+                    debugClick = 0;
+                    debugConsoleVisible = true;
+                }
+            }
+            else
+            {
+                debugClick = 0;
+            }
+            debugPhase = p.X < 0.1f * w && p.Y > 0.4f * h && p.Y < 0.6f * h ? 1 : 0;
+        }
+        if (debugPhase == 1 && p.X < 0.1f * w && p.Y > 0.9f * h) debugPhase = 2;
+        if (Input.GetMouseButtonUp(0))
+        {
+            if (p.X > 0.9f * w && p.Y > 0.9f * h && debugPhase == 2) debugConsoleVisible = true;
+            debugPhase = 0;
+        }
+    }
+
+    private void DrawDefaultDebugPage()
+    {
+        PanelLayout.Label(Application.identifier);
+        PanelLayout.Label("Version : " + Application.version);
+        PanelLayout.Label(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Width : {0}", Screen.width));
+        PanelLayout.Label(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Height : {0}", Screen.height));
+        logToiOS = PanelLayout.Toggle(logToiOS, "Log to iOS");
+        if (PanelLayout.Button("Show GameData")) debugGameData = true;
+        if (PanelLayout.Button(language.ToString())) language = GameTextUtils.GetNextLanguage();
+        if (PanelLayout.Button("Reset"))
+        {
+            NativeAlert.Show("Reset", "Are you sure to reset all datas and quit?", "YES", "NO", ResetAndQuit, null);
+        }
+    }
+
+    private static void ResetAndQuit()
+    {
+        PlayerDataManager.Instance?.ResetPlayerData();
+        Application.Quit();
+    }
+
+    private static float HoursSince(string text)
+    {
+        if (!Clock.TryParse(text, out var then)) return 0f;
+        return (float)(Application.clock.now - then).TotalHours;
+    }
+}

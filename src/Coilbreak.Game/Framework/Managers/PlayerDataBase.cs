@@ -1,0 +1,16 @@
+using Coilbreak.Engine.Storage;
+using Coilbreak.Game.Framework.GameText;
+
+namespace Coilbreak.Game.Framework.Managers;
+
+/// <summary>The settings part that every saved player record has; its fields lead the saved text.</summary>
+public class PlayerDataBase
+{
+    public string version = "";
+    public bool sound = true;
+    public bool haptic = true;
+    public GameLanguage language = GameLanguage.English;
+    public SecureBool hasLanguageChanged = false;
+    public string firstPlayedDate = "";
+    public string lastPlayedDate = "";
+}

@@ -1,0 +1,14 @@
+namespace Coilbreak.Engine.Rendering;
+
+/// <summary>
+/// What the current frame draws on top of the scene: the host clears <see cref="screen"/> at the start of a
+/// frame, the panels and the game add to it, and the desktop renders it at the end.
+/// </summary>
+public static class Graphics
+{
+    /// <summary>The drawing of the current frame; the runtime gives each new run a fresh list.</summary>
+    public static DrawList screen { get; set; } = new();
+
+    /// <summary>Measures text for layout; the host installs one backed by the real fonts.</summary>
+    public static ITextMeasurer textMeasurer { get; set; } = ApproximateTextMeasurer.instance;
+}

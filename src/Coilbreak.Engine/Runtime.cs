@@ -40,6 +40,8 @@ public sealed class Runtime
         tweens = new TweenManager();
         Tweens.Tweens.manager = tweens;
         Graphics.screen = new DrawList();
+        PanelGui.Reset();
+        NativeAlert.Reset();
         scene = new Scene(_coroutines);
         Scene.current = scene;
         current = this;

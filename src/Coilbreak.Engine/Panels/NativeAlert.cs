@@ -1,0 +1,176 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Coilbreak.Engine.Logging;
+using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.Rendering;
+using EngineInput = Coilbreak.Engine.Input.Input;
+
+namespace Coilbreak.Engine.Panels;
+
+/// <summary>
+/// The game's own modal alert, standing in for the platform's: a dimmed screen, a box with a title, a wrapped
+/// message and one or two buttons. Alerts shown while one is visible wait their turn. While any is showing,
+/// the game's input is suppressed and the panels under it do not react. It is drawn and run at the end of the
+/// panel pass (<see cref="PanelGui.EndFrame"/>), scaled to the window's height.
+/// </summary>
+public static class NativeAlert
+{
+    private static readonly List<AlertRequest> _queue = new();
+    private static readonly Rect _everywhere = new(-1e9f, -1e9f, 2e9f, 2e9f);
+    private static int _frame;
+
+    public static bool isShowing => _queue.Count > 0;
+
+    /// <summary>The visible alert, or null.</summary>
+    public static AlertRequest? current => _queue.Count > 0 ? _queue[0] : null;
+
+    /// <summary>The visible alert and those waiting behind it.</summary>
+    public static int queuedCount => _queue.Count;
+
+    /// <summary>
+    /// Shows an alert, or queues it behind the visible one. A click on a button (Escape counts as the first)
+    /// closes the alert and then calls that button's action, which may show another alert. An empty
+    /// <paramref name="secondButton"/> leaves a single button; an empty first one reads "OK".
+    /// </summary>
+    public static void Show(string title, string message, string firstButton, string secondButton, Action? onFirst, Action? onSecond)
+    {
+        if (string.IsNullOrEmpty(firstButton)) firstButton = "OK";
+        var request = new AlertRequest(title ?? "", message ?? "", firstButton, secondButton ?? "", onFirst, onSecond);
+        _queue.Add(request);
+        EngineInput.suppressed = true;
+        Log.Message("[NativeAlert] " + request);
+    }
+
+    /// <summary>Runs the visible alert's input, then draws the alert visible after it; called by the panels.</summary>
+    internal static void RunFrame()
+    {
+        _frame++;
+        if (_queue.Count == 0) return;
+        var request = _queue[0];
+        var layout = Layout(request);
+        var inverse = Matrix.CreateScale(1f / layout.scale);
+        if (request.firstFrame != 0)
+        {
+            // Only presses and keys that came after the alert was first drawn count, so the click or key that
+            // opened it cannot also close it.
+            var accept = PanelPointer.pressSerial > request.visibleSincePress;
+            var first = PanelPointer.State(layout.first, inverse, _everywhere, true, accept);
+            var second = layout.hasSecond ? PanelPointer.State(layout.second, inverse, _everywhere, true, accept) : ControlState.Normal;
+            if (first == ControlState.Clicked || EngineInput.RawKeyDown(Keys.Escape)) Close(request, request.onFirst);
+            else if (second == ControlState.Clicked) Close(request, request.onSecond);
+        }
+        if (_queue.Count == 0) return;
+        request = _queue[0];
+        if (request.firstFrame == 0)
+        {
+            request.firstFrame = _frame;
+            request.visibleSincePress = PanelPointer.pressSerial;
+        }
+        Draw(request, Layout(request), inverse);
+    }
+
+    internal static AlertLayout Layout(AlertRequest request)
+    {
+        var s = PanelGui.style;
+        var measurer = Graphics.textMeasurer;
+        var l = new AlertLayout { scale = Screen.height / s.alertReferenceHeight };
+        l.screenWidth = Screen.width / l.scale;
+        l.screenHeight = s.alertReferenceHeight;
+        var width = MathF.Max(120f, MathF.Min(s.alertWidth, l.screenWidth - 2f * s.alertMargin));
+        var inner = width - 2f * s.alertPadding;
+        request.Wrap(inner, s.alertTitleSize, s.alertTextSize, measurer);
+
+        var titleHeight = request.titleLines.Count * measurer.LineHeight(s.alertTitleSize);
+        var messageHeight = request.messageLines.Count * measurer.LineHeight(s.alertTextSize);
+        var height = s.alertPadding;
+        l.titleTop = height;
+        if (titleHeight > 0f) height += titleHeight + s.alertGap;
+        l.messageTop = height;
+        if (messageHeight > 0f) height += messageHeight + s.alertGap * 1.5f;
+        var buttonsTop = height;
+        height += s.alertButtonHeight + s.alertPadding;
+
+        l.box = new Rect(MathF.Round((l.screenWidth - width) * 0.5f), MathF.Round((l.screenHeight - height) * 0.5f), width, height);
+        l.titleTop += l.box.y;
+        l.messageTop += l.box.y;
+        var left = l.box.x + s.alertPadding;
+        var top = l.box.y + buttonsTop;
+        l.hasSecond = request.secondButton.Length > 0;
+        if (l.hasSecond)
+        {
+            var half = (inner - s.alertGap) * 0.5f;
+            l.first = new Rect(left, top, half, s.alertButtonHeight);
+            l.second = new Rect(left + half + s.alertGap, top, half, s.alertButtonHeight);
+        }
+        else
+        {
+            l.first = new Rect(left, top, inner, s.alertButtonHeight);
+        }
+        return l;
+    }
+
+    /// <summary>A button of the visible alert in window pixels (0 = first, 1 = second); for tests and tools.</summary>
+    internal static Rect ButtonPixels(int button)
+    {
+        if (_queue.Count == 0) return default;
+        var l = Layout(_queue[0]);
+        var r = button == 0 ? l.first : l.second;
+        return new Rect(r.x * l.scale, r.y * l.scale, r.width * l.scale, r.height * l.scale);
+    }
+
+    internal static void Reset()
+    {
+        _queue.Clear();
+        _frame = 0;
+        EngineInput.suppressed = false;
+    }
+
+    private static void Close(AlertRequest request, Action? action)
+    {
+        _queue.Remove(request);
+        EngineInput.suppressed = _queue.Count > 0;
+        action?.Invoke();
+    }
+
+    private static void Draw(AlertRequest request, AlertLayout l, Matrix inverse)
+    {
+        var s = PanelGui.style;
+        var list = Graphics.screen;
+        var measurer = Graphics.textMeasurer;
+        list.PushMatrix(Matrix.CreateScale(l.scale));
+        list.FillRect(0f, 0f, l.screenWidth, l.screenHeight, s.alertBackdropColor);
+        list.FillRoundedRect(l.box.x, l.box.y, l.box.width, l.box.height, s.alertCornerRadius, s.alertBoxColor);
+
+        var y = l.titleTop;
+        foreach (var line in request.titleLines)
+        {
+            var w = measurer.Measure(line, s.alertTitleSize).X;
+            list.DrawText(line, l.box.x + (l.box.width - w) * 0.5f, y, s.alertTitleSize, s.alertTitleColor);
+            y += measurer.LineHeight(s.alertTitleSize);
+        }
+        y = l.messageTop;
+        foreach (var line in request.messageLines)
+        {
+            var w = measurer.Measure(line, s.alertTextSize).X;
+            list.DrawText(line, l.box.x + (l.box.width - w) * 0.5f, y, s.alertTextSize, s.alertTextColor);
+            y += measurer.LineHeight(s.alertTextSize);
+        }
+
+        var accept = PanelPointer.pressSerial > request.visibleSincePress;
+        DrawButton(l.first, request.firstButton, PanelPointer.State(l.first, inverse, _everywhere, true, accept), s);
+        if (l.hasSecond) DrawButton(l.second, request.secondButton, PanelPointer.State(l.second, inverse, _everywhere, true, accept), s);
+        list.PopMatrix();
+    }
+
+    private static void DrawButton(Rect r, string text, ControlState state, PanelStyle s)
+    {
+        var fill = state switch
+        {
+            ControlState.Pressed => s.buttonPressedColor,
+            ControlState.Hover => s.buttonHoverColor,
+            _ => s.buttonColor,
+        };
+        Graphics.screen.FillRoundedRect(r.x, r.y, r.width, r.height, s.alertCornerRadius * 0.6f, fill);
+        PanelGui.DrawCentredText(text, r, s.alertButtonTextSize, s.buttonTextColor);
+    }
+}

@@ -85,16 +85,16 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Stores a value and saves. Text is kept as UTF-8, so a lone UTF-16 surrogate (not valid Unicode text)
-    /// reads back from the file as U+FFFD.
+    /// reads back from the file as U+FFFD. Returns false when the save failed (the value stays in memory).
     /// </summary>
-    public void SetString(string key, string value)
+    public bool SetString(string key, string value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentNullException.ThrowIfNull(value);
         lock (_gate)
         {
             _values[key] = value;
-            Save();
+            return Save(force: false);
         }
     }
 
@@ -103,7 +103,7 @@ public sealed class PreferenceStore
             ? value
             : defaultValue;
 
-    public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+    public bool SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>A stored float reads back exactly (-0, subnormals and infinities included; NaN as NaN).</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
@@ -111,7 +111,7 @@ public sealed class PreferenceStore
             ? value
             : defaultValue;
 
-    public void SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
+    public bool SetFloat(string key, float value) => SetString(key, value.ToString("R", CultureInfo.InvariantCulture));
 
     public void DeleteKey(string key)
     {

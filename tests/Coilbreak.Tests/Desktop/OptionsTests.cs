@@ -18,7 +18,7 @@ public class OptionsTests
     [Theory]
     [InlineData(new[] { "--frames" }, "--frames needs a value.")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not \"0\".")]
-    [InlineData(new[] { "--frames", "-3" }, "--frames needs a value.")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1, not \"-3\".")]
     [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number of at least 1, not \"ten\".")]
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N (the frame to save).")]
     [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "--screenshot needs a window; it cannot be combined with --headless.")]

@@ -38,7 +38,7 @@ public sealed class Runtime
         AudioListener.Reset(audio);
         GameRandom.Seed(seed);
         tweens = new TweenManager();
-        Tweens.Tweens.manager = tweens;
+        Engine.Tweens.Tweens.manager = tweens;
         Graphics.screen = new DrawList();
         PanelGui.Reset();
         NativeAlert.Reset();

@@ -10,6 +10,7 @@ using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace Coilbreak.Game.Framework.Components;
 
@@ -129,7 +130,7 @@ public class GameControllerBase : Component
     {
     }
 
-    /// <summary>Asks whether to quit; nothing in the game calls it, the host may.</summary>
+    /// <summary>Asks whether to quit; the Escape key calls it.</summary>
     public virtual void OnBackKeyPressed()
     {
         NativeAlert.Show("", quitText.Text, cancelText.Text, confirmText.Text, null, Application.Quit);
@@ -166,6 +167,8 @@ public class GameControllerBase : Component
     {
         if (isDuplicate) return;
         UpdateDebugGestures();
+        // The desktop's back key is Escape: it asks whether to quit (an open dialog takes Escape itself).
+        if (Input.GetKeyDown(Keys.Escape) && !NativeAlert.isShowing) OnBackKeyPressed();
         if (!_isPaused) Time.timeScale = timeScale;
     }
 

@@ -58,7 +58,7 @@ public sealed class PlayerDataManager : Component
     {
         _playerData.version = Application.version;
         Log.Message("[PlayerDataManager] Saving Player Data.");
-        if (Preferences.store.SetStringAndSave(storeKey, JsonRecord.ToJson(_playerData)))
+        if (Preferences.store.SetString(storeKey, JsonRecord.ToJson(_playerData)))
         {
             Log.Message("[PlayerDataManager] Player Data Saved.");
         }

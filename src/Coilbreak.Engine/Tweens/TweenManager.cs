@@ -1,0 +1,266 @@
+using Microsoft.Xna.Framework;
+
+namespace Coilbreak.Engine.Tweens;
+
+/// <summary>
+/// Runs every tween, sequence and delayed call it created; the frame loop calls <see cref="Update"/>
+/// once per frame. Creating a tween allocates; Update itself allocates nothing as long as the lists
+/// stay within their capacity (see <see cref="SetCapacity"/>; beyond it they simply grow).
+/// <para>
+/// A tween created during an Update (from a callback) starts advancing at the next Update. Any
+/// tween may be killed or completed from inside any callback: it is marked inactive at once and
+/// dropped from the lists when the Update (or the Kill) that is running has finished.
+/// </para>
+/// </summary>
+public sealed class TweenManager
+{
+    private const int DefaultTweenCapacity = 64;
+    private const int DefaultSequenceCapacity = 16;
+
+    private readonly List<Tween> _tweens = new(DefaultTweenCapacity);
+    private readonly List<Sequence> _sequences = new(DefaultSequenceCapacity);
+    private bool _updating;
+
+    // Loops over the lists that are running right now; the lists are compacted only outside all of them.
+    private int _iterating;
+
+    /// <summary>Tweens and sequences running on their own (a sequence counts once, with its tweens).</summary>
+    public int activeCount
+    {
+        get
+        {
+            int count = 0;
+            for (int i = 0; i < _tweens.Count; i++)
+            {
+                var tween = _tweens[i];
+                if (tween._active && tween._owner is null) count++;
+            }
+            for (int i = 0; i < _sequences.Count; i++)
+            {
+                if (_sequences[i]._active) count++;
+            }
+            return count;
+        }
+    }
+
+    /// <summary>Reserves room so that this many tweens and sequences run without the lists growing.</summary>
+    public void SetCapacity(int tweens, int sequences)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(tweens);
+        ArgumentOutOfRangeException.ThrowIfNegative(sequences);
+        _tweens.EnsureCapacity(tweens);
+        _sequences.EnsureCapacity(sequences);
+    }
+
+    /// <summary>
+    /// Advances every playing tween: by <paramref name="deltaTime"/> (scaled game time), or by
+    /// <paramref name="unscaledDeltaTime"/> for those set to ignore the time scale. Negative or
+    /// non-finite times count as 0.
+    /// </summary>
+    public void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        if (_updating) throw new InvalidOperationException("TweenManager.Update cannot be called from inside a tween callback.");
+        float scaled = float.IsFinite(deltaTime) && deltaTime > 0f ? deltaTime : 0f;
+        float unscaled = float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f ? unscaledDeltaTime : 0f;
+
+        _updating = true;
+        _iterating++;
+        try
+        {
+            // Counted before anything runs: what callbacks create now waits for the next Update.
+            int tweenCount = _tweens.Count;
+            int sequenceCount = _sequences.Count;
+            for (int i = 0; i < tweenCount; i++)
+            {
+                var tween = _tweens[i];
+                if (tween._active && !tween._paused && tween._owner is null)
+                    tween.Advance(tween._ignoreTimeScale ? unscaled : scaled);
+            }
+            for (int i = 0; i < sequenceCount; i++)
+            {
+                var sequence = _sequences[i];
+                if (sequence._active && !sequence._paused)
+                    sequence.Advance(sequence._ignoreTimeScale ? unscaled : scaled);
+            }
+        }
+        finally
+        {
+            _updating = false;
+            EndIteration();
+        }
+    }
+
+    public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return Add(new FloatTween(this, getter, setter, endValue, duration));
+    }
+
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return Add(new Vector2Tween(this, getter, setter, endValue, duration));
+    }
+
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return Add(new Vector3Tween(this, getter, setter, endValue, duration));
+    }
+
+    /// <summary>Animates a colour channel by channel, alpha included.</summary>
+    public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return Add(new ColorTween(this, getter, setter, endValue, duration));
+    }
+
+    /// <summary>An empty sequence, already running: fill it before the next Update.</summary>
+    public Sequence Sequence()
+    {
+        var sequence = new Sequence(this);
+        _sequences.Add(sequence);
+        return sequence;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="callback"/> after <paramref name="delay"/> seconds (a negative delay acts
+    /// as 0: the call happens at the next Update). With SetLoops it is called once per play, so
+    /// SetLoops(-1) repeats it forever at that interval.
+    /// </summary>
+    public Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = false)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var tween = new Tween(this, delay)
+        {
+            _playCallback = callback,
+            _ignoreTimeScale = ignoreTimeScale,
+        };
+        return Add(tween);
+    }
+
+    /// <summary>
+    /// Kills every tween and sequence whose target is <paramref name="target"/> itself (reference
+    /// equality), tweens inside sequences included. With <paramref name="complete"/> each first jumps
+    /// to its end and fires OnComplete. Returns how many were killed.
+    /// </summary>
+    public int Kill(object target, bool complete = false)
+    {
+        if (target is null) return 0;
+        int killed = 0;
+        _iterating++;
+        try
+        {
+            int tweenCount = _tweens.Count;
+            for (int i = 0; i < tweenCount; i++)
+            {
+                var tween = _tweens[i];
+                if (!tween._active || tween._owner is not null || !ReferenceEquals(tween._target, target)) continue;
+                killed++;
+                tween.Kill(complete);
+            }
+            int sequenceCount = _sequences.Count;
+            for (int i = 0; i < sequenceCount; i++)
+            {
+                var sequence = _sequences[i];
+                if (!sequence._active) continue;
+                if (ReferenceEquals(sequence._target, target))
+                {
+                    killed++;
+                    sequence.Kill(complete);
+                }
+                else
+                {
+                    killed += sequence.KillItems(target, complete);
+                }
+            }
+        }
+        finally
+        {
+            EndIteration();
+        }
+        return killed;
+    }
+
+    /// <summary>Kills every tween and sequence; returns how many were running.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int killed = 0;
+        _iterating++;
+        try
+        {
+            int tweenCount = _tweens.Count;
+            for (int i = 0; i < tweenCount; i++)
+            {
+                var tween = _tweens[i];
+                if (!tween._active || tween._owner is not null) continue;
+                killed++;
+                tween.Kill(complete);
+            }
+            int sequenceCount = _sequences.Count;
+            for (int i = 0; i < sequenceCount; i++)
+            {
+                var sequence = _sequences[i];
+                if (!sequence._active) continue;
+                killed++;
+                sequence.Kill(complete);
+            }
+        }
+        finally
+        {
+            EndIteration();
+        }
+        return killed;
+    }
+
+    /// <summary>Whether a tween or sequence with that very target is still active (paused counts).</summary>
+    public bool IsTweening(object target)
+    {
+        if (target is null) return false;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var tween = _tweens[i];
+            if (tween._active && tween._owner is null && ReferenceEquals(tween._target, target)) return true;
+        }
+        for (int i = 0; i < _sequences.Count; i++)
+        {
+            var sequence = _sequences[i];
+            if (!sequence._active) continue;
+            if (ReferenceEquals(sequence._target, target) || sequence.HasItemWithTarget(target)) return true;
+        }
+        return false;
+    }
+
+    private Tween Add(Tween tween)
+    {
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    private void EndIteration()
+    {
+        _iterating--;
+        if (_iterating > 0) return;
+        Compact(_tweens);
+        Compact(_sequences);
+    }
+
+    /// <summary>Drops finished tweens and tweens taken over by a sequence, keeping the order of the rest.</summary>
+    private static void Compact<T>(List<T> list) where T : Tween
+    {
+        int kept = 0;
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var tween = list[i];
+            if (!tween._active || tween._owner is not null) continue;
+            if (kept != i) list[kept] = tween;
+            kept++;
+        }
+        if (kept < count) list.RemoveRange(kept, count - kept);
+    }
+}

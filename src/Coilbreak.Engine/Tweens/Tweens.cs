@@ -1,0 +1,45 @@
+using Microsoft.Xna.Framework;
+
+namespace Coilbreak.Engine.Tweens;
+
+/// <summary>
+/// Shortcuts to the current <see cref="TweenManager"/>, the one the engine's frame loop updates.
+/// Code in another namespace under Coilbreak.Engine resolves the bare name "Tweens" to this
+/// namespace rather than this class; it writes Tweens.Tweens.To(...) or uses an alias.
+/// </summary>
+public static class Tweens
+{
+    private static TweenManager _manager = new();
+
+    /// <summary>The manager all shortcuts forward to; the runtime replaces it with the one it updates.</summary>
+    public static TweenManager manager
+    {
+        get => _manager;
+        set => _manager = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        _manager.To(getter, setter, endValue, duration);
+
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        _manager.To(getter, setter, endValue, duration);
+
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        _manager.To(getter, setter, endValue, duration);
+
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        _manager.To(getter, setter, endValue, duration);
+
+    public static Sequence Sequence() => _manager.Sequence();
+
+    public static Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = false) =>
+        _manager.DelayedCall(delay, callback, ignoreTimeScale);
+
+    public static int Kill(object target, bool complete = false) => _manager.Kill(target, complete);
+
+    public static int KillAll(bool complete = false) => _manager.KillAll(complete);
+
+    public static void SetCapacity(int tweens, int sequences) => _manager.SetCapacity(tweens, sequences);
+
+    public static bool IsTweening(object target) => _manager.IsTweening(target);
+}

@@ -1,0 +1,31 @@
+using Coilbreak.Desktop.Hosting;
+
+namespace Coilbreak.Tests.Desktop;
+
+public class OptionsTests
+{
+    [Fact]
+    public void The_documented_options_parse()
+    {
+        var options = Options.Parse(["--frames", "90", "--screenshot", "out.png"], out _)!;
+        Assert.Equal((90, "out.png", false), (options.frames, options.screenshot, options.headless));
+        Assert.True(options.automated);
+        var bench = Options.Parse(["--bench", "idle", "--headless", "--warmup", "5"], out _)!;
+        Assert.Equal(("idle", true, 5), (bench.bench, bench.headless, bench.warmup));
+        Assert.False(Options.Parse([], out _)!.automated);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a value.")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1, not \"0\".")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames needs a whole number of at least 1, not \"-3\".")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number of at least 1, not \"ten\".")]
+    [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N (the frame to save).")]
+    [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "--screenshot needs a window; it cannot be combined with --headless.")]
+    [InlineData(new[] { "--fly" }, "Unknown option: --fly")]
+    public void Mistakes_are_refused_with_a_reason(string[] args, string reason)
+    {
+        Assert.Null(Options.Parse(args, out var error));
+        Assert.Equal(reason, error);
+    }
+}

@@ -28,6 +28,9 @@ public sealed class AlertRequest
 
     internal Action? onSecond { get; }
 
+    /// <summary>The button Escape stands for: 0 the first, 1 the second, -1 none.</summary>
+    internal int escapeButton { get; init; }
+
     /// <summary>The press count when the alert became visible; only later presses may work its buttons.</summary>
     internal int visibleSincePress { get; set; }
 

@@ -28,14 +28,16 @@ public static class NativeAlert
     public static int queuedCount => _queue.Count;
 
     /// <summary>
-    /// Shows an alert, or queues it behind the visible one. A click on a button (Escape counts as the first)
-    /// closes the alert and then calls that button's action, which may show another alert. An empty
-    /// <paramref name="secondButton"/> leaves a single button; an empty first one reads "OK".
+    /// Shows an alert, or queues it behind the visible one. A click on a button closes the alert and then
+    /// calls that button's action, which may show another alert. Escape counts as the button named by
+    /// <paramref name="escapeButton"/> (0 the first, 1 the second, -1 none), so it can always be the harmless
+    /// one. An empty <paramref name="secondButton"/> leaves a single button; an empty first one reads "OK".
     /// </summary>
-    public static void Show(string title, string message, string firstButton, string secondButton, Action? onFirst, Action? onSecond)
+    public static void Show(string title, string message, string firstButton, string secondButton, Action? onFirst, Action? onSecond, int escapeButton = 0)
     {
         if (string.IsNullOrEmpty(firstButton)) firstButton = "OK";
-        var request = new AlertRequest(title ?? "", message ?? "", firstButton, secondButton ?? "", onFirst, onSecond);
+        if (string.IsNullOrEmpty(secondButton) && escapeButton == 1) escapeButton = 0;
+        var request = new AlertRequest(title ?? "", message ?? "", firstButton, secondButton ?? "", onFirst, onSecond) { escapeButton = escapeButton };
         _queue.Add(request);
         EngineInput.suppressed = true;
         Log.Message("[NativeAlert] " + request);
@@ -56,8 +58,9 @@ public static class NativeAlert
             var accept = PanelPointer.pressSerial > request.visibleSincePress;
             var first = PanelPointer.State(layout.first, inverse, _everywhere, true, accept);
             var second = layout.hasSecond ? PanelPointer.State(layout.second, inverse, _everywhere, true, accept) : ControlState.Normal;
-            if (first == ControlState.Clicked || EngineInput.RawKeyDown(Keys.Escape)) Close(request, request.onFirst);
-            else if (second == ControlState.Clicked) Close(request, request.onSecond);
+            var escape = EngineInput.RawKeyDown(Keys.Escape);
+            if (first == ControlState.Clicked || (escape && request.escapeButton == 0)) Close(request, request.onFirst);
+            else if (second == ControlState.Clicked || (escape && request.escapeButton == 1)) Close(request, request.onSecond);
         }
         if (_queue.Count == 0) return;
         request = _queue[0];

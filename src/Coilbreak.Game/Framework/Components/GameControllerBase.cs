@@ -265,7 +265,8 @@ public class GameControllerBase : Component
         if (PanelLayout.Button(language.ToString())) language = GameTextUtils.GetNextLanguage();
         if (PanelLayout.Button("Reset"))
         {
-            NativeAlert.Show("Reset", "Are you sure to reset all datas and quit?", "YES", "NO", ResetAndQuit, null);
+            // Escape stands for "NO": a stray key must never wipe the player's progress.
+            NativeAlert.Show("Reset", "Are you sure to reset all datas and quit?", "YES", "NO", ResetAndQuit, null, escapeButton: 1);
         }
     }
 

@@ -6,6 +6,7 @@ using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Screens;
+using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Content;
 
@@ -29,6 +30,8 @@ public static class MainScene
     private static void Build()
     {
         new GameObject("BackGround").AddComponent<TitleBackdrop>();
+
+        new GameObject("StageDataManager").AddComponent<StageDataManager>();
 
         new GameObject("PlayerDataManager").AddComponent<PlayerDataManager>(m => m.playerDataType = SerializableType.Of<PlayerData>());
 

@@ -3,6 +3,7 @@ using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Core;
 
@@ -23,6 +24,9 @@ public sealed class GameController : GameControllerBase
     }
 
     public State state = State.Home;
+
+    /// <summary>The stage of the current run.</summary>
+    public StageData? stageData;
 
     /// <summary>The fall timer of the stage, in seconds of play.</summary>
     public SecureFloat elapsedTime = 0f;
@@ -94,6 +98,9 @@ public sealed class GameController : GameControllerBase
             return count;
         }
     }
+
+    /// <summary>The number of built-in stages.</summary>
+    public int totalStage => StageDataManager.Instance?.Count ?? 0;
 
     /// <summary>Stars for a progress ratio: below 0.33 none, below 0.66 one, below 1 two, else three.
     /// A stage without blocks has the ratio 0/0, and every comparison with it fails: three stars.</summary>

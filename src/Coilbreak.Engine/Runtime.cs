@@ -40,6 +40,7 @@ public sealed class Runtime
         tweens = new TweenManager();
         Engine.Tweens.Tweens.manager = tweens;
         Graphics.screen = new DrawList();
+        Camera.Reset();
         PanelGui.Reset();
         NativeAlert.Reset();
         scene = new Scene(_coroutines);
@@ -57,6 +58,12 @@ public sealed class Runtime
     public event Action? physicsStep;
 
     public bool hasFocus { get; private set; } = true;
+
+    /// <summary>
+    /// The world's drawing of the frame, collected in <see cref="Draw"/> when a host that draws sets it;
+    /// left null (headless) the world costs nothing to draw.
+    /// </summary>
+    public WorldDrawList? world { get; set; }
 
     /// <summary>Replaces every object that does not survive scene loads by what <paramref name="build"/> makes.</summary>
     public void LoadScene(string sceneName, Action build)
@@ -99,6 +106,7 @@ public sealed class Runtime
     /// <summary>Builds the frame's drawing and finishes the frame.</summary>
     public void Draw()
     {
+        if (world != null) scene.CollectRenderers(world);
         Graphics.screen.Clear();
         PanelGui.BeginFrame();
         scene.RunGuis();

@@ -29,6 +29,7 @@ public sealed class Scene
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _guis = new();
+    private readonly List<Rendering.Renderer> _renderers = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _pendingWake = new();
     private readonly List<GameObject> _destroyObjects = new();
@@ -123,6 +124,7 @@ public sealed class Scene
         if ((callbacks & Callbacks.FixedUpdate) != 0) _fixedUpdates.Add(component);
         if ((callbacks & Callbacks.LateUpdate) != 0) _lateUpdates.Add(component);
         if ((callbacks & Callbacks.Gui) != 0) _guis.Add(component);
+        if (component is Rendering.Renderer renderer) _renderers.Add(renderer);
         _startQueue.Add(component);
         if (_buildDepth > 0) _pendingWake.Add(component);
         else RefreshEnabledState(component);
@@ -182,6 +184,26 @@ public sealed class Scene
     internal void RunLateUpdates() => Walk(_lateUpdates, static x => x.LateUpdate());
 
     internal void RunGuis() => Walk(_guis, static x => x.OnGUI());
+
+    /// <summary>Collects the drawing of every active renderer, sorted by drawing order.</summary>
+    internal void CollectRenderers(Rendering.WorldDrawList list)
+    {
+        list.Clear();
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.isActiveAndEnabled) continue;
+            try
+            {
+                r.Collect(list);
+            }
+            catch (Exception e)
+            {
+                Log.Error("[" + r.GetType().Name + "] " + e.GetType().Name + ": " + e.Message);
+            }
+        }
+        list.Sort();
+    }
 
     /// <summary>Calls a callback on every live component (focus, quit), in creation order.</summary>
     internal void Broadcast(Action<Component> callback, bool activeOnly)
@@ -264,6 +286,7 @@ public sealed class Scene
         _fixedUpdates.RemoveAll(static c => c.destroyed);
         _lateUpdates.RemoveAll(static c => c.destroyed);
         _guis.RemoveAll(static c => c.destroyed);
+        _renderers.RemoveAll(static c => c.destroyed);
         _startQueue.RemoveAll(static c => c.destroyed);
         _listsDirty = false;
     }

@@ -1,0 +1,8 @@
+namespace Coilbreak.Engine.Rendering;
+
+public enum TextAlignment
+{
+    Center,
+    Left,
+    Right,
+}

@@ -67,35 +67,59 @@ internal static class HomeMusic
 
     public static float[] Render()
     {
-        var mix = new float[loopSamples];
+        // The parts do not depend on each other: each is written into its own loop on its own thread,
+        // then the loops are summed (the noise of the drums stays in one part, so the result is fixed).
+        var rhythm = new float[loopSamples];
+        var chords = new float[loopSamples];
         var tune = new float[loopSamples];
+        Parallel.Invoke(() => RenderRhythm(rhythm), () => RenderChords(chords), () => RenderTune(tune));
+        var echoed = Echo(tune);
+        for (var i = 0; i < loopSamples; i++) rhythm[i] += chords[i] + echoed[i];
+        return Finish(rhythm, fadeEnds: false);
+    }
+
+    private static int StepStart(int bar, int step) => (bar * stepsPerBar + step) * samplesPerStep;
+
+    /// <summary>The bass and the drums.</summary>
+    private static void RenderRhythm(float[] loop)
+    {
         var noise = new SynthNoise(0x4011E);
         for (var bar = 0; bar < bars; bar++)
         {
-            var barStart = bar * stepsPerBar * samplesPerStep;
-            var chord = _chords[bar];
             for (var step = 0; step < stepsPerBar; step++)
             {
-                var at = barStart + step * samplesPerStep;
-                AddBass(mix, at, RootOf(chord) + _bassPattern[step]);
-                if (step % 2 == 1)
-                {
-                    foreach (var note in TriadOf(chord)) AddChordStab(mix, at, note);
-                    AddHat(mix, at, ref noise);
-                }
-                if (step % 4 == 0) AddKick(mix, at);
-                if (step % 4 == 2) AddSnare(mix, at, ref noise);
+                var at = StepStart(bar, step);
+                AddBass(loop, at, RootOf(_chords[bar]) + _bassPattern[step]);
+                if (step % 2 == 1) AddHat(loop, at, ref noise);
+                if (step % 4 == 0) AddKick(loop, at);
+                if (step % 4 == 2) AddSnare(loop, at, ref noise);
             }
-            var position = barStart;
+        }
+    }
+
+    /// <summary>The chord stabs, on the off-beats.</summary>
+    private static void RenderChords(float[] loop)
+    {
+        for (var bar = 0; bar < bars; bar++)
+        {
+            for (var step = 1; step < stepsPerBar; step += 2)
+            {
+                foreach (var note in TriadOf(_chords[bar])) AddChordStab(loop, StepStart(bar, step), note);
+            }
+        }
+    }
+
+    private static void RenderTune(float[] loop)
+    {
+        for (var bar = 0; bar < bars; bar++)
+        {
+            var position = StepStart(bar, 0);
             foreach (var (steps, note) in _tune[bar])
             {
-                if (note >= 0) AddTuneNote(tune, position, steps * samplesPerStep, note);
+                if (note >= 0) AddTuneNote(loop, position, steps * samplesPerStep, note);
                 position += steps * samplesPerStep;
             }
         }
-        var echoed = Echo(tune);
-        for (var i = 0; i < loopSamples; i++) mix[i] += echoed[i];
-        return Finish(mix, fadeEnds: false);
     }
 
     /// <summary>The bass root in octave 2 (C2 = MIDI 36).</summary>

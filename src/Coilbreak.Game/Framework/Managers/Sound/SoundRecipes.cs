@@ -43,7 +43,7 @@ internal static class SoundRecipes
         return x;
     }
 
-    /// <summary>The classic coin: a short B5 that jumps to a ringing E6.</summary>
+    /// <summary>A coin: a short C6 that leaps a fifth to a ringing G6.</summary>
     public static float[] Coin()
     {
         const double length = 0.5, jump = 0.07;
@@ -53,7 +53,7 @@ internal static class SoundRecipes
         for (var i = 0; i < x.Length; i++)
         {
             var t = TimeOf(i);
-            var p = phase.Next(t < jump ? 987.77 : 1318.51);
+            var p = phase.Next(t < jump ? 1046.5 : 1567.98);
             filter.Step(Pulse(p, phase.increment, 0.5), 6000.0, 0.7);
             var env = t < jump ? 0.85f * Gate(t, 1.0, 0.002, 0.0) : Perc(t - jump, 0.0, 0.13);
             x[i] = (0.6f * filter.low + 0.4f * Sine(p)) * env;
@@ -102,7 +102,7 @@ internal static class SoundRecipes
         return x;
     }
 
-    /// <summary>The sad trombone: G4, F#4, F4, then a long sagging, wobbling E4.</summary>
+    /// <summary>A sad phrase stepping down by semitones: G4, F#4, F4, then a long sagging, wobbling E4.</summary>
     public static float[] Failed()
     {
         (double hz, double start, double length)[] notes = [(392.0, 0.0, 0.26), (369.99, 0.28, 0.26), (349.23, 0.56, 0.26), (329.63, 0.84, 0.56)];

@@ -1,10 +1,12 @@
 using Coilbreak.Engine;
+using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 
@@ -35,8 +37,23 @@ public static class MainScene
 
         new GameObject("PlayerDataManager").AddComponent<PlayerDataManager>(m => m.playerDataType = SerializableType.Of<PlayerData>());
 
+        new GameObject("SoundManager").AddComponent<SoundManager>(m =>
+        {
+            m.maxStreams = 4;
+            m.soundClipSources = SoundLibrary.sounds.ToArray();
+        });
+        var music = new GameObject("BGMPlayer");
+        music.AddComponent<AudioSource>(s =>
+        {
+            s.clip = SoundLibrary.music;
+            s.loop = true;
+            s.playOnAwake = false;
+        });
+        var bgmPlayer = music.AddComponent<BGMPlayer>(b => b.autoPlay = true);
+
         new GameObject("GameController").AddComponent<GameController>(c =>
         {
+            c.bgmPlayer = bgmPlayer;
             c.autoPause = true;
             c.timeScale = 1f;
             c.quitText = new GameTextSet

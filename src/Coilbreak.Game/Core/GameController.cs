@@ -25,6 +25,9 @@ public sealed class GameController : GameControllerBase
 
     public State state = State.Home;
 
+    /// <summary>Scene setting: the music player.</summary>
+    public BGMPlayer? bgmPlayer;
+
     /// <summary>The stage of the current run.</summary>
     public StageData? stageData;
 

@@ -169,7 +169,7 @@ public class SoundManagerTests
         controller.sound = false;
         rig.manager.PlaySound("Coin");
         rig.manager.PlaySound(rig.manager.soundClips["Beep"]);
-        Assert.Equal(0, world.audio.playCount);
+        Assert.Equal(0, world.audio.CountPlays("Coin") + world.audio.CountPlays("Beep"));
         Assert.Equal(0, rig.manager.cursor);
         Assert.Empty(world.errors);
 

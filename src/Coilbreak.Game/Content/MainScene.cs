@@ -54,6 +54,7 @@ public static class MainScene
         new GameObject("GameController").AddComponent<GameController>(c =>
         {
             c.bgmPlayer = bgmPlayer;
+            c.balanceData = Balance.Build();
             c.autoPause = true;
             c.timeScale = 1f;
             c.quitText = new GameTextSet

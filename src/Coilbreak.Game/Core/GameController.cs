@@ -25,6 +25,9 @@ public sealed class GameController : GameControllerBase
 
     public State state = State.Home;
 
+    /// <summary>Scene setting: the tuning in use.</summary>
+    public BalanceData? balanceData;
+
     /// <summary>Scene setting: the music player.</summary>
     public BGMPlayer? bgmPlayer;
 

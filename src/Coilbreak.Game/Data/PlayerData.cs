@@ -1,3 +1,4 @@
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Framework.Managers;
 
@@ -20,6 +21,123 @@ public sealed class PlayerData : PlayerDataBase
     public SecureInt barLevel = 1;
     public List<SkillData> skillDatas = NewSkillDatas();
     public List<StageClearData> stageClearDatas = NewStageClearDatas();
+
+    // Skill entries that the loaded record lacked; the launch set-up gives them their tuning. Not saved.
+    private readonly List<SkillData> _skillsAddedOnLoad = new();
+
+    /// <summary>The index of the first stage without three stars; the list's length when every stage has them.</summary>
+    public int clearedStage
+    {
+        get
+        {
+            for (var i = 0; i < stageClearDatas.Count; i++)
+            {
+                if (stageClearDatas[i].star < 3) return i;
+            }
+            return stageClearDatas.Count;
+        }
+    }
+
+    /// <summary>The player's entry of a skill, or null when the list has none of that type.</summary>
+    public SkillData? GetSkillData(SkillType skillType)
+    {
+        foreach (var entry in skillDatas)
+        {
+            if (entry.skillType == skillType) return entry;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The launch set-up. A record that was never set up (no balls yet) gets the new player's snake, speed and
+    /// bar from the tuning, and every skill level 1, its default duration and a lock unless the player already
+    /// has its <see cref="SkillBalanceData.unlockStage"/> three-star stages (<paramref name="clearedStage"/>,
+    /// the controller's count). Coins, best score, the automatic switch, the upgrade levels and the stars keep
+    /// their values. A record that was set up before is left alone, except for skills it had no entry for when
+    /// it was loaded: those get the same set-up as a new player's. Nothing is saved here.
+    /// </summary>
+    public void SetUpFirstLaunch(BalanceData balanceData, int clearedStage)
+    {
+        ArgumentNullException.ThrowIfNull(balanceData);
+        if (snakeCount == 0)
+        {
+            snakeCount = balanceData.defaultSnakeCount;
+            snakeSpeed = balanceData.defaultSnakeSpeed;
+            barSize = balanceData.defaultBarSize;
+            foreach (var entry in skillDatas) SetUpSkill(entry, balanceData, clearedStage);
+        }
+        else
+        {
+            foreach (var entry in _skillsAddedOnLoad) SetUpSkill(entry, balanceData, clearedStage);
+        }
+        _skillsAddedOnLoad.Clear();
+    }
+
+    /// <summary>
+    /// Repairs a record written by an older build. Missing fields already hold their new-record values, but
+    /// a saved list replaces the new record's list whole, so a short one would leave skills or stages with no
+    /// entry. The skill list becomes one entry per skill in skill order, each the first saved entry of its
+    /// type or a new one; the stage list keeps every saved entry at its index and is filled up to the full
+    /// number of stages with new ones. Empty (null) lists and entries count as missing.
+    /// </summary>
+    public override void AfterLoad()
+    {
+        base.AfterLoad();
+        var addedSkills = RepairSkillDatas();
+        var addedStages = RepairStageClearDatas();
+        if (addedSkills > 0 || addedStages > 0)
+        {
+            Log.Message("[PlayerData] Added " + addedSkills + " skill and " + addedStages + " stage entries missing from the saved record.");
+        }
+    }
+
+    private static void SetUpSkill(SkillData entry, BalanceData balanceData, int clearedStage)
+    {
+        var tuning = balanceData.GetSkillBalanceData(entry.skillType);
+        if (tuning == null) return;
+        entry.level = 1;
+        entry.locked = clearedStage < tuning.unlockStage;
+        entry.duration = tuning.defaultDuration;
+    }
+
+    private int RepairSkillDatas()
+    {
+        var saved = skillDatas ?? new List<SkillData>();
+        var repaired = new List<SkillData>(5);
+        _skillsAddedOnLoad.Clear();
+        foreach (var type in Enum.GetValues<SkillType>())
+        {
+            // The first entry of a type is the one the game has always read; later duplicates were never used.
+            var entry = saved.Find(s => s != null && s.skillType == type);
+            if (entry == null)
+            {
+                entry = new SkillData { skillType = type };
+                _skillsAddedOnLoad.Add(entry);
+            }
+            repaired.Add(entry);
+        }
+        skillDatas = repaired;
+        return _skillsAddedOnLoad.Count;
+    }
+
+    private int RepairStageClearDatas()
+    {
+        stageClearDatas ??= new List<StageClearData>(stageCount);
+        var added = 0;
+        for (var i = 0; i < stageClearDatas.Count; i++)
+        {
+            if (stageClearDatas[i] != null) continue;
+            stageClearDatas[i] = new StageClearData();
+            added++;
+        }
+        // A longer list (a build with more stages) is kept whole: those stars are progress too.
+        while (stageClearDatas.Count < stageCount)
+        {
+            stageClearDatas.Add(new StageClearData());
+            added++;
+        }
+        return added;
+    }
 
     private static List<SkillData> NewSkillDatas()
     {

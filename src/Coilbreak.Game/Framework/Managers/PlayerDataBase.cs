@@ -13,4 +13,12 @@ public class PlayerDataBase
     public SecureBool hasLanguageChanged = false;
     public string firstPlayedDate = "";
     public string lastPlayedDate = "";
+
+    /// <summary>
+    /// Called by the store once a saved record has been read, before anything uses it. A record written by
+    /// an older build may lack what this build expects; a derived record repairs that here.
+    /// </summary>
+    public virtual void AfterLoad()
+    {
+    }
 }

@@ -45,6 +45,7 @@ public sealed class PlayerDataManager : Component
             var text = store.GetString(storeKey);
             var loaded = JsonRecord.FromJson(RecordType(), text) as PlayerDataBase
                 ?? throw new InvalidDataException("The saved player data is empty.");
+            loaded.AfterLoad();
             _playerData = loaded;
             Log.Message("[PlayerDataManager] Player Data Loaded.");
         }

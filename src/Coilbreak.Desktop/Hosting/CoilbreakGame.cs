@@ -6,6 +6,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Content;
+using Coilbreak.Game.Content.Art;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Desktop.Hosting;
@@ -23,6 +24,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private Runtime? _runtime;
     private DrawListRenderer? _renderer;
+    private WorldRenderer? _world;
     private FrameMeasurer? _measurer;
     private int _frames;
     private int _drawCalls;
@@ -55,7 +57,12 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         var fonts = GameFonts.Load();
         Graphics.textMeasurer = fonts.measurer;
         _renderer = new DrawListRenderer(GraphicsDevice, fonts.fontSystem);
-        _runtime = new Runtime(new MonoGameInput(Window), MonoGameAudio.Open());
+        _world = new WorldRenderer(GraphicsDevice, GameArt.atlas, fonts.CreateFontSystem);
+        _runtime = new Runtime(new MonoGameInput(Window), MonoGameAudio.Open())
+        {
+            // Only a window draws the world; headless runs leave it null and collect nothing.
+            world = new WorldDrawList(),
+        };
         if (_options.bench != null)
         {
             if (!BenchScenarios.Setup(_options.bench, _runtime))
@@ -85,11 +92,18 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        if (_runtime == null || _renderer == null) return;
+        if (_runtime == null || _renderer == null || _world == null) return;
         _runtime.Draw();
-        GraphicsDevice.Clear(Color.Black);
+        var camera = Camera.main;
+        GraphicsDevice.Clear(camera != null ? camera.backgroundColor : Color.Black);
+        var worldCalls = 0;
+        if (camera != null && _runtime.world != null)
+        {
+            _world.Render(_runtime.world, camera);
+            worldCalls = _world.lastDrawCalls;
+        }
         _renderer.Render(Graphics.screen);
-        _drawCalls = _renderer.lastDrawCalls;
+        _drawCalls = worldCalls + _renderer.lastDrawCalls;
         var measuring = Measuring();
         if (measuring) _measurer!.EndFrame();
         _frames++;
@@ -97,6 +111,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
         {
             Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls));
+            if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
             Exit();
         }
         else if (_measurer == null && _options.frames != null && _frames >= _options.frames)
@@ -110,6 +125,18 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     {
         _runtime?.NotifyQuit();
         base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _world?.Dispose();
+            _world = null;
+            _renderer?.Dispose();
+            _renderer = null;
+        }
+        base.Dispose(disposing);
     }
 
     private bool Measuring() => _measurer != null && _frames >= _options.warmup;

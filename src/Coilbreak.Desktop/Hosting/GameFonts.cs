@@ -7,8 +7,11 @@ namespace Coilbreak.Desktop.Hosting;
 /// <summary>The fonts of the window: the system's Latin faces loaded for drawing and for measuring text.</summary>
 public sealed class GameFonts : IDisposable
 {
-    private GameFonts(FontFiles files, FontSystem fontSystem, FontSystem? boldFontSystem)
+    private readonly byte[] _regularData;
+
+    private GameFonts(FontFiles files, byte[] regularData, FontSystem fontSystem, FontSystem? boldFontSystem)
     {
+        _regularData = regularData;
         this.files = files;
         this.fontSystem = fontSystem;
         this.boldFontSystem = boldFontSystem;
@@ -28,10 +31,19 @@ public sealed class GameFonts : IDisposable
     public static GameFonts Load()
     {
         var files = FontLocator.FindLatin();
-        var regular = LoadFile(files.regular) ?? throw new FontNotFoundException(
+        var regular = LoadFile(files.regular, out var regularData) ?? throw new FontNotFoundException(
             "The system font " + files.regular + " cannot be read. Reinstall it with: " + FontLocator.installHint);
-        var bold = files.bold == null ? null : LoadFile(files.bold);
-        return new GameFonts(files, regular, bold);
+        var bold = files.bold == null ? null : LoadFile(files.bold, out _);
+        return new GameFonts(files, regularData, regular, bold);
+    }
+
+    /// <summary>Another font system of the regular face with its own settings (the world's text draws
+    /// onto the world's texture page, not onto the screen fonts' textures).</summary>
+    public FontSystem CreateFontSystem(FontSystemSettings settings)
+    {
+        var system = new FontSystem(settings);
+        system.AddFont(_regularData);
+        return system;
     }
 
     public void Dispose()
@@ -40,12 +52,14 @@ public sealed class GameFonts : IDisposable
         boldFontSystem?.Dispose();
     }
 
-    private static FontSystem? LoadFile(string path)
+    private static FontSystem? LoadFile(string path, out byte[] data)
     {
         var system = new FontSystem();
+        data = [];
         try
         {
-            system.AddFont(File.ReadAllBytes(path));
+            data = File.ReadAllBytes(path);
+            system.AddFont(data);
             return system;
         }
         catch (Exception e)

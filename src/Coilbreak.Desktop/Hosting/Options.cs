@@ -12,7 +12,7 @@ public sealed class Options
         "  --frames N                 run N frames, then exit\n" +
         "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
         "  --headless                 no window and no audio (automation, benchmarks)\n" +
-        "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: idle)\n" +
+        "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: idle, field)\n" +
         "  --warmup N                 with --bench: frames run before measuring (default 120)\n" +
         "  --help                     show this text\n";
 

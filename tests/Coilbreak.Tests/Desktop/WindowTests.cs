@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using StbImageSharp;
 
 namespace Coilbreak.Tests.Desktop;
@@ -67,6 +68,55 @@ public class WindowTests
             }
             Assert.True(golden > 2000, "golden pixels in the title band: " + golden);
             Assert.Contains("[PlayerDataManager] Player Data Load Failed , There is none saved playerdata.", output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void World_field_of_numbered_blocks_draws_in_one_call_with_its_numbers_and_allocates_nothing()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var png = Path.Combine(folder, "field.png");
+            var (exit, output) = RunInWindow(folder, "--bench", "field", "--frames", "60", "--warmup", "30", "--screenshot", png);
+            Assert.True(exit == 0, output);
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("{\"scenario\":\"field\"", StringComparison.Ordinal));
+            Assert.True(line != null, output);
+            using (var report = JsonDocument.Parse(line))
+            {
+                // 630 blocks, their numbers and shadows, the bar and the snake: the glyphs sit on the sprites'
+                // page, so it is all one draw call.
+                Assert.Equal(1, report.RootElement.GetProperty("draw_calls").GetInt32());
+                Assert.Equal(0, report.RootElement.GetProperty("bytes_per_frame").GetDouble());
+            }
+
+            var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+            (int r, int g, int b) Pixel(int x, int y)
+            {
+                var i = (y * image.Width + x) * 3;
+                return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+            }
+            // The bottom row's middle block (number 34, tinted blue) is 70 pixels square around (270, 780).
+            int blue = 0, white = 0;
+            for (var y = 750; y < 810; y++)
+            {
+                for (var x = 240; x < 300; x++)
+                {
+                    var p = Pixel(x, y);
+                    if (p.r > 230 && p.g > 230 && p.b > 230) white++;
+                    else if (p.b > p.r + 60) blue++;
+                }
+            }
+            Assert.True(blue > 1500, "blue block pixels: " + blue);
+            Assert.True(white > 40, "white number pixels: " + white);
+            // Below the snake the backdrop shows its bottom colour, not the black of the clear.
+            var floor = Pixel(270, 940);
+            Assert.True(floor.b > 60 && floor.b > floor.r, "backdrop " + floor);
         }
         finally
         {

@@ -1,5 +1,3 @@
-using Microsoft.Xna.Framework.Graphics;
-
 namespace Coilbreak.Engine.Rendering.Atlas;
 
 /// <summary>
@@ -40,13 +38,4 @@ public sealed class TextureAtlas
     /// <exception cref="KeyNotFoundException">No sprite has that name.</exception>
     public AtlasRegion this[string name] =>
         _byName.TryGetValue(name, out var region) ? region : throw new KeyNotFoundException("The atlas has no sprite named \"" + name + "\".");
-
-    /// <summary>Uploads the page as a texture without mipmaps.</summary>
-    public Texture2D CreateTexture(GraphicsDevice device)
-    {
-        ArgumentNullException.ThrowIfNull(device);
-        var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
-        return texture;
-    }
 }

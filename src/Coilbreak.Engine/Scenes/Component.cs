@@ -35,6 +35,7 @@ public abstract class Component
     internal bool started;
     internal bool enabledFired;
     internal bool destroyed;
+    internal bool pendingWake;
 
     public bool enabled
     {

@@ -34,6 +34,7 @@ public sealed class Scene
     private readonly List<Component> _pendingWake = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
+    private readonly List<int> _buildStarts = new();
     private int _buildDepth;
     private bool _listsDirty;
 
@@ -90,16 +91,33 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Starts a build: components added until the matching <see cref="EndBuild"/> wake together.</summary>
-    public void BeginBuild() => _buildDepth++;
+    /// <summary>
+    /// Starts a build: components added until the matching <see cref="EndBuild"/> wake together when it
+    /// ends. Builds nest: a prototype cloned inside a build (or inside an Awake run by one) wakes its own
+    /// components when its own build ends, and never those of the build around it.
+    /// </summary>
+    public void BeginBuild()
+    {
+        _buildStarts.Add(_pendingWake.Count);
+        _buildDepth++;
+    }
 
     public void EndBuild()
     {
         if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild.");
-        if (--_buildDepth > 0) return;
-        // Wake in creation order; a component woken here may add more, which join the same list.
-        for (var i = 0; i < _pendingWake.Count; i++) RefreshEnabledState(_pendingWake[i]);
-        _pendingWake.Clear();
+        var start = _buildStarts[^1];
+        _buildStarts.RemoveAt(_buildStarts.Count - 1);
+        _buildDepth--;
+        var count = _pendingWake.Count - start;
+        if (count <= 0) return;
+        var waking = _pendingWake.GetRange(start, count);
+        _pendingWake.RemoveRange(start, count);
+        // Wake in creation order; what a woken component builds wakes with its own build.
+        foreach (var c in waking)
+        {
+            c.pendingWake = false;
+            ApplyEnabledState(c);
+        }
     }
 
     internal void Register(GameObject gameObject) => _roots.Add(gameObject);
@@ -126,8 +144,7 @@ public sealed class Scene
         if ((callbacks & Callbacks.Gui) != 0) _guis.Add(component);
         if (component is Rendering.Renderer renderer) _renderers.Add(renderer);
         _startQueue.Add(component);
-        if (_buildDepth > 0) _pendingWake.Add(component);
-        else RefreshEnabledState(component);
+        RefreshEnabledState(component);
     }
 
     /// <summary>Runs Awake, OnEnable and OnDisable as the component's activation now requires.</summary>
@@ -136,9 +153,19 @@ public sealed class Scene
         if (c.destroyed) return;
         if (_buildDepth > 0 && !c.awoken)
         {
-            if (!_pendingWake.Contains(c)) _pendingWake.Add(c);
+            if (!c.pendingWake)
+            {
+                c.pendingWake = true;
+                _pendingWake.Add(c);
+            }
             return;
         }
+        ApplyEnabledState(c);
+    }
+
+    private void ApplyEnabledState(Component c)
+    {
+        if (c.destroyed) return;
         var go = c.gameObject;
         if (!c.awoken && go.activeInHierarchy)
         {

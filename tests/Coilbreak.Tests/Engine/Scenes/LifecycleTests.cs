@@ -162,6 +162,45 @@ public class LifecycleTests
         Assert.NotSame(copy, second);
     }
 
+    /// <summary>Clones a prototype while it wakes, as a manager that prepares copies does.</summary>
+    private sealed class Spawner : Component
+    {
+        public List<string> journal = new();
+        public Prototype? prototype;
+
+        protected internal override void Awake()
+        {
+            journal.Add("Spawner:Awake begins");
+            prototype!.Clone();
+            journal.Add("Spawner:Awake ends");
+        }
+
+        protected internal override void OnEnable() => journal.Add("Spawner:OnEnable");
+    }
+
+    [Fact]
+    public void A_clone_made_while_a_build_wakes_wakes_itself_and_leaves_the_rest_of_the_build_in_order()
+    {
+        using var world = new TestWorld();
+        var journal = new List<string>();
+        var prototype = new Prototype("Copy", () =>
+        {
+            var go = new GameObject("x");
+            go.AddComponent<Probe>(p => { p.journal = journal; p.label = "Copy"; });
+            return go;
+        });
+        world.runtime.LoadScene("Test", () =>
+        {
+            new GameObject("First").AddComponent<Probe>(p => { p.journal = journal; p.label = "First"; });
+            new GameObject("Spawner").AddComponent<Spawner>(s => { s.journal = journal; s.prototype = prototype; });
+            new GameObject("Last").AddComponent<Probe>(p => { p.journal = journal; p.label = "Last"; });
+        });
+        Assert.Equal(
+            ["First:Awake", "First:OnEnable", "Spawner:Awake begins", "Copy:Awake", "Copy:OnEnable", "Spawner:Awake ends",
+             "Spawner:OnEnable", "Last:Awake", "Last:OnEnable"],
+            journal);
+    }
+
     [Fact]
     public void A_failing_update_is_logged_and_the_others_go_on()
     {

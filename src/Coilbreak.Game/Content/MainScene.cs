@@ -33,6 +33,8 @@ public static class MainScene
 
         new GameObject("StageDataManager").AddComponent<StageDataManager>();
 
+        new GameObject("ThemeManager").AddComponent<ThemeManager>(m => m.themeDatas = Themes.Create());
+
         new GameObject("PlayerDataManager").AddComponent<PlayerDataManager>(m => m.playerDataType = SerializableType.Of<PlayerData>());
 
         new GameObject("GameController").AddComponent<GameController>(c =>

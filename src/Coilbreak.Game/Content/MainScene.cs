@@ -35,6 +35,8 @@ public static class MainScene
 
         new GameObject("StageDataManager").AddComponent<StageDataManager>();
 
+        new GameObject("ThemeManager").AddComponent<ThemeManager>(m => m.themeDatas = Themes.Create());
+
         new GameObject("PlayerDataManager").AddComponent<PlayerDataManager>(m => m.playerDataType = SerializableType.Of<PlayerData>());
 
         new GameObject("SoundManager").AddComponent<SoundManager>(m =>

@@ -1,0 +1,173 @@
+using System.Globalization;
+using Coilbreak.Engine.Randomness;
+using Coilbreak.Engine.Rendering;
+using Coilbreak.Engine.Tweens;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Screens;
+using Microsoft.Xna.Framework;
+
+namespace Coilbreak.Game.Stage;
+
+/// <summary>
+/// A coloured tile with a life number that the snake breaks. It takes the theme's block colour, gives a
+/// little shake now and then, wobbles and flashes when hit, and scores every hit while playing.
+/// </summary>
+public class Block : StageObject
+{
+    public const string ON_BLOCK_DESTROYED = "OnBlockDestroyed";
+
+    /// <summary>Declared for the floor's rule; no block raises it.</summary>
+    public const string ON_BLOCK_HIT_FLOOR = "OnBlockHitFloor";
+
+    public const string BLOCK_HIT_EFFECT = "BlockHitEffect";
+    public const string DAMAGE_EFFECT = "DamageEffect";
+    public const string BLOCK_DESTROY_EFFECT = "BlockDestroyEffect";
+
+    /// <summary>The life a block has before its stage item sets it.</summary>
+    public const int DEFAULT_LIFE = 10;
+
+    /// <summary>Seconds between two idle shakes: a new uniform pick each time.</summary>
+    public const float SHAKE_MIN_DELAY = 1f;
+    public const float SHAKE_MAX_DELAY = 20f;
+
+    /// <summary>How far sideways a hit throws the pictures before they settle back.</summary>
+    public const float HIT_WOBBLE = 0.08f;
+
+    /// <summary>The life number, drawn over its shadow <see cref="lifeText2"/>.</summary>
+    public TextRenderer? lifeText1;
+
+    public TextRenderer? lifeText2;
+
+    /// <summary>The life the editor's block panel applies to every block at once.</summary>
+    public int lifeGlobal;
+
+    private bool _listening;
+
+    public override int life
+    {
+        get => base.life;
+        set
+        {
+            base.life = value;
+            var text = value.ToString(CultureInfo.InvariantCulture);
+            if (lifeText1 != null) lifeText1.text = text;
+            if (lifeText2 != null) lifeText2.text = text;
+        }
+    }
+
+    public override int sortingOrder
+    {
+        get => base.sortingOrder;
+        set
+        {
+            base.sortingOrder = value;
+            if (lifeText1 != null) lifeText1.sortingOrder = value + 2;
+            if (lifeText2 != null) lifeText2.sortingOrder = value + 1;
+        }
+    }
+
+    /// <summary>
+    /// Lowers the life and plays the hit, then scores the damage while playing. The score takes the whole
+    /// damage asked for, even beyond the life left and even when the block had none.
+    /// </summary>
+    public override void Damage(int damage, Vector2 contact, Vector2 velocity)
+    {
+        base.Damage(damage, contact, velocity);
+        var controller = GameController.Instance;
+        if (controller != null && controller.state == GameController.State.Playing) controller.score += damage;
+    }
+
+    public override void Setup(StageDataItem stageDataItem)
+    {
+        life = stageDataItem.intValue;
+    }
+
+    public void OnThemeChanged(ThemeData themeData)
+    {
+        if (material != null) material.color = themeData.blockColor;
+    }
+
+    /// <summary>A short pulse of the pictures, then the next one after a new random wait.</summary>
+    public void ShakeBody()
+    {
+        if (holder != null)
+        {
+            var pictures = holder;
+            Tweens.To(() => pictures.localScale, s => pictures.localScale = s, new Vector3(1.1f), 0.1f)
+                .SetEase(Ease.InSine)
+                .SetLoops(4, LoopType.Yoyo)
+                .SetTarget(pictures);
+        }
+        ScheduleShake();
+    }
+
+    public override void PlayHitEffect(Vector2 contact, Vector2 velocity)
+    {
+        if (holder != null)
+        {
+            var pictures = holder;
+            Tweens.Kill(pictures);
+            var p = pictures.localPosition;
+            pictures.localPosition = new Vector3(GameRandom.Range(-HIT_WOBBLE, HIT_WOBBLE), p.Y, p.Z);
+            Tweens.To(() => pictures.localPosition.X, SetHolderX, 0f, 0.2f)
+                .SetEase(Ease.OutSine)
+                .SetTarget(pictures);
+        }
+        white = true;
+        PlayEffect(BLOCK_HIT_EFFECT, new Vector3(contact, 0f), new Vector3(velocity.X, velocity.Y, 0f));
+        PlayEffect(DAMAGE_EFFECT, transform.position, Vector3.Zero);
+    }
+
+    public override void PlayDestroyEffect()
+    {
+        PlayEffect(BLOCK_DESTROY_EFFECT, transform.position, Vector3.Zero);
+        Messenger.Broadcast<Block>(ON_BLOCK_DESTROYED, this);
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        life = DEFAULT_LIFE;
+        Messenger.AddListener<ThemeData>(ThemeManager.ON_THEME_CHANGED, OnThemeChanged);
+        _listening = true;
+        // The holder builds a stage in the middle of a frame, and a block made then is drawn once before
+        // its Start: take the colour in force now so no block ever shows up untinted.
+        ApplyCurrentTheme();
+    }
+
+    protected override void Start()
+    {
+        ApplyCurrentTheme();
+        ScheduleShake();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listening)
+        {
+            _listening = false;
+            // A new main scene empties the bus before the old objects go; nothing is left to remove then.
+            if (Messenger.ListenerCount(ThemeManager.ON_THEME_CHANGED) > 0)
+            {
+                Messenger.RemoveListener<ThemeData>(ThemeManager.ON_THEME_CHANGED, OnThemeChanged);
+            }
+        }
+        if (holder != null) Tweens.Kill(holder);
+        DelayedCaller.KillOf(this);
+    }
+
+    private void ScheduleShake() =>
+        DelayedCaller.DelayedCall(this, GameRandom.Range(SHAKE_MIN_DELAY, SHAKE_MAX_DELAY), ShakeBody);
+
+    private void ApplyCurrentTheme()
+    {
+        if (ThemeManager.Instance?.currentThemeData is { } current) OnThemeChanged(current);
+    }
+
+    private void SetHolderX(float value)
+    {
+        if (holder == null) return;
+        var p = holder.localPosition;
+        holder.localPosition = new Vector3(value, p.Y, p.Z);
+    }
+}

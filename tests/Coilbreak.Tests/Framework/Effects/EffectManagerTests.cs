@@ -129,7 +129,7 @@ public class EffectManagerTests
 
         if (killFirst) DelayedCaller.KillEvery();
         w.world.StepSeconds(0.5f);
-        Assert.Equal(Enumerable.Repeat(("Boom", 1f, 1f, true), expectedPlays), w.soundsPlayed);
+        Assert.Equal(Enumerable.Repeat(("Boom", 1f, 1f), expectedPlays), w.soundsPlayed);
     }
 
     [Fact]

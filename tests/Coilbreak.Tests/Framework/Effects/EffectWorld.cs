@@ -33,10 +33,12 @@ internal sealed class EffectWorld : IDisposable
 
     public SoundManager? sound { get; private set; }
 
-    /// <summary>What the sound manager was asked to play, in order.</summary>
-    public IReadOnlyList<(string clip, float volume, float pitch, bool preventDuplicate)> soundsPlayed => sound!.played;
+    /// <summary>What reached the audio output, in order.</summary>
+    public IReadOnlyList<(string clip, float volume, float pitch)> soundsPlayed =>
+        world.audio.plays.Select(p => (p.clipName, p.volume, p.pitch)).ToList();
 
-    public static AudioClip Clip(string name) => new(name);
+    /// <summary>A short quiet clip under a name.</summary>
+    public static AudioClip Clip(string name) => AudioClip.Create(name, new float[441]);
 
     /// <summary>
     /// A template: an effect whose system bursts <paramref name="burst"/> still particles at its centre, and lives

@@ -76,7 +76,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            MainScene.Load(_runtime);
+            _options.LoadScene(_runtime);
         }
     }
 

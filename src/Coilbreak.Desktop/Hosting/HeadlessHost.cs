@@ -16,7 +16,7 @@ public static class HeadlessHost
     {
         var runtime = new Runtime(new ScriptedInput(), new NullAudioBackend());
         if (options.bench != null) return Bench(runtime, options);
-        MainScene.Load(runtime);
+        options.LoadScene(runtime);
         var frames = 0;
         while (!Application.quitRequested && (options.frames == null || frames < options.frames))
         {

@@ -12,6 +12,7 @@ public sealed class Options
         "  --frames N                 run N frames, then exit\n" +
         "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
         "  --headless                 no window and no audio (automation, benchmarks)\n" +
+        "  --showcase                 a development scene: blocks hit and broken while the themes change\n" +
         "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: idle, field)\n" +
         "  --warmup N                 with --bench: frames run before measuring (default 120)\n" +
         "  --help                     show this text\n";
@@ -19,6 +20,7 @@ public sealed class Options
     public int? frames;
     public string? screenshot;
     public bool headless;
+    public bool showcase;
     public string? bench;
     public int warmup = 120;
     public bool help;
@@ -42,6 +44,9 @@ public sealed class Options
                     break;
                 case "--headless":
                     options.headless = true;
+                    break;
+                case "--showcase":
+                    options.showcase = true;
                     break;
                 case "--frames":
                     if (!TryCount(args, ref i, out var frames, out error)) return null;
@@ -74,7 +79,19 @@ public sealed class Options
             error = "--screenshot needs a window; it cannot be combined with --headless.";
             return null;
         }
+        if (options.showcase && options.bench != null)
+        {
+            error = "--showcase and --bench each choose the scene; use one of them.";
+            return null;
+        }
         return options;
+    }
+
+    /// <summary>Loads the scene the options ask for: the showcase or the game.</summary>
+    public void LoadScene(Coilbreak.Engine.Runtime runtime)
+    {
+        if (showcase) Coilbreak.Game.Content.ShowcaseScene.Load(runtime);
+        else Coilbreak.Game.Content.MainScene.Load(runtime);
     }
 
     private static bool TryValue(string[] args, ref int i, out string value, out string error)

@@ -1,7 +1,9 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
+using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Storage;
+using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.GameText;
@@ -9,6 +11,7 @@ using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
+using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Content;
 
@@ -29,9 +32,26 @@ public static class MainScene
         runtime.LoadScene(sceneName, Build);
     }
 
+    /// <summary>The world's height in units; the camera shows all of it and as much width as the window gives.</summary>
+    public const float worldHalfHeight = 9.6f;
+
     private static void Build()
     {
-        new GameObject("BackGround").AddComponent<TitleBackdrop>();
+        var camera = new GameObject("Main Camera");
+        camera.transform.localPosition = new Vector3(0f, 0f, -10f);
+        camera.AddComponent<Camera>(c => c.orthographicSize = worldHalfHeight);
+
+        // The theme's gradient behind everything: wide enough for any window shape.
+        var background = new GameObject("BackGround");
+        background.AddComponent<SpriteRenderer>(s =>
+        {
+            s.sprite = GameArt.white;
+            s.size = new Vector2(60f, worldHalfHeight * 2f + 0.4f);
+            s.sortingOrder = -1000;
+        });
+        background.AddComponent<BackGround>();
+
+        new GameObject("Title").AddComponent<TitleBackdrop>();
 
         new GameObject("StageDataManager").AddComponent<StageDataManager>();
 
@@ -52,6 +72,8 @@ public static class MainScene
             s.playOnAwake = false;
         });
         var bgmPlayer = music.AddComponent<BGMPlayer>(b => b.autoPlay = true);
+
+        EffectScene.Add();
 
         new GameObject("GameController").AddComponent<GameController>(c =>
         {

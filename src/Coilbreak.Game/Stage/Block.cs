@@ -107,6 +107,9 @@ public class Block : StageObject
         {
             var pictures = holder;
             Tweens.Kill(pictures);
+            // A shake cut short would leave the pictures enlarged for good (every later shake returns to
+            // the scale it started from), so they drop back to their own size.
+            pictures.localScale = Vector3.One;
             var p = pictures.localPosition;
             pictures.localPosition = new Vector3(GameRandom.Range(-HIT_WOBBLE, HIT_WOBBLE), p.Y, p.Z);
             Tweens.To(() => pictures.localPosition.X, SetHolderX, 0f, 0.2f)

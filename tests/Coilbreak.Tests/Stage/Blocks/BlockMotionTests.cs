@@ -38,6 +38,24 @@ public class BlockMotionTests
     }
 
     [Fact]
+    public void A_hit_during_a_shake_leaves_the_pictures_at_their_own_size()
+    {
+        using var world = new TestWorld().LoadMainScene();
+        world.Step();
+        var block = TestBlocks.Make(10);
+        world.Step();
+        block.ShakeBody();
+        world.StepSeconds(0.05f);
+        Assert.True(block.holder!.localScale.X > 1.01f);
+        block.Damage(1, Vector2.Zero, Vector2.UnitY);
+        world.StepSeconds(0.5f);
+        Assert.Equal(Vector3.One, block.holder.localScale);
+        block.ShakeBody();
+        world.StepSeconds(0.5f);
+        Assert.Equal(Vector3.One, block.holder.localScale);
+    }
+
+    [Fact]
     public void A_hit_throws_the_pictures_sideways_and_they_settle_back_in_0_2_s()
     {
         using var world = new TestWorld().LoadMainScene();

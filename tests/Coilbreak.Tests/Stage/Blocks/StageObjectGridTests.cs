@@ -92,6 +92,7 @@ public class StageObjectGridTests
         for (var i = 0; i < list.count; i++)
         {
             var c = list[i];
+            if (c.kind == WorldDrawKind.Sprite && c.sprite != "Block") continue; // the scene's own backdrop
             drawn.Add(c.kind == WorldDrawKind.Sprite ? c.sprite + " " + (c.position.Y > 5f ? "upper" : "lower") : c.text + (c.color == Color.White ? "" : " shadow"));
         }
 

@@ -80,10 +80,13 @@ public sealed class WorldRenderer : IDisposable
         lastDrawCalls = 0;
         lastQuads = 0;
         lastForeignBatches = 0;
-        var viewport = _device.Viewport;
-        if (!(camera.orthographicSize > 0f) || viewport.Height <= 0) return;
+        var window = _device.Viewport;
+        if (!(camera.orthographicSize > 0f) || window.Height <= 0) return;
         if (_glyphPageFull) ResetGlyphs();
 
+        // The camera may draw into a band of the window only (a letterboxed view); the world goes there.
+        var viewport = new Viewport(Rectangle.Intersect(camera.pixelRect, window.Bounds));
+        if (viewport.Width <= 0 || viewport.Height <= 0) return;
         var p = camera.transform.position;
         var centre = new Vector2(p.X, p.Y);
         var half = new Vector2(camera.halfWidth, camera.orthographicSize);
@@ -91,6 +94,19 @@ public sealed class WorldRenderer : IDisposable
         lastQuads = _builder.quadCount;
         if (_builder.quadCount == 0) return;
 
+        _device.Viewport = viewport;
+        try
+        {
+            DrawBatches(camera);
+        }
+        finally
+        {
+            _device.Viewport = window;
+        }
+    }
+
+    private void DrawBatches(Camera camera)
+    {
         _effect.Projection = camera.ViewProjection();
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;

@@ -6,7 +6,8 @@ namespace Coilbreak.Engine.Rendering;
 
 /// <summary>
 /// The orthographic world camera: it shows <see cref="orthographicSize"/> world units above and below its
-/// position (so 19.2 units of height by default) and as much width as the window's shape gives.
+/// position (so 19.2 units of height by default) and as much width as the shape of its part of the
+/// window (<see cref="rect"/>, the whole window unless set) gives.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -14,10 +15,35 @@ public sealed class Camera : Component
 
     public Color backgroundColor = Color.Black;
 
+    /// <summary>The part of the window this camera draws into; the rest of the window shows the clear colour.</summary>
+    public ViewportRect rect = ViewportRect.full;
+
     /// <summary>The first enabled camera of the scene.</summary>
     public static Camera? main { get; private set; }
 
-    public float aspect => (float)Screen.width / Screen.height;
+    public float aspect => pixelWidth / pixelHeight;
+
+    /// <summary>The camera's part of the window in whole pixels (origin top-left, y down), as a renderer sets it.</summary>
+    public Rectangle pixelRect
+    {
+        get
+        {
+            var left = (int)MathF.Round(rect.x * Screen.width);
+            var right = (int)MathF.Round((rect.x + rect.width) * Screen.width);
+            var top = (int)MathF.Round((1f - rect.y - rect.height) * Screen.height);
+            var bottom = (int)MathF.Round((1f - rect.y) * Screen.height);
+            return new Rectangle(left, top, Math.Max(1, right - left), Math.Max(1, bottom - top));
+        }
+    }
+
+    private float pixelWidth => Math.Max(1f, rect.width * Screen.width);
+
+    private float pixelHeight => Math.Max(1f, rect.height * Screen.height);
+
+    /// <summary>The centre of the camera's part of the window in pixels (origin top-left).</summary>
+    private Vector2 pixelCentre => new(
+        (rect.x + rect.width * 0.5f) * Screen.width,
+        (1f - rect.y - rect.height * 0.5f) * Screen.height);
 
     /// <summary>Half the visible width in world units.</summary>
     public float halfWidth => orthographicSize * aspect;
@@ -26,20 +52,22 @@ public sealed class Camera : Component
     public Vector2 WorldToScreenPoint(Vector2 world)
     {
         var p = transform.position;
-        var pixelsPerUnit = Screen.height / (2f * orthographicSize);
+        var centre = pixelCentre;
+        var pixelsPerUnit = pixelHeight / (2f * orthographicSize);
         return new Vector2(
-            (world.X - p.X) * pixelsPerUnit + Screen.width * 0.5f,
-            Screen.height * 0.5f - (world.Y - p.Y) * pixelsPerUnit);
+            (world.X - p.X) * pixelsPerUnit + centre.X,
+            centre.Y - (world.Y - p.Y) * pixelsPerUnit);
     }
 
     /// <summary>From window pixels (origin top-left) to world units.</summary>
     public Vector2 ScreenToWorldPoint(Vector2 pixel)
     {
         var p = transform.position;
-        var unitsPerPixel = 2f * orthographicSize / Screen.height;
+        var centre = pixelCentre;
+        var unitsPerPixel = 2f * orthographicSize / pixelHeight;
         return new Vector2(
-            (pixel.X - Screen.width * 0.5f) * unitsPerPixel + p.X,
-            (Screen.height * 0.5f - pixel.Y) * unitsPerPixel + p.Y);
+            (pixel.X - centre.X) * unitsPerPixel + p.X,
+            (centre.Y - pixel.Y) * unitsPerPixel + p.Y);
     }
 
     /// <summary>The view-projection of this camera for a renderer (world units to clip space).</summary>

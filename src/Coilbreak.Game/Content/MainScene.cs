@@ -6,6 +6,7 @@ using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
@@ -32,7 +33,8 @@ public static class MainScene
         runtime.LoadScene(sceneName, Build);
     }
 
-    /// <summary>The world's height in units; the camera shows all of it and as much width as the window gives.</summary>
+    /// <summary>Half the world's height in units. The camera shows all of it, and on windows taller than
+    /// 9:16 more, so the world's full width stays in view too.</summary>
     public const float worldHalfHeight = 9.6f;
 
     private static void Build()
@@ -40,6 +42,7 @@ public static class MainScene
         var camera = new GameObject("Main Camera");
         camera.transform.localPosition = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>(c => c.orthographicSize = worldHalfHeight);
+        var gameCamera = camera.AddComponent<GameCamera>(g => g.forceRatio = true);
 
         // The theme's gradient behind everything: wide enough for any window shape.
         var background = new GameObject("BackGround");
@@ -78,6 +81,7 @@ public static class MainScene
         new GameObject("GameController").AddComponent<GameController>(c =>
         {
             c.bgmPlayer = bgmPlayer;
+            c.gameCamera = gameCamera;
             c.balanceData = Balance.Build();
             c.autoPause = true;
             c.timeScale = 1f;

@@ -31,6 +31,9 @@ public sealed class GameController : GameControllerBase
     /// <summary>Scene setting: the music player.</summary>
     public BGMPlayer? bgmPlayer;
 
+    /// <summary>Scene setting: the game camera, which the play shakes.</summary>
+    public GameCamera? gameCamera;
+
     /// <summary>The stage of the current run.</summary>
     public StageData? stageData;
 

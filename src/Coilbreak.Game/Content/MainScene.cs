@@ -53,6 +53,7 @@ public static class MainScene
             s.sortingOrder = -1000;
         });
         background.AddComponent<BackGround>();
+        background.AddComponent<FitToCameraView>();
 
         new GameObject("Title").AddComponent<TitleBackdrop>();
 

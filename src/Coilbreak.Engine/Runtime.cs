@@ -2,6 +2,7 @@ using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Coroutines;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Panels;
+using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Rendering;
@@ -28,6 +29,7 @@ public sealed class Runtime
     private readonly CoroutineScheduler _coroutines = new();
     private float _accumulator;
     private bool _quitSent;
+    private PhysicsWorld? _physics;
 
     public Runtime(IInputBackend input, IAudioBackend audio, int seed = 1)
     {
@@ -56,6 +58,12 @@ public sealed class Runtime
 
     /// <summary>Run once per physics step after every FixedUpdate: the physics world steps here.</summary>
     public event Action? physicsStep;
+
+    /// <summary>
+    /// This runtime's physics world, made on first use (the first rigidbody or collider enabled); from then
+    /// on it steps on <see cref="physicsStep"/>. A runtime that never uses physics never makes one.
+    /// </summary>
+    public PhysicsWorld physics => _physics ??= new PhysicsWorld(this);
 
     public bool hasFocus { get; private set; } = true;
 

@@ -10,7 +10,11 @@ namespace Coilbreak.Engine.Scenes;
 /// <item><see cref="OnEnable"/> after Awake and each time the component becomes active and enabled.</item>
 /// <item><see cref="Start"/> once, at the beginning of the first frame in which it is active and enabled.</item>
 /// <item>Per physics step: <see cref="FixedUpdate"/>, then the physics world steps, then contact and
-///   trigger callbacks (delivered after the step, so handlers may create, move and destroy).</item>
+///   trigger callbacks: <see cref="OnCollisionEnter2D"/>, <see cref="OnCollisionExit2D"/>,
+///   <see cref="OnTriggerEnter2D"/>, <see cref="OnTriggerExit2D"/>, to every active component of both objects
+///   of a pair, in the order the step found them. They are delivered after the step, so handlers may create,
+///   move, enable, disable and destroy; the <see cref="Physics.Collision2D"/> passed is reused for the next
+///   delivery, so a handler must not keep it.</item>
 /// <item>Per frame: <see cref="Update"/>, then coroutines, then tweens and delayed calls, then
 ///   <see cref="LateUpdate"/>; destruction takes effect after that; then <see cref="OnGUI"/> while drawing,
 ///   then coroutines waiting for the end of the frame.</item>
@@ -78,6 +82,17 @@ public abstract class Component
     protected internal virtual void LateUpdate() { }
 
     protected internal virtual void OnGUI() { }
+
+    /// <summary>A solid collider of this object (or of its rigidbody) began touching another.</summary>
+    protected internal virtual void OnCollisionEnter2D(Physics.Collision2D collision) { }
+
+    /// <summary>A solid collider of this object stopped touching another; the collision has no contact points.</summary>
+    protected internal virtual void OnCollisionExit2D(Physics.Collision2D collision) { }
+
+    /// <summary>A collider of this object began overlapping <paramref name="other"/>, one of the two a trigger.</summary>
+    protected internal virtual void OnTriggerEnter2D(Physics.Collider2D other) { }
+
+    protected internal virtual void OnTriggerExit2D(Physics.Collider2D other) { }
 
     protected internal virtual void OnDisable() { }
 

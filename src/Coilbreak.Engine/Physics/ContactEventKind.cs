@@ -1,0 +1,9 @@
+namespace Coilbreak.Engine.Physics;
+
+internal enum ContactEventKind
+{
+    CollisionEnter,
+    CollisionExit,
+    TriggerEnter,
+    TriggerExit,
+}

@@ -37,6 +37,18 @@ public static class MainScene
     /// 9:16 more, so the world's full width stays in view too.</summary>
     public const float worldHalfHeight = 9.6f;
 
+    /// <summary>Where the centre of column 0 sits, so that the 7 columns are centred on x = 0.</summary>
+    public const float fieldLeft = -(StageObjectHolder.COLUMNS - 1) * 0.5f * StageObject.X_SPACING;
+
+    /// <summary>
+    /// Where the centre of row 0 sits when a run starts. The seven rows 0 to 6 then fill the top of the view
+    /// cell edge to cell edge: row 6's cell ends at the view's top edge (9.6) and row 0's starts at -1.04.
+    /// Row 7's centre is out of view, so the field hurries down until a stage's lowest block reaches row 6,
+    /// the same seven rows the holder counts without a camera. Below row 0 the field has three more rows
+    /// (down to -5.6) to creep into; the four units under them hold the bar and the dead zones.
+    /// </summary>
+    public const float fieldBottom = worldHalfHeight - (StageObjectHolder.VISIBLE_ROWS - 0.5f) * StageObject.Y_SPACING;
+
     private static void Build()
     {
         var camera = new GameObject("Main Camera");
@@ -79,10 +91,17 @@ public static class MainScene
 
         EffectScene.Add();
 
+        new GameObject("StageObjectManager").AddComponent<StageObjectManager>(m => m.stageObjects = [.. StageObjectPrototypes.all]);
+        var field = new GameObject("StageObjectHolder");
+        field.transform.localPosition = new Vector3(fieldLeft, fieldBottom, 0f);
+        var fieldHolder = new GameObject("holder", field.transform);
+        var stageObjectHolder = field.AddComponent<StageObjectHolder>(h => h.holder = fieldHolder.transform);
+
         new GameObject("GameController").AddComponent<GameController>(c =>
         {
             c.bgmPlayer = bgmPlayer;
             c.gameCamera = gameCamera;
+            c.stageObjectHolder = stageObjectHolder;
             c.balanceData = Balance.Build();
             c.autoPause = true;
             c.timeScale = 1f;

@@ -33,6 +33,8 @@ public sealed class GameController : GameControllerBase
 
     /// <summary>Scene setting: the game camera, which the play shakes.</summary>
     public GameCamera? gameCamera;
+    /// <summary>Scene setting: the field of the run.</summary>
+    public StageObjectHolder? stageObjectHolder;
 
     /// <summary>The stage of the current run.</summary>
     public StageData? stageData;
@@ -108,6 +110,23 @@ public sealed class GameController : GameControllerBase
         }
     }
 
+    /// <summary>
+    /// Broken blocks over all blocks of the field. A field without blocks (or no field at all) gives 0/0,
+    /// not a number, which <see cref="StarCountFor"/> takes as three stars.
+    /// </summary>
+    public float progressRatio
+    {
+        get
+        {
+            var holder = stageObjectHolder;
+            float destroyed = holder?.destroyedBlockCount ?? 0, total = holder?.totalBlockCount ?? 0;
+            return destroyed / total;
+        }
+    }
+
+    /// <summary>The stars the run has earned so far.</summary>
+    public int progressStarCount => StarCountFor(progressRatio);
+
     /// <summary>The number of built-in stages.</summary>
     public int totalStage => StageDataManager.Instance?.Count ?? 0;
 
@@ -147,6 +166,18 @@ public sealed class GameController : GameControllerBase
         base.Update();
         if (state != State.Playing) return;
         elapsedTime += Time.deltaTime;
+        var holder = stageObjectHolder;
+        var stage = stageData;
+        // Without a field or a stage there is nothing to let fall.
+        if (holder == null || stage == null) return;
+        // With no block in view the field steps down every frame until one is.
+        var fallSpeed = stage.blockFallSpeedInSeconds;
+        if (!holder.IsVisibleBlockExists()) elapsedTime = fallSpeed;
+        if (elapsedTime >= fallSpeed)
+        {
+            elapsedTime = 0f;
+            holder.ScrollDown();
+        }
     }
 
     protected override void OnDestroy()

@@ -326,7 +326,8 @@ public class WorldBatchBuilderTests
         var low = new Vector2(-5.4f, -9.6f);
         var high = new Vector2(5.4f, 9.6f);
 
-        for (var i = 0; i < 3; i++) _builder.Build(_list, low, high, 50f);
+        // Enough rounds that the JIT has finished promoting the hot methods before measuring.
+        for (var i = 0; i < 60; i++) _builder.Build(_list, low, high, 50f);
         var quads = _builder.quadCount;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 20; i++) _builder.Build(_list, low, high, 50f);

@@ -1,0 +1,283 @@
+using System.Globalization;
+using Coilbreak.Engine.Logging;
+using Coilbreak.Engine.Rendering;
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.Tweens;
+using Microsoft.Xna.Framework;
+
+namespace Coilbreak.Game.Stage;
+
+/// <summary>
+/// The field of a run: every placed stage object is a child of <see cref="holder"/>, and the whole field
+/// moves toward the player one row at a time. It builds a stage from its record, finds and removes objects
+/// by cell, and answers the counts that progress, clearing and the fall speed-up rest on.
+/// </summary>
+public sealed class StageObjectHolder : Component
+{
+    /// <summary>Columns of the grid; the field is laid out for a view 10.8 units wide.</summary>
+    public const int COLUMNS = 7;
+
+    /// <summary>A placed object's drawing order is this minus its row, so lower rows draw over higher ones.</summary>
+    public const int SORTING_ORDER_BASE = 999;
+
+    /// <summary>Seconds one scroll step takes to slide the field down a row.</summary>
+    public const float SCROLL_DURATION = 0.5f;
+
+    /// <summary>
+    /// How many screen rows count as in view when there is no camera to ask (rows 0 to 6). The main scene
+    /// places the field so that the camera's view shows exactly these rows.
+    /// </summary>
+    public const int VISIBLE_ROWS = 7;
+
+    /// <summary>Scene setting: the child every placed object is put under.</summary>
+    public Transform? holder;
+
+    /// <summary>Scene setting: the editor's cell cursor; the holder only carries it.</summary>
+    public GameObject? cursor;
+
+    /// <summary>The placed objects in placing order, broken ones included.</summary>
+    public List<StageObject> stageObjects = new();
+
+    /// <summary>Where this object sat when it was created: the field's place before any scrolling.</summary>
+    public Vector3 defaultPosition;
+
+    private int _y;
+    private Tween? _scroll;
+
+    /// <summary>
+    /// Rows scrolled since the stage was placed. Writing it stops any scroll in progress and puts the field
+    /// at once where that many rows of scrolling leave it.
+    /// </summary>
+    public int y
+    {
+        get => _y;
+        set
+        {
+            _y = value;
+            StopScroll();
+            transform.localPosition = defaultPosition + new Vector3(0f, -StageObject.Y_SPACING * _y, 0f);
+        }
+    }
+
+    /// <summary>The objects of kind <see cref="StageObjectType.Block"/>, broken or not.</summary>
+    public int totalBlockCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var stageObject in stageObjects)
+            {
+                if (stageObject.stageObjectType == StageObjectType.Block) count++;
+            }
+            return count;
+        }
+    }
+
+    /// <summary>The blocks whose life is gone.</summary>
+    public int destroyedBlockCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var stageObject in stageObjects)
+            {
+                if (stageObject.stageObjectType == StageObjectType.Block && stageObject.life <= 0) count++;
+            }
+            return count;
+        }
+    }
+
+    private Transform field => holder ?? throw new InvalidOperationException("[StageObjectHolder] No holder to put stage objects under.");
+
+    /// <summary>
+    /// Builds a stage: the previous stage's objects leave the scene quietly (no breaking, no effects, no
+    /// events), then every item becomes a copy of its kind, placed on its cell and set up from the item.
+    /// An item whose kind is unknown is logged and skipped; the rest of the stage is still built. The
+    /// scroll position is left as it is: whoever starts a run sets <see cref="y"/>.
+    /// </summary>
+    public void SetStage(StageData stageData)
+    {
+        var manager = StageObjectManager.Instance ?? throw new InvalidOperationException("[StageObjectHolder] The stage object manager is not in the scene.");
+        foreach (var stageObject in stageObjects) RemoveFromScene(stageObject);
+        stageObjects = new List<StageObject>();
+        foreach (var item in stageData.stageDataItems)
+        {
+            var stageObject = manager.GetStageObject(item.name);
+            if (stageObject == null)
+            {
+                Log.Error(string.Format(CultureInfo.InvariantCulture,
+                    "[StageObjectHolder] No stage object named '{0}', item at ({1}, {2}) skipped.", item.name, item.x, item.y));
+                continue;
+            }
+            // On its cell before its settings: a block whose item gives it no life breaks in Setup, and its
+            // break effect must play where the block is, not at the scene's origin.
+            PutStageObject(item.x, item.y, stageObject);
+            stageObject.Setup(item);
+        }
+    }
+
+    /// <summary>
+    /// Puts an object on the field: under <see cref="holder"/> (keeping its world rotation and scale), on
+    /// cell (<paramref name="x"/>, <paramref name="y"/>), drawn in front of the rows above it, and last in
+    /// the list.
+    /// </summary>
+    public void PutStageObject(int x, int y, StageObject stageObject)
+    {
+        stageObject.transform.SetParent(field, keepWorld: true);
+        stageObject.x = x;
+        stageObject.y = y;
+        stageObject.sortingOrder = SORTING_ORDER_BASE - y;
+        stageObjects.Add(stageObject);
+    }
+
+    /// <summary>The first object in the list on that cell, broken ones included; null for an empty cell.</summary>
+    public StageObject? GetStageObjectAt(int x, int y)
+    {
+        var index = IndexAt(x, y);
+        return index >= 0 ? stageObjects[index] : null;
+    }
+
+    /// <summary>Takes the first object on that cell out of the list and out of the scene; an empty cell is left alone.</summary>
+    public void RemoveStageObjectAt(int x, int y)
+    {
+        var index = IndexAt(x, y);
+        if (index < 0) return;
+        var stageObject = stageObjects[index];
+        stageObjects.RemoveAt(index);
+        RemoveFromScene(stageObject);
+    }
+
+    /// <summary>The local position of a cell under <see cref="holder"/>.</summary>
+    public Vector3 GetActualPosition(int x, int y) => new(x * StageObject.X_SPACING, y * StageObject.Y_SPACING, 0f);
+
+    /// <summary>Breaks every object that still has life, in list order, each with its effects and events.</summary>
+    public void DisposeAll()
+    {
+        var list = stageObjects;
+        for (var i = 0; i < list.Count; i++)
+        {
+            // A handler of the events raised here could build another stage; its objects are not ours to break.
+            if (!ReferenceEquals(list, stageObjects)) return;
+            if (list[i].life > 0) list[i].Dispose();
+        }
+    }
+
+    /// <summary>Lets every object link itself to the others, in list order, once the whole field is built.</summary>
+    public void ProcessDependencies()
+    {
+        for (var i = 0; i < stageObjects.Count; i++) stageObjects[i].ProcessDependencies();
+    }
+
+    /// <summary>
+    /// Whether the player has a block to play on: true for a field without blocks (the field then falls at
+    /// the stage's pace), otherwise true when some live, active block is in view.
+    /// <para>
+    /// In view means the block's centre is at or below the top edge of the main camera's view. A block cut
+    /// by the top edge counts once half of it or more shows: then its number can be read and the snake can
+    /// reach it; a thinner slice does not, or the field would slow to the stage's pace with nothing yet in
+    /// play. Only the top edge matters. Sideways every column is in play even where a narrow window crops
+    /// the outer ones, and a block under the bottom edge has come through the view already (the dead zone
+    /// ends the run before that); hurrying the field past the player for it would be wrong.
+    /// </para>
+    /// <para>
+    /// The test is made where the field will rest, not where a running scroll has got it to: the fall timer
+    /// asks every frame, and while the field is hurrying down each frame starts a new step long before the
+    /// last one has arrived. Without a camera, rows 0 to <see cref="VISIBLE_ROWS"/> − 1 of the screen count
+    /// as in view.
+    /// </para>
+    /// </summary>
+    public bool IsVisibleBlockExists()
+    {
+        var camera = Camera.main;
+        var viewTop = 0f;
+        var settleShift = 0f;
+        var fieldMatrix = Matrix.Identity;
+        if (camera != null)
+        {
+            viewTop = camera.transform.position.Y + camera.orthographicSize;
+            settleShift = SettleShift();
+            fieldMatrix = field.localToWorldMatrix;
+        }
+        var hasBlock = false;
+        foreach (var stageObject in stageObjects)
+        {
+            if (stageObject.stageObjectType != StageObjectType.Block) continue;
+            hasBlock = true;
+            if (stageObject.disposed || !stageObject.gameObject.activeInHierarchy) continue;
+            if (camera == null)
+            {
+                if (stageObject.y - _y < VISIBLE_ROWS) return true;
+                continue;
+            }
+            var centre = stageObject.transform.parent == holder
+                ? Vector3.Transform(stageObject.transform.localPosition, fieldMatrix).Y
+                : stageObject.transform.position.Y;
+            if (centre + settleShift <= viewTop) return true;
+        }
+        return !hasBlock;
+    }
+
+    /// <summary>
+    /// Scrolls the field one row toward the player: the row count goes up at once, and the field slides to
+    /// its new place over <see cref="SCROLL_DURATION"/> seconds. A step taken while one is still sliding
+    /// starts a new slide from wherever the field is, toward the new place.
+    /// </summary>
+    public void ScrollDown()
+    {
+        _y += 1;
+        StopScroll();
+        _scroll = Tweens.To(() => transform.localPosition.Y, SetLocalY, RestingLocalY(), SCROLL_DURATION)
+            .SetEase(Ease.InOutSine)
+            .SetTarget(this);
+    }
+
+    protected override void Awake()
+    {
+        defaultPosition = transform.localPosition;
+        if (holder == null)
+        {
+            // A holder set up without its child still needs somewhere to put the field.
+            holder = new GameObject("holder", transform).transform;
+        }
+    }
+
+    protected override void OnDestroy() => StopScroll();
+
+    private static void RemoveFromScene(StageObject stageObject)
+    {
+        // Out of play at once (no drawing, no contacts); the object itself goes at the frame's end.
+        stageObject.gameObject.SetActive(false);
+        GameObject.Destroy(stageObject.gameObject);
+    }
+
+    private int IndexAt(int x, int y)
+    {
+        for (var i = 0; i < stageObjects.Count; i++)
+        {
+            if (stageObjects[i].x == x && stageObjects[i].y == y) return i;
+        }
+        return -1;
+    }
+
+    private float RestingLocalY() => defaultPosition.Y - StageObject.Y_SPACING * _y;
+
+    /// <summary>How far, in world units along y, the field still has to go to come to rest.</summary>
+    private float SettleShift()
+    {
+        var shift = new Vector3(0f, RestingLocalY() - transform.localPosition.Y, 0f);
+        var parent = transform.parent;
+        return parent == null ? shift.Y : Vector3.TransformNormal(shift, parent.localToWorldMatrix).Y;
+    }
+
+    private void SetLocalY(float value)
+    {
+        var p = transform.localPosition;
+        transform.localPosition = new Vector3(p.X, value, p.Z);
+    }
+
+    private void StopScroll()
+    {
+        _scroll?.Kill();
+        _scroll = null;
+    }
+}

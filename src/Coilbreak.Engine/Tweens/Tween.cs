@@ -234,12 +234,6 @@ public class Tween
         ApplyValue(EaseFunctions.Evaluate(_ease, fraction, _easeParameter, _easePeriod));
     }
 
-    /// <summary>
-    /// Exact at both ends (t = 0 gives from, t = 1 gives to) and constant when from equals to, so an
-    /// unchanged component never jitters.
-    /// </summary>
-    private protected static float Lerp(float from, float to, float t) => t == 1f ? to : from + (to - from) * t;
-
     /// <summary>Moves a tween run by the manager forward by <paramref name="dt"/> seconds.</summary>
     internal void Advance(float dt)
     {

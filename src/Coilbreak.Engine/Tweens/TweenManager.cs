@@ -94,21 +94,21 @@ public sealed class TweenManager
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new FloatTween(this, getter, setter, endValue, duration));
+        return Add(new ValueTween<float, TweenMath.Float>(this, getter, setter, endValue, duration));
     }
 
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new Vector2Tween(this, getter, setter, endValue, duration));
+        return Add(new ValueTween<Vector2, TweenMath.Vector2s>(this, getter, setter, endValue, duration));
     }
 
     public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new Vector3Tween(this, getter, setter, endValue, duration));
+        return Add(new ValueTween<Vector3, TweenMath.Vector3s>(this, getter, setter, endValue, duration));
     }
 
     /// <summary>Animates a colour channel by channel, alpha included.</summary>
@@ -116,7 +116,7 @@ public sealed class TweenManager
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new ColorTween(this, getter, setter, endValue, duration));
+        return Add(new ValueTween<Color, TweenMath.Colors>(this, getter, setter, endValue, duration));
     }
 
     /// <summary>An empty sequence, already running: fill it before the next Update.</summary>

@@ -1,0 +1,10 @@
+namespace Coilbreak.Engine.Tweens;
+
+/// <summary>Adding and blending one kind of tweened value.</summary>
+internal interface ITweenMath<T>
+{
+    static abstract T Add(T a, T b);
+
+    /// <summary>Exact at both ends (t = 1 gives b) and constant where a equals b, so still parts never jitter.</summary>
+    static abstract T Blend(T a, T b, float t);
+}

@@ -11,6 +11,7 @@ using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Screens;
+using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
@@ -96,6 +97,12 @@ public static class MainScene
         field.transform.localPosition = new Vector3(fieldLeft, fieldBottom, 0f);
         var fieldHolder = new GameObject("holder", field.transform);
         var stageObjectHolder = field.AddComponent<StageObjectHolder>(h => h.holder = fieldHolder.transform);
+
+        new GameObject("SnakeManager").AddComponent<SnakeManager>(m =>
+        {
+            m.snakePrototype = SnakePrototypes.snake;
+            m.snakeDatas = [SnakePrototypes.CreateSnakeData()];
+        });
 
         new GameObject("GameController").AddComponent<GameController>(c =>
         {

@@ -3,6 +3,7 @@ using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Core;
@@ -70,17 +71,37 @@ public sealed class GameController : GameControllerBase
         set => _currentStage = value;
     }
 
+    /// <summary>Extra balls won in this run; writing also gives every snake in play that many (the snake manager's extra level).</summary>
     public int snakeExtraLevel
     {
         get => _snakeExtraLevel;
-        set => _snakeExtraLevel = value;
+        set
+        {
+            _snakeExtraLevel = value;
+            if (SnakeManager.Instance is { } snakes) snakes.extraLevel = value;
+        }
     }
 
+    /// <summary>The player's snake length; writing also lengthens every snake in play (the snake manager's count).</summary>
     public int snakeCount
     {
         get => playerData.snakeCount;
-        set => playerData.snakeCount = value;
+        set
+        {
+            playerData.snakeCount = value;
+            if (SnakeManager.Instance is { } snakes) snakes.count = value;
+        }
     }
+
+    /// <summary>The snake manager's speed, which every snake in play takes.</summary>
+    public float snakeSpeed
+    {
+        get => snakeManager.speed;
+        set => snakeManager.speed = value;
+    }
+
+    private static SnakeManager snakeManager =>
+        SnakeManager.Instance ?? throw new InvalidOperationException("The snake manager is not in the scene.");
 
     /// <summary>
     /// The coin balance. A gain of at least one coin while playing also counts as earned in this run;

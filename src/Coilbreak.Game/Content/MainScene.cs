@@ -97,11 +97,17 @@ public static class MainScene
         var fieldHolder = new GameObject("holder", field.transform);
         var stageObjectHolder = field.AddComponent<StageObjectHolder>(h => h.holder = fieldHolder.transform);
 
+        var playField = PlayField.Build();
+
         new GameObject("GameController").AddComponent<GameController>(c =>
         {
             c.bgmPlayer = bgmPlayer;
             c.gameCamera = gameCamera;
             c.stageObjectHolder = stageObjectHolder;
+            c.bar = playField.bar;
+            c.snakeDeadZone = playField.snakeDeadZone;
+            c.blockDeadZone = playField.blockDeadZone;
+            c.obstacleClearZone = playField.obstacleClearZone;
             c.balanceData = Balance.Build();
             c.autoPause = true;
             c.timeScale = 1f;

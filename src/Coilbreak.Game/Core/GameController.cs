@@ -3,6 +3,7 @@ using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Core;
@@ -35,6 +36,14 @@ public sealed class GameController : GameControllerBase
     public GameCamera? gameCamera;
     /// <summary>Scene setting: the field of the run.</summary>
     public StageObjectHolder? stageObjectHolder;
+
+    /// <summary>Scene setting: the paddle, with its aim guide and controls.</summary>
+    public Bar? bar;
+
+    /// <summary>Scene settings: the zones the run commands switch on for a run and off for the editor.</summary>
+    public SnakeDeadZone? snakeDeadZone;
+    public BlockDeadZone? blockDeadZone;
+    public ObstacleClearZone? obstacleClearZone;
 
     /// <summary>The stage of the current run.</summary>
     public StageData? stageData;

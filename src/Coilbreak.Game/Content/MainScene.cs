@@ -104,11 +104,17 @@ public static class MainScene
             m.snakeDatas = [SnakePrototypes.CreateSnakeData()];
         });
 
+        var playField = PlayField.Build();
+
         new GameObject("GameController").AddComponent<GameController>(c =>
         {
             c.bgmPlayer = bgmPlayer;
             c.gameCamera = gameCamera;
             c.stageObjectHolder = stageObjectHolder;
+            c.bar = playField.bar;
+            c.snakeDeadZone = playField.snakeDeadZone;
+            c.blockDeadZone = playField.blockDeadZone;
+            c.obstacleClearZone = playField.obstacleClearZone;
             c.balanceData = Balance.Build();
             c.autoPause = true;
             c.timeScale = 1f;

@@ -1,3 +1,4 @@
+using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Stage;
@@ -62,7 +63,13 @@ public static class StageObjectPrototypes
 
     private static GameObject BuildBlock<T>(Prototype prototype, string spriteName, float textY) where T : Block, new()
     {
-        var root = new GameObject(prototype.name) { tag = BLOCK_TAG };
+        var root = new GameObject(prototype.name) { tag = BLOCK_TAG, layer = PhysicsLayers.block };
+        // The solid shape is on the root, not on the holder: the pictures' shakes and wobbles must not move it.
+        root.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(BLOCK_SIZE, BLOCK_SIZE);
+            c.friction = 0f;
+        });
         var holder = new GameObject("holder", root.transform);
         var picture = holder.AddComponent<SpriteRenderer>(s =>
         {

@@ -37,6 +37,14 @@ public sealed class GameController : GameControllerBase
     /// <summary>Scene setting: the field of the run.</summary>
     public StageObjectHolder? stageObjectHolder;
 
+    /// <summary>Scene setting: the paddle, with its aim guide and controls.</summary>
+    public Bar? bar;
+
+    /// <summary>Scene settings: the zones the run commands switch on for a run and off for the editor.</summary>
+    public SnakeDeadZone? snakeDeadZone;
+    public BlockDeadZone? blockDeadZone;
+    public ObstacleClearZone? obstacleClearZone;
+
     /// <summary>The stage of the current run.</summary>
     public StageData? stageData;
 

@@ -18,7 +18,7 @@ public class SnakeLengthTests
     [InlineData(new[] { 1, 4, 7 }, 6)]
     public void Count_adds_the_balls_it_lacks_and_never_takes_any_away(int[] writes, int balls)
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = NewSnake(Vector2.Zero);
         Assert.Equal(1, snake.count);
         Assert.Equal(1, snake.totalCount);
@@ -36,7 +36,7 @@ public class SnakeLengthTests
     [Fact]
     public void Base_balls_are_drawn_one_order_lower_each_counting_on_from_the_old_count()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = NewSnake(Vector2.Zero);
         var head = snake.sortingOrder;
         Assert.Equal(SnakePrototypes.HEAD_SORTING_ORDER, head);
@@ -50,7 +50,7 @@ public class SnakeLengthTests
     [Fact]
     public void Extra_balls_are_white_come_after_the_base_balls_and_are_drawn_below_the_whole_snake()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = NewSnake(Vector2.Zero, count: 10);
         var head = snake.sortingOrder;
 
@@ -77,7 +77,7 @@ public class SnakeLengthTests
     [Fact]
     public void An_extra_ball_grows_from_nothing_past_its_size_and_settles_at_one_within_half_a_second()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = NewSnake(Vector2.Zero, count: 3);
 
         snake.extraCount = 1;
@@ -103,7 +103,7 @@ public class SnakeLengthTests
     [InlineData(GameController.State.Counting, 0)]
     public void Extra_balls_announce_themselves_with_the_attach_effect_only_while_playing(GameController.State state, int effects)
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         world.Step();
         var snake = NewSnake(new Vector2(1f, -3f), count: 2);
         GameController.Instance!.state = state;

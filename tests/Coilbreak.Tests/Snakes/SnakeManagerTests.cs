@@ -14,7 +14,7 @@ public class SnakeManagerTests
     [Fact]
     public void The_main_scene_s_manager_makes_snakes_from_the_head_prototype_with_the_run_s_look()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var m = manager;
         Assert.Same(SnakePrototypes.snake, m.snakePrototype);
         Assert.Equal(10f, m.speed);
@@ -39,7 +39,7 @@ public class SnakeManagerTests
     [Fact]
     public void A_clone_copies_the_first_snake_s_look_length_extra_balls_speed_and_fever_and_flies_at_once()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         world.Step();
         var first = NewSnake(new Vector2(2f, -6f), speed: 14f, count: 12);
         first.extraCount = 2;
@@ -70,7 +70,7 @@ public class SnakeManagerTests
     [Fact]
     public void Without_a_snake_in_play_there_is_nothing_to_clone()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var count = Scene.current!.CountObjectsOfType<Snake>(includeInactive: true);
 
         Assert.Null(manager.CloneSnake());
@@ -81,7 +81,7 @@ public class SnakeManagerTests
     [Fact]
     public void Settings_written_to_the_manager_reach_every_snake_and_never_shorten_one()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var a = NewSnake(Vector2.Zero, count: 12);
         var b = NewSnake(Vector2.Zero, count: 12);
 
@@ -105,7 +105,7 @@ public class SnakeManagerTests
     [Fact]
     public void RemoveSnake_takes_a_snake_off_the_list_and_ignores_one_that_is_not_on_it()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var a = NewSnake(Vector2.Zero);
         var b = NewSnake(Vector2.Zero);
 
@@ -119,7 +119,7 @@ public class SnakeManagerTests
     [Fact]
     public void Reset_disposes_the_snakes_still_in_the_scene_skips_removed_ones_and_empties_the_list()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var gone = NewSnake(Vector2.Zero, count: 3);
         var kept = NewSnake(Vector2.Zero, count: 3);
         var died = 0;
@@ -145,7 +145,7 @@ public class SnakeManagerTests
     [Fact]
     public void The_controller_writes_count_extra_level_and_speed_through_to_the_manager()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         world.Step();
         var controller = GameController.Instance!;
         var snake = NewSnake(Vector2.Zero, count: 10);
@@ -170,7 +170,7 @@ public class SnakeManagerTests
     [Fact]
     public void Without_a_snake_manager_the_controller_keeps_its_own_values_and_has_no_speed_to_give()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         world.Step();
         var controller = GameController.Instance!;
         GameObject.Destroy(manager.gameObject);

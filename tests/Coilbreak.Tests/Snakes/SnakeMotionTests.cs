@@ -18,7 +18,7 @@ public class SnakeMotionTests
     [InlineData(float.NaN, 1f, 10f, 0f, 0f)]
     public void Velocity_takes_the_direction_and_the_snake_gives_it_its_speed(float x, float y, float speed, float ux, float uy)
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = NewSnake(Vector2.Zero, speed);
 
         snake.velocity = new Vector2(x, y);
@@ -32,7 +32,7 @@ public class SnakeMotionTests
     [Fact]
     public void A_block_s_nudge_turns_the_snake_and_leaves_its_speed()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = NewSnake(Vector2.Zero, 10f);
         snake.velocity = new Vector2(1f, 0f);
         IStageObjectHitter hitter = snake;
@@ -45,7 +45,7 @@ public class SnakeMotionTests
     [Fact]
     public void Every_step_brings_the_body_back_to_the_snake_s_speed_and_takes_up_a_new_speed()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(Vector2.Zero, new Vector2(0f, 1f), 10f);
         world.Steps(2);
 
@@ -63,7 +63,7 @@ public class SnakeMotionTests
     [Fact]
     public void A_new_snake_is_still_waiting_at_speed_5_with_base_length_1()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = SnakeKit.manager.GetSnake(null);
 
         Assert.Equal(Snake.State.Hold, snake.state);
@@ -78,7 +78,7 @@ public class SnakeMotionTests
     [Fact]
     public void A_flying_snake_without_a_direction_sets_off_straight_up()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(Vector2.Zero, Vector2.Zero, 10f);
 
         world.Steps(1);
@@ -96,7 +96,7 @@ public class SnakeMotionTests
     [InlineData(Snake.State.Freeze, true)]
     public void Breaking_and_Freeze_lock_the_head_where_it_is(Snake.State state, bool locked)
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(Vector2.Zero, new Vector2(1f, 1f), 10f);
         world.Steps(3);
         snake.state = Snake.State.Breaking;
@@ -115,7 +115,7 @@ public class SnakeMotionTests
     [Fact]
     public void While_breaking_the_balls_run_up_into_the_head_and_spread_out_again_on_release()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var block = TestBlocks.Make(life: 3, x: 3, y: 9);
         var snake = Launch(new Vector2(0f, -6f), Vector2.UnitY, 10f, count: 5);
         world.Steps(30);
@@ -142,7 +142,7 @@ public class SnakeMotionTests
     [Fact]
     public void A_target_still_alive_or_still_shown_keeps_the_snake_breaking()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var alive = TestBlocks.Make(life: 3);
         var snake = Launch(Vector2.Zero, Vector2.UnitY, 10f);
         world.Steps(2);
@@ -164,7 +164,7 @@ public class SnakeMotionTests
     [Fact]
     public void Frozen_nothing_happens_at_all()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(Vector2.Zero, Vector2.UnitY, 10f, count: 4);
         world.Steps(10);
         snake.feverMode = true;
@@ -185,7 +185,7 @@ public class SnakeMotionTests
     [Fact]
     public void Fever_turns_the_colours_white_red_green_blue_step_by_step_on_head_and_balls()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(Vector2.Zero, Vector2.UnitY, 10f, count: 3);
         world.Steps(1);
 
@@ -207,7 +207,7 @@ public class SnakeMotionTests
     [Fact]
     public void Fever_leaves_a_colour_outside_its_cycle_alone()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(Vector2.Zero, Vector2.UnitY, 10f, count: 2);
         snake.feverMode = true;
         snake.color = Color.Orange;
@@ -225,7 +225,7 @@ public class SnakeMotionTests
     [InlineData(Snake.State.Hold, 6f, 6f)]
     public void A_flying_head_beyond_the_field_s_side_is_put_back(Snake.State state, float x, float expected)
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(new Vector2(x, 0f), Vector2.UnitY, 10f);
         snake.state = state;
         if (state == Snake.State.Hold) snake.velocity = Vector2.Zero;

@@ -14,7 +14,7 @@ public class SnakeRemovalTests
     [Fact]
     public void Die_announces_the_snake_bursts_where_the_head_was_and_removes_the_head()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         world.Step();
         var snake = NewSnake(new Vector2(1f, 2f), count: 4);
         var heard = new List<(Snake snake, bool stillListed, bool headThere)>();
@@ -35,7 +35,7 @@ public class SnakeRemovalTests
     [Fact]
     public void The_balls_pop_out_white_jump_up_fall_at_three_times_gravity_and_go_two_seconds_later_whatever_is_cancelled()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         world.Step();
         var snake = NewSnake(new Vector2(0f, 0f), count: 6);
         snake.feverMode = true;
@@ -76,7 +76,7 @@ public class SnakeRemovalTests
     [Fact]
     public void Dispose_removes_head_and_balls_with_no_announcement_and_no_effect()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         world.Step();
         var snake = NewSnake(new Vector2(1f, 2f), count: 4);
         snake.extraCount = 1;
@@ -99,7 +99,7 @@ public class SnakeRemovalTests
     [Fact]
     public void A_snake_removed_once_is_not_removed_again()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         world.Step();
         var snake = NewSnake(Vector2.Zero, count: 2);
         var heard = 0;

@@ -38,7 +38,7 @@ public class SnakeTrailTests
     [InlineData(96f, new[] { 0, 0, 0, 0 })]
     public void In_flight_each_ball_sits_on_its_sample_of_the_path(float speed, int[] samples)
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(new Vector2(0f, -8f), Vector2.UnitY, speed, count: 5);
 
         world.Steps(12);
@@ -57,7 +57,7 @@ public class SnakeTrailTests
     [Fact]
     public void Each_step_records_the_place_of_the_head_and_two_points_on_the_way_from_the_last_one()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(new Vector2(0f, -8f), new Vector2(0.6f, 0.8f), 10f);
         world.Steps(3);
         var last = snake.positions[0];
@@ -77,7 +77,7 @@ public class SnakeTrailTests
     [Fact]
     public void A_jump_of_more_than_a_unit_is_recorded_as_three_copies_and_no_ball_is_drawn_along_it()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(new Vector2(-3f, -8f), Vector2.UnitY, 10f, count: 4);
         world.Steps(30);
         // The last place recorded: where the head stood before the step that brought it here.
@@ -99,7 +99,7 @@ public class SnakeTrailTests
     [Fact]
     public void A_move_of_one_unit_or_less_is_filled_in()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(new Vector2(-3f, -8f), Vector2.UnitY, 10f);
         world.Steps(30);
         var from = snake.positions[0];
@@ -117,7 +117,7 @@ public class SnakeTrailTests
     [Fact]
     public void While_holding_the_whole_trail_sits_on_the_head_and_follows_it()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = NewSnake(new Vector2(0f, -7f), count: 4);
         world.Steps(2);
 
@@ -131,7 +131,7 @@ public class SnakeTrailTests
     [Fact]
     public void After_the_release_the_balls_leave_the_launch_point_one_after_another()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var launch = new Vector2(0f, -7f);
         var snake = NewSnake(launch, count: 4);
         world.Steps(2);
@@ -159,7 +159,7 @@ public class SnakeTrailTests
     [InlineData(0f, 1f, 0f)]
     public void The_head_and_the_balls_face_along_the_path(float x, float y, float degrees)
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         var snake = Launch(new Vector2(0f, 0f), new Vector2(x, y), 10f, count: 3);
 
         world.Steps(20);
@@ -177,7 +177,7 @@ public class SnakeTrailTests
     [Fact]
     public void A_snake_flying_between_walls_keeps_its_speed_and_its_balls_retrace_the_head_s_path()
     {
-        using var world = new TestWorld().LoadMainScene();
+        using var world = new TestWorld().LoadMainScene().WithoutPlayField();
         PhysicsScene.Room();
         const int balls = 20;
         var snake = Launch(new Vector2(0f, 0f), new Vector2(1f, 0.7f), 10f, count: balls + 1);

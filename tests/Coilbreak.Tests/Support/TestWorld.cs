@@ -49,6 +49,19 @@ public sealed class TestWorld : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Switches off the play field's walls, bar and zones, for tests that place snakes freely in an
+    /// open world and must not meet them.
+    /// </summary>
+    public TestWorld WithoutPlayField()
+    {
+        foreach (var name in new[] { "Bar", "LeftBlocker", "RightBlocker", "TopBlocker", "SnakeDeadZone", "BlockDeadZone", "ObstacleClearZone" })
+        {
+            runtime.scene.Find(name)?.SetActive(false);
+        }
+        return this;
+    }
+
     public void Step(int frames = 1) => runtime.Step(frames);
 
     public void StepSeconds(float seconds) => runtime.StepSeconds(seconds);

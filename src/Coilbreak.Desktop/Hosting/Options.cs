@@ -13,6 +13,8 @@ public sealed class Options
         "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
         "  --headless                 no window and no audio (automation, benchmarks)\n" +
         "  --showcase                 a development scene: blocks hit and broken while the themes change\n" +
+        "  --sandbox N                a development scene: a stage and a snake of N balls on the bar;\n" +
+        "                             drag or use the arrow keys to aim, release the drag or press Space to launch\n" +
         "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: idle, field)\n" +
         "  --warmup N                 with --bench: frames run before measuring (default 120)\n" +
         "  --help                     show this text\n";
@@ -21,6 +23,7 @@ public sealed class Options
     public string? screenshot;
     public bool headless;
     public bool showcase;
+    public int? sandbox;
     public string? bench;
     public int warmup = 120;
     public bool help;
@@ -47,6 +50,10 @@ public sealed class Options
                     break;
                 case "--showcase":
                     options.showcase = true;
+                    break;
+                case "--sandbox":
+                    if (!TryCount(args, ref i, out var balls, out error)) return null;
+                    options.sandbox = balls;
                     break;
                 case "--frames":
                     if (!TryCount(args, ref i, out var frames, out error)) return null;
@@ -79,9 +86,9 @@ public sealed class Options
             error = "--screenshot needs a window; it cannot be combined with --headless.";
             return null;
         }
-        if (options.showcase && options.bench != null)
+        if ((options.showcase ? 1 : 0) + (options.sandbox != null ? 1 : 0) + (options.bench != null ? 1 : 0) > 1)
         {
-            error = "--showcase and --bench each choose the scene; use one of them.";
+            error = "--showcase, --sandbox and --bench each choose the scene; use one of them.";
             return null;
         }
         return options;
@@ -91,6 +98,7 @@ public sealed class Options
     public void LoadScene(Coilbreak.Engine.Runtime runtime)
     {
         if (showcase) Coilbreak.Game.Content.ShowcaseScene.Load(runtime);
+        else if (sandbox != null) Coilbreak.Game.Content.SandboxScene.Load(runtime, sandbox.Value);
         else Coilbreak.Game.Content.MainScene.Load(runtime);
     }
 

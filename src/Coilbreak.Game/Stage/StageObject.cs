@@ -1,3 +1,4 @@
+using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
@@ -188,6 +189,10 @@ public class StageObject : Component
             bullet.Hide();
         }
     }
+
+    /// <summary>The physics layer's report of a solid contact, passed on with its first contact point.</summary>
+    protected override void OnCollisionEnter2D(Collision2D collision) =>
+        OnContact(collision.gameObject, collision.contactCount > 0 ? collision.GetContact(0).point : null);
 
     /// <summary>Draws this kind's property panel in the stage editor.</summary>
     public virtual void DrawEditorProperty()

@@ -165,4 +165,41 @@ public class WindowTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_sandbox_draws_the_bar_the_waiting_snake_and_the_aim_guide()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var png = Path.Combine(folder, "sandbox.png");
+            var (exit, output) = RunInWindow(folder, "--sandbox", "10", "--frames", "40", "--screenshot", png);
+            Assert.True(exit == 0, output);
+            var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+            int Bright(int x0, int y0, int x1, int y1)
+            {
+                var n = 0;
+                for (var y = y0; y < y1; y++)
+                {
+                    for (var x = x0; x < x1; x++)
+                    {
+                        var i = (y * image.Width + x) * 3;
+                        if (image.Data[i] > 170 && image.Data[i + 1] > 170 && image.Data[i + 2] > 170) n++;
+                    }
+                }
+                return n;
+            }
+            // The bar rests at y -7.5 (pixel 855), 1.8 units (90 pixels) wide, the snake on it, and the
+            // guide's dots run straight up from it; beside the bar there is only the dark floor.
+            Assert.True(Bright(230, 840, 310, 870) > 800, "bar pixels: " + Bright(230, 840, 310, 870));
+            Assert.True(Bright(255, 810, 285, 838) > 150, "snake pixels: " + Bright(255, 810, 285, 838));
+            Assert.True(Bright(262, 560, 278, 800) > 20, "guide pixels: " + Bright(262, 560, 278, 800));
+            Assert.True(Bright(20, 840, 120, 870) < 20, "floor beside the bar: " + Bright(20, 840, 120, 870));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

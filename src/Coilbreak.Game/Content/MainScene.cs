@@ -106,6 +106,18 @@ public static class MainScene
 
         var playField = PlayField.Build();
 
+        // The in-play rules, one component per event they answer.
+        var handlers = new GameObject("Handlers");
+        handlers.AddComponent<OnStageObjectHitBySnake>();
+        handlers.AddComponent<OnBlockDestroyed>();
+        handlers.AddComponent<OnBlockHitDeadzone>();
+        handlers.AddComponent<OnBlockHitFloor>();
+        handlers.AddComponent<OnSnakeDied>();
+        handlers.AddComponent<OnGameOver>();
+        handlers.AddComponent<OnContinueClosed>();
+        handlers.AddComponent<OnGameCleared>();
+        handlers.AddComponent<OnStarReceived>();
+
         new GameObject("GameController").AddComponent<GameController>(c =>
         {
             c.bgmPlayer = bgmPlayer;

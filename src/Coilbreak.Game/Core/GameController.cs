@@ -3,6 +3,7 @@ using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 
@@ -44,6 +45,12 @@ public sealed class GameController : GameControllerBase
     public SnakeDeadZone? snakeDeadZone;
     public BlockDeadZone? blockDeadZone;
     public ObstacleClearZone? obstacleClearZone;
+
+    /// <summary>Scene setting: the screens the play rules open and close; empty slots are left out.</summary>
+    public UI ui = new();
+
+    /// <summary>The stage editor while a stage is being test-played from it; none in a normal run.</summary>
+    public IStageEditor? stageEditor;
 
     /// <summary>The stage of the current run.</summary>
     public StageData? stageData;

@@ -54,6 +54,10 @@ public class BlockLifeTests
         using var trace = new BlockTrace();
         block.OnDestroyActions = [() => trace.Note("destroy action")];
         var controller = TestBlocks.controller;
+        // The field keeps a block of its own, so this break is not the stage's last and play goes on.
+        var stage = new StageData();
+        stage.AddItem(5, 5, "Block").intValue = 9;
+        controller.stageObjectHolder!.SetStage(stage);
         controller.state = GameController.State.Playing;
         controller.score = 20;
 

@@ -72,6 +72,7 @@ public class StageObjectHolderCountTests
         Assert.Equal((2f / 3f, 2), (controller.progressRatio, controller.progressStarCount));
         holder.stageObjects[1].Damage(1, Vector2.Zero, Vector2.UnitY);
         Assert.Equal((1f, 3), (controller.progressRatio, controller.progressStarCount));
-        Assert.Equal(GameController.State.Playing, controller.state);
+        // The last block's break wins the stage.
+        Assert.Equal(GameController.State.Cleared, controller.state);
     }
 }

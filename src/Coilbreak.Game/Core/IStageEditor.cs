@@ -1,0 +1,7 @@
+namespace Coilbreak.Game.Core;
+
+/// <summary>The stage editor as the end-of-run rules see it: a test play ends by handing back to it.</summary>
+public interface IStageEditor
+{
+    void DoStopGameExecute();
+}

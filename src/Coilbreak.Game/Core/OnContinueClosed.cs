@@ -1,0 +1,32 @@
+using Coilbreak.Engine.Scenes;
+
+namespace Coilbreak.Game.Core;
+
+/// <summary>The player let the offer to continue go (or was never given one): the failed screen follows.</summary>
+public sealed class OnContinueClosed : Component
+{
+    public const string ON_CONTINUE_CLOSED = "OnContinueClosed";
+
+    public const float HIDE_DELAY = 0.2f;
+    public const float FAILED_DELAY = 1f;
+    public const float UNBLOCK_DELAY = 1.5f;
+
+    public void Execute()
+    {
+        var controller = GameController.Instance;
+        if (controller == null) return;
+        DelayedCaller.KillEvery();
+        controller.ui.Block();
+        DelayedCaller.DelayedCall(HIDE_DELAY, () => controller.ui.continueUI?.Hide());
+        DelayedCaller.DelayedCall(FAILED_DELAY, () =>
+        {
+            if (controller.ui.failedUI is not { } screen) return;
+            screen.SetProgress(controller.progressStarCount);
+            screen.coin = controller.coinEarnedThisStage;
+            screen.Show();
+        });
+        DelayedCaller.DelayedCall(UNBLOCK_DELAY, controller.ui.Unblock);
+    }
+
+    protected override void Awake() => Messenger.AddListener(ON_CONTINUE_CLOSED, Execute);
+}

@@ -1,0 +1,34 @@
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Screens;
+
+namespace Coilbreak.Game.Core;
+
+/// <summary>
+/// A progress star lit: it pays its reward. The star that completes the stage pays at once; any other
+/// shows its bonus and pays a moment later, a payment no change of situation cancels.
+/// </summary>
+public sealed class OnStarReceived : Component
+{
+    public const string ON_STAR_RECEIVED = "OnStarReceived";
+
+    /// <summary>Seconds between the bonus showing and its coins arriving.</summary>
+    public const float PAY_DELAY = 0.9f;
+
+    public void Execute(IProgressStar star)
+    {
+        var controller = GameController.Instance;
+        if (controller == null) return;
+        var reward = star.reward;
+        var holder = controller.stageObjectHolder;
+        if ((holder?.destroyedBlockCount ?? 0) == (holder?.totalBlockCount ?? 0))
+        {
+            controller.SetCoinImmediately(controller.coin + reward, true);
+            return;
+        }
+        controller.ui.starBonus?.Show(reward);
+        // The controller's coin counts it as earned only if the run is still being played by then.
+        DelayedCaller.DelayedCall(PAY_DELAY, () => controller.coin += reward, dontKill: true);
+    }
+
+    protected override void Awake() => Messenger.AddListener<IProgressStar>(ON_STAR_RECEIVED, Execute);
+}

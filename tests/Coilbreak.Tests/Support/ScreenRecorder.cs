@@ -1,0 +1,100 @@
+using System.Globalization;
+using Coilbreak.Engine.Timing;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Screens;
+
+namespace Coilbreak.Tests.Support;
+
+/// <summary>
+/// Stands in for every screen the play rules call, writing each call into <see cref="log"/> with the game
+/// time it came at. Its progress bar lights stars as the real one will, at a third, two thirds and all
+/// of the blocks, each raising "OnStarReceived" with the stage's reward for it.
+/// </summary>
+public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, IStageSelector
+{
+    public List<(float time, string call)> log { get; } = new();
+
+    public int starsLit { get; private set; }
+
+    public IEnumerable<string> calls => log.Select(e => e.call);
+
+    /// <summary>The game time of the first call with this text, or null.</summary>
+    public float? TimeOf(string call) => log.Where(e => e.call == call).Select(e => (float?)e.time).FirstOrDefault();
+
+    public void Install(GameController controller)
+    {
+        controller.ui.inputBlocker = this;
+        controller.ui.stageProgress = this;
+        controller.ui.starBonus = this;
+        controller.ui.continueUI = new ContinueScreen(this);
+        controller.ui.failedUI = new FailedScreen(this);
+        controller.ui.succeedUI = new SucceedScreen(this);
+        controller.ui.stageSelector = this;
+    }
+
+    /// <summary>Starts a new run's bar: no star lit.</summary>
+    public void ResetStars() => starsLit = 0;
+
+    void IInputBlocker.Block() => Note("block");
+
+    void IInputBlocker.Unblock() => Note("unblock");
+
+    void IStageProgress.SetProgress(int destroyedBlocks, int totalBlocks)
+    {
+        Note("progress " + destroyedBlocks + "/" + totalBlocks);
+        var stars = GameController.StarCountFor(destroyedBlocks / (float)totalBlocks);
+        var stage = GameController.Instance?.stageData;
+        while (starsLit < stars)
+        {
+            starsLit++;
+            var reward = starsLit switch { 1 => stage?.star1reward ?? 0, 2 => stage?.star2reward ?? 0, _ => stage?.star3reward ?? 0 };
+            Messenger.Broadcast<IProgressStar>(OnStarReceived.ON_STAR_RECEIVED, new ProgressStarDouble(reward));
+        }
+    }
+
+    void IStarBonus.Show(int reward) => Note("star bonus " + reward);
+
+    void IStageSelector.SetStageStar(int stage, int star) => Note("selector stage " + stage + " star " + star);
+
+    private void Note(string call) => log.Add((Time.time, call));
+
+    private sealed class ContinueScreen(ScreenRecorder recorder) : IContinueScreen
+    {
+        public string coin1Text { set => recorder.Note("continue coin1 " + value); }
+
+        public string coin2Text { set => recorder.Note("continue coin2 " + value); }
+
+        public string coin3Text { set => recorder.Note("continue coin3 " + value); }
+
+        public void SetProgress(float progressRatio, int starCount) =>
+            recorder.Note("continue progress " + progressRatio.ToString("0.00", CultureInfo.InvariantCulture) + " " + starCount);
+
+        public void Show() => recorder.Note("continue show");
+
+        public void Hide() => recorder.Note("continue hide");
+    }
+
+    private sealed class FailedScreen(ScreenRecorder recorder) : IFailedScreen
+    {
+        public int coin { set => recorder.Note("failed coin " + value); }
+
+        public void SetProgress(int starCount) => recorder.Note("failed stars " + starCount);
+
+        public void Show() => recorder.Note("failed show");
+
+        public void Hide() => recorder.Note("failed hide");
+    }
+
+    private sealed class SucceedScreen(ScreenRecorder recorder) : ISucceedScreen
+    {
+        public int score { set => recorder.Note("succeed score " + value); }
+
+        public int coin { set => recorder.Note("succeed coin " + value); }
+
+        public int coinDouble { set => recorder.Note("succeed coinDouble " + value); }
+
+        public void Show() => recorder.Note("succeed show");
+
+        public void Hide() => recorder.Note("succeed hide");
+    }
+}

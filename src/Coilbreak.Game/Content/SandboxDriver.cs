@@ -52,6 +52,10 @@ public sealed class SandboxDriver : Component
     private void PutSnakeOnBar()
     {
         var controller = GameController.Instance!;
+        // As a continue does: whatever the lost run still had pending (the end-of-run steps) is dropped,
+        // and play goes on on the same field.
+        DelayedCaller.KillEvery();
+        controller.state = GameController.State.Playing;
         var bar = controller.bar!;
         var manager = SnakeManager.Instance!;
         bar.gameObject.SetActive(true);

@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Screens;
@@ -10,17 +11,24 @@ namespace Coilbreak.Game.Content;
 
 /// <summary>
 /// Runs the sandbox: lays out a stage and the bar as a run does, keeps a snake waiting on the bar, and
-/// launches it on a click or Space. Snakes lost in the dead zone are replaced on the bar.
+/// launches it on a click or Space. Snakes lost in the dead zone are replaced on the bar, and a cleared
+/// stage is followed by a fresh one.
 /// </summary>
 public sealed class SandboxDriver : Component
 {
     /// <summary>The length of the snake, head included.</summary>
     public int balls = 10;
 
+    /// <summary>Seconds a cleared stage stays on screen before a fresh one is built.</summary>
+    public float restartDelay = 1.5f;
+
     private Snake? _waiting;
     private bool _pressedOnce;
+    private float _clearedFor;
 
-    protected override void Start()
+    protected override void Start() => BuildStage();
+
+    private void BuildStage()
     {
         var controller = GameController.Instance!;
         DelayedCaller.KillEvery();
@@ -42,6 +50,17 @@ public sealed class SandboxDriver : Component
     {
         var controller = GameController.Instance;
         if (controller == null) return;
+        if (controller.state == GameController.State.Cleared)
+        {
+            _clearedFor += Time.deltaTime;
+            if (_clearedFor >= restartDelay)
+            {
+                _clearedFor = 0f;
+                _waiting = null;
+                BuildStage();
+            }
+            return;
+        }
         if (_waiting == null && (SnakeManager.Instance?.snakeCount ?? 0) == 0) PutSnakeOnBar();
         if (_waiting == null) return;
         // A press aims (the bar follows the drag); the release of a press, or Space, launches.

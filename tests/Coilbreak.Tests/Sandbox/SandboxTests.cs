@@ -93,4 +93,21 @@ public class SandboxTests
         Assert.NotNull(bar.holdingSnake);
         Assert.NotSame(first, bar.holdingSnake);
     }
+
+    [Fact]
+    public void A_cleared_stage_is_followed_by_a_fresh_one_with_a_snake_on_the_bar()
+    {
+        using var world = Load(3);
+        var controller = GameController.Instance!;
+        var holder = controller.stageObjectHolder!;
+        foreach (var o in holder.stageObjects.ToList())
+        {
+            if (!o.disposed) o.life = 0;
+        }
+        Assert.Equal(GameController.State.Cleared, controller.state);
+        world.StepSeconds(2f);
+        Assert.Equal(GameController.State.Playing, controller.state);
+        Assert.True(holder.totalBlockCount > 0 && holder.destroyedBlockCount == 0);
+        Assert.NotNull(controller.bar!.holdingSnake);
+    }
 }

@@ -4,8 +4,8 @@ namespace Coilbreak.Engine.UI;
 
 /// <summary>
 /// The group opacity of the screen widgets on this object and below it: the widgets will multiply their
-/// own opacity by <see cref="alpha"/> and take pointer input only while the group lets them. Nothing
-/// draws widgets yet; the screens and the blinkers already drive these values.
+/// own opacity by <see cref="alpha"/> and take pointer input only while the group lets them. Groups nest:
+/// the opacities of all groups above a widget multiply.
 /// </summary>
 public sealed class CanvasGroup : Component
 {
@@ -21,6 +21,6 @@ public sealed class CanvasGroup : Component
     /// <summary>Whether the group's widgets catch pointer presses (false lets them through to what is behind).</summary>
     public bool blocksRaycasts = true;
 
-    /// <summary>Whether the group's widgets react to the pointer at all.</summary>
+    /// <summary>Whether the group's widgets react to the pointer (false: they still catch it, but nothing hears it).</summary>
     public bool interactable = true;
 }

@@ -1,0 +1,255 @@
+using Coilbreak.Engine.Panels;
+using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.Rendering;
+using Coilbreak.Engine.Scenes;
+using Microsoft.Xna.Framework;
+using EngineInput = Coilbreak.Engine.Input.Input;
+
+namespace Coilbreak.Engine.UI;
+
+/// <summary>
+/// The root of a set of screen widgets: a 1080 x 1920 surface in canvas units (y up), scaled uniformly to fit
+/// the window and centred, with bars on the sides or at top and bottom when the window is not 9:16.
+/// <para>
+/// One pass draws every active canvas, lowest <see cref="sortingOrder"/> first (equal orders in the order they
+/// were enabled), and each canvas's widgets in hierarchy order, parents before children, so later widgets lie
+/// on top. Pointer button 0 goes to the topmost widget that catches the pointer (<see cref="UIGraphic.raycastTarget"/>)
+/// and from there to the nearest <see cref="IPointerHandler"/> on it or above it; inactive objects are neither
+/// drawn nor hit, and a group that does not block raycasts lets the pointer through.
+/// </para>
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float referenceWidth = 1080f;
+    public const float referenceHeight = 1920f;
+
+    // Every enabled canvas, kept in drawing order; the first of them runs the pass for all.
+    private static readonly List<Canvas> _canvases = new();
+
+    // The handler the current press began on, and whether the pointer has left it since.
+    private static Component? _pressed;
+    private static bool _pressedExited;
+
+    /// <summary>Canvases with a higher order draw later (on top) and are hit first.</summary>
+    public int sortingOrder;
+
+    private int _enableSerial;
+    private static int _serialCounter;
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public static float scaleFactor => ScaleFor(Screen.width, Screen.height);
+
+    /// <summary>The window-pixel position of the canvas's top-left corner (the width of the bars).</summary>
+    public static Vector2 pixelOrigin => OriginFor(Screen.width, Screen.height);
+
+    public static float ScaleFor(int windowWidth, int windowHeight) =>
+        MathF.Min(windowWidth / referenceWidth, windowHeight / referenceHeight);
+
+    public static Vector2 OriginFor(int windowWidth, int windowHeight)
+    {
+        var s = ScaleFor(windowWidth, windowHeight);
+        return new Vector2((windowWidth - referenceWidth * s) * 0.5f, (windowHeight - referenceHeight * s) * 0.5f);
+    }
+
+    /// <summary>The whole canvas in canvas units.</summary>
+    public static Rect fullRect => new(0f, 0f, referenceWidth, referenceHeight);
+
+    public static Vector2 CanvasToPixel(Vector2 point)
+    {
+        var s = scaleFactor;
+        var o = pixelOrigin;
+        return new Vector2(o.X + point.X * s, o.Y + (referenceHeight - point.Y) * s);
+    }
+
+    public static Vector2 PixelToCanvas(Vector2 pixel)
+    {
+        var s = scaleFactor;
+        var o = pixelOrigin;
+        return new Vector2((pixel.X - o.X) / s, referenceHeight - (pixel.Y - o.Y) / s);
+    }
+
+    /// <summary>A rectangle in canvas units (y up) as window pixels (top-left corner, y down).</summary>
+    public static Rect CanvasRectToPixels(Rect rect)
+    {
+        var s = scaleFactor;
+        var o = pixelOrigin;
+        return new Rect(o.X + rect.x * s, o.Y + (referenceHeight - rect.yMax) * s, rect.width * s, rect.height * s);
+    }
+
+    /// <summary>Where <paramref name="widget"/> lies now, in canvas units, as this canvas lays it out.</summary>
+    public Rect RectOf(RectTransform widget) => Resolve(widget.transform, out _);
+
+    protected internal override void OnEnable()
+    {
+        _enableSerial = ++_serialCounter;
+        if (!_canvases.Contains(this)) _canvases.Add(this);
+    }
+
+    protected internal override void OnDisable() => _canvases.Remove(this);
+
+    protected internal override void Update()
+    {
+        if (!IsLeader()) return;
+        HandlePointer();
+    }
+
+    protected internal override void OnGUI()
+    {
+        if (!IsLeader()) return;
+        var list = Graphics.screen;
+        var window = CanvasRectToPixels(fullRect);
+        var s = scaleFactor;
+        foreach (var canvas in _canvases)
+        {
+            list.PushClipPixels(new Rectangle((int)MathF.Floor(window.x), (int)MathF.Floor(window.y),
+                (int)MathF.Ceiling(window.width), (int)MathF.Ceiling(window.height)));
+            canvas.DrawNode(list, canvas.transform, fullRect, Vector2.One, 1f, s, isRoot: true);
+            list.PopClip();
+        }
+    }
+
+    private bool IsLeader()
+    {
+        // Drop canvases of an earlier run or a scene that is gone, then keep the rest in drawing order.
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var c = _canvases[i];
+            if (!c.isActiveAndEnabled || c.gameObject.scene != Scene.current) _canvases.RemoveAt(i);
+        }
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+        return _canvases.Count > 0 && _canvases[0] == this;
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && a._enableSerial < b._enableSerial);
+
+    private void DrawNode(DrawList list, Transform t, Rect parentRect, Vector2 parentScale, float alpha, float pixelsPerUnit, bool isRoot)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.enabled) alpha *= group.alpha;
+        if (alpha <= 0f) return;
+        var rect = Place(t, parentRect, parentScale, isRoot, out var scale);
+        var graphic = go.GetComponent<UIGraphic>();
+        if (graphic != null && graphic.enabled)
+        {
+            graphic.Draw(list, CanvasRectToPixels(rect), pixelsPerUnit * scale.Y, alpha);
+        }
+        for (var i = 0; i < t.childCount; i++)
+        {
+            DrawNode(list, t.GetChild(i), rect, scale, alpha, pixelsPerUnit, isRoot: false);
+        }
+    }
+
+    private static Rect Place(Transform t, Rect parentRect, Vector2 parentScale, bool isRoot, out Vector2 scale)
+    {
+        var widget = isRoot ? null : t.gameObject.GetComponent<RectTransform>();
+        if (widget == null)
+        {
+            scale = parentScale;
+            return parentRect;
+        }
+        var rect = widget.Layout(parentRect, parentScale, out scale);
+        widget.canvasRect = rect;
+        return rect;
+    }
+
+    private Rect Resolve(Transform t, out Vector2 scale)
+    {
+        if (t == transform || t.parent == null)
+        {
+            scale = Vector2.One;
+            return fullRect;
+        }
+        var parentRect = Resolve(t.parent, out var parentScale);
+        return Place(t, parentRect, parentScale, isRoot: false, out scale);
+    }
+
+    /// <summary>The topmost object under <paramref name="pixel"/> that catches the pointer, over every canvas.</summary>
+    public static GameObject? HitTest(Vector2 pixel)
+    {
+        var point = PixelToCanvas(pixel);
+        if (!fullRect.Contains(point)) return null;
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            var hit = HitNode(canvas.transform, fullRect, Vector2.One, point, isRoot: true);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? HitNode(Transform t, Rect parentRect, Vector2 parentScale, Vector2 point, bool isRoot)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return null;
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.enabled && !group.blocksRaycasts) return null;
+        var rect = Place(t, parentRect, parentScale, isRoot, out var scale);
+        for (var i = t.childCount - 1; i >= 0; i--)
+        {
+            var hit = HitNode(t.GetChild(i), rect, scale, point, isRoot: false);
+            if (hit != null) return hit;
+        }
+        var graphic = go.GetComponent<UIGraphic>();
+        return graphic != null && graphic.enabled && graphic.raycastTarget && rect.Contains(point) ? go : null;
+    }
+
+    /// <summary>
+    /// The handler that a press at <paramref name="hit"/> reaches: the nearest enabled one on the object or above
+    /// it, or null when there is none or a group on the way is not interactable (the press is then swallowed).
+    /// </summary>
+    public static Component? HandlerOf(GameObject? hit)
+    {
+        Component? found = null;
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            var go = t.gameObject;
+            for (var i = 0; i < go.componentCount; i++)
+            {
+                var c = go.GetComponentAt(i);
+                if (c is CanvasGroup { enabled: true, interactable: false }) return null;
+                if (found == null && c is IPointerHandler && c.isActiveAndEnabled) found = c;
+            }
+            if (go.GetComponent<Canvas>() != null) break;
+        }
+        return found;
+    }
+
+    private static void HandlePointer()
+    {
+        if (_pressed != null && !_pressed.isActiveAndEnabled) _pressed = null;
+        var pixel = EngineInput.pointerPixel;
+        if (EngineInput.GetMouseButtonDown(0))
+        {
+            _pressed = HandlerOf(HitTest(pixel));
+            _pressedExited = false;
+            ((IPointerHandler?)_pressed)?.OnPointerDown(pixel);
+            return;
+        }
+        if (_pressed == null) return;
+        if (EngineInput.GetMouseButton(0))
+        {
+            if (!_pressedExited && HandlerOf(HitTest(pixel)) != _pressed)
+            {
+                _pressedExited = true;
+                ((IPointerHandler)_pressed).OnPointerExit(pixel);
+            }
+            return;
+        }
+        var released = _pressed;
+        _pressed = null;
+        if (EngineInput.GetMouseButtonUp(0)) ((IPointerHandler)released).OnPointerUp(pixel);
+    }
+}

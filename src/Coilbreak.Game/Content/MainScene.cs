@@ -3,6 +3,7 @@ using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Storage;
+using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
@@ -49,6 +50,24 @@ public static class MainScene
     /// (down to -5.6) to creep into; the four units under them hold the bar and the dead zones.
     /// </summary>
     public const float fieldBottom = worldHalfHeight - (StageObjectHolder.VISIBLE_ROWS - 0.5f) * StageObject.Y_SPACING;
+
+    /// <summary>The count-in: one big digit in the middle of its own canvas, above the field.</summary>
+    private static StartCounterUI BuildStartCounter()
+    {
+        var canvas = new GameObject("StartCounterCanvas");
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = 10);
+        var screen = new GameObject("StartCounterUI", canvas.transform);
+        screen.AddComponent<RectTransform>(r => r.size = new Vector2(Canvas.referenceWidth, Canvas.referenceHeight));
+        var digit = new GameObject("countText", screen.transform);
+        digit.AddComponent<RectTransform>(r => r.size = new Vector2(400f, 400f));
+        var label = digit.AddComponent<UILabel>(l =>
+        {
+            l.fontSize = 260f;
+            l.outlineWidth = 8f;
+            l.outlineColor = Color.Black;
+        });
+        return screen.AddComponent<StartCounterUI>(s => s.countText = label);
+    }
 
     private static void Build()
     {
@@ -117,6 +136,14 @@ public static class MainScene
         handlers.AddComponent<OnContinueClosed>();
         handlers.AddComponent<OnGameCleared>();
         handlers.AddComponent<OnStarReceived>();
+        // The run commands.
+        handlers.AddComponent<DoStartGame>();
+        handlers.AddComponent<DoContinueGame>();
+        handlers.AddComponent<DoRetryGame>();
+        handlers.AddComponent<DoReset>();
+        handlers.AddComponent<DoStartHome>();
+
+        var startCounter = BuildStartCounter();
 
         new GameObject("GameController").AddComponent<GameController>(c =>
         {
@@ -128,6 +155,7 @@ public static class MainScene
             c.blockDeadZone = playField.blockDeadZone;
             c.obstacleClearZone = playField.obstacleClearZone;
             c.balanceData = Balance.Build();
+            c.ui.startCounterUI = startCounter;
             c.autoPause = true;
             c.timeScale = 1f;
             c.quitText = new GameTextSet

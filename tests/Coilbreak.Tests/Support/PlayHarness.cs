@@ -73,6 +73,18 @@ public sealed class PlayHarness : IDisposable
         return harness;
     }
 
+    /// <summary>Builds the main scene and starts a run on <paramref name="stage"/> the way the game does, with "DoStartGame".</summary>
+    public static PlayHarness StartByCommand(StageData stage)
+    {
+        var world = new TestWorld().LoadMainScene();
+        world.runtime.scene.Find("Title")?.SetActive(false);
+        world.Step();
+        var harness = new PlayHarness(world);
+        Messenger.Broadcast(GameEvent.DO_START_GAME, stage);
+        harness.snake = harness.snakes.snakes[0];
+        return harness;
+    }
+
     /// <summary>A stage of blocks at the given cells and lives, slow to fall.</summary>
     public static StageData Stage(params (int x, int y, int life)[] blocks)
     {

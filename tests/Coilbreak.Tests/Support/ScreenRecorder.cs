@@ -1,6 +1,7 @@
 using System.Globalization;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Data;
 using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Tests.Support;
@@ -10,7 +11,7 @@ namespace Coilbreak.Tests.Support;
 /// time it came at. Its progress bar lights stars as the real one will, at a third, two thirds and all
 /// of the blocks, each raising "OnStarReceived" with the stage's reward for it.
 /// </summary>
-public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, IStageSelector
+public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, IStageSelector, IScreenSet, IFader
 {
     public List<(float time, string call)> log { get; } = new();
 
@@ -30,6 +31,11 @@ public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, 
         controller.ui.failedUI = new FailedScreen(this);
         controller.ui.succeedUI = new SucceedScreen(this);
         controller.ui.stageSelector = this;
+        controller.ui.screenSet = this;
+        controller.ui.fader = this;
+        controller.ui.gamePlayUI = new PlayScreen(this);
+        controller.ui.coinUI = new NamedScreen(this, "coin");
+        controller.ui.homeUI = new HomeScreen(this);
     }
 
     /// <summary>Starts a new run's bar: no star lit.</summary>
@@ -51,6 +57,12 @@ public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, 
             Messenger.Broadcast<IProgressStar>(OnStarReceived.ON_STAR_RECEIVED, new ProgressStarDouble(reward));
         }
     }
+
+    void IScreenSet.HideAll() => Note("hide all");
+
+    void IFader.FadeIn(float time) => Note("fade in " + time.ToString("0.0", CultureInfo.InvariantCulture));
+
+    void IFader.FadeOut(float time) => Note("fade out " + time.ToString("0.0", CultureInfo.InvariantCulture));
 
     void IStarBonus.Show(int reward) => Note("star bonus " + reward);
 
@@ -96,5 +108,54 @@ public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, 
         public void Show() => recorder.Note("succeed show");
 
         public void Hide() => recorder.Note("succeed hide");
+    }
+
+    private sealed class NamedScreen(ScreenRecorder recorder, string name) : IScreen
+    {
+        public void Show() => recorder.Note(name + " show");
+
+        public void Hide() => recorder.Note(name + " hide");
+    }
+
+    private sealed class PlayScreen(ScreenRecorder recorder) : IPlayScreen
+    {
+        public int stage { set => recorder.Note("play stage " + value); }
+
+        public int snakeCount { set => recorder.Note("play count " + value); }
+
+        public int extraCount { set => recorder.Note("play extra " + value); }
+
+        public void ResetSkillButtons() => recorder.Note("play reset skills");
+
+        public void SetStarRewards(int star1reward, int star2reward, int star3reward) =>
+            recorder.Note("play rewards " + star1reward + " " + star2reward + " " + star3reward);
+
+        public void SetSkill(SkillData skillData, SkillBalanceData? skillBalanceData) =>
+            recorder.Note("play skill " + skillData.skillType + " locked " + (bool)skillData.locked + " duration " + (int)skillData.duration
+                + " cool " + (skillBalanceData == null ? "-" : ((int)skillBalanceData.coolTime).ToString(CultureInfo.InvariantCulture)) + " level " + (int)skillData.level);
+
+        public void ShowTutorial() => recorder.Note("play tutorial");
+
+        public void Show() => recorder.Note("play show");
+
+        public void Hide() => recorder.Note("play hide");
+    }
+
+    private sealed class HomeScreen(ScreenRecorder recorder) : IHomeScreen
+    {
+        public int bestScore { set => recorder.Note("home best " + value); }
+
+        public bool visible { set => recorder.Note("home visible " + value); }
+
+        public void SetBarUpgrade(int level, int current, int price) => recorder.Note("home bar " + level + " " + current + " " + price);
+
+        public void SetSnakeUpgrade(int level, int current, int price) => recorder.Note("home snake " + level + " " + current + " " + price);
+
+        public void SetSkillUpgrade(SkillType skillType, bool locked, int level, int price, int unlockStage) =>
+            recorder.Note("home skill " + skillType + " " + locked + " " + level + " " + price + " " + unlockStage);
+
+        public void Show() => recorder.Note("home show");
+
+        public void Hide() => recorder.Note("home hide");
     }
 }

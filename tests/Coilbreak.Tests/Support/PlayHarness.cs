@@ -73,13 +73,16 @@ public sealed class PlayHarness : IDisposable
         return harness;
     }
 
-    /// <summary>Builds the main scene and starts a run on <paramref name="stage"/> the way the game does, with "DoStartGame".</summary>
+    /// <summary>Builds the main scene and starts a run on <paramref name="stage"/> the way the game does, with "DoStartGame", for a player on a first launch.</summary>
     public static PlayHarness StartByCommand(StageData stage)
     {
         var world = new TestWorld().LoadMainScene();
         world.runtime.scene.Find("Title")?.SetActive(false);
         world.Step();
         var harness = new PlayHarness(world);
+        // A fresh data folder is a first launch: the player gets the starting snake and bar.
+        var c = harness.controller;
+        c.playerData.SetUpFirstLaunch(c.balanceData!, c.clearedStage);
         Messenger.Broadcast(GameEvent.DO_START_GAME, stage);
         harness.snake = harness.snakes.snakes[0];
         return harness;

@@ -89,7 +89,7 @@ public static class MainScene
 
         new GameObject("Title").AddComponent<TitleBackdrop>();
 
-        new GameObject("StageDataManager").AddComponent<StageDataManager>();
+        new GameObject("StageDataManager").AddComponent<StageDataManager>(m => m.stageDatas = BuiltInStages.Load());
 
         new GameObject("ThemeManager").AddComponent<ThemeManager>(m => m.themeDatas = Themes.Create());
 

@@ -1,0 +1,41 @@
+using Coilbreak.Game.Stage;
+
+namespace Coilbreak.Game.Content;
+
+/// <summary>
+/// The stages that ship with the game: the ".snake" files of Content/Stages, built into the assembly and
+/// listed in file-name order (01 is the first stage the player sees).
+/// </summary>
+public static class BuiltInStages
+{
+    public const string resourcePrefix = "Coilbreak.Stages.";
+
+    /// <summary>The resource names of the stage files, in play order.</summary>
+    public static IReadOnlyList<string> names =>
+        typeof(BuiltInStages).Assembly.GetManifestResourceNames()
+            .Where(n => n.StartsWith(resourcePrefix, StringComparison.Ordinal) && n.EndsWith(StageFile.extension, StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+
+    /// <summary>Reads every built-in stage afresh. A broken file is a fault of the build, so it throws.</summary>
+    public static List<StageData> Load()
+    {
+        var stages = new List<StageData>();
+        foreach (var name in names)
+        {
+            using var stream = typeof(BuiltInStages).Assembly.GetManifestResourceStream(name)
+                ?? throw new InvalidOperationException("The built-in stage " + name + " is missing.");
+            using var memory = new MemoryStream();
+            stream.CopyTo(memory);
+            try
+            {
+                stages.Add(StageFile.Read(memory.ToArray()));
+            }
+            catch (StageFileException e)
+            {
+                throw new InvalidOperationException("The built-in stage " + name + " is broken: " + e.Message, e);
+            }
+        }
+        return stages;
+    }
+}

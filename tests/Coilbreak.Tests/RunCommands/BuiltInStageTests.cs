@@ -1,0 +1,49 @@
+using Coilbreak.Game.Content;
+using Coilbreak.Game.Stage;
+using Coilbreak.Tests.Support;
+
+namespace Coilbreak.Tests.RunCommands;
+
+/// <summary>The stages shipped in the game: they load, use only known pieces, and teach one thing each.</summary>
+public class BuiltInStageTests
+{
+    [Fact]
+    public void The_five_stages_load_and_name_only_known_prototypes_on_the_field()
+    {
+        var stages = BuiltInStages.Load();
+        Assert.Equal(["01", "02", "03", "04", "05"], BuiltInStages.names.Select(n => n[BuiltInStages.resourcePrefix.Length..^StageFile.extension.Length]));
+        var known = StageObjectPrototypes.all.Select(p => p.name).ToHashSet();
+        foreach (var stage in stages)
+        {
+            Assert.NotEmpty(stage.stageDataItems);
+            foreach (var item in stage.stageDataItems)
+            {
+                Assert.Contains(item.name, known);
+                Assert.InRange(item.x, 0, StageObjectHolder.COLUMNS - 1);
+                Assert.True(item.intValue >= 1, item + " has no life");
+            }
+            // No two pieces on one cell.
+            Assert.Equal(stage.stageDataItems.Count, stage.stageDataItems.Select(i => (i.x, i.y)).Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void The_stages_go_from_weak_rows_to_strong_ones_a_square_block_and_a_field_that_starts_high()
+    {
+        var stages = BuiltInStages.Load();
+        Assert.True(stages[0].stageDataItems.Max(i => i.intValue) <= 3, "the first stage should be all weak blocks");
+        Assert.True(stages[2].stageDataItems.Average(i => i.intValue) > stages[0].stageDataItems.Average(i => i.intValue));
+        Assert.Contains(stages[3].stageDataItems, i => i.name == "SquareBlock");
+        Assert.True(stages[4].stageDataItems.Min(i => i.y) >= StageObjectHolder.VISIBLE_ROWS, "the last stage's lowest block should start out of view");
+    }
+
+    [Fact]
+    public void The_main_scene_lists_the_built_in_stages()
+    {
+        using var world = new TestWorld().LoadMainScene();
+        world.Step();
+        var manager = StageDataManager.Instance!;
+        Assert.Equal(5, manager.Count);
+        Assert.Equal(StageFile.Write(BuiltInStages.Load()[4]), StageFile.Write(manager[4]));
+    }
+}

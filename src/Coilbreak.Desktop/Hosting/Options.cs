@@ -12,6 +12,7 @@ public sealed class Options
         "  --frames N                 run N frames, then exit\n" +
         "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
         "  --headless                 no window and no audio (automation, benchmarks)\n" +
+        "  --stage N                  start stage N (from 1) of the built-in stages at once\n" +
         "  --showcase                 a development scene: blocks hit and broken while the themes change\n" +
         "  --sandbox N                a development scene: a stage and a snake of N balls on the bar;\n" +
         "                             drag or use the arrow keys to aim, release the drag or press Space to launch\n" +
@@ -24,6 +25,9 @@ public sealed class Options
     public bool headless;
     public bool showcase;
     public int? sandbox;
+
+    /// <summary>The built-in stage to start at once, counted from 1 as the player counts.</summary>
+    public int? stage;
     public string? bench;
     public int warmup = 120;
     public bool help;
@@ -54,6 +58,16 @@ public sealed class Options
                 case "--sandbox":
                     if (!TryCount(args, ref i, out var balls, out error)) return null;
                     options.sandbox = balls;
+                    break;
+                case "--stage":
+                    if (!TryCount(args, ref i, out var stage, out error)) return null;
+                    var stageCount = Coilbreak.Game.Content.BuiltInStages.names.Count;
+                    if (stage > stageCount)
+                    {
+                        error = "--stage " + stage + ": there are only " + stageCount + " stages (1 to " + stageCount + ").";
+                        return null;
+                    }
+                    options.stage = stage;
                     break;
                 case "--frames":
                     if (!TryCount(args, ref i, out var frames, out error)) return null;
@@ -86,20 +100,24 @@ public sealed class Options
             error = "--screenshot needs a window; it cannot be combined with --headless.";
             return null;
         }
-        if ((options.showcase ? 1 : 0) + (options.sandbox != null ? 1 : 0) + (options.bench != null ? 1 : 0) > 1)
+        if ((options.showcase ? 1 : 0) + (options.sandbox != null ? 1 : 0) + (options.bench != null ? 1 : 0) + (options.stage != null ? 1 : 0) > 1)
         {
-            error = "--showcase, --sandbox and --bench each choose the scene; use one of them.";
+            error = "--showcase, --sandbox, --stage and --bench each choose the scene; use one of them.";
             return null;
         }
         return options;
     }
 
-    /// <summary>Loads the scene the options ask for: the showcase or the game.</summary>
+    /// <summary>Loads the scene the options ask for: the showcase, the sandbox, or the game (at its title, or straight into a stage).</summary>
     public void LoadScene(Coilbreak.Engine.Runtime runtime)
     {
         if (showcase) Coilbreak.Game.Content.ShowcaseScene.Load(runtime);
         else if (sandbox != null) Coilbreak.Game.Content.SandboxScene.Load(runtime, sandbox.Value);
-        else Coilbreak.Game.Content.MainScene.Load(runtime);
+        else
+        {
+            Coilbreak.Game.Content.MainScene.Load(runtime);
+            if (stage != null) Coilbreak.Game.Content.StageLauncher.Add(runtime, stage.Value - 1);
+        }
     }
 
     private static bool TryValue(string[] args, ref int i, out string value, out string error)

@@ -13,6 +13,8 @@ public class OptionsTests
         var bench = Options.Parse(["--bench", "idle", "--headless", "--warmup", "5"], out _)!;
         Assert.Equal(("idle", true, 5), (bench.bench, bench.headless, bench.warmup));
         Assert.False(Options.Parse([], out _)!.automated);
+        Assert.Equal(5, Options.Parse(["--stage", "5"], out _)!.stage);
+        Assert.Null(Options.Parse([], out _)!.stage);
     }
 
     [Theory]
@@ -23,6 +25,9 @@ public class OptionsTests
     [InlineData(new[] { "--screenshot", "a.png" }, "--screenshot needs --frames N (the frame to save).")]
     [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "--screenshot needs a window; it cannot be combined with --headless.")]
     [InlineData(new[] { "--fly" }, "Unknown option: --fly")]
+    [InlineData(new[] { "--stage", "0" }, "--stage needs a whole number of at least 1, not \"0\".")]
+    [InlineData(new[] { "--stage", "6" }, "--stage 6: there are only 5 stages (1 to 5).")]
+    [InlineData(new[] { "--stage", "2", "--sandbox", "3" }, "--showcase, --sandbox, --stage and --bench each choose the scene; use one of them.")]
     public void Mistakes_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.Null(Options.Parse(args, out var error));

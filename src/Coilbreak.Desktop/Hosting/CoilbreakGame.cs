@@ -36,9 +36,9 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = defaultWidth,
             PreferredBackBufferHeight = defaultHeight,
-            SynchronizeWithVerticalRetrace = !options.automated,
+            SynchronizeWithVerticalRetrace = !options.uncapped,
         };
-        IsFixedTimeStep = !options.automated;
+        IsFixedTimeStep = !options.uncapped;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.Title = "Coilbreak";

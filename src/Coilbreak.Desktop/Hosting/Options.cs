@@ -18,11 +18,14 @@ public sealed class Options
         "                             drag or use the arrow keys to aim, release the drag or press Space to launch\n" +
         "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: idle, field)\n" +
         "  --warmup N                 with --bench: frames run before measuring (default 120)\n" +
+        "  --paced                    with --frames: keep real time at 60 frames a second (for driving the\n" +
+        "                             window from outside, e.g. with xdotool)\n" +
         "  --help                     show this text\n";
 
     public int? frames;
     public string? screenshot;
     public bool headless;
+    public bool paced;
     public bool showcase;
     public int? sandbox;
 
@@ -32,8 +35,11 @@ public sealed class Options
     public int warmup = 120;
     public bool help;
 
-    /// <summary>True when the run is automated: frames advance by a fixed step as fast as possible.</summary>
+    /// <summary>True when the run is automated: frames advance by a fixed step of 1/60 s.</summary>
     public bool automated => frames != null || bench != null;
+
+    /// <summary>True when automated frames also run as fast as the machine allows (not paced).</summary>
+    public bool uncapped => automated && !paced;
 
     /// <summary>Parses the arguments; on a mistake returns null and says why in <paramref name="error"/>.</summary>
     public static Options? Parse(string[] args, out string error)
@@ -51,6 +57,9 @@ public sealed class Options
                     break;
                 case "--headless":
                     options.headless = true;
+                    break;
+                case "--paced":
+                    options.paced = true;
                     break;
                 case "--showcase":
                     options.showcase = true;
@@ -93,6 +102,11 @@ public sealed class Options
         if (options.screenshot != null && options.frames == null)
         {
             error = "--screenshot needs --frames N (the frame to save).";
+            return null;
+        }
+        if (options.paced && options.frames == null)
+        {
+            error = "--paced needs --frames N.";
             return null;
         }
         if (options.screenshot != null && options.headless)

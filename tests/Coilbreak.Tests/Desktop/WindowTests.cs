@@ -202,4 +202,78 @@ public class WindowTests
             Directory.Delete(folder, recursive: true);
         }
     }
+    [Fact]
+    public async Task The_arrow_key_moves_the_bar_in_the_real_window()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        // Xvfb picks a free display itself and tells its number on the descriptor given.
+        using var server = Process.Start(new ProcessStartInfo("Xvfb")
+        {
+            UseShellExecute = false,
+            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        try
+        {
+            var display = ":" + (await server.StandardOutput.ReadLineAsync())!.Trim();
+            var png = Path.Combine(folder, "drag.png");
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var a in new[] { ExecutablePath, "--sandbox", "10", "--frames", "240", "--paced", "--screenshot", png }) start.ArgumentList.Add(a);
+            start.Environment["DISPLAY"] = display;
+            start.Environment["COILBREAK_DATA_DIR"] = folder;
+            start.Environment["ALSOFT_DRIVERS"] = "null";
+            using var game = Process.Start(start)!;
+            var output = game.StandardError.ReadToEndAsync();
+            var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "Coilbreak").Split('\n')[0].Trim();
+            await Task.Delay(1000);
+            // Hold the right arrow for half a second: at 12 units a second the bar runs to its right limit.
+            Xdotool(display, "windowfocus", "--sync", window);
+            Xdotool(display, "keydown", "Right");
+            await Task.Delay(500);
+            Xdotool(display, "keyup", "Right");
+            Assert.True(game.WaitForExit(60_000), "the window did not close");
+            var log = await output;
+            Assert.True(game.ExitCode == 0, log);
+            var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+            int Bright(int x0, int x1)
+            {
+                var n = 0;
+                for (var y = 845; y < 866; y++)
+                {
+                    for (var x = x0; x < x1; x++)
+                    {
+                        var i = (y * image.Width + x) * 3;
+                        if (image.Data[i] > 170 && image.Data[i + 1] > 170 && image.Data[i + 2] > 170) n++;
+                    }
+                }
+                return n;
+            }
+            // The bar (1.8 units, 90 pixels) now rests against the right limit: its centre at 4.5 units, pixel 495.
+            Assert.True(Bright(460, 530) > 800, "bar pixels at the right: " + Bright(460, 530));
+            Assert.True(Bright(225, 315) < 50, "bar pixels at the old place: " + Bright(225, 315));
+        }
+        finally
+        {
+            try { server.Kill(); } catch (InvalidOperationException) { }
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string Xdotool(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(20_000);
+        return text;
+    }
 }

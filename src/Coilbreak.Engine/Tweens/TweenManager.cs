@@ -90,33 +90,25 @@ public sealed class TweenManager
         }
     }
 
-    public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        return Add(new ValueTween<float, TweenMath.Float>(this, getter, setter, endValue, duration));
-    }
+    public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        ToValue<float, TweenMath.Float>(getter, setter, endValue, duration);
 
-    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        return Add(new ValueTween<Vector2, TweenMath.Vector2s>(this, getter, setter, endValue, duration));
-    }
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        ToValue<Vector2, TweenMath.Vector2s>(getter, setter, endValue, duration);
 
-    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        return Add(new ValueTween<Vector3, TweenMath.Vector3s>(this, getter, setter, endValue, duration));
-    }
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        ToValue<Vector3, TweenMath.Vector3s>(getter, setter, endValue, duration);
 
     /// <summary>Animates a colour channel by channel, alpha included.</summary>
-    public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
+    public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        ToValue<Color, TweenMath.Colors>(getter, setter, endValue, duration);
+
+    private Tween ToValue<T, TMath>(Func<T> getter, Action<T> setter, T endValue, float duration)
+        where TMath : struct, ITweenMath<T>
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Add(new ValueTween<Color, TweenMath.Colors>(this, getter, setter, endValue, duration));
+        return Add(new ValueTween<T, TMath>(this, getter, setter, endValue, duration));
     }
 
     /// <summary>An empty sequence, already running: fill it before the next Update.</summary>

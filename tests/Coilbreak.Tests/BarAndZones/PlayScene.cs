@@ -28,18 +28,8 @@ internal static class PlayScene
     /// A snake head as the game makes one: tagged "Snake" on the snake layer, a dynamic round body with no
     /// gravity that bounces without losing speed, flying <paramref name="direction"/> at <paramref name="speed"/>.
     /// </summary>
-    public static Snake Snake(Vector2 at, Vector2 direction, float speed = 5f)
-    {
-        // A snake as the run commands make it: from the manager's prototype, its trail on its spot.
-        var manager = SnakeManager.Instance ?? throw new InvalidOperationException("No snake manager in the scene.");
-        var snake = manager.GetSnake(manager.snakeDatas[0]);
-        snake.position = at;
-        snake.FillPosition(at);
-        snake.speed = speed;
-        snake.state = Game.Snakes.Snake.State.Active;
-        snake.velocity = direction;
-        return snake;
-    }
+    public static Snake Snake(Vector2 at, Vector2 direction, float speed = 5f) =>
+        Coilbreak.Tests.Snakes.SnakeKit.Launch(at, direction, speed);
 
     /// <summary>Runs frames of exactly one physics step until <paramref name="done"/> holds; false if it never did.</summary>
     public static bool StepUntil(this TestWorld world, Func<bool> done, int maxSteps = 500)

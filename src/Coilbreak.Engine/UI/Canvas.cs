@@ -146,10 +146,19 @@ public sealed class Canvas : Component
         {
             graphic.Draw(list, CanvasRectToPixels(rect), pixelsPerUnit * scale.Y, alpha);
         }
+        var mask = go.GetComponent<RectMask>();
+        var masked = mask != null && mask.enabled && t.childCount > 0;
+        if (masked)
+        {
+            var r = CanvasRectToPixels(rect);
+            list.PushClipPixels(new Rectangle((int)MathF.Floor(r.x), (int)MathF.Floor(r.y),
+                (int)MathF.Ceiling(r.xMax) - (int)MathF.Floor(r.x), (int)MathF.Ceiling(r.yMax) - (int)MathF.Floor(r.y)));
+        }
         for (var i = 0; i < t.childCount; i++)
         {
             DrawNode(list, t.GetChild(i), rect, scale, alpha, pixelsPerUnit, isRoot: false);
         }
+        if (masked) list.PopClip();
     }
 
     private static Rect Place(Transform t, Rect parentRect, Vector2 parentScale, bool isRoot, out Vector2 scale)
@@ -197,7 +206,9 @@ public sealed class Canvas : Component
         var group = go.GetComponent<CanvasGroup>();
         if (group != null && group.enabled && !group.blocksRaycasts) return null;
         var rect = Place(t, parentRect, parentScale, isRoot, out var scale);
-        for (var i = t.childCount - 1; i >= 0; i--)
+        var mask = go.GetComponent<RectMask>();
+        var childrenHidden = mask != null && mask.enabled && !rect.Contains(point);
+        for (var i = childrenHidden ? -1 : t.childCount - 1; i >= 0; i--)
         {
             var hit = HitNode(t.GetChild(i), rect, scale, point, isRoot: false);
             if (hit != null) return hit;

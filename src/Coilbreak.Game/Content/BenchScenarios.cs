@@ -17,13 +17,13 @@ public static class BenchScenarios
         switch (name)
         {
             case "idle":
-                // The game as it stands after launch, with nobody touching it.
-                MainScene.Load(runtime);
+                // The main scene at rest: every object of the game built, no run going, nobody touching it.
+                MainScene.Load(runtime, launch: false);
                 return true;
             case "field":
                 // The game with a full field of numbered blocks, most of it above the screen, while the
                 // theme changes every half second: what the field costs to update, collect and draw.
-                MainScene.Load(runtime);
+                MainScene.Load(runtime, launch: false);
                 runtime.scene.BeginBuild();
                 try
                 {

@@ -26,13 +26,17 @@ public static class MainScene
 {
     public const string sceneName = "Main";
 
-    public static void Load(Runtime runtime)
+    /// <summary>
+    /// Loads the main scene. With <paramref name="launch"/> off the scene has no launch handler: its screens are
+    /// hidden and input let through on the first frame, for a tool or test that starts what it needs itself.
+    /// </summary>
+    public static void Load(Runtime runtime, bool launch = true)
     {
         // A new main scene starts with an empty bus, no pending calls and the data folder of this run.
         Messenger.Cleanup();
         DelayedCaller.Clear();
         Preferences.Close();
-        runtime.LoadScene(sceneName, Build);
+        runtime.LoadScene(sceneName, () => Build(launch));
     }
 
     /// <summary>Half the world's height in units. The camera shows all of it, and on windows taller than
@@ -69,7 +73,7 @@ public static class MainScene
         return screen.AddComponent<StartCounterUI>(s => s.countText = label);
     }
 
-    private static void Build()
+    private static void Build(bool launch)
     {
         var camera = new GameObject("Main Camera");
         camera.transform.localPosition = new Vector3(0f, 0f, -10f);
@@ -143,7 +147,10 @@ public static class MainScene
         handlers.AddComponent<DoReset>();
         handlers.AddComponent<DoStartHome>();
 
+        if (launch) handlers.AddComponent<OnGameLaunched>();
+
         var startCounter = BuildStartCounter();
+        var ui = Hud.Build(playField.bar, startCounter);
 
         new GameObject("GameController").AddComponent<GameController>(c =>
         {
@@ -155,7 +162,7 @@ public static class MainScene
             c.blockDeadZone = playField.blockDeadZone;
             c.obstacleClearZone = playField.obstacleClearZone;
             c.balanceData = Balance.Build();
-            c.ui.startCounterUI = startCounter;
+            c.ui = ui;
             c.autoPause = true;
             c.timeScale = 1f;
             c.quitText = new GameTextSet
@@ -169,5 +176,8 @@ public static class MainScene
             c.confirmText = new GameTextSet { English = "Quit", Korean = "종료", French = "Quitter", German = "Beenden", Spanish = "Salir" };
             c.cancelText = new GameTextSet { English = "Cancel", Korean = "취소", French = "Annuler", German = "Abbrechen", Spanish = "Cancelar" };
         });
+
+        // Last, so its first frame comes after the screen set's.
+        if (!launch) new GameObject("QuietStart").AddComponent<QuietStart>();
     }
 }

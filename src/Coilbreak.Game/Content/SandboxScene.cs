@@ -19,7 +19,7 @@ public static class SandboxScene
 {
     public static void Load(Runtime runtime, int balls)
     {
-        MainScene.Load(runtime);
+        MainScene.Load(runtime, launch: false);
         var scene = runtime.scene;
         scene.BeginBuild();
         try

@@ -11,7 +11,7 @@ public static class ShowcaseScene
 {
     public static void Load(Runtime runtime)
     {
-        MainScene.Load(runtime);
+        MainScene.Load(runtime, launch: false);
         var scene = runtime.scene;
         scene.BeginBuild();
         try

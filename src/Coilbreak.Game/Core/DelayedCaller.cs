@@ -55,6 +55,13 @@ public static class DelayedCaller
         }
     }
 
-    /// <summary>Forgets every entry without killing (a new runtime has dropped the old tweens already).</summary>
-    internal static void Clear() => tweens.Clear();
+    /// <summary>
+    /// Cancels every tracked call without announcing it, for a new main scene: the tweens outlive a scene in the
+    /// same runtime, and a call of the old scene must not act on the new one.
+    /// </summary>
+    internal static void Clear()
+    {
+        foreach (var entry in tweens) entry.tween.Kill();
+        tweens.Clear();
+    }
 }

@@ -46,7 +46,8 @@ public sealed class GameController : GameControllerBase
     public BlockDeadZone? blockDeadZone;
     public ObstacleClearZone? obstacleClearZone;
 
-    /// <summary>Scene setting: the screens the play rules open and close; empty slots are left out.</summary>
+    /// <summary>Scene setting: the screens the play rules open and close; empty slots are left out. Until the
+    /// scene gives its own, an empty set that belongs to no object stands in.</summary>
     public UI ui = new();
 
     /// <summary>The stage editor while a stage is being test-played from it; none in a normal run.</summary>
@@ -93,6 +94,7 @@ public sealed class GameController : GameControllerBase
         set
         {
             _snakeExtraLevel = value;
+            if (ui.gamePlayUI is { } play) play.extraCount = value;
             if (SnakeManager.Instance is { } snakes) snakes.extraLevel = value;
         }
     }
@@ -103,6 +105,7 @@ public sealed class GameController : GameControllerBase
         get => playerData.snakeCount;
         set
         {
+            if (ui.gamePlayUI is { } play) play.snakeCount = value;
             playerData.snakeCount = value;
             if (SnakeManager.Instance is { } snakes) snakes.count = value;
         }
@@ -129,6 +132,7 @@ public sealed class GameController : GameControllerBase
         {
             if (value - coin >= 1 && state == State.Playing) coinEarnedThisStage += value - coin;
             playerData.coin = value;
+            ui.coinUI?.SetCoin(value);
         }
     }
 
@@ -181,6 +185,7 @@ public sealed class GameController : GameControllerBase
     {
         coinEarnedThisStage += value - coin;
         playerData.coin = value;
+        ui.coinUI?.SetCoinImmediately(value, playSound);
     }
 
     public void Reset()

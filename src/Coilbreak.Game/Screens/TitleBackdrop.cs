@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Screens;
 
-/// <summary>The game's name over the background, shown while no screen covers it.</summary>
+/// <summary>The game's name over the background, shown outside a run while no screen covers it.</summary>
 public sealed class TitleBackdrop : Component
 {
     public const string title = "Coilbreak";
@@ -15,6 +15,7 @@ public sealed class TitleBackdrop : Component
 
     protected override void OnGUI()
     {
+        if (Core.GameController.Instance is { state: not Core.GameController.State.Home }) return;
         float w = Screen.width, h = Screen.height;
         // The title scales with the narrower side so it fits a portrait and a landscape window alike.
         var size = MathF.Min(w, h * 9f / 16f) * 0.16f;

@@ -1,14 +1,22 @@
+using Coilbreak.Game.Framework.UI;
+
 namespace Coilbreak.Game.Screens;
 
 /// <summary>
-/// The screens the play rules talk to, one slot each. A slot stays empty until its screen is in the
-/// scene, and a rule simply leaves out the step that would have used it.
+/// The game's screen set: every screen of the scene, the fader and the input blocker, with a slot per screen
+/// that the rules reach through the controller. A slot stays empty until its screen is in the scene, and a
+/// rule simply leaves out the step that would have used it. The blocker, the screen list and the fader can
+/// each be stood in for (<see cref="inputBlocker"/>, <see cref="screenSet"/>, <see cref="fader"/>), which is
+/// how a test watches the rules work without drawing a screen.
 /// </summary>
-public sealed class UI
+public sealed class UI : UIBase
 {
+    public static UI? Instance { get; private set; }
+
     public IInputBlocker? inputBlocker;
     public IScreenSet? screenSet;
     public IFader? fader;
+
     public IStageProgress? stageProgress;
     public IStarBonus? starBonus;
     public IContinueScreen? continueUI;
@@ -17,16 +25,42 @@ public sealed class UI
     public IStageSelector? stageSelector;
     public IStartCounter? startCounterUI;
     public IPlayScreen? gamePlayUI;
-    public IScreen? coinUI;
+    public ICoinUI? coinUI;
     public IHomeScreen? homeUI;
 
-    public void Block() => inputBlocker?.Block();
+    public override void Block()
+    {
+        if (inputBlocker != null) inputBlocker.Block();
+        else base.Block();
+    }
 
-    public void Unblock() => inputBlocker?.Unblock();
+    public override void Unblock()
+    {
+        if (inputBlocker != null) inputBlocker.Unblock();
+        else base.Unblock();
+    }
 
-    public void HideAll() => screenSet?.HideAll();
+    public override void HideAll()
+    {
+        if (screenSet != null) screenSet.HideAll();
+        else base.HideAll();
+    }
 
-    public void FadeIn(float time) => fader?.FadeIn(time);
+    public void FadeIn(float time)
+    {
+        if (fader != null) fader.FadeIn(time);
+        else faderUI?.FadeIn(time);
+    }
 
-    public void FadeOut(float time) => fader?.FadeOut(time);
+    public void FadeOut(float time)
+    {
+        if (fader != null) fader.FadeOut(time);
+        else faderUI?.FadeOut(time);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Instance = this;
+    }
 }

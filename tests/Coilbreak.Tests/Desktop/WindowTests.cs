@@ -34,14 +34,15 @@ public class WindowTests
     }
 
     [Fact]
-    public void The_screenshot_shows_the_background_and_the_title()
+    public void A_plain_launch_fades_into_the_first_stage_with_its_count_in_and_play_screen()
     {
         var folder = Path.Combine(Path.GetTempPath(), "coilbreak-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
+            // 2.6 s: the launch's black second is over, the stage has faded in and the count shows its 3.
             var png = Path.Combine(folder, "shot.png");
-            var (exit, output) = RunInWindow(folder, "--frames", "30", "--screenshot", png);
+            var (exit, output) = RunInWindow(folder, "--frames", "156", "--screenshot", png);
             Assert.True(exit == 0, output);
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
             Assert.Equal((540, 960), (image.Width, image.Height));
@@ -51,22 +52,30 @@ public class WindowTests
                 var i = (y * image.Width + x) * 3;
                 return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
             }
-            // The background is the first theme's warm gradient, lighter at the top than at the bottom.
-            var top = Pixel(270, 5);
-            var bottom = Pixel(270, 954);
-            Assert.True(top.r > top.b + 20 && top.r > bottom.r + 15, "top " + top + ", bottom " + bottom);
-            Assert.True(bottom.r >= bottom.b, "bottom " + bottom);
-            // The title's golden letters fill part of the band around 36 % of the height.
-            var golden = 0;
-            for (var y = (int)(960 * 0.30); y < (int)(960 * 0.42); y++)
+            int Count(int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> test)
             {
-                for (var x = 0; x < 540; x++)
+                var n = 0;
+                for (var y = y0; y < y1; y++)
                 {
-                    var p = Pixel(x, y);
-                    if (p.r > 200 && p.g > 160 && p.b < 140) golden++;
+                    for (var x = x0; x < x1; x++)
+                    {
+                        if (test(Pixel(x, y))) n++;
+                    }
                 }
+                return n;
             }
-            Assert.True(golden > 2000, "golden pixels in the title band: " + golden);
+            static bool White((int r, int g, int b) p) => p.r > 225 && p.g > 225 && p.b > 225;
+            static bool Tinted((int r, int g, int b) p) => Math.Max(p.r, Math.Max(p.g, p.b)) - Math.Min(p.r, Math.Min(p.g, p.b)) > 60;
+
+            // Stage 1's rows of blocks in the upper half, tinted by the theme.
+            var blocks = Count(0, 60, 540, 480, Tinted);
+            Assert.True(blocks > 8000, "tinted block pixels: " + blocks);
+            // The count-in's big 3 in the middle of the screen.
+            var digit = Count(200, 400, 340, 560, White);
+            Assert.True(digit > 800, "white pixels of the count: " + digit);
+            // The stage number 001 at the top left of the play screen.
+            var stage = Count(10, 6, 135, 60, White);
+            Assert.True(stage > 150, "white pixels of the stage number: " + stage);
             Assert.Contains("[PlayerDataManager] Player Data Load Failed , There is none saved playerdata.", output);
         }
         finally

@@ -22,6 +22,7 @@ public class HomeCommandTests
         var calls = new List<string>
         {
             "home best " + player.bestScore,
+            "coin now " + player.coin,
             "home bar " + player.barLevel + " " + (int)MathF.Floor(player.barSize * 100f) + " " + balance.GetBarUpgradePrice(player.barLevel),
             "home snake " + player.snakeLevel + " " + player.snakeCount + " " + balance.GetSnakepgradePrice(player.snakeLevel),
         };

@@ -36,7 +36,8 @@ public class RunCommandTests
         var calls = CallsAt(play, start, start).Where(c => !c.StartsWith("play skill", StringComparison.Ordinal)).ToList();
         Assert.Equal(
             [
-                "fade in 0.3", "block", "hide all", "play stage 1", "play show", "coin show", "progress 0/3",
+                // The controller's reset clears the extra level, and so does the new snake's set-up.
+                "play extra 0", "fade in 0.3", "play extra 0", "block", "hide all", "play stage 1", "play show", "coin show", "progress 0/3",
                 "play count " + player.snakeCount, "play extra 0", "play reset skills", "play rewards 5 6 7", "play tutorial",
             ],
             calls);

@@ -34,7 +34,7 @@ public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, 
         controller.ui.screenSet = this;
         controller.ui.fader = this;
         controller.ui.gamePlayUI = new PlayScreen(this);
-        controller.ui.coinUI = new NamedScreen(this, "coin");
+        controller.ui.coinUI = new CoinScreen(this);
         controller.ui.homeUI = new HomeScreen(this);
     }
 
@@ -110,11 +110,17 @@ public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, 
         public void Hide() => recorder.Note("succeed hide");
     }
 
-    private sealed class NamedScreen(ScreenRecorder recorder, string name) : IScreen
+    private sealed class CoinScreen(ScreenRecorder recorder) : ICoinUI
     {
-        public void Show() => recorder.Note(name + " show");
+        public void Show() => recorder.Note("coin show");
 
-        public void Hide() => recorder.Note(name + " hide");
+        public void Hide() => recorder.Note("coin hide");
+
+        public void SetCoin(int value) => recorder.Note("coin set " + value);
+
+        public void SetCoinImmediately(int value, bool playSound) => recorder.Note("coin now " + value + (playSound ? " sound" : ""));
+
+        public void Beep() => recorder.Note("coin beep");
     }
 
     private sealed class PlayScreen(ScreenRecorder recorder) : IPlayScreen

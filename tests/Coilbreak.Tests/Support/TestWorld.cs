@@ -43,9 +43,10 @@ public sealed class TestWorld : IDisposable
 
     public IEnumerable<string> errors => lines.Where(l => l.kind == Log.Kind.Error).Select(l => l.line);
 
-    public TestWorld LoadMainScene()
+    /// <summary>The main scene; without <paramref name="launch"/> it does not go on into a run by itself.</summary>
+    public TestWorld LoadMainScene(bool launch = false)
     {
-        MainScene.Load(runtime);
+        MainScene.Load(runtime, launch);
         return this;
     }
 

@@ -35,11 +35,11 @@ public class UIBase : Component
         if (startWithBlack && faderUI != null) faderUI.alpha = 1f;
     }
 
-    public void Block() => blockerUI?.Block();
+    public virtual void Block() => blockerUI?.Block();
 
-    public void Unblock() => blockerUI?.Unblock();
+    public virtual void Unblock() => blockerUI?.Unblock();
 
-    public void HideAll()
+    public virtual void HideAll()
     {
         foreach (var screen in components) screen.alpha = 0f;
     }

@@ -1,0 +1,68 @@
+using Coilbreak.Engine.Rendering;
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.UI;
+using Microsoft.Xna.Framework;
+
+namespace Coilbreak.Game.Content;
+
+/// <summary>Short forms for laying out widgets in the scene files: a named object with its place on the canvas.</summary>
+internal static class WidgetKit
+{
+    public static readonly Vector2 centre = new(0.5f, 0.5f);
+    public static readonly Vector2 top = new(0.5f, 1f);
+    public static readonly Vector2 bottom = new(0.5f, 0f);
+    public static readonly Vector2 topLeft = new(0f, 1f);
+    public static readonly Vector2 topRight = new(1f, 1f);
+    public static readonly Vector2 bottomLeft = new(0f, 0f);
+    public static readonly Vector2 left = new(0f, 0.5f);
+    public static readonly Vector2 right = new(1f, 0.5f);
+
+    /// <summary>A widget hanging from <paramref name="anchor"/> of its parent by the same point of itself.</summary>
+    public static GameObject Widget(string name, Transform parent, Vector2 size, Vector2 anchor, Vector2 offset) =>
+        Widget(name, parent, size, anchor, anchor, offset);
+
+    public static GameObject Widget(string name, Transform parent, Vector2 size, Vector2 anchor, Vector2 pivot, Vector2 offset)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>(r =>
+        {
+            r.size = size;
+            r.anchor = anchor;
+            r.pivot = pivot;
+        });
+        go.transform.localPosition = new Vector3(offset.X, offset.Y, 0f);
+        return go;
+    }
+
+    /// <summary>A widget as large as its parent.</summary>
+    public static GameObject Stretch(string name, Transform parent, Vector2 parentSize) =>
+        Widget(name, parent, parentSize, centre, Vector2.Zero);
+
+    public static UIImage Image(GameObject go, Color color, ImageShape shape = ImageShape.Rect, float cornerRadius = 16f, bool raycastTarget = false) =>
+        go.AddComponent<UIImage>(i =>
+        {
+            i.color = color;
+            i.shape = shape;
+            i.cornerRadius = cornerRadius;
+            i.raycastTarget = raycastTarget;
+        });
+
+    public static UIImage Picture(GameObject go, string sprite, Color tint) =>
+        go.AddComponent<UIImage>(i =>
+        {
+            i.sprite = sprite;
+            i.color = tint;
+            i.raycastTarget = false;
+        });
+
+    public static UILabel Label(GameObject go, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, float outline = 0f) =>
+        go.AddComponent<UILabel>(l =>
+        {
+            l.text = text;
+            l.fontSize = fontSize;
+            l.color = color;
+            l.alignment = alignment;
+            l.outlineWidth = outline;
+            l.outlineColor = new Color(20, 16, 36);
+        });
+}

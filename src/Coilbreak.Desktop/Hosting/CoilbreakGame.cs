@@ -56,7 +56,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var fonts = GameFonts.Load();
         Graphics.textMeasurer = fonts.measurer;
-        _renderer = new DrawListRenderer(GraphicsDevice, fonts.fontSystem);
+        ScreenArt.Install();
+        _renderer = new DrawListRenderer(GraphicsDevice, fonts.faces);
         _world = new WorldRenderer(GraphicsDevice, GameArt.atlas, fonts.CreateFontSystem);
         _runtime = new Runtime(new MonoGameInput(Window), MonoGameAudio.Open())
         {

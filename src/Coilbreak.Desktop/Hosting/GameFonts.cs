@@ -4,9 +4,16 @@ using FontStashSharp;
 
 namespace Coilbreak.Desktop.Hosting;
 
-/// <summary>The fonts of the window: the system's Latin faces loaded for drawing and for measuring text.</summary>
+/// <summary>
+/// The fonts of the window: the system's Latin faces loaded for drawing and for measuring text. Text names the
+/// regular face by its family (say "DejaVu Sans") or "Regular", and the bold face, when there is one, "Bold".
+/// </summary>
 public sealed class GameFonts : IDisposable
 {
+    /// <summary>The names text gives the regular and the bold face, whatever their family.</summary>
+    public const string regularName = "Regular";
+    public const string boldName = "Bold";
+
     private readonly byte[] _regularData;
 
     private GameFonts(FontFiles files, byte[] regularData, FontSystem fontSystem, FontSystem? boldFontSystem)
@@ -15,7 +22,11 @@ public sealed class GameFonts : IDisposable
         this.files = files;
         this.fontSystem = fontSystem;
         this.boldFontSystem = boldFontSystem;
-        measurer = new FontStashTextMeasurer(fontSystem);
+        faces = new FontFaces(fontSystem);
+        faces.Add(FontLocator.FamilyOf(files.regular), fontSystem);
+        faces.Add(regularName, fontSystem);
+        if (boldFontSystem != null) faces.Add(boldName, boldFontSystem);
+        measurer = new FontStashTextMeasurer(faces);
     }
 
     public FontFiles files { get; }
@@ -24,6 +35,9 @@ public sealed class GameFonts : IDisposable
 
     /// <summary>The bold face, when the system has one.</summary>
     public FontSystem? boldFontSystem { get; }
+
+    /// <summary>The faces by name, shared by the measurer and the screen renderer.</summary>
+    public FontFaces faces { get; }
 
     public FontStashTextMeasurer measurer { get; }
 

@@ -14,6 +14,8 @@ public static class HeadlessHost
 
     public static int Run(Options options)
     {
+        // The widgets lay out against the same pictures as in the window, so runs measure alike.
+        ScreenArt.Install();
         var runtime = new Runtime(new ScriptedInput(), new NullAudioBackend());
         if (options.bench != null) return Bench(runtime, options);
         options.LoadScene(runtime);

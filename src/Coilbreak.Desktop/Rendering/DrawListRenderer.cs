@@ -1,5 +1,5 @@
 using Coilbreak.Engine.Rendering;
-using FontStashSharp;
+using Coilbreak.Engine.Rendering.Atlas;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -8,8 +8,10 @@ namespace Coilbreak.Desktop.Rendering;
 /// <summary>
 /// Draws a <see cref="DrawList"/> in order with sprite batches: one batch for each run of commands that share
 /// a transform and a clip. Rectangles stretch a white pixel, gradients a cached strip of the colour pair,
-/// rounded corners a cached anti-aliased disc made for the corner's size on screen, and text is drawn by
-/// FontStashSharp at its size on screen so it stays sharp under a scaling transform.
+/// rounded corners a cached anti-aliased disc made for the corner's size on screen, sprites their atlas
+/// (uploaded once), and text is drawn by FontStashSharp in the face it names, at its size on screen so it stays
+/// sharp under a scaling transform. Within a batch every change of texture costs a draw call, so a line of
+/// text with a picture in it is two or three.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -17,13 +19,14 @@ public sealed class DrawListRenderer : IDisposable
     private const int maxCachedTextures = 64;
 
     private readonly GraphicsDevice _device;
-    private readonly FontSystem _fonts;
+    private readonly FontFaces _faces;
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly RasterizerState _unclipped = new() { CullMode = CullMode.None };
     private readonly Dictionary<ulong, Texture2D> _gradients = new();
     private readonly Dictionary<int, Texture2D> _discs = new();
+    private readonly Dictionary<TextureAtlas, Texture2D> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly Color[] _gradientPixels = new Color[gradientSteps];
 
     private bool _batchOpen;
@@ -31,10 +34,11 @@ public sealed class DrawListRenderer : IDisposable
     private bool _batchHasClip;
     private Rectangle _batchClip;
 
-    public DrawListRenderer(GraphicsDevice device, FontSystem fonts)
+    public DrawListRenderer(GraphicsDevice device, FontFaces faces)
     {
+        ArgumentNullException.ThrowIfNull(faces);
         _device = device;
-        _fonts = fonts;
+        _faces = faces;
         _batch = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData(new[] { Color.White });
@@ -78,6 +82,9 @@ public sealed class DrawListRenderer : IDisposable
                 case DrawCommandKind.Text:
                     Text(in c);
                     break;
+                case DrawCommandKind.Sprite:
+                    Sprite(in c);
+                    break;
             }
         }
         if (_batchOpen)
@@ -93,8 +100,10 @@ public sealed class DrawListRenderer : IDisposable
     {
         foreach (var t in _gradients.Values) t.Dispose();
         foreach (var t in _discs.Values) t.Dispose();
+        foreach (var t in _atlases.Values) t.Dispose();
         _gradients.Clear();
         _discs.Clear();
+        _atlases.Clear();
         _white.Dispose();
         _batch.Dispose();
         _clipped.Dispose();
@@ -160,7 +169,7 @@ public sealed class DrawListRenderer : IDisposable
         // then undoes: one texel per window pixel.
         var scale = ScaleOf(c.matrix);
         if (scale <= 1e-4f) return;
-        var font = _fonts.GetFont(FontStashTextMeasurer.RoundSize(c.pixelSize * scale));
+        var font = _faces.Resolve(c.font).GetFont(FontStashTextMeasurer.RoundSize(c.pixelSize * scale));
         var position = new Vector2(c.x, c.y);
         var shrink = new Vector2(1f / scale);
         var fill = Premultiply(c.color);
@@ -181,6 +190,22 @@ public sealed class DrawListRenderer : IDisposable
             }
         }
         if (c.color.A > 0) font.DrawText(_batch, c.text, position, fill, 0f, Vector2.Zero, shrink);
+    }
+
+    private void Sprite(in DrawCommand c)
+    {
+        if (c.atlas == null || c.source.Width <= 0 || c.source.Height <= 0) return;
+        // The atlas is premultiplied already; the tint is made so too, which is what the blend expects.
+        _batch.Draw(AtlasTexture(c.atlas), new Vector2(c.x, c.y), c.source, Premultiply(c.color), 0f, Vector2.Zero,
+            new Vector2(c.width / c.source.Width, c.height / c.source.Height), SpriteEffects.None, 0f);
+    }
+
+    private Texture2D AtlasTexture(TextureAtlas atlas)
+    {
+        if (_atlases.TryGetValue(atlas, out var texture)) return texture;
+        texture = atlas.CreateTexture(_device);
+        _atlases[atlas] = texture;
+        return texture;
     }
 
     private Texture2D Gradient(Color top, Color bottom)

@@ -57,6 +57,17 @@ public static class FontLocator
         return null;
     }
 
+    /// <summary>
+    /// The family a font file declares (its first, when it declares several), which is the name text uses for
+    /// the face; the file's name when fontconfig cannot say.
+    /// </summary>
+    public static string FamilyOf(string path)
+    {
+        var output = runTool("fc-query", new[] { "-f", "%{family[0]}\n", path });
+        var family = output?.Split('\n', StringSplitOptions.TrimEntries)[0];
+        return string.IsNullOrEmpty(family) ? Path.GetFileNameWithoutExtension(path) : family;
+    }
+
     /// <summary>fontconfig's best match for a family and style, when it is of that family and a usable file.</summary>
     public static string? Match(string family, string style)
     {

@@ -1,3 +1,4 @@
+using Coilbreak.Engine.Rendering.Atlas;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Engine.Rendering;
@@ -16,7 +17,7 @@ public struct DrawCommand
     public float width;
     public float height;
 
-    /// <summary>The fill colour; the top colour of a gradient; the text colour.</summary>
+    /// <summary>The fill colour; the top colour of a gradient; the text colour; the tint of a sprite.</summary>
     public Color color;
 
     /// <summary>The bottom colour of a gradient.</summary>
@@ -33,6 +34,13 @@ public struct DrawCommand
     public float pixelSize;
     public float outline;
     public Color outlineColor;
+
+    /// <summary>The face the text is drawn in, by the name the host registered it under; null for the regular one.</summary>
+    public string? font;
+
+    /// <summary>A sprite: the atlas it comes from and its pixels there, stretched over the command's rectangle.</summary>
+    public TextureAtlas? atlas;
+    public Rectangle source;
 
     /// <summary>The transform that was current when the command was added.</summary>
     public Matrix matrix;

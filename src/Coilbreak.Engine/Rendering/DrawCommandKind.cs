@@ -8,4 +8,5 @@ public enum DrawCommandKind
     FillRoundedRect,
     StrokeRect,
     Text,
+    Sprite,
 }

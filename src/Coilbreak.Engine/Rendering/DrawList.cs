@@ -1,3 +1,4 @@
+using Coilbreak.Engine.Rendering.Atlas;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Engine.Rendering;
@@ -139,9 +140,11 @@ public sealed class DrawList
 
     /// <summary>
     /// Text whose box has its top-left corner at (x, y). An outline wider than 0 is drawn around the glyphs in
-    /// <paramref name="outlineColor"/>. The size of the box can be known with <see cref="Graphics.textMeasurer"/>.
+    /// <paramref name="outlineColor"/>. <paramref name="font"/> names the face (null for the regular one). The size
+    /// of the box can be known with <see cref="Graphics.textMeasurer"/>.
     /// </summary>
-    public void DrawText(string text, float x, float y, float pixelSize, Color color, float outline = 0f, Color outlineColor = default)
+    public void DrawText(string text, float x, float y, float pixelSize, Color color, float outline = 0f, Color outlineColor = default,
+        string? font = null)
     {
         if (string.IsNullOrEmpty(text) || pixelSize <= 0f) return;
         if (color.A == 0 && (outline <= 0f || outlineColor.A == 0)) return;
@@ -151,6 +154,18 @@ public sealed class DrawList
         c.color = color;
         c.outline = MathF.Max(0f, outline);
         c.outlineColor = outlineColor;
+        c.font = font;
+    }
+
+    /// <summary>A picture of <paramref name="atlas"/> stretched over the rectangle and multiplied by <paramref name="tint"/>.</summary>
+    public void DrawSprite(TextureAtlas atlas, in AtlasRegion region, float x, float y, float w, float h, Color tint)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        if (w <= 0f || h <= 0f || tint.A == 0 || region.width <= 0 || region.height <= 0) return;
+        ref var c = ref Add(DrawCommandKind.Sprite, x, y, w, h);
+        c.color = tint;
+        c.atlas = atlas;
+        c.source = region.bounds;
     }
 
     private ref DrawCommand Add(DrawCommandKind kind, float x, float y, float w, float h)

@@ -1,3 +1,5 @@
+using Coilbreak.Engine.Rendering.Atlas;
+
 namespace Coilbreak.Engine.Rendering;
 
 /// <summary>
@@ -11,4 +13,10 @@ public static class Graphics
 
     /// <summary>Measures text for layout; the host installs one backed by the real fonts.</summary>
     public static ITextMeasurer textMeasurer { get; set; } = ApproximateTextMeasurer.instance;
+
+    /// <summary>
+    /// The pictures screen widgets draw by name (images and the sprites in text); the game installs its atlas.
+    /// Without one, images draw their shapes and text leaves its sprites out.
+    /// </summary>
+    public static TextureAtlas? screenAtlas { get; set; }
 }

@@ -1,18 +1,25 @@
+using System.Diagnostics.CodeAnalysis;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Rendering;
+using Coilbreak.Engine.Rendering.Atlas;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Engine.UI;
 
 /// <summary>
-/// A filled rectangle, rounded rectangle or vertical gradient in the widget's rectangle. With
-/// <see cref="radialFill"/> it is drawn as a pie instead: a disc in the middle of the rectangle, filled
-/// clockwise from the top by <see cref="fillAmount"/>, which is how the timers show time running out.
+/// A picture of the screen atlas, or else a filled rectangle, rounded rectangle or vertical gradient, in the
+/// widget's rectangle. With <see cref="radialFill"/> it is drawn as a pie instead: a disc in the middle of the
+/// rectangle in the tint, filled clockwise from the top by <see cref="fillAmount"/>, which is how the timers show
+/// time running out. A pie does not show the picture.
 /// </summary>
 public sealed class UIImage : UIGraphic
 {
     /// <summary>Spokes in a full pie; each covers 6 degrees.</summary>
     public const int pieSegments = 60;
+
+    // Names already reported as missing: the image draws every frame, the log hears once.
+    private static readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
 
     public ImageShape shape = ImageShape.Rect;
 
@@ -23,10 +30,19 @@ public sealed class UIImage : UIGraphic
     public float cornerRadius = 16f;
 
     /// <summary>
-    /// The name of the picture the image will show once widgets draw pictures; until then the shape is drawn
-    /// in the tint.
+    /// The name of a picture of <see cref="Graphics.screenAtlas"/>, drawn stretched over the rectangle and
+    /// multiplied by the tint. Empty draws the shape; so does a name the atlas lacks, which is logged once.
     /// </summary>
     public string sprite = "";
+
+    /// <summary>Fits the picture inside the rectangle at its own aspect ratio, centred, instead of stretching it.</summary>
+    public bool preserveAspect;
+
+    // The last lookup of the picture, kept until the name or the atlas changes.
+    private string? _lookedUpName;
+    private TextureAtlas? _lookedUpAtlas;
+    private bool _found;
+    private AtlasRegion _region;
 
     public bool radialFill;
 
@@ -47,6 +63,11 @@ public sealed class UIImage : UIGraphic
             DrawPie(list, pixels, tint);
             return;
         }
+        if (!string.IsNullOrEmpty(sprite) && FindPicture(out var atlas))
+        {
+            DrawPicture(list, atlas, pixels, tint);
+            return;
+        }
         switch (shape)
         {
             case ImageShape.RoundedRect:
@@ -59,6 +80,38 @@ public sealed class UIImage : UIGraphic
                 list.FillRect(pixels.x, pixels.y, pixels.width, pixels.height, tint);
                 break;
         }
+    }
+
+    private bool FindPicture([NotNullWhen(true)] out TextureAtlas? atlas)
+    {
+        atlas = Graphics.screenAtlas;
+        if (ReferenceEquals(sprite, _lookedUpName) && ReferenceEquals(atlas, _lookedUpAtlas)) return _found;
+        _lookedUpName = sprite;
+        _lookedUpAtlas = atlas;
+        _found = atlas != null && atlas.TryGet(sprite, out _region);
+        if (!_found && _reportedNames.Add(sprite))
+        {
+            Log.Error(atlas == null
+                ? "[UIImage] No screen atlas is installed to draw the picture \"" + sprite + "\"; the image draws its shape."
+                : "[UIImage] The screen atlas has no picture named \"" + sprite + "\"; the image draws its shape.");
+        }
+        return _found;
+    }
+
+    private void DrawPicture(DrawList list, TextureAtlas atlas, Rect pixels, Color tint)
+    {
+        float x = pixels.x, y = pixels.y, w = pixels.width, h = pixels.height;
+        if (preserveAspect && _region.width > 0 && _region.height > 0)
+        {
+            var fit = MathF.Min(w / _region.width, h / _region.height);
+            var fittedWidth = _region.width * fit;
+            var fittedHeight = _region.height * fit;
+            x += (w - fittedWidth) * 0.5f;
+            y += (h - fittedHeight) * 0.5f;
+            w = fittedWidth;
+            h = fittedHeight;
+        }
+        list.DrawSprite(atlas, in _region, x, y, w, h, tint);
     }
 
     // The draw list has no triangles, so the pie is a fan of thin rectangles, each turned about the centre and

@@ -5,15 +5,35 @@ using Microsoft.Xna.Framework;
 namespace Coilbreak.Engine.UI;
 
 /// <summary>
-/// A line (or lines) of text in the widget's rectangle, aligned left, centre or right and centred vertically,
-/// with an optional outline and drop shadow. Tags such as &lt;sprite=0&gt; are drawn as written for now.
+/// A line (or lines) of text in the widget's rectangle, each line aligned left, centre or right and the whole
+/// centred vertically, with an optional outline and drop shadow. The text may carry <c>&lt;sprite=N&gt;</c>
+/// pictures and <c>&lt;font="Name"&gt;</c> faces (see <see cref="RichText"/>): alignment takes the pictures'
+/// widths into account, and they are drawn untinted, at the label's opacity, without outline or shadow.
 /// Labels do not catch the pointer unless asked.
 /// </summary>
 public sealed class UILabel : UIGraphic
 {
+    private readonly RichTextBlock _block = new();
+    private string _text = "";
+    private RichText? _rich;
+
     public UILabel() => raycastTarget = false;
 
-    public string text = "";
+    /// <summary>The text as written, tags included. It is parsed when it changes, not when it is drawn.</summary>
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(value, _text, StringComparison.Ordinal)) return;
+            _text = value;
+            _rich = null;
+        }
+    }
+
+    /// <summary>The parsed <see cref="text"/>.</summary>
+    public RichText richText => _rich ??= RichText.Parse(_text);
 
     /// <summary>Text height in canvas units.</summary>
     public float fontSize = 48f;
@@ -32,23 +52,20 @@ public sealed class UILabel : UIGraphic
 
     protected internal override void Draw(DrawList list, Rect pixels, float pixelsPerUnit, float alpha)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        if (_text.Length == 0) return;
         var pixelSize = fontSize * pixelsPerUnit;
         if (pixelSize <= 0f) return;
-        var measured = Graphics.textMeasurer.Measure(text, pixelSize);
-        var x = alignment switch
-        {
-            TextAlignment.Left => pixels.x,
-            TextAlignment.Right => pixels.xMax - measured.X,
-            _ => pixels.x + (pixels.width - measured.X) * 0.5f,
-        };
-        var y = pixels.y + (pixels.height - measured.Y) * 0.5f;
+        _block.Layout(richText, pixelSize, Graphics.textMeasurer, Graphics.screenAtlas);
+        var top = pixels.y + (pixels.height - _block.size.Y) * 0.5f;
         var outline = outlineWidth * pixelsPerUnit;
         if (shadowOffset != Vector2.Zero)
         {
-            list.DrawText(text, x + shadowOffset.X * pixelsPerUnit, y - shadowOffset.Y * pixelsPerUnit, pixelSize,
-                Shade(shadowColor, alpha), outline, Shade(shadowColor, alpha));
+            var shadow = Shade(shadowColor, alpha);
+            _block.Draw(list, pixels.x + shadowOffset.X * pixelsPerUnit, top - shadowOffset.Y * pixelsPerUnit, pixels.width, alignment,
+                shadow, outline, shadow, Color.Transparent);
         }
-        list.DrawText(text, x, y, pixelSize, Shade(color, alpha), outline, Shade(outlineColor, alpha));
+        // The pictures keep their own colours; only the label's opacity (its colour's alpha too) reaches them.
+        var spriteTint = Shade(new Color(255, 255, 255, (int)color.A), alpha);
+        _block.Draw(list, pixels.x, top, pixels.width, alignment, Shade(color, alpha), outline, Shade(outlineColor, alpha), spriteTint);
     }
 }

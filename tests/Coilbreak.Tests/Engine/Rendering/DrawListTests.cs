@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Rendering;
+using Coilbreak.Engine.Rendering.Atlas;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Tests.Engine.Rendering;
@@ -78,6 +79,8 @@ public class DrawListTests
         Assert.Equal((DrawCommandKind.Text, "hi", 5f, 6f, 16f, 2f, Color.Black), (text.kind, text.text, text.x, text.y, text.pixelSize, text.outline, text.outlineColor));
     }
 
+    private static readonly TextureAtlas _dot = new TextureAtlasBuilder().Add("Dot", new PixelCanvas(4, 4), Vector2.One).Build();
+
     public static TheoryData<Action<DrawList>, int> invisible => new()
     {
         { l => l.FillRect(0f, 0f, 0f, 5f, Color.White), 0 },
@@ -89,6 +92,9 @@ public class DrawListTests
         { l => l.DrawText("x", 0f, 0f, 12f, Color.Transparent), 0 },
         // Transparent text with an outline still draws its outline.
         { l => l.DrawText("x", 0f, 0f, 12f, Color.Transparent, 2f, Color.Black), 1 },
+        { l => l.DrawSprite(_dot, _dot["Dot"], 0f, 0f, 5f, 5f, Color.White), 1 },
+        { l => l.DrawSprite(_dot, _dot["Dot"], 0f, 0f, 5f, 0f, Color.White), 0 },
+        { l => l.DrawSprite(_dot, _dot["Dot"], 0f, 0f, 5f, 5f, Color.Transparent), 0 },
     };
 
     [Theory]

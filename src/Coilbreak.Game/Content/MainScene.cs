@@ -36,6 +36,7 @@ public static class MainScene
         Messenger.Cleanup();
         DelayedCaller.Clear();
         Preferences.Close();
+        ScreenArt.Install();
         runtime.LoadScene(sceneName, () => Build(launch));
     }
 

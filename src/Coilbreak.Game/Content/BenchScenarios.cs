@@ -9,7 +9,7 @@ public static class BenchScenarios
     public const int fieldColumns = 7;
     public const int fieldRows = 90;
 
-    public static readonly string[] names = ["idle", "field"];
+    public static readonly string[] names = ["idle", "field", "run"];
 
     /// <summary>Builds the named scenario in the runtime; false for an unknown name.</summary>
     public static bool Setup(string name, Runtime runtime)
@@ -35,6 +35,12 @@ public static class BenchScenarios
                 {
                     runtime.scene.EndBuild();
                 }
+                return true;
+            case "run":
+                // A real launch into the first stage, left to play itself: the play screen up, the count-in,
+                // then the snake bouncing between the untouched bar and the blocks. Give it a warm-up of
+                // 300 frames or more to measure the play rather than the count.
+                MainScene.Load(runtime);
                 return true;
             default:
                 return false;

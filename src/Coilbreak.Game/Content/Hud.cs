@@ -4,6 +4,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
@@ -257,6 +258,7 @@ public static class Hud
                 s.lockIcon = lockIcon;
                 s.levelText = level;
                 s.defaultBehaviour = UIButtonBehaviour.Scale;
+                s.sound = SoundLibrary.click;
             }));
         }
         return buttons;
@@ -283,6 +285,7 @@ public static class Hud
         {
             a.holder = knob.transform;
             a.defaultBehaviour = UIButtonBehaviour.Scale;
+            a.sound = SoundLibrary.click;
         });
     }
 

@@ -65,11 +65,27 @@ public static class MainScene
         screen.AddComponent<RectTransform>(r => r.size = new Vector2(Canvas.referenceWidth, Canvas.referenceHeight));
         var digit = new GameObject("countText", screen.transform);
         digit.AddComponent<RectTransform>(r => r.size = new Vector2(400f, 400f));
-        var label = digit.AddComponent<UILabel>(l =>
+        // A dark copy a little down and right under the outlined white digit.
+        var shadow = new GameObject("text2", digit.transform);
+        shadow.AddComponent<RectTransform>(r => r.size = new Vector2(400f, 400f));
+        shadow.transform.localPosition = new Vector3(10f, -12f, 0f);
+        var under = shadow.AddComponent<UILabel>(l =>
+        {
+            l.fontSize = 260f;
+            l.color = new Color(20, 16, 36, 150);
+        });
+        var front = new GameObject("text1", digit.transform);
+        front.AddComponent<RectTransform>(r => r.size = new Vector2(400f, 400f));
+        var over = front.AddComponent<UILabel>(l =>
         {
             l.fontSize = 260f;
             l.outlineWidth = 8f;
-            l.outlineColor = Color.Black;
+            l.outlineColor = new Color(20, 16, 36);
+        });
+        var label = digit.AddComponent<LayerdText>(t =>
+        {
+            t.text1 = over;
+            t.text2 = under;
         });
         return screen.AddComponent<StartCounterUI>(s => s.countText = label);
     }

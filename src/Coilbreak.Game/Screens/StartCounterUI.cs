@@ -1,7 +1,6 @@
 using Coilbreak.Engine.Coroutines;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Engine.UI;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework;
@@ -21,8 +20,8 @@ public sealed class StartCounterUI : UIComponent, IStartCounter
 
     public static readonly string[] digits = ["3", "2", "1"];
 
-    /// <summary>Scene setting: the label the digits are written into; its scale does the popping.</summary>
-    public UILabel? countText;
+    /// <summary>Scene setting: the text the digits are written into; its scale does the popping.</summary>
+    public LayerdText? countText;
 
     private Coroutine? _count;
 

@@ -211,45 +211,27 @@ public class WindowTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
     [Fact]
     public async Task The_arrow_key_moves_the_bar_in_the_real_window()
     {
         var folder = Path.Combine(Path.GetTempPath(), "coilbreak-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        // Xvfb picks a free display itself and tells its number on the descriptor given.
-        using var server = Process.Start(new ProcessStartInfo("Xvfb")
-        {
-            UseShellExecute = false,
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
         try
         {
-            var display = ":" + (await server.StandardOutput.ReadLineAsync())!.Trim();
-            var png = Path.Combine(folder, "drag.png");
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            var png = Path.Combine(folder, "keys.png");
+            (int exit, string log) result;
+            using (var run = await DrivenWindow.StartAsync(folder, "--sandbox", "10", "--frames", "240", "--paced", "--screenshot", png))
             {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in new[] { ExecutablePath, "--sandbox", "10", "--frames", "240", "--paced", "--screenshot", png }) start.ArgumentList.Add(a);
-            start.Environment["DISPLAY"] = display;
-            start.Environment["COILBREAK_DATA_DIR"] = folder;
-            start.Environment["ALSOFT_DRIVERS"] = "null";
-            using var game = Process.Start(start)!;
-            var output = game.StandardError.ReadToEndAsync();
-            var window = Xdotool(display, "search", "--sync", "--onlyvisible", "--name", "Coilbreak").Split('\n')[0].Trim();
-            await Task.Delay(1000);
-            // Hold the right arrow for half a second: at 12 units a second the bar runs to its right limit.
-            Xdotool(display, "windowfocus", "--sync", window);
-            Xdotool(display, "keydown", "Right");
-            await Task.Delay(500);
-            Xdotool(display, "keyup", "Right");
-            Assert.True(game.WaitForExit(60_000), "the window did not close");
-            var log = await output;
-            Assert.True(game.ExitCode == 0, log);
+                await Task.Delay(1000);
+                // Hold the right arrow for half a second: at 12 units a second the bar runs to its right limit.
+                run.Xdotool("windowfocus", "--sync", run.window);
+                run.Xdotool("keydown", "Right");
+                await Task.Delay(500);
+                run.Xdotool("keyup", "Right");
+                result = await run.WaitForExitAsync();
+            }
+            Assert.True(result.exit == 0, result.log);
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
             int Bright(int x0, int x1)
             {
@@ -270,19 +252,110 @@ public class WindowTests
         }
         finally
         {
-            try { server.Kill(); } catch (InvalidOperationException) { }
             Directory.Delete(folder, recursive: true);
         }
     }
 
-    private static string Xdotool(string display, params string[] args)
+    [Fact]
+    public async Task A_pointer_drag_in_the_count_in_moves_the_bar_one_and_a_half_times_as_far_over_the_field()
     {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var p = Process.Start(start)!;
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(20_000);
-        return text;
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // Stage 1 waits a second, counts 3-2-1 for three more and then launches the snake (frame 240). The drag
+            // falls in the count, while the start of the run has the screens blocked: a blocker only keeps presses
+            // from the screens' buttons, and the bar reads the pointer itself. The screenshot at frame 220 comes
+            // before the launch, with the snake still on the bar.
+            var png = Path.Combine(folder, "drag.png");
+            (int exit, string log) result;
+            using (var run = await DrivenWindow.StartAsync(folder, "--stage", "1", "--frames", "220", "--paced", "--screenshot", png))
+            {
+                await Task.Delay(1000);
+                // Press in the empty band between the field and the bar, then move 80 pixels right in steps of 5.
+                // The steps are relative moves on purpose: xdotool's absolute mousemove warps the pointer, a warp
+                // makes no raw XInput2 motion, and SDL (which MonoGame asks for the mouse) refreshes its cached
+                // pointer position during a press only on raw events, so a drag made of warps reads as a press
+                // that never moves. Relative moves go through XTest, as a real mouse's motion goes through the
+                // server, and do raise raw motion.
+                run.Xdotool("mousemove", "--window", run.window, "200", "650");
+                await Task.Delay(150);
+                run.Xdotool("mousedown", "1");
+                await Task.Delay(150);
+                for (var step = 0; step < 16; step++)
+                {
+                    run.Xdotool("mousemove_relative", "5", "0");
+                    await Task.Delay(40);
+                }
+                // Let a frame see the last position before the release.
+                await Task.Delay(200);
+                run.Xdotool("mouseup", "1");
+                result = await run.WaitForExitAsync();
+            }
+            Assert.True(result.exit == 0, result.log);
+            var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+            // The bar: the widest run of columns holding near-white pixels in its own rows (the ball count sits
+            // below them, the snake above). It started centred on pixel 270; 80 pointer pixels move it 120.
+            var runs = BrightColumnRuns(image, 845, 866);
+            var bar = runs.OrderByDescending(r => r.right - r.left).FirstOrDefault();
+            var found = "bright column runs in rows 845-866: " + (runs.Count == 0 ? "none" : string.Join(", ", runs.Select(r => r.left + "-" + r.right)));
+            Assert.True(runs.Count > 0, found);
+            var width = bar.right - bar.left + 1;
+            var centre = (bar.left + bar.right) / 2.0;
+            Assert.True(width >= 80 && width <= 100, "bar width " + width + "; " + found);
+            Assert.True(Math.Abs(centre - 390) <= 10, "bar centre " + centre + " (expected 390, started at 270); " + found);
+
+            // The field: coloured block pixels spread over the upper half, below the stage header at the very top.
+            int coloured = 0, rows = 0;
+            var thirds = new int[3];
+            for (var y = 120; y < 480; y++)
+            {
+                var inRow = 0;
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var i = (y * image.Width + x) * 3;
+                    int r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2];
+                    var max = Math.Max(r, Math.Max(g, b));
+                    if (max > 120 && max - Math.Min(r, Math.Min(g, b)) > 60)
+                    {
+                        inRow++;
+                        thirds[x * 3 / image.Width]++;
+                    }
+                }
+                coloured += inRow;
+                if (inRow >= 100) rows++;
+            }
+            var field = "coloured pixels " + coloured + " in " + rows + " rows, by third " + string.Join("/", thirds);
+            Assert.True(coloured > 20_000 && rows >= 60, field);
+            Assert.True(thirds.All(n => n > 5_000), field);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Runs of adjacent columns with at least 5 near-white pixels between rows y0 and y1.</summary>
+    private static List<(int left, int right)> BrightColumnRuns(ImageResult image, int y0, int y1)
+    {
+        var runs = new List<(int left, int right)>();
+        var left = -1;
+        for (var x = 0; x <= image.Width; x++)
+        {
+            var n = 0;
+            for (var y = y0; x < image.Width && y < y1; y++)
+            {
+                var i = (y * image.Width + x) * 3;
+                if (image.Data[i] > 170 && image.Data[i + 1] > 170 && image.Data[i + 2] > 170) n++;
+            }
+            if (n >= 5 && left < 0) left = x;
+            else if (n < 5 && left >= 0)
+            {
+                runs.Add((left, x - 1));
+                left = -1;
+            }
+        }
+        return runs;
     }
 }

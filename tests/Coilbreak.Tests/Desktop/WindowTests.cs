@@ -263,15 +263,15 @@ public class WindowTests
         Directory.CreateDirectory(folder);
         try
         {
-            // Stage 1 waits a second, counts 3-2-1 for three more and then launches the snake (frame 240). The drag
-            // falls in the count, while the start of the run has the screens blocked: a blocker only keeps presses
-            // from the screens' buttons, and the bar reads the pointer itself. The screenshot at frame 220 comes
-            // before the launch, with the snake still on the bar.
+            // The launch starts stage 1 after its black second (1.1 s), the count begins a second later and the
+            // snake launches at its end (5.1 s, frame 306). The drag falls in the count, while the screens are
+            // blocked: a blocker only keeps presses from the screens' buttons, and the bar reads the pointer
+            // itself. The screenshot at frame 290 comes before the launch, with the snake still on the bar.
             var png = Path.Combine(folder, "drag.png");
             (int exit, string log) result;
-            using (var run = await DrivenWindow.StartAsync(folder, "--stage", "1", "--frames", "220", "--paced", "--screenshot", png))
+            using (var run = await DrivenWindow.StartAsync(folder, "--stage", "1", "--frames", "290", "--paced", "--screenshot", png))
             {
-                await Task.Delay(1000);
+                await Task.Delay(2200);
                 // Press in the empty band between the field and the bar, then move 80 pixels right in steps of 5.
                 // The steps are relative moves on purpose: xdotool's absolute mousemove warps the pointer, a warp
                 // makes no raw XInput2 motion, and SDL (which MonoGame asks for the mouse) refreshes its cached

@@ -11,6 +11,11 @@ public class BenchTests
     [Fact]
     public void The_measurer_sees_a_frame_that_allocates_and_reports_no_bytes_for_frames_that_do_not()
     {
+        // The first frame ever measured pays for loading and compiling the timer and the measurer (the bench
+        // has its warm-up frames for that), so one throwaway frame comes first.
+        var warmUp = new FrameMeasurer(1);
+        warmUp.BeginFrame();
+        warmUp.EndFrame();
         var quiet = new FrameMeasurer(10);
         var sum = 0;
         for (var f = 0; f < 10; f++)

@@ -141,7 +141,7 @@ public static class GameArt
         builder.Add(barGuideDot, BarPainter.GuideDot(24), new Vector2(0.16f, 0.16f));
 
         builder.Add(coin, PickupPainter.Coin(64), new Vector2(0.5f, 0.5f));
-        builder.Add(coinGlyph, PickupPainter.Coin(32), new Vector2(0.3f, 0.3f));
+        builder.Add(coinGlyph, PickupPainter.Coin(48), new Vector2(0.3f, 0.3f));
         builder.Add(star, PickupPainter.Star(64), new Vector2(0.6f, 0.6f));
         builder.Add(starEmpty, PickupPainter.EmptyStar(64), new Vector2(0.6f, 0.6f));
 

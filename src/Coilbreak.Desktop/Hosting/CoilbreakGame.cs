@@ -57,7 +57,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         var fonts = GameFonts.Load();
         Graphics.textMeasurer = fonts.measurer;
         ScreenArt.Install();
-        _renderer = new DrawListRenderer(GraphicsDevice, fonts.faces);
+        _renderer = new DrawListRenderer(GraphicsDevice, fonts.faces, GameArt.atlas);
         _world = new WorldRenderer(GraphicsDevice, GameArt.atlas, fonts.CreateFontSystem);
         _runtime = new Runtime(new MonoGameInput(Window), MonoGameAudio.Open())
         {

@@ -52,7 +52,7 @@ public sealed class GameFonts : IDisposable
     }
 
     /// <summary>Another font system of the regular face with its own settings (the world's text draws
-    /// onto the world's texture page, not onto the screen fonts' textures).</summary>
+    /// onto the world's texture page, the screen faces onto the screen's).</summary>
     public FontSystem CreateFontSystem(FontSystemSettings settings)
     {
         var system = new FontSystem(settings);

@@ -1,3 +1,4 @@
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Rendering.Atlas;
 using Microsoft.Xna.Framework;
@@ -6,53 +7,91 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Coilbreak.Desktop.Rendering;
 
 /// <summary>
-/// Draws a <see cref="DrawList"/> in order with sprite batches: one batch for each run of commands that share
-/// a transform and a clip. Rectangles stretch a white pixel, gradients a cached strip of the colour pair,
-/// rounded corners a cached anti-aliased disc made for the corner's size on screen, sprites their atlas
-/// (uploaded once), and text is drawn by FontStashSharp in the face it names, at its size on screen so it stays
-/// sharp under a scaling transform. Within a batch every change of texture costs a draw call, so a line of
-/// text with a picture in it is two or three.
+/// Draws a <see cref="DrawList"/> in order with sprite batches, all from one texture page (see
+/// <see cref="ScreenAtlasPage"/>) so that a batch is one draw call: rectangles and strokes stretch the page's
+/// white texel, gradients a strip of the colour pair and rounded corners an anti-aliased disc made for the
+/// corner's size on screen (both packed into the page's shape room the first time they are needed), sprites
+/// of the page's art their own pixels there, and the font faces rasterise their glyphs into their bands of the
+/// page, at the text's size on screen so it stays sharp under a scaling transform.
+/// <para>
+/// A batch lasts while the transform and the clip stay the same. A plain or gradient fill under a tighter clip
+/// (a progress bar's mask) is cut to the clip here instead, when the cut is exact, and stays in the batch.
+/// </para>
+/// <para>
+/// When the shape room is full, the shape gets a texture of its own for that frame and the room is emptied
+/// and filled afresh before the next one; glyphs that outgrow their band do the same (see
+/// <see cref="ScreenGlyphBand"/>). Sprites of an atlas other than the page's, and text in a face registered
+/// after the renderer was made, draw from textures of their own: correct, at a draw call per switch.
+/// </para>
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
     private const int gradientSteps = 256;
-    private const int maxCachedTextures = 64;
+
+    // Sprites one batch holds before its buffers grow: a play screen, text outlines included, stays well below.
+    private const int batchCapacity = 2048;
+
+    // Shapes of a texture of their own, made while the room was full or too big for it, before the room is
+    // emptied anyway so that they cannot pile up.
+    private const int maxSpareTextures = 32;
 
     private readonly GraphicsDevice _device;
     private readonly FontFaces _faces;
     private readonly SpriteBatch _batch;
-    private readonly Texture2D _white;
+    private readonly ScreenAtlasPage _page;
+    private readonly Texture2D _texture;
+    private readonly ShelfPacker _shapes;
+    private readonly ScreenGlyphBand[] _bands;
     private readonly RasterizerState _clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly RasterizerState _unclipped = new() { CullMode = CullMode.None };
-    private readonly Dictionary<ulong, Texture2D> _gradients = new();
-    private readonly Dictionary<int, Texture2D> _discs = new();
+    private readonly Dictionary<ulong, Shape> _gradients = new();
+    private readonly Dictionary<int, Shape> _discs = new();
+    private readonly List<Texture2D> _spares = new();
     private readonly Dictionary<TextureAtlas, Texture2D> _atlases = new(ReferenceEqualityComparer.Instance);
-    private readonly Color[] _gradientPixels = new Color[gradientSteps];
+    private Color[] _scratch = new Color[3 * (gradientSteps + 2)];
+    private bool _repackShapes;
+    private bool _repacked;
 
     private bool _batchOpen;
     private Matrix _batchMatrix;
     private bool _batchHasClip;
     private Rectangle _batchClip;
 
-    public DrawListRenderer(GraphicsDevice device, FontFaces faces)
+    // The clip the command being drawn cuts itself to (window pixels), when it is cut here.
+    private bool _cut;
+    private Rectangle _cutClip;
+
+    /// <param name="art">The atlas whose sprites the page holds (the screen widgets' pictures).</param>
+    public DrawListRenderer(GraphicsDevice device, FontFaces faces, TextureAtlas art)
     {
+        ArgumentNullException.ThrowIfNull(device);
         ArgumentNullException.ThrowIfNull(faces);
+        ArgumentNullException.ThrowIfNull(art);
         _device = device;
         _faces = faces;
-        _batch = new SpriteBatch(device);
-        _white = new Texture2D(device, 1, 1, false, SurfaceFormat.Color);
-        _white.SetData(new[] { Color.White });
-        device.Textures[0] = null;
+        _batch = new SpriteBatch(device, batchCapacity);
+        var systems = faces.Systems();
+        _page = new ScreenAtlasPage(art, systems.Count);
+        _texture = Upload(_page.width, _page.height, _page.pixels);
+        _shapes = new ShelfPacker(_page.shapeRoom);
+        _bands = new ScreenGlyphBand[systems.Count];
+        for (var i = 0; i < _bands.Length; i++) _bands[i] = new ScreenGlyphBand(systems[i], _texture, _page.glyphBands[i]);
     }
 
     /// <summary>Draw calls the last <see cref="Render"/> issued.</summary>
     public int lastDrawCalls { get; private set; }
 
-    /// <summary>Sprite batches the last <see cref="Render"/> used (one per change of transform or clip).</summary>
+    /// <summary>Sprite batches the last <see cref="Render"/> used (one per change of transform or clip that
+    /// could not be cut here).</summary>
     public int lastBatches { get; private set; }
 
     public void Render(DrawList list)
     {
+        ArgumentNullException.ThrowIfNull(list);
+        // Between frames nothing queued still samples the page, so this is where it is reorganised.
+        if (_repackShapes) RepackShapes();
+        foreach (var band in _bands) band.ResetIfFull();
+
         var before = _device.Metrics.DrawCount;
         lastBatches = 0;
         var viewport = _device.Viewport.Bounds;
@@ -60,18 +99,19 @@ public sealed class DrawListRenderer : IDisposable
         {
             ref readonly var c = ref list[i];
             if (c.hasClip && (c.clip.Width <= 0 || c.clip.Height <= 0)) continue;
+            _cut = false;
             if (!_batchOpen || c.matrix != _batchMatrix || c.hasClip != _batchHasClip || (c.hasClip && c.clip != _batchClip))
             {
-                BeginBatch(in c, viewport);
+                if (!CanCut(in c, viewport)) BeginBatch(in c, viewport);
+                else if (_cutClip.Width <= 0 || _cutClip.Height <= 0) continue;
             }
             switch (c.kind)
             {
                 case DrawCommandKind.FillRect:
-                    Fill(c.x, c.y, c.width, c.height, Premultiply(c.color));
+                    Fill(in c.matrix, c.x, c.y, c.width, c.height, Premultiply(c.color));
                     break;
                 case DrawCommandKind.FillGradient:
-                    _batch.Draw(Gradient(c.color, c.bottomColor), new Vector2(c.x, c.y), null, Color.White, 0f, Vector2.Zero,
-                        new Vector2(c.width, c.height / gradientSteps), SpriteEffects.None, 0f);
+                    FillGradient(in c);
                     break;
                 case DrawCommandKind.FillRoundedRect:
                     RoundedRect(in c);
@@ -98,13 +138,11 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _gradients.Values) t.Dispose();
-        foreach (var t in _discs.Values) t.Dispose();
+        foreach (var band in _bands) band.Dispose();
+        DisposeSpares();
         foreach (var t in _atlases.Values) t.Dispose();
-        _gradients.Clear();
-        _discs.Clear();
         _atlases.Clear();
-        _white.Dispose();
+        _texture.Dispose();
         _batch.Dispose();
         _clipped.Dispose();
         _unclipped.Dispose();
@@ -123,20 +161,85 @@ public sealed class DrawListRenderer : IDisposable
         lastBatches++;
     }
 
-    private void Fill(float x, float y, float w, float h, Color premultiplied)
+    // A fill whose clip lies inside the open batch's can be cut to it here and join the batch: the cut edges
+    // fall on whole pixels, as the scissor's do, so the same pixels are covered. Gradients are cut across only,
+    // where their colour does not change; text, sprites and rounded corners always take the clip's batch.
+    private bool CanCut(in DrawCommand c, Rectangle viewport)
     {
-        if (w <= 0f || h <= 0f) return;
-        _batch.Draw(_white, new Vector2(x, y), null, premultiplied, 0f, Vector2.Zero, new Vector2(w, h), SpriteEffects.None, 0f);
+        if (!_batchOpen || !c.hasClip || c.matrix != _batchMatrix) return false;
+        if (c.kind is not (DrawCommandKind.FillRect or DrawCommandKind.StrokeRect or DrawCommandKind.FillGradient)) return false;
+        // Only a transform that keeps rectangles upright keeps a cut rectangle a rectangle.
+        if (c.matrix.M12 != 0f || c.matrix.M21 != 0f) return false;
+        var clip = Rectangle.Intersect(c.clip, viewport);
+        if (_batchHasClip && !Rectangle.Intersect(_batchClip, viewport).Contains(clip)) return false;
+        if (c.kind == DrawCommandKind.FillGradient && clip.Width > 0 && clip.Height > 0)
+        {
+            var y0 = c.matrix.M22 * c.y + c.matrix.M42;
+            var y1 = c.matrix.M22 * (c.y + c.height) + c.matrix.M42;
+            if (MathF.Min(y0, y1) < clip.Top || MathF.Max(y0, y1) > clip.Bottom) return false;
+        }
+        _cut = true;
+        _cutClip = clip;
+        return true;
+    }
+
+    // Cuts a local rectangle to the clip in window pixels; false when nothing of it is left. Edges the clip
+    // does not reach keep their exact values.
+    private bool Cut(in Matrix m, ref float x, ref float y, ref float w, ref float h)
+    {
+        if (!_cut) return true;
+        float left = m.M11 * x + m.M41, right = m.M11 * (x + w) + m.M41;
+        float top = m.M22 * y + m.M42, bottom = m.M22 * (y + h) + m.M42;
+        if (!CutSpan(ref left, ref right, _cutClip.Left, _cutClip.Right) || !CutSpan(ref top, ref bottom, _cutClip.Top, _cutClip.Bottom)) return false;
+        float x1 = x + w, y1 = y + h;
+        // Back into local units, only for the edges that moved.
+        if (left != m.M11 * x + m.M41) x = (left - m.M41) / m.M11;
+        if (right != m.M11 * x1 + m.M41) x1 = (right - m.M41) / m.M11;
+        if (top != m.M22 * y + m.M42) y = (top - m.M42) / m.M22;
+        if (bottom != m.M22 * y1 + m.M42) y1 = (bottom - m.M42) / m.M22;
+        w = x1 - x;
+        h = y1 - y;
+        return true;
+    }
+
+    // Cuts the span from a to b (either way round) to [min, max]; false when it misses.
+    private static bool CutSpan(ref float a, ref float b, int min, int max)
+    {
+        if (a <= b)
+        {
+            a = MathF.Max(a, min);
+            b = MathF.Min(b, max);
+            return a < b;
+        }
+        b = MathF.Max(b, min);
+        a = MathF.Min(a, max);
+        return b < a;
+    }
+
+    private void Fill(in Matrix m, float x, float y, float w, float h, Color premultiplied)
+    {
+        if (w <= 0f || h <= 0f || !Cut(in m, ref x, ref y, ref w, ref h)) return;
+        _batch.Draw(_texture, new Vector2(x, y), _page.whiteSource, premultiplied, 0f, Vector2.Zero, new Vector2(w, h), SpriteEffects.None, 0f);
     }
 
     private void Stroke(in DrawCommand c)
     {
         var color = Premultiply(c.color);
         var t = c.thickness;
-        Fill(c.x, c.y, c.width, t, color);
-        Fill(c.x, c.y + c.height - t, c.width, t, color);
-        Fill(c.x, c.y + t, t, c.height - 2f * t, color);
-        Fill(c.x + c.width - t, c.y + t, t, c.height - 2f * t, color);
+        Fill(in c.matrix, c.x, c.y, c.width, t, color);
+        Fill(in c.matrix, c.x, c.y + c.height - t, c.width, t, color);
+        Fill(in c.matrix, c.x, c.y + t, t, c.height - 2f * t, color);
+        Fill(in c.matrix, c.x + c.width - t, c.y + t, t, c.height - 2f * t, color);
+    }
+
+    private void FillGradient(in DrawCommand c)
+    {
+        float x = c.x, y = c.y, w = c.width, h = c.height;
+        // A cut gradient keeps its height (CanCut sees to that), so the strip still spans it.
+        if (!Cut(in c.matrix, ref x, ref y, ref w, ref h)) return;
+        var strip = Gradient(c.color, c.bottomColor);
+        _batch.Draw(strip.texture, new Vector2(x, y), strip.source, Color.White, 0f, Vector2.Zero,
+            new Vector2(w, c.height / gradientSteps), SpriteEffects.None, 0f);
     }
 
     // Four corners cut from a disc of the corner's radius in window pixels, and three plain rectangles between.
@@ -147,20 +250,21 @@ public sealed class DrawListRenderer : IDisposable
         var pixels = (int)MathF.Ceiling(c.radius * scale);
         if (pixels < 1)
         {
-            Fill(c.x, c.y, c.width, c.height, color);
+            Fill(in c.matrix, c.x, c.y, c.width, c.height, color);
             return;
         }
         var disc = Disc(pixels);
         var r = MathF.Min(pixels / scale, MathF.Min(c.width, c.height) * 0.5f);
         var k = new Vector2(r / pixels);
         float x = c.x, y = c.y, w = c.width, h = c.height;
-        _batch.Draw(disc, new Vector2(x, y), new Rectangle(0, 0, pixels, pixels), color, 0f, Vector2.Zero, k, SpriteEffects.None, 0f);
-        _batch.Draw(disc, new Vector2(x + w - r, y), new Rectangle(pixels, 0, pixels, pixels), color, 0f, Vector2.Zero, k, SpriteEffects.None, 0f);
-        _batch.Draw(disc, new Vector2(x, y + h - r), new Rectangle(0, pixels, pixels, pixels), color, 0f, Vector2.Zero, k, SpriteEffects.None, 0f);
-        _batch.Draw(disc, new Vector2(x + w - r, y + h - r), new Rectangle(pixels, pixels, pixels, pixels), color, 0f, Vector2.Zero, k, SpriteEffects.None, 0f);
-        Fill(x + r, y, w - 2f * r, h, color);
-        Fill(x, y + r, r, h - 2f * r, color);
-        Fill(x + w - r, y + r, r, h - 2f * r, color);
+        int left = disc.source.X, top = disc.source.Y;
+        _batch.Draw(disc.texture, new Vector2(x, y), new Rectangle(left, top, pixels, pixels), color, 0f, Vector2.Zero, k, SpriteEffects.None, 0f);
+        _batch.Draw(disc.texture, new Vector2(x + w - r, y), new Rectangle(left + pixels, top, pixels, pixels), color, 0f, Vector2.Zero, k, SpriteEffects.None, 0f);
+        _batch.Draw(disc.texture, new Vector2(x, y + h - r), new Rectangle(left, top + pixels, pixels, pixels), color, 0f, Vector2.Zero, k, SpriteEffects.None, 0f);
+        _batch.Draw(disc.texture, new Vector2(x + w - r, y + h - r), new Rectangle(left + pixels, top + pixels, pixels, pixels), color, 0f, Vector2.Zero, k, SpriteEffects.None, 0f);
+        Fill(in c.matrix, x + r, y, w - 2f * r, h, color);
+        Fill(in c.matrix, x, y + r, r, h - 2f * r, color);
+        Fill(in c.matrix, x + w - r, y + r, r, h - 2f * r, color);
     }
 
     private void Text(in DrawCommand c)
@@ -195,8 +299,10 @@ public sealed class DrawListRenderer : IDisposable
     private void Sprite(in DrawCommand c)
     {
         if (c.atlas == null || c.source.Width <= 0 || c.source.Height <= 0) return;
-        // The atlas is premultiplied already; the tint is made so too, which is what the blend expects.
-        _batch.Draw(AtlasTexture(c.atlas), new Vector2(c.x, c.y), c.source, Premultiply(c.color), 0f, Vector2.Zero,
+        // The art is premultiplied already; the tint is made so too, which is what the blend expects. The page
+        // holds its atlas at the origin, so the atlas rectangle is the page rectangle.
+        var texture = ReferenceEquals(c.atlas, _page.art) ? _texture : AtlasTexture(c.atlas);
+        _batch.Draw(texture, new Vector2(c.x, c.y), c.source, Premultiply(c.color), 0f, Vector2.Zero,
             new Vector2(c.width / c.source.Width, c.height / c.source.Height), SpriteEffects.None, 0f);
     }
 
@@ -208,57 +314,107 @@ public sealed class DrawListRenderer : IDisposable
         return texture;
     }
 
-    private Texture2D Gradient(Color top, Color bottom)
+    // A strip of the gradient's 256 steps, one texel wide, with its top and bottom rows and its column repeated
+    // once all round: filtering at its edges then sees what a texture of its own would have clamped to.
+    private Shape Gradient(Color top, Color bottom)
     {
         var key = ((ulong)top.PackedValue << 32) | bottom.PackedValue;
-        if (_gradients.TryGetValue(key, out var texture)) return texture;
-        if (_gradients.Count >= maxCachedTextures) ClearCache(_gradients);
+        if (_gradients.TryGetValue(key, out var strip)) return strip;
+        const int w = 3, h = gradientSteps + 2;
+        var pixels = Scratch(w * h);
         var a = Premultiply(top).ToVector4();
         var b = Premultiply(bottom).ToVector4();
-        for (var i = 0; i < gradientSteps; i++)
+        for (var row = 0; row < h; row++)
         {
-            _gradientPixels[i] = new Color(Vector4.Lerp(a, b, i / (float)(gradientSteps - 1)));
+            var step = Math.Clamp(row - 1, 0, gradientSteps - 1);
+            var color = new Color(Vector4.Lerp(a, b, step / (float)(gradientSteps - 1)));
+            for (var col = 0; col < w; col++) pixels[row * w + col] = color;
         }
-        texture = new Texture2D(_device, 1, gradientSteps, false, SurfaceFormat.Color);
-        texture.SetData(_gradientPixels);
-        _device.Textures[0] = null;
-        _gradients[key] = texture;
-        return texture;
+        strip = Place(w, h, pixels);
+        strip = new Shape(strip.texture, new Rectangle(strip.source.X + 1, strip.source.Y + 1, 1, gradientSteps));
+        _gradients[key] = strip;
+        return strip;
     }
 
-    // A white disc of the given radius on a square of twice that side, with the edge's coverage as alpha.
-    private Texture2D Disc(int radius)
+    // A white disc of the given radius on a square of twice that side, with the edge's coverage as alpha,
+    // ringed by a copy of its outermost pixels. The shape's rectangle is the square, without the ring.
+    private Shape Disc(int radius)
     {
-        if (_discs.TryGetValue(radius, out var texture)) return texture;
-        if (_discs.Count >= maxCachedTextures) ClearCache(_discs);
+        if (_discs.TryGetValue(radius, out var disc)) return disc;
         var side = radius * 2;
-        var pixels = new Color[side * side];
-        for (var y = 0; y < side; y++)
+        var padded = side + 2;
+        var pixels = Scratch(padded * padded);
+        for (var y = 0; y < padded; y++)
         {
-            for (var x = 0; x < side; x++)
+            var dy = Math.Clamp(y - 1, 0, side - 1) + 0.5f - radius;
+            for (var x = 0; x < padded; x++)
             {
-                var dx = x + 0.5f - radius;
-                var dy = y + 0.5f - radius;
+                var dx = Math.Clamp(x - 1, 0, side - 1) + 0.5f - radius;
                 var coverage = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
-                pixels[y * side + x] = new Color(coverage, coverage, coverage, coverage);
+                pixels[y * padded + x] = new Color(coverage, coverage, coverage, coverage);
             }
         }
-        texture = new Texture2D(_device, side, side, false, SurfaceFormat.Color);
-        texture.SetData(pixels);
-        _device.Textures[0] = null;
-        _discs[radius] = texture;
-        return texture;
+        disc = Place(padded, padded, pixels);
+        disc = new Shape(disc.texture, new Rectangle(disc.source.X + 1, disc.source.Y + 1, side, side));
+        _discs[radius] = disc;
+        return disc;
     }
 
-    private static void ClearCache<TKey>(Dictionary<TKey, Texture2D> cache)
-        where TKey : notnull
+    // Puts the pixels in the shape room, or, when there is no room left or the shape is larger than all of it,
+    // on a texture of their own for now.
+    private Shape Place(int width, int height, Color[] pixels)
     {
-        foreach (var t in cache.Values) t.Dispose();
-        cache.Clear();
+        if (_shapes.TryAdd(width, height, out var placed))
+        {
+            _texture.SetData(0, placed, pixels, 0, width * height);
+            _device.Textures[0] = null;
+            return new Shape(_texture, placed);
+        }
+        var spare = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+        spare.SetData(pixels, 0, width * height);
+        _device.Textures[0] = null;
+        _spares.Add(spare);
+        if (_shapes.Fits(width, height) || _spares.Count >= maxSpareTextures) _repackShapes = true;
+        return new Shape(spare, new Rectangle(0, 0, width, height));
+    }
+
+    private void RepackShapes()
+    {
+        _repackShapes = false;
+        if (!_repacked) Log.Message("[DrawListRenderer] The screen's shapes outgrew their room on the page; laying them out again.");
+        _repacked = true;
+        DisposeSpares();
+        _gradients.Clear();
+        _discs.Clear();
+        // The old shapes stay in the page's pixels until new ones are written over them; nothing samples
+        // them, and each new shape writes its whole rectangle, ring included.
+        _shapes.Clear();
+    }
+
+    private void DisposeSpares()
+    {
+        foreach (var t in _spares) t.Dispose();
+        _spares.Clear();
+    }
+
+    private Color[] Scratch(int length)
+    {
+        if (_scratch.Length < length) _scratch = new Color[length];
+        return _scratch;
+    }
+
+    private Texture2D Upload(int width, int height, byte[] pixels)
+    {
+        var texture = new Texture2D(_device, width, height, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        _device.Textures[0] = null;
+        return texture;
     }
 
     private static float ScaleOf(in Matrix m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
 
     // The draw list speaks straight alpha; the batches blend premultiplied colours.
     private static Color Premultiply(Color c) => Color.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+
+    private readonly record struct Shape(Texture2D texture, Rectangle source);
 }

@@ -31,6 +31,17 @@ public sealed class FontFaces
 
     public bool Contains(string name) => _byName.ContainsKey(name);
 
+    /// <summary>Every distinct font system, the regular face's first, each once however many names it has.</summary>
+    public IReadOnlyList<FontSystem> Systems()
+    {
+        var systems = new List<FontSystem> { regular };
+        foreach (var face in _byName.Values)
+        {
+            if (!systems.Contains(face, ReferenceEqualityComparer.Instance)) systems.Add(face);
+        }
+        return systems;
+    }
+
     public FontSystem Resolve(string? name)
     {
         if (string.IsNullOrEmpty(name)) return regular;

@@ -134,6 +134,31 @@ public class WindowTests
     }
 
     [Fact]
+    public void The_play_screen_and_its_widgets_draw_in_a_handful_of_calls()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // Stage 1 in play: the field, and over it the stage number, the progress bar and its stars, the
+            // coins, the ball count, five skill buttons and the auto switch, text outlines included.
+            var (exit, output) = RunInWindow(folder, "--bench", "run", "--frames", "30", "--warmup", "300");
+            Assert.True(exit == 0, output);
+            var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("{\"scenario\":\"run\"", StringComparison.Ordinal));
+            Assert.True(line != null, output);
+            using var report = JsonDocument.Parse(line);
+            // The world is one call; the widgets draw from one page (art, shapes and glyphs), so they are one
+            // or two more. A widget that samples a texture of its own adds a call at every switch to it.
+            var calls = report.RootElement.GetProperty("draw_calls").GetInt32();
+            Assert.True(calls <= 4, "draw calls of a play frame: " + calls);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_showcase_draws_a_field_of_tinted_numbered_blocks()
     {
         var folder = Path.Combine(Path.GetTempPath(), "coilbreak-window-" + Guid.NewGuid().ToString("N"));

@@ -2,6 +2,7 @@ using Coilbreak.Desktop.Hosting;
 using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Rendering;
+using FontStashSharp;
 
 namespace Coilbreak.Tests.Desktop.Rendering;
 
@@ -65,5 +66,21 @@ public class FontFacesTests
             Log.LineWritten -= Hook;
             Log.writeToConsole = true;
         }
+    }
+
+    [Fact]
+    public void Each_font_system_is_listed_once_the_regular_first_however_many_names_it_has()
+    {
+        // The screen renderer gives every listed system its own band of glyphs: one listed twice would
+        // have its band taken away by its second.
+        using var regular = new FontSystem();
+        using var bold = new FontSystem();
+        var faces = new FontFaces(regular);
+        faces.Add("Bold", bold);
+        faces.Add("DejaVu Sans", regular);
+        faces.Add("Regular", regular);
+        faces.Add("Heavy", bold);
+        Assert.Equal([regular, bold], faces.Systems());
+        Assert.Equal([regular], new FontFaces(regular).Systems());
     }
 }

@@ -209,7 +209,6 @@ public static class Hud
         var clip = new AnimationClip(Tutorial.CLIP_NAME, length, t =>
         {
             group.alpha = t < fadeIn ? t / fadeIn : t > length - fadeOut ? MathF.Max(0f, (length - t) / fadeOut) : 1f;
-            if (t >= length) group.alpha = 0f;
             var x = -reach * MathF.Sin(MathF.Tau * MathF.Max(0f, t - fadeIn) / swing);
             ft.localPosition = new Vector3(x, 0f, 0f);
         });

@@ -30,7 +30,8 @@ public sealed class OnGameLaunched : Component
         var ui = controller.ui;
         if (ui.faderUI != null) ui.faderUI.visible = true;
         controller.SetCoinImmediately(player.coin, false);
-        var selectedStage = controller.clearedStage;
+        // The first stage without three stars, which is not the number of such stages when one was skipped.
+        var selectedStage = player.clearedStage;
         if (ui.gamePlayUI is GamePlayUI { autoSkillButton: { } autoSwitch }) autoSwitch.autoEnabled = player.autoSkill;
         ui.HideAll();
         DelayedCaller.DelayedCall(START_DELAY, () =>

@@ -70,7 +70,7 @@ public class StageLaunchTests
     }
 
     [Fact]
-    public void A_returning_player_starts_on_the_first_stage_without_three_stars_and_keeps_the_switch_setting()
+    public void A_returning_player_starts_on_the_first_stage_without_three_stars_even_past_a_gap_and_keeps_the_switch_setting()
     {
         // The controller outlives a scene load, so the next launch is a fresh world on a copy of the saved files.
         var saved = Path.Combine(Path.GetTempPath(), "coilbreak-test-" + Guid.NewGuid().ToString("N"));
@@ -81,6 +81,8 @@ public class StageLaunchTests
             var player = GameController.Instance!.playerData;
             player.stageClearDatas[0].star = 3;
             player.stageClearDatas[1].star = 3;
+            // Stage 4 won with three stars and stage 3 not: the launch goes back to stage 3.
+            player.stageClearDatas[3].star = 3;
             player.autoSkill = false;
             PlayerDataManager.Instance!.SavePlayerData();
             Directory.CreateDirectory(saved);

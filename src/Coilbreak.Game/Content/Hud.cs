@@ -38,6 +38,13 @@ public static class Hud
         var root = new GameObject("UI");
         root.AddComponent<Canvas>();
         var play = BuildGamePlay(root.transform, bar);
+        // Drawn in this order: the menus over the play screen, the end-of-run screens over both, the coins on top.
+        var home = HomeScreen.Build(root.transform);
+        var selector = StageSelectorScreen.Build(root.transform);
+        var succeed = ResultScreens.BuildSucceed(root.transform);
+        var continueScreen = ResultScreens.BuildContinue(root.transform);
+        var failed = ResultScreens.BuildFailed(root.transform);
+        var skillUnlock = ResultScreens.BuildSkillUnlock(root.transform);
         var coins = BuildCoin(root.transform);
 
         var faderCanvas = new GameObject("FaderCanvas");
@@ -62,6 +69,12 @@ public static class Hud
             ui.starBonus = play.starBonus;
             ui.coinUI = coins;
             ui.startCounterUI = startCounter;
+            ui.homeUI = home;
+            ui.stageSelectorUI = selector;
+            ui.succeedUI = succeed;
+            ui.continueUI = continueScreen;
+            ui.failedUI = failed;
+            ui.skillUnlockUI = skillUnlock;
         });
     }
 

@@ -163,6 +163,7 @@ public static class MainScene
         handlers.AddComponent<DoRetryGame>();
         handlers.AddComponent<DoReset>();
         handlers.AddComponent<DoStartHome>();
+        HomeScreen.AddHandlers(handlers);
 
         if (launch) handlers.AddComponent<OnGameLaunched>();
 

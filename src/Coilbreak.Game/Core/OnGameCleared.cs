@@ -35,7 +35,7 @@ public sealed class OnGameCleared : Component
         }
 
         controller.playerData.stageClearDatas[controller.currentStage].star = 3;
-        controller.ui.stageSelector?.SetStageStar(controller.currentStage, 3);
+        controller.ui.stageSelectorUI?.SetStageStar(controller.currentStage, 3);
         if (controller.playerData.bestScore < controller.score)
         {
             controller.playerData.bestScore = controller.score;

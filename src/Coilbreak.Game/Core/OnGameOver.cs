@@ -50,7 +50,7 @@ public sealed class OnGameOver : Component
         {
             // Kept in memory only; the next save writes it.
             record.star = stars;
-            controller.ui.stageSelector?.SetStageStar(controller.currentStage, stars);
+            controller.ui.stageSelectorUI?.SetStageStar(controller.currentStage, stars);
         }
 
         if (controller.ui.continueUI is not { } screen) return;

@@ -15,4 +15,7 @@ public interface IHomeScreen : IScreen
     void SetSnakeUpgrade(int level, int current, int price);
 
     void SetSkillUpgrade(SkillType skillType, bool locked, int level, int price, int unlockStage);
+
+    /// <summary>The four skill upgrade buttons in the order Extend, Fever, Fighter, Clone.</summary>
+    IReadOnlyList<ISkillUpgradeButton> upgradeButtons { get; }
 }

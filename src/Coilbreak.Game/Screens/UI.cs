@@ -22,11 +22,12 @@ public sealed class UI : UIBase
     public IContinueScreen? continueUI;
     public IFailedScreen? failedUI;
     public ISucceedScreen? succeedUI;
-    public IStageSelector? stageSelector;
+    public IStageSelector? stageSelectorUI;
     public IStartCounter? startCounterUI;
     public IPlayScreen? gamePlayUI;
     public ICoinUI? coinUI;
     public IHomeScreen? homeUI;
+    public ISkillUnlockScreen? skillUnlockUI;
 
     public override void Block()
     {

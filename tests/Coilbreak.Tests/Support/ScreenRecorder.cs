@@ -30,7 +30,7 @@ public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, 
         controller.ui.continueUI = new ContinueScreen(this);
         controller.ui.failedUI = new FailedScreen(this);
         controller.ui.succeedUI = new SucceedScreen(this);
-        controller.ui.stageSelector = this;
+        controller.ui.stageSelectorUI = this;
         controller.ui.screenSet = this;
         controller.ui.fader = this;
         controller.ui.gamePlayUI = new PlayScreen(this);
@@ -67,6 +67,24 @@ public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, 
     void IStarBonus.Show(int reward) => Note("star bonus " + reward);
 
     void IStageSelector.SetStageStar(int stage, int star) => Note("selector stage " + stage + " star " + star);
+
+    int IStageSelector.selectedStage
+    {
+        get => _selectedStage;
+        set
+        {
+            _selectedStage = value;
+            Note("selector select " + value);
+        }
+    }
+
+    private int _selectedStage;
+
+    IStageButton? IStageSelector.GetStageButton(int stage) => null;
+
+    void IScreen.Show() => Note("selector show");
+
+    void IScreen.Hide() => Note("selector hide");
 
     private void Note(string call) => log.Add((Time.time, call));
 
@@ -159,6 +177,8 @@ public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, 
 
         public void SetSkillUpgrade(SkillType skillType, bool locked, int level, int price, int unlockStage) =>
             recorder.Note("home skill " + skillType + " " + locked + " " + level + " " + price + " " + unlockStage);
+
+        public IReadOnlyList<ISkillUpgradeButton> upgradeButtons { get; } = [];
 
         public void Show() => recorder.Note("home show");
 

@@ -8,8 +8,9 @@ using EngineInput = Coilbreak.Engine.Input.Input;
 namespace Coilbreak.Engine.UI;
 
 /// <summary>
-/// The root of a set of screen widgets: a 1080 x 1920 surface in canvas units (y up), scaled uniformly to fit
-/// the window and centred, with bars on the sides or at top and bottom when the window is not 9:16.
+/// The root of a set of screen widgets: a surface 1080 canvas units wide and at least 1920 high (y up), scaled
+/// uniformly to the window. A window taller than 9:16 makes the canvas as much higher, so widgets anchored to the
+/// top or bottom stay at the window's edges; a wider window keeps 1920 and leaves bars at the sides.
 /// <para>
 /// One pass draws every active canvas, lowest <see cref="sortingOrder"/> first (equal orders in the order they
 /// were enabled), and each canvas's widgets in hierarchy order, parents before children, so later widgets lie
@@ -45,27 +46,34 @@ public sealed class Canvas : Component
     public static float ScaleFor(int windowWidth, int windowHeight) =>
         MathF.Min(windowWidth / referenceWidth, windowHeight / referenceHeight);
 
+    /// <summary>The canvas's height in canvas units for a window: 1920, or more for windows taller than 9:16.</summary>
+    public static float HeightFor(int windowWidth, int windowHeight) =>
+        windowWidth <= 0 ? referenceHeight : MathF.Max(referenceHeight, windowHeight * referenceWidth / windowWidth);
+
     public static Vector2 OriginFor(int windowWidth, int windowHeight)
     {
         var s = ScaleFor(windowWidth, windowHeight);
-        return new Vector2((windowWidth - referenceWidth * s) * 0.5f, (windowHeight - referenceHeight * s) * 0.5f);
+        return new Vector2((windowWidth - referenceWidth * s) * 0.5f, MathF.Max(0f, (windowHeight - HeightFor(windowWidth, windowHeight) * s) * 0.5f));
     }
 
+    /// <summary>The canvas's height for the current window, in canvas units.</summary>
+    public static float height => HeightFor(Screen.width, Screen.height);
+
     /// <summary>The whole canvas in canvas units.</summary>
-    public static Rect fullRect => new(0f, 0f, referenceWidth, referenceHeight);
+    public static Rect fullRect => new(0f, 0f, referenceWidth, height);
 
     public static Vector2 CanvasToPixel(Vector2 point)
     {
         var s = scaleFactor;
         var o = pixelOrigin;
-        return new Vector2(o.X + point.X * s, o.Y + (referenceHeight - point.Y) * s);
+        return new Vector2(o.X + point.X * s, o.Y + (height - point.Y) * s);
     }
 
     public static Vector2 PixelToCanvas(Vector2 pixel)
     {
         var s = scaleFactor;
         var o = pixelOrigin;
-        return new Vector2((pixel.X - o.X) / s, referenceHeight - (pixel.Y - o.Y) / s);
+        return new Vector2((pixel.X - o.X) / s, height - (pixel.Y - o.Y) / s);
     }
 
     /// <summary>A rectangle in canvas units (y up) as window pixels (top-left corner, y down).</summary>
@@ -73,7 +81,7 @@ public sealed class Canvas : Component
     {
         var s = scaleFactor;
         var o = pixelOrigin;
-        return new Rect(o.X + rect.x * s, o.Y + (referenceHeight - rect.yMax) * s, rect.width * s, rect.height * s);
+        return new Rect(o.X + rect.x * s, o.Y + (height - rect.yMax) * s, rect.width * s, rect.height * s);
     }
 
     /// <summary>Where <paramref name="widget"/> lies now, in canvas units, as this canvas lays it out.</summary>

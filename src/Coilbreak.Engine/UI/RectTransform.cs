@@ -17,8 +17,11 @@ public sealed class RectTransform : Scenes.Component
     /// <summary>The point of the widget itself that is placed at the anchor, in the same 0..1 terms.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
 
-    /// <summary>The widget's size in canvas units before scaling.</summary>
+    /// <summary>The widget's size in canvas units before scaling; ignored when <see cref="stretch"/> is set.</summary>
     public Vector2 size = new(100f, 100f);
+
+    /// <summary>Takes the parent's whole rectangle instead of <see cref="size"/>, so a full-screen widget grows with a taller canvas.</summary>
+    public bool stretch;
 
     /// <summary>The offset from the anchor: the transform's local position.</summary>
     public Vector2 offset
@@ -42,8 +45,8 @@ public sealed class RectTransform : Scenes.Component
         var o = offset;
         var pivotX = parentRect.x + anchor.X * parentRect.width + o.X * parentScale.X;
         var pivotY = parentRect.y + anchor.Y * parentRect.height + o.Y * parentScale.Y;
-        var w = size.X * scale.X;
-        var h = size.Y * scale.Y;
+        var w = stretch ? parentRect.width * local.X : size.X * scale.X;
+        var h = stretch ? parentRect.height * local.Y : size.Y * scale.Y;
         return new Rect(pivotX - pivot.X * w, pivotY - pivot.Y * h, w, h);
     }
 

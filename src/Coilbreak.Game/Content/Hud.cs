@@ -46,6 +46,7 @@ public static class Hud
         var failed = ResultScreens.BuildFailed(root.transform);
         var skillUnlock = ResultScreens.BuildSkillUnlock(root.transform);
         var coins = BuildCoin(root.transform);
+        var pause = PauseScreen.Build();
 
         var faderCanvas = new GameObject("FaderCanvas");
         faderCanvas.AddComponent<Canvas>(c => c.sortingOrder = 20);
@@ -75,6 +76,7 @@ public static class Hud
             ui.continueUI = continueScreen;
             ui.failedUI = failed;
             ui.skillUnlockUI = skillUnlock;
+            ui.pauseUI = pause;
         });
     }
 
@@ -189,10 +191,11 @@ public static class Hud
         var extra = Label(Widget("extraLevelText", holder.transform, new Vector2(110f, 50f), centre, left, new Vector2(70f, 0f)), "x0", 30f, new Color(140, 240, 150), TextAlignment.Left, 3f);
         if (bar != null)
         {
+            // Half a unit under the bar, wherever the window's shape puts the bar on the screen.
             holder.AddComponent<UIFollowWorld>(f =>
             {
                 f.target = bar.transform;
-                f.followY = false;
+                f.worldOffset = new Vector2(0f, -0.5f);
             });
         }
         return holder.AddComponent<SnakeLevelIndicator>(s =>

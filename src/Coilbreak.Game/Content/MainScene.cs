@@ -62,7 +62,11 @@ public static class MainScene
         var canvas = new GameObject("StartCounterCanvas");
         canvas.AddComponent<Canvas>(c => c.sortingOrder = 10);
         var screen = new GameObject("StartCounterUI", canvas.transform);
-        screen.AddComponent<RectTransform>(r => r.size = new Vector2(Canvas.referenceWidth, Canvas.referenceHeight));
+        screen.AddComponent<RectTransform>(r =>
+        {
+            r.size = new Vector2(Canvas.referenceWidth, Canvas.referenceHeight);
+            r.stretch = true;
+        });
         var digit = new GameObject("countText", screen.transform);
         digit.AddComponent<RectTransform>(r => r.size = new Vector2(400f, 400f));
         // A dark copy a little down and right under the outlined white digit.
@@ -164,6 +168,20 @@ public static class MainScene
         handlers.AddComponent<DoReset>();
         handlers.AddComponent<DoStartHome>();
         HomeScreen.AddHandlers(handlers);
+        // The menu flow between the screens.
+        handlers.AddComponent<OnHomePlayClicked>();
+        handlers.AddComponent<OnHomeSettingClicked>();
+        handlers.AddComponent<OnHomeSkinClicked>();
+        handlers.AddComponent<OnHomeShopClicked>();
+        handlers.AddComponent<OnHomeAchievementsClicked>();
+        handlers.AddComponent<OnHomeInfoClicked>();
+        handlers.AddComponent<OnStageButtonClicked>();
+        handlers.AddComponent<OnStageSelectorPlayClicked>();
+        handlers.AddComponent<UIEvents>();
+        handlers.AddComponent<OnSucceedDoubleClicked>();
+        handlers.AddComponent<OnSucceedCloseClicked>();
+        handlers.AddComponent<OnUIClosed>();
+        handlers.AddComponent<PauseEvents>();
 
         if (launch) handlers.AddComponent<OnGameLaunched>();
 

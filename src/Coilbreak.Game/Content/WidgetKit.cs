@@ -34,9 +34,13 @@ internal static class WidgetKit
         return go;
     }
 
-    /// <summary>A widget as large as its parent.</summary>
-    public static GameObject Stretch(string name, Transform parent, Vector2 parentSize) =>
-        Widget(name, parent, parentSize, centre, Vector2.Zero);
+    /// <summary>A widget as large as its parent, also when the parent grows (a full-screen widget on a taller canvas).</summary>
+    public static GameObject Stretch(string name, Transform parent, Vector2 parentSize)
+    {
+        var go = Widget(name, parent, parentSize, centre, Vector2.Zero);
+        go.GetComponent<RectTransform>()!.stretch = true;
+        return go;
+    }
 
     public static UIImage Image(GameObject go, Color color, ImageShape shape = ImageShape.Rect, float cornerRadius = 16f, bool raycastTarget = false) =>
         go.AddComponent<UIImage>(i =>

@@ -1,5 +1,10 @@
+using Coilbreak.Engine.Audio;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Engine.Timing;
+using Coilbreak.Game.Framework.UI;
+using Microsoft.Xna.Framework.Input;
+using EngineInput = Coilbreak.Engine.Input.Input;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.Managers;
@@ -26,6 +31,9 @@ public sealed class GameController : GameControllerBase
     }
 
     public State state = State.Home;
+
+    /// <summary>The listener's volume while a run is paused: the music goes on, ducked, under the pause panel.</summary>
+    public const float PAUSED_VOLUME = 0.3f;
 
     /// <summary>Scene setting: the tuning in use.</summary>
     public BalanceData? balanceData;
@@ -188,6 +196,73 @@ public sealed class GameController : GameControllerBase
         ui.coinUI?.SetCoinImmediately(value, playSound);
     }
 
+    /// <summary>True while a run is counting in or playing, the states a pause can freeze.</summary>
+    public bool isRunning => state is State.Counting or State.Playing;
+
+    /// <summary>True while the pause panel is over a run.</summary>
+    public bool isRunPaused => ui.pauseUI is { visible: true };
+
+    /// <summary>Freezes a running run under the pause panel: time stands still and the music is ducked.</summary>
+    public void PauseRun()
+    {
+        if (!isRunning || isRunPaused) return;
+        Pause();
+        AudioListener.volume = PAUSED_VOLUME;
+        ui.pauseUI?.Show();
+        Log.Message("[GameController] Paused.");
+    }
+
+    /// <summary>Takes the pause panel away and lets the run go on.</summary>
+    public void ResumeRun()
+    {
+        if (!isRunPaused) return;
+        ui.pauseUI?.Hide();
+        Resume();
+        Log.Message("[GameController] Resumed.");
+    }
+
+    /// <summary>
+    /// Ends the run without a result, for a retry or a way home from the pause panel: the snakes stop, the bar
+    /// stops firing, and with the state no longer playing the field stops falling and nothing ends the run.
+    /// </summary>
+    public void GiveUpRun()
+    {
+        state = State.Died;
+        if (bar is { } b)
+        {
+            b.fighterMode = false;
+            b.state = Bar.State.Inactive;
+        }
+        if (SnakeManager.Instance is { } manager)
+        {
+            foreach (var snake in manager.snakes) snake.state = Snake.State.Freeze;
+        }
+    }
+
+    /// <summary>
+    /// Escape pauses a run and resumes a paused one; over the stage selector or an unlock panel it closes that
+    /// panel; elsewhere it asks whether to quit.
+    /// </summary>
+    public override void OnBackKeyPressed()
+    {
+        if (isRunPaused)
+        {
+            ResumeRun();
+            return;
+        }
+        if (isRunning)
+        {
+            PauseRun();
+            return;
+        }
+        if (state == State.Home && OpenPanel() is { } panel)
+        {
+            if (!ui.isBlocked) Messenger.Broadcast(UIComponent.ON_UI_CLOSED, panel);
+            return;
+        }
+        base.OnBackKeyPressed();
+    }
+
     public void Reset()
     {
         elapsedTime = 0f;
@@ -205,7 +280,12 @@ public sealed class GameController : GameControllerBase
     protected override void Update()
     {
         base.Update();
-        if (state != State.Playing) return;
+        if (EngineInput.GetKeyDown(Keys.P) && isRunning)
+        {
+            if (isRunPaused) ResumeRun();
+            else PauseRun();
+        }
+        if (state != State.Playing || isPaused) return;
         elapsedTime += Time.deltaTime;
         var holder = stageObjectHolder;
         var stage = stageData;
@@ -219,6 +299,31 @@ public sealed class GameController : GameControllerBase
             elapsedTime = 0f;
             holder.ScrollDown();
         }
+    }
+
+    /// <summary>
+    /// A run that loses the window's focus pauses under the panel, and stays paused when the focus comes back
+    /// until the player resumes it; outside a run the game only stands still while the window is away.
+    /// </summary>
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!autoPause) return;
+        if (hasFocus && isRunPaused)
+        {
+            AudioListener.volume = PAUSED_VOLUME;
+            Messenger.Broadcast(ON_GAME_FOCUS_IN);
+            return;
+        }
+        if (!hasFocus) PauseRun();
+        base.OnApplicationFocus(hasFocus);
+    }
+
+    /// <summary>The stage selector or the skill unlock panel when one of them is on screen over the home screen.</summary>
+    private UIComponent? OpenPanel()
+    {
+        if (ui.skillUnlockUI is UIComponent { visible: true } unlock) return unlock;
+        if (ui.stageSelectorUI is UIComponent { visible: true } selector) return selector;
+        return null;
     }
 
     protected override void OnDestroy()

@@ -6,10 +6,10 @@ using Coilbreak.Game.Stage;
 namespace Coilbreak.Game.Core;
 
 /// <summary>
-/// The launch of the game: a new player's record gets its starting values, the screen goes black and every
-/// screen is hidden; a second later the home screen is refreshed and brought up. While the game has no home
-/// screen, the launch goes on into a stage instead: <see cref="startStage"/> when a launch names one, else
-/// the player's first stage without three stars.
+/// The launch of the game: a new player's record gets its starting values, the selector is set on the player's
+/// first stage without three stars, the screen goes black and every screen is hidden; a second later the home
+/// screen is refreshed and brought up. A launch that names a stage (<see cref="startStage"/>, a tool for
+/// designers and tests) goes on into that stage instead of the home screen.
 /// </summary>
 public sealed class OnGameLaunched : Component
 {
@@ -30,19 +30,19 @@ public sealed class OnGameLaunched : Component
         var ui = controller.ui;
         if (ui.faderUI != null) ui.faderUI.visible = true;
         controller.SetCoinImmediately(player.coin, false);
-        // The first stage without three stars, which is not the number of such stages when one was skipped.
-        var selectedStage = player.clearedStage;
+        // The first stage without three stars, which is not the number of such stages when one was skipped. With
+        // every stage won it lies past the last one, and the selection stays on the last stage there is.
+        if (ui.stageSelectorUI is { } selector && controller.totalStage > 0)
+        {
+            selector.selectedStage = Math.Clamp(player.clearedStage, 0, controller.totalStage - 1);
+        }
         if (ui.gamePlayUI is GamePlayUI { autoSkillButton: { } autoSwitch }) autoSwitch.autoEnabled = player.autoSkill;
         ui.HideAll();
         DelayedCaller.DelayedCall(START_DELAY, () =>
         {
             Messenger.Broadcast(GameEvent.DO_RESET);
-            if (ui.homeUI != null && startStage == null)
-            {
-                Messenger.Broadcast(GameEvent.DO_START_HOME);
-                return;
-            }
-            StartStage(controller, startStage ?? selectedStage);
+            if (startStage is { } stage) StartStage(controller, stage);
+            else Messenger.Broadcast(GameEvent.DO_START_HOME);
         });
     }
 

@@ -29,6 +29,16 @@ public sealed class UI : UIBase
     public IHomeScreen? homeUI;
     public ISkillUnlockScreen? skillUnlockUI;
 
+    // The side panels of the home screen; each stays empty until its panel is in the scene.
+    public IScreen? settingUI;
+    public IScreen? skinUI;
+    public IScreen? shopUI;
+    public IScreen? achievementUI;
+    public IScreen? infoUI;
+
+    /// <summary>The panel over a paused run.</summary>
+    public PauseUI? pauseUI;
+
     public override void Block()
     {
         if (inputBlocker != null) inputBlocker.Block();

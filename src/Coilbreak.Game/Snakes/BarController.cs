@@ -50,7 +50,9 @@ public sealed class BarController : Component
         if (bar == null) return;
         var camera = GameCamera.Instance?.CameraComponent ?? Camera.main;
         var m = camera != null ? camera.ScreenToWorldPoint(EngineInput.pointerPixel).X : 0f;
-        if (bar.state == Bar.State.Inactive)
+        // While the game stands still (paused, or a question open) the bar stays where it is, and a press made
+        // then is no drag once time runs again.
+        if (bar.state == Bar.State.Inactive || Time.timeScale == 0f)
         {
             // A press that began (or ended) while the bar was off is no drag of this bar: were it kept, the
             // bar would follow a pointer nobody is pressing once it is switched on again.

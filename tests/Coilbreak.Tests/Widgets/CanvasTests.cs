@@ -7,18 +7,19 @@ namespace Coilbreak.Tests.Widgets;
 public class CanvasTests
 {
     [Theory]
-    [InlineData(1080, 1920, 1f, 0f, 0f)]
-    [InlineData(540, 960, 0.5f, 0f, 0f)]
-    [InlineData(1000, 960, 0.5f, 230f, 0f)] // wider than 9:16: bars left and right
-    [InlineData(540, 1200, 0.5f, 0f, 120f)] // taller: bars above and below
-    [InlineData(1920, 1080, 0.5625f, 656.25f, 0f)]
-    public void The_canvas_fits_the_window_uniformly_and_centred(int w, int h, float scale, float originX, float originY)
+    [InlineData(1080, 1920, 1f, 0f, 0f, 1920f)]
+    [InlineData(540, 960, 0.5f, 0f, 0f, 1920f)]
+    [InlineData(1000, 960, 0.5f, 230f, 0f, 1920f)] // wider than 9:16: bars left and right
+    [InlineData(540, 1200, 0.5f, 0f, 0f, 2400f)] // taller: the canvas grows to the window's height, no bars
+    [InlineData(1920, 1080, 0.5625f, 656.25f, 0f, 1920f)]
+    public void The_canvas_fits_the_window_uniformly_and_centred(int w, int h, float scale, float originX, float originY, float height)
     {
         using var rig = new WidgetRig(w, h);
         Assert.Equal(scale, Canvas.scaleFactor, 4);
+        Assert.Equal(height, Canvas.height, 2);
         Assert.Equal(new Vector2(originX, originY), Canvas.pixelOrigin);
-        // The canvas's top-left corner (x 0, y 1920 with y up) is the origin; its bottom-right corner is the far one.
-        Assert.Equal(new Vector2(originX, originY), Canvas.CanvasToPixel(new Vector2(0f, 1920f)));
+        // The canvas's top-left corner (x 0, y = its height with y up) is the origin; its bottom-right corner is the far one.
+        Assert.Equal(new Vector2(originX, originY), Canvas.CanvasToPixel(new Vector2(0f, height)));
         var far = Canvas.CanvasToPixel(new Vector2(1080f, 0f));
         Assert.Equal(w - originX, far.X, 2);
         Assert.Equal(h - originY, far.Y, 2);

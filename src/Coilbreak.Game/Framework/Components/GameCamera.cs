@@ -53,6 +53,9 @@ public sealed class GameCamera : Component
 
     private Tween? _shake;
 
+    // Where the camera rests in a 9:16 window; a taller window moves the rest place down.
+    private Vector3 _designPosition;
+
     public static GameCamera? Instance { get; private set; }
 
     /// <summary>The camera on this object, looked up on first use.</summary>
@@ -128,6 +131,7 @@ public sealed class GameCamera : Component
     {
         Instance = this;
         initialPosition = transform.localPosition;
+        _designPosition = initialPosition;
     }
 
     protected override void Update()
@@ -135,7 +139,15 @@ public sealed class GameCamera : Component
         var camera = CameraComponent;
         if (camera == null) return;
         var size = forceRatio ? FittedHalfHeight(Screen.width, Screen.height) : designHalfHeight;
-        if (camera.orthographicSize != size) camera.orthographicSize = size;
+        if (camera.orthographicSize == size) return;
+        camera.orthographicSize = size;
+        // The extra height of a tall window goes below the field: the top of the view stays on the field's top
+        // edge, so the rows waiting above it stay out of sight and the screens' top strip sits right over it.
+        var rest = _designPosition;
+        rest.Y -= size - designHalfHeight;
+        var shaken = transform.localPosition - initialPosition;
+        initialPosition = rest;
+        transform.localPosition = rest + (shakeIntensity > 0f ? shaken : Vector3.Zero);
     }
 
     protected override void OnDestroy()

@@ -169,7 +169,9 @@ public class GameControllerBase : Component
         UpdateDebugGestures();
         // The desktop's back key is Escape: it asks whether to quit (an open dialog takes Escape itself).
         if (Input.GetKeyDown(Keys.Escape) && !NativeAlert.isShowing) OnBackKeyPressed();
-        if (!_isPaused) Time.timeScale = timeScale;
+        // Nothing moves while a question is open: a count-in or a continue offer must not run out under it.
+        if (NativeAlert.isShowing) Time.timeScale = 0f;
+        else if (!_isPaused) Time.timeScale = timeScale;
     }
 
     protected override void OnGUI()

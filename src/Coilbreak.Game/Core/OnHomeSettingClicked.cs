@@ -1,0 +1,15 @@
+using Coilbreak.Game.Screens;
+
+namespace Coilbreak.Game.Core;
+
+/// <summary>The home screen's setting button: the settings panel comes up 0.2 s after the click.</summary>
+public sealed class OnHomeSettingClicked : HomeButtonHandler
+{
+    public const string ON_HOME_SETTING_CLICKED = "OnHomeSettingClicked";
+
+    protected override string eventName => ON_HOME_SETTING_CLICKED;
+
+    protected override float showDelay => 0.2f;
+
+    protected override IScreen? ScreenOf(UI ui) => ui.settingUI;
+}

@@ -1,0 +1,15 @@
+using Coilbreak.Game.Screens;
+
+namespace Coilbreak.Game.Core;
+
+/// <summary>The home screen's shop button: the shop comes up 0.2 s after the click.</summary>
+public sealed class OnHomeShopClicked : HomeButtonHandler
+{
+    public const string ON_HOME_SHOP_CLICKED = "OnHomeShopClicked";
+
+    protected override string eventName => ON_HOME_SHOP_CLICKED;
+
+    protected override float showDelay => 0.2f;
+
+    protected override IScreen? ScreenOf(UI ui) => ui.shopUI;
+}

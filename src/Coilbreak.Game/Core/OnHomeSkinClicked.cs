@@ -1,0 +1,15 @@
+using Coilbreak.Game.Screens;
+
+namespace Coilbreak.Game.Core;
+
+/// <summary>The home screen's skin button: the skins panel comes up 0.2 s after the click.</summary>
+public sealed class OnHomeSkinClicked : HomeButtonHandler
+{
+    public const string ON_HOME_SKIN_CLICKED = "OnHomeSkinClicked";
+
+    protected override string eventName => ON_HOME_SKIN_CLICKED;
+
+    protected override float showDelay => 0.2f;
+
+    protected override IScreen? ScreenOf(UI ui) => ui.skinUI;
+}

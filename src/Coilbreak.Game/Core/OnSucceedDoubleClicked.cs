@@ -1,0 +1,26 @@
+using Coilbreak.Engine.Scenes;
+
+namespace Coilbreak.Game.Core;
+
+/// <summary>
+/// The succeed screen's reward button: three times the coins of the run are paid on top (the state is no longer
+/// playing, so they do not count as earned), and a second later the screen closes as by its close button.
+/// </summary>
+public sealed class OnSucceedDoubleClicked : Component
+{
+    public const string ON_SUCCEED_DOUBLE_CLICKED = "OnSucceedDoubleClicked";
+
+    public const int REWARD_FACTOR = 3;
+    public const float CLOSE_DELAY = 1f;
+
+    public void Execute()
+    {
+        if (GameController.Instance is not { } controller) return;
+        DelayedCaller.KillEvery();
+        controller.ui.Block();
+        controller.coin += REWARD_FACTOR * controller.coinEarnedThisStage;
+        DelayedCaller.DelayedCall(CLOSE_DELAY, () => Messenger.Broadcast(OnSucceedCloseClicked.ON_SUCCEED_CLOSE_CLICKED));
+    }
+
+    protected override void Awake() => Messenger.AddListener(ON_SUCCEED_DOUBLE_CLICKED, Execute);
+}

@@ -1,0 +1,35 @@
+using Coilbreak.Game.Stage;
+
+namespace Coilbreak.Game.Core;
+
+/// <summary>
+/// The start of a chosen stage, shared by a tap on a stage button and the selector's play button: pending steps
+/// are cancelled, the stage becomes current and selected, and behind a fade to black the run starts 1 s later.
+/// </summary>
+internal static class StageStarter
+{
+    public const float FADE_DELAY = 0.2f;
+    public const float FADE_TIME = 0.5f;
+    public const float START_DELAY = 1f;
+
+    public static void Start(GameController controller, int stage)
+    {
+        DelayedCaller.KillEvery();
+        var ui = controller.ui;
+        controller.currentStage = stage;
+        if (ui.stageSelectorUI is { } selector) selector.selectedStage = stage;
+        ui.Block();
+        DelayedCaller.DelayedCall(FADE_DELAY, () =>
+        {
+            ui.FadeOut(FADE_TIME);
+            ui.stageSelectorUI?.Hide();
+        });
+        DelayedCaller.DelayedCall(START_DELAY, () =>
+        {
+            var stages = StageDataManager.Instance;
+            var selected = ui.stageSelectorUI?.selectedStage ?? stage;
+            if (stages == null || selected < 0 || selected >= stages.Count) return;
+            Messenger.Broadcast<StageData>(GameEvent.DO_START_GAME, stages[selected]);
+        });
+    }
+}

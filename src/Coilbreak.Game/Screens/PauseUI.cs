@@ -1,0 +1,56 @@
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.UI;
+
+namespace Coilbreak.Game.Screens;
+
+/// <summary>
+/// The panel over a paused run: resume, retry the stage, go home or quit. The game's time stands still under
+/// it, so it appears and goes at once rather than fading. Each button raises its event.
+/// </summary>
+public sealed class PauseUI : UIComponent
+{
+    public const string ON_PAUSE_RESUME_CLICKED = "OnPauseResumeClicked";
+    public const string ON_PAUSE_RETRY_CLICKED = "OnPauseRetryClicked";
+    public const string ON_PAUSE_HOME_CLICKED = "OnPauseHomeClicked";
+    public const string ON_PAUSE_QUIT_CLICKED = "OnPauseQuitClicked";
+
+    // Scene settings.
+    public UIButton? resumeButton;
+    public UIButton? retryButton;
+    public UIButton? homeButton;
+    public UIButton? quitButton;
+
+    public override void Show()
+    {
+        SetButtonsEnabled(true);
+        visible = true;
+    }
+
+    public override void Hide()
+    {
+        SetButtonsEnabled(false);
+        visible = false;
+    }
+
+    protected override void Awake()
+    {
+        Bind(resumeButton, ON_PAUSE_RESUME_CLICKED);
+        Bind(retryButton, ON_PAUSE_RETRY_CLICKED);
+        Bind(homeButton, ON_PAUSE_HOME_CLICKED);
+        Bind(quitButton, ON_PAUSE_QUIT_CLICKED);
+    }
+
+    private static void Bind(UIButton? button, string eventName)
+    {
+        if (button != null) button.OnButtonClicked = () => Messenger.Broadcast(eventName);
+    }
+
+    private void SetButtonsEnabled(bool value)
+    {
+        foreach (var button in new[] { resumeButton, retryButton, homeButton, quitButton })
+        {
+            if (button != null) button.buttonEnabled = value;
+        }
+    }
+}

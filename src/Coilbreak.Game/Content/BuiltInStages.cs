@@ -38,4 +38,30 @@ public static class BuiltInStages
         }
         return stages;
     }
+
+    /// <summary>
+    /// Reads the ".snake" files of a folder, in file-name order, as a set of stages to play in place of the built-in
+    /// ones. A missing folder, a folder without stage files or a broken file is a mistake of whoever named it, and
+    /// throws with the reason.
+    /// </summary>
+    /// <exception cref="StageFileException">The folder cannot be used; the message says why.</exception>
+    public static List<StageData> LoadFolder(string folder)
+    {
+        if (!Directory.Exists(folder)) throw new StageFileException("There is no folder " + folder + ".");
+        var files = Directory.GetFiles(folder, "*" + StageFile.extension).Order(StringComparer.Ordinal).ToList();
+        if (files.Count == 0) throw new StageFileException("The folder " + folder + " holds no " + StageFile.extension + " files.");
+        var stages = new List<StageData>();
+        foreach (var file in files)
+        {
+            try
+            {
+                stages.Add(StageFile.Read(StageFile.ReadFileBytes(file)));
+            }
+            catch (Exception e) when (e is StageFileException or IOException or UnauthorizedAccessException)
+            {
+                throw new StageFileException(Path.GetFileName(file) + ": " + e.Message, e);
+            }
+        }
+        return stages;
+    }
 }

@@ -30,14 +30,18 @@ public static class MainScene
     /// Loads the main scene. With <paramref name="launch"/> off the scene has no launch handler: its screens are
     /// hidden and input let through on the first frame, for a tool or test that starts what it needs itself.
     /// </summary>
-    public static void Load(Runtime runtime, bool launch = true)
+    /// <para>
+    /// <paramref name="stages"/> plays another set of stages in place of the built-in ones (a designer trying a
+    /// set of stage files, or a test that needs a stage of its own); the player's progress is kept by index as always.
+    /// </para>
+    public static void Load(Runtime runtime, bool launch = true, IReadOnlyList<StageData>? stages = null)
     {
         // A new main scene starts with an empty bus, no pending calls and the data folder of this run.
         Messenger.Cleanup();
         DelayedCaller.Clear();
         Preferences.Close();
         ScreenArt.Install();
-        runtime.LoadScene(sceneName, () => Build(launch));
+        runtime.LoadScene(sceneName, () => Build(launch, stages));
     }
 
     /// <summary>Half the world's height in units. The camera shows all of it, and on windows taller than
@@ -94,7 +98,7 @@ public static class MainScene
         return screen.AddComponent<StartCounterUI>(s => s.countText = label);
     }
 
-    private static void Build(bool launch)
+    private static void Build(bool launch, IReadOnlyList<StageData>? stages)
     {
         var camera = new GameObject("Main Camera");
         camera.transform.localPosition = new Vector3(0f, 0f, -10f);
@@ -114,7 +118,7 @@ public static class MainScene
 
         new GameObject("Title").AddComponent<TitleBackdrop>();
 
-        new GameObject("StageDataManager").AddComponent<StageDataManager>(m => m.stageDatas = BuiltInStages.Load());
+        new GameObject("StageDataManager").AddComponent<StageDataManager>(m => m.stageDatas = stages != null ? [.. stages] : BuiltInStages.Load());
 
         new GameObject("ThemeManager").AddComponent<ThemeManager>(m => m.themeDatas = Themes.Create());
 

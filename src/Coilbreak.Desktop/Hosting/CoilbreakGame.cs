@@ -8,6 +8,7 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Art;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -28,6 +29,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private FrameMeasurer? _measurer;
     private int _frames;
     private int _drawCalls;
+    private bool _screenshotKeyDown;
+    private bool _screenshotWanted;
 
     public CoilbreakGame(Options options)
     {
@@ -87,6 +90,10 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (Measuring()) _measurer!.BeginFrame();
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Frame(delta);
+        // F12 saves what the window shows into the data folder, at the end of this frame's drawing.
+        var screenshotKey = IsActive && Keyboard.GetState().IsKeyDown(Keys.F12);
+        if (screenshotKey && !_screenshotKeyDown) _screenshotWanted = true;
+        _screenshotKeyDown = screenshotKey;
         if (Application.quitRequested) Exit();
         base.Update(gameTime);
     }
@@ -108,6 +115,11 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         var measuring = Measuring();
         if (measuring) _measurer!.EndFrame();
         _frames++;
+        if (_screenshotWanted)
+        {
+            _screenshotWanted = false;
+            SaveScreenshot(NextScreenshotPath(), asked: false);
+        }
         base.Draw(gameTime);
         if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
         {
@@ -142,16 +154,30 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
 
     private bool Measuring() => _measurer != null && _frames >= _options.warmup;
 
-    private void SaveScreenshot(string path)
+    /// <summary>A new file in the data folder's "screenshots" folder, named by the time it is taken.</summary>
+    private static string NextScreenshotPath()
+    {
+        var folder = Path.Combine(Application.persistentDataPath, "screenshots");
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        var path = Path.Combine(folder, "coilbreak-" + stamp + ".png");
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, "coilbreak-" + stamp + "-" + n + ".png");
+        return path;
+    }
+
+    /// <summary>Saves the back buffer; a failure is logged, and fails the run only for the screenshot the command line asked for.</summary>
+    private void SaveScreenshot(string path, bool asked = true)
     {
         try
         {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             Screenshot.Save(GraphicsDevice, path);
+            Log.Message("[CoilbreakGame] Screenshot saved to " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("[CoilbreakGame] Cannot save the screenshot " + path + ": " + e.Message);
-            exitCode = 1;
+            if (asked) exitCode = 1;
         }
     }
 

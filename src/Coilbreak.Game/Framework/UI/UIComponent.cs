@@ -1,3 +1,4 @@
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Microsoft.Xna.Framework;
@@ -26,7 +27,12 @@ public abstract class UIComponent : Component
         {
             group.alpha = value;
             if (value <= 0f && gameObject.activeSelf) gameObject.SetActive(false);
-            else if (value > 0f && !gameObject.activeSelf) gameObject.SetActive(true);
+            else if (value > 0f && !gameObject.activeSelf)
+            {
+                gameObject.SetActive(true);
+                // One line per screen that comes up, so a log shows the way a player went through the screens.
+                Log.Message("[UIComponent] " + gameObject.name + " shown.");
+            }
         }
     }
 

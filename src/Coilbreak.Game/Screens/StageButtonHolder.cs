@@ -86,8 +86,10 @@ public sealed class StageButtonHolder : Component
                 b += ROW_STEP;
             }
         }
-        // b is the next row's y after a full last row, else the last row's own y. A grid lower than the
-        // window gives a negative range, which the swipe controller takes as nothing to scroll.
+        // The range ends where the row after the last one would start, whether the last row is full or not: ending
+        // at a short last row's own y would leave that row just above the window, its stages out of reach. A grid
+        // lower than the window gives a negative range, which the swipe controller takes as nothing to scroll.
+        if (a > FIRST_X) b += ROW_STEP;
         if (uiSwipeController != null) uiSwipeController.maximumY = b - VIEW_HEIGHT;
         UpdateVisibility();
     }

@@ -11,8 +11,10 @@ public class StageGridTests
 {
     [Theory]
     [InlineData(100, 25, 4845f)] // the grid ends at 5895, the next row's y after a full last row
-    [InlineData(99, 25, 4610f)] // a short last row: the range ends at that row's own y, 5660
-    [InlineData(5, 2, -795f)] // lower than the window: nothing to scroll
+    [InlineData(99, 25, 4845f)] // a short last row still gets its whole row in the window at the end of the range
+    [InlineData(97, 25, 4845f)]
+    [InlineData(96, 24, 4610f)]
+    [InlineData(5, 2, -560f)] // lower than the window: nothing to scroll
     public void The_scroll_range_is_the_grid_height_less_the_window(int stages, int rows, float range)
     {
         using var scene = new SelectorScene();
@@ -65,5 +67,20 @@ public class StageGridTests
             var inWindow = rect.yMax > window.y && rect.y < window.yMax;
             if (inWindow) Assert.True(button.gameObject.activeSelf, "button " + (i + 1) + " shows in the window");
         }
+    }
+
+    [Theory]
+    [InlineData(99)]
+    [InlineData(100)]
+    public void At_the_end_of_the_range_the_last_stage_lies_whole_in_the_window(int stages)
+    {
+        using var scene = new SelectorScene();
+        scene.LayOut(stages);
+        scene.Open();
+        scene.scroll = -scene.swipe.maximumY;
+        scene.world.Step();
+        var window = SelectorScene.RectOf(scene.grid);
+        var last = SelectorScene.RectOf(scene.grid[stages - 1]);
+        Assert.True(last.y >= window.y && last.yMax <= window.yMax, "stage " + stages + " at " + last + " in " + window);
     }
 }

@@ -1,4 +1,5 @@
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 
@@ -115,7 +116,15 @@ public class StageSelectorTests
         Assert.Equal(["stage 1"], scene.events);
         Assert.Same(scene.Button(2), Assert.Single(scene.clicked));
 
+        // The menu flow holds input after each of these taps; let it through again to try the next button.
+        void LetThrough()
+        {
+            DelayedCaller.KillEvery();
+            scene.controller.ui.Unblock();
+        }
+        LetThrough();
         scene.Tap(SelectorScene.PixelOf(scene.selector.playButton!));
+        LetThrough();
         scene.Tap(SelectorScene.PixelOf(scene.selector.closeButton!));
         Assert.Equal(["stage 1", "play", "closed StageSelectorUI"], scene.events);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
@@ -76,10 +77,16 @@ public sealed class CoinUI : UIComponent, ICoinUI
         coin = value;
     }
 
-    public void Beep()
+    public void Beep() => BeepOn(transform, text);
+
+    /// <summary>
+    /// The signal for too few coins on any coin display: the "Beep" sound, a shake of <paramref name="display"/>
+    /// in from <see cref="SHAKE_FROM_X"/> and a red flash of <paramref name="label"/>.
+    /// </summary>
+    public static void BeepOn(Transform display, UILabel? label)
     {
         SoundManager.Instance?.PlaySound("Beep", 1f, 1f, false);
-        var t = transform;
+        var t = display;
         // Finish any shake still running first, so quick beeps always come back to the same place.
         Tweens.Kill(t, complete: true);
         var restX = t.localPosition.X;
@@ -87,14 +94,12 @@ public sealed class CoinUI : UIComponent, ICoinUI
         t.localPosition = new Vector3(SHAKE_FROM_X, p.Y, p.Z);
         Tweens.To(() => t.localPosition.X, x => t.localPosition = new Vector3(x, p.Y, p.Z), restX, 0.5f)
             .SetEase(Ease.OutElastic, 2f).SetTarget(t);
-        if (text is { } label)
-        {
-            Tweens.Kill(label, complete: true);
-            label.color = Color.White;
-            Tweens.To(() => label.color, c => label.color = c, Color.Red, 0.04f)
-                .SetLoops(10, LoopType.Yoyo).SetTarget(label)
-                .OnComplete(() => label.color = Color.White);
-        }
+        if (label == null) return;
+        Tweens.Kill(label, complete: true);
+        label.color = Color.White;
+        Tweens.To(() => label.color, c => label.color = c, Color.Red, 0.04f)
+            .SetLoops(10, LoopType.Yoyo).SetTarget(label)
+            .OnComplete(() => label.color = Color.White);
     }
 
     private void Pulse()

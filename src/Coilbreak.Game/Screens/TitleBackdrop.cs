@@ -5,7 +5,10 @@ using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Screens;
 
-/// <summary>The game's name over the background, shown outside a run while no screen covers it.</summary>
+/// <summary>
+/// The game's name over the background, shown outside a run while no screen covers it. A scene with a home
+/// screen shows the name on that screen's logo instead, so this one stays blank there.
+/// </summary>
 public sealed class TitleBackdrop : Component
 {
     public const string title = "Coilbreak";
@@ -15,7 +18,7 @@ public sealed class TitleBackdrop : Component
 
     protected override void OnGUI()
     {
-        if (Core.GameController.Instance is { state: not Core.GameController.State.Home }) return;
+        if (Core.GameController.Instance is { state: not Core.GameController.State.Home } or { ui.homeUI: not null }) return;
         float w = Screen.width, h = Screen.height;
         // The title scales with the narrower side so it fits a portrait and a landscape window alike.
         var size = MathF.Min(w, h * 9f / 16f) * 0.16f;

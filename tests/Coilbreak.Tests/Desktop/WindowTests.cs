@@ -34,7 +34,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void A_plain_launch_fades_into_the_first_stage_with_its_count_in_and_play_screen()
+    public void A_stage_launch_fades_into_the_stage_with_its_count_in_and_play_screen()
     {
         var folder = Path.Combine(Path.GetTempPath(), "coilbreak-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -42,7 +42,7 @@ public class WindowTests
         {
             // 2.6 s: the launch's black second is over, the stage has faded in and the count shows its 3.
             var png = Path.Combine(folder, "shot.png");
-            var (exit, output) = RunInWindow(folder, "--frames", "156", "--screenshot", png);
+            var (exit, output) = RunInWindow(folder, "--stage", "1", "--frames", "156", "--screenshot", png);
             Assert.True(exit == 0, output);
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
             Assert.Equal((540, 960), (image.Width, image.Height));
@@ -77,6 +77,59 @@ public class WindowTests
             var stage = Count(10, 6, 135, 60, White);
             Assert.True(stage > 150, "white pixels of the stage number: " + stage);
             Assert.Contains("[PlayerDataManager] Player Data Load Failed , There is none saved playerdata.", output);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_plain_launch_fades_into_the_home_screen_with_its_title_upgrade_buttons_and_coins()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            // 3.3 s: the launch's black second, then the home screen's entrance (1.2 s) has played.
+            var png = Path.Combine(folder, "home.png");
+            var (exit, output) = RunInWindow(folder, "--frames", "200", "--screenshot", png);
+            Assert.True(exit == 0, output);
+            var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            int Count(int x0, int y0, int x1, int y1, Func<int, int, int, bool> test)
+            {
+                var n = 0;
+                for (var y = y0; y < y1; y++)
+                {
+                    for (var x = x0; x < x1; x++)
+                    {
+                        var i = (y * image.Width + x) * 3;
+                        if (test(image.Data[i], image.Data[i + 1], image.Data[i + 2])) n++;
+                    }
+                }
+                return n;
+            }
+            static bool Gold(int r, int g, int b) => r > 200 && g > 160 && b < 130;
+            static bool White(int r, int g, int b) => r > 225 && g > 225 && b > 225;
+            static bool Green(int r, int g, int b) => g > r + 60 && g > b + 40;
+            static bool Bright(int r, int g, int b) => Math.Max(r, Math.Max(g, b)) > 150;
+
+            // The title: "COIL" in gold over "BREAK" in white, in the upper third.
+            var coil = Count(160, 190, 385, 270, Gold);
+            var breakWord = Count(115, 270, 435, 350, White);
+            // The green price pills of the two large buttons, side by side below the middle.
+            var barPrice = Count(30, 630, 235, 668, Green);
+            var snakePrice = Count(305, 630, 510, 668, Green);
+            // The coin glyph of the balance, top right.
+            var coin = Count(462, 12, 492, 42, Gold);
+            // Under the skill buttons the floor hides the bar that waits between runs.
+            var floor = Count(0, 850, 540, 960, Bright);
+            var found = $"coil {coil}, break {breakWord}, bar price {barPrice}, snake price {snakePrice}, coin {coin}, floor {floor}";
+            Assert.True(coil > 3000 && breakWord > 4000, found);
+            Assert.True(barPrice > 4000 && snakePrice > 4000, found);
+            Assert.True(coin > 50, found);
+            Assert.True(floor < 20, found);
         }
         finally
         {

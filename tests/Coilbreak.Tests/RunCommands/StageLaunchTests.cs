@@ -9,8 +9,8 @@ using Coilbreak.Tests.Support;
 namespace Coilbreak.Tests.RunCommands;
 
 /// <summary>
-/// The launch: black at first with every screen hidden, then (while the game has no home screen) a run on the
-/// stage "--stage N" names, or on the player's first stage without three stars.
+/// The launch: black at first with every screen hidden, then a run on the stage "--stage N" names, or else the
+/// home screen.
 /// </summary>
 public class StageLaunchTests
 {
@@ -42,7 +42,7 @@ public class StageLaunchTests
     }
 
     [Fact]
-    public void A_first_launch_sets_up_the_player_goes_black_and_fades_into_the_first_stage()
+    public void A_first_launch_sets_up_the_player_goes_black_and_fades_into_the_home_screen()
     {
         using var world = new TestWorld();
         Launch(world);
@@ -58,19 +58,18 @@ public class StageLaunchTests
         Assert.Contains("[PlayerDataManager] Player Data Saved.", world.messages);
 
         world.StepSeconds(0.7f);
-        Assert.Equal(GameController.State.Counting, controller.state);
-        Assert.Equal(0, controller.currentStage);
-        Assert.True(((GamePlayUI)ui.gamePlayUI!).gameObject.activeSelf);
-        world.StepSeconds(0.4f);
+        Assert.Equal(GameController.State.Home, controller.state);
+        Assert.True(((HomeUI)ui.homeUI!).gameObject.activeSelf);
+        Assert.True(((CoinUI)ui.coinUI!).gameObject.activeSelf);
+        Assert.False(((GamePlayUI)ui.gamePlayUI!).gameObject.activeSelf);
+        world.StepSeconds(0.5f);
         Assert.Equal(0f, ui.faderUI.alpha, 3);
-        // The count-in ends with input let through.
-        world.StepSeconds(3.7f);
-        Assert.Equal(GameController.State.Playing, controller.state);
+        // Half a second after the home screen came up, input is let through.
         Assert.False(ui.isBlocked);
     }
 
     [Fact]
-    public void A_returning_player_starts_on_the_first_stage_without_three_stars_even_past_a_gap_and_keeps_the_switch_setting()
+    public void A_returning_player_comes_home_to_the_saved_record_and_keeps_the_switch_setting()
     {
         // The controller outlives a scene load, so the next launch is a fresh world on a copy of the saved files.
         var saved = Path.Combine(Path.GetTempPath(), "coilbreak-test-" + Guid.NewGuid().ToString("N"));
@@ -81,9 +80,11 @@ public class StageLaunchTests
             var player = GameController.Instance!.playerData;
             player.stageClearDatas[0].star = 3;
             player.stageClearDatas[1].star = 3;
-            // Stage 4 won with three stars and stage 3 not: the launch goes back to stage 3.
             player.stageClearDatas[3].star = 3;
             player.autoSkill = false;
+            player.bestScore = 987;
+            player.coin = 4321;
+            player.barLevel = 3;
             PlayerDataManager.Instance!.SavePlayerData();
             Directory.CreateDirectory(saved);
             foreach (var file in Directory.GetFiles(first.dataFolder)) File.Copy(file, Path.Combine(saved, Path.GetFileName(file)));
@@ -92,8 +93,11 @@ public class StageLaunchTests
         Launch(world);
         world.StepSeconds(1.2f);
         var controller = GameController.Instance!;
-        Assert.Equal(GameController.State.Counting, controller.state);
-        Assert.Equal(2, controller.currentStage);
+        Assert.Equal(GameController.State.Home, controller.state);
+        var home = (HomeUI)controller.ui.homeUI!;
+        Assert.Equal("987", home.bestScore!.bestScoreText!.text);
+        Assert.Equal("LV.3", home.upgradeBarButton!.levelText!.text);
+        Assert.Equal("<sprite=0> " + 4321.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), ((CoinUI)controller.ui.coinUI!).text!.text);
         var autoSwitch = ((GamePlayUI)controller.ui.gamePlayUI!).autoSkillButton!;
         Assert.False(autoSwitch.autoEnabled);
         Assert.Equal(AutoSkillButton.OFF_X, autoSwitch.holder!.localPosition.X, 3);

@@ -77,11 +77,15 @@ public class ContinueScreenTests
 
         w.world.Click(ResultWorld.Find(w.offer, "continueButton"));
         Assert.Single(w.raised, e => e.name == ContinueUI.ON_CONTINUE_BUTTON_CLICKED);
-        // Where "2" and "1" would have come, nothing did.
-        w.StepTo(shown + 4.2f);
+        // No "2" where it would have come, with its sound (the run's own count-in may say "Count" later), and no
+        // other number after it.
+        w.StepTo(shown + 3.2f);
         Assert.Equal(3, w.Plays("Count") - counts);
-        w.StepTo(shown + 6f);
-        Assert.Equal("3", w.offer.countText.text);
+        while (Time.time < shown + 6f)
+        {
+            w.world.Step();
+            Assert.Equal("3", w.offer.countText.text);
+        }
         Assert.DoesNotContain(ContinueUI.ON_CONTINUE_CLOSED, w.raisedNames);
         Assert.False(w.failed.gameObject.activeSelf);
     }

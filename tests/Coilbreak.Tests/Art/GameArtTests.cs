@@ -36,13 +36,14 @@ public class GameArtTests(ITestOutputHelper output)
         { "Circle", 0.5f, 0.5f },
         { "Ring", 0.5f, 0.5f },
         { "White", 1f, 1f },
+        { "Rays", 11f, 11f },
     };
 
     /// <summary>Sprites the theme tints by multiplying: they must carry no colour of their own.</summary>
     public static TheoryData<string> Tinted => new()
     {
         "Block", "BlockWhite", "SquareBlock", "SnakeBody", "SnakeBodyWhite", "Bar", "BarGuideDot",
-        "BackgroundGradient", "UnderAreaGradient", "Shard1", "Shard2", "Shard3", "Dust", "Spark", "Glint", "Circle", "Ring", "White",
+        "BackgroundGradient", "UnderAreaGradient", "Shard1", "Shard2", "Shard3", "Dust", "Spark", "Glint", "Circle", "Ring", "White", "Rays",
     };
 
     private static TextureAtlas atlas => GameArt.atlas;

@@ -97,6 +97,12 @@ public static class GameArt
     /// <summary>Solid white for plain quads; stretched (sample its middle).</summary>
     public const string white = "White";
 
+    /// <summary>
+    /// A burst of white light rays fading out from the centre, turned slowly behind the succeed panel; tinted.
+    /// Its world size is the canvas width it is drawn at (1100 canvas units), painted small since it is soft.
+    /// </summary>
+    public const string rays = "Rays";
+
     /// <summary>World size of a block tile, square.</summary>
     public const float blockWorldSize = 1.4f;
 
@@ -111,7 +117,7 @@ public static class GameArt
         block, blockWhite, squareBlock, blockEyeWhite, blockEyeBall,
         snakeHead, snakeBody, snakeBodyWhite, bar, barGuideDot,
         coin, coinGlyph, star, starEmpty, backgroundGradient, underAreaGradient,
-        shard1, shard2, shard3, dust, spark, glint, circle, ring, white,
+        shard1, shard2, shard3, dust, spark, glint, circle, ring, white, rays,
     ];
 
     /// <summary>The game's atlas, painted the first time it is asked for and then kept.</summary>
@@ -157,6 +163,7 @@ public static class GameArt
         builder.Add(circle, ParticlePainter.Circle(64), new Vector2(0.5f, 0.5f));
         builder.Add(ring, ParticlePainter.Ring(64), new Vector2(0.5f, 0.5f));
         builder.Add(white, BackdropPainter.White(8), Vector2.One);
+        builder.Add(rays, RayPainter.Rays(256), new Vector2(11f, 11f));
         return builder.Build();
     }
 }

@@ -2,6 +2,7 @@ using Coilbreak.Desktop.Backends;
 using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Diagnostics;
+using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
@@ -62,7 +63,9 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         ScreenArt.Install();
         _renderer = new DrawListRenderer(GraphicsDevice, fonts.faces, GameArt.atlas);
         _world = new WorldRenderer(GraphicsDevice, GameArt.atlas, fonts.CreateFontSystem);
-        _runtime = new Runtime(new MonoGameInput(Window), MonoGameAudio.Open())
+        // An autoplayed game reads the autoplayer's pointer; the real mouse is then ignored.
+        var autoplayInput = _options.autoplay ? new ScriptedInput() : null;
+        _runtime = new Runtime(autoplayInput ?? (IInputBackend)new MonoGameInput(Window), MonoGameAudio.Open())
         {
             // Only a window draws the world; headless runs leave it null and collect nothing.
             world = new WorldDrawList(),
@@ -80,7 +83,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         else
         {
-            _options.LoadScene(_runtime);
+            _options.LoadScene(_runtime, autoplayInput);
         }
     }
 

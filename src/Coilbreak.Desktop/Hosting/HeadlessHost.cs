@@ -16,9 +16,10 @@ public static class HeadlessHost
     {
         // The widgets lay out against the same pictures as in the window, so runs measure alike.
         ScreenArt.Install();
-        var runtime = new Runtime(new ScriptedInput(), new NullAudioBackend());
+        var input = new ScriptedInput();
+        var runtime = new Runtime(input, new NullAudioBackend());
         if (options.bench != null) return Bench(runtime, options);
-        options.LoadScene(runtime);
+        options.LoadScene(runtime, input);
         var frames = 0;
         while (!Application.quitRequested && (options.frames == null || frames < options.frames))
         {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Coilbreak.Engine.Input;
+using Coilbreak.Game.Content.Development;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -13,6 +15,8 @@ public sealed class Options
         "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
         "  --headless                 no window and no audio (automation, benchmarks)\n" +
         "  --stage N                  start stage N (from 1) of the built-in stages at once\n" +
+        "  --autoplay                 the game plays itself through its own screens, by pointer as a player\n" +
+        "                             would (the mouse is ignored); with --headless faster than real time\n" +
         "  --showcase                 a development scene: blocks hit and broken while the themes change\n" +
         "  --sandbox N                a development scene: a stage and a snake of N balls on the bar;\n" +
         "                             drag or use the arrow keys to aim, release the drag or press Space to launch\n" +
@@ -28,6 +32,9 @@ public sealed class Options
     public bool paced;
     public bool showcase;
     public int? sandbox;
+
+    /// <summary>The game plays itself: an autoplayer drives a scripted pointer instead of the mouse.</summary>
+    public bool autoplay;
 
     /// <summary>The built-in stage to start at once, counted from 1 as the player counts.</summary>
     public int? stage;
@@ -60,6 +67,9 @@ public sealed class Options
                     break;
                 case "--paced":
                     options.paced = true;
+                    break;
+                case "--autoplay":
+                    options.autoplay = true;
                     break;
                 case "--showcase":
                     options.showcase = true;
@@ -119,11 +129,20 @@ public sealed class Options
             error = "--showcase, --sandbox, --stage and --bench each choose the scene; use one of them.";
             return null;
         }
+        if (options.autoplay && (options.showcase || options.sandbox != null || options.bench != null))
+        {
+            error = "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.";
+            return null;
+        }
         return options;
     }
 
-    /// <summary>Loads the scene the options ask for: the showcase, the sandbox, or the game (at its title, or straight into a stage).</summary>
-    public void LoadScene(Coilbreak.Engine.Runtime runtime)
+    /// <summary>
+    /// Loads the scene the options ask for: the showcase, the sandbox, or the game (at its title, or straight
+    /// into a stage). With <see cref="autoplay"/> the game gets an autoplayer driving <paramref name="autoplayInput"/>,
+    /// which must then be the input the runtime reads.
+    /// </summary>
+    public void LoadScene(Coilbreak.Engine.Runtime runtime, ScriptedInput? autoplayInput = null)
     {
         if (showcase) Coilbreak.Game.Content.ShowcaseScene.Load(runtime);
         else if (sandbox != null) Coilbreak.Game.Content.SandboxScene.Load(runtime, sandbox.Value);
@@ -131,6 +150,10 @@ public sealed class Options
         {
             Coilbreak.Game.Content.MainScene.Load(runtime);
             if (stage != null) Coilbreak.Game.Content.StageLauncher.Add(runtime, stage.Value - 1);
+            if (autoplay)
+            {
+                Autoplayer.Add(runtime, autoplayInput ?? throw new InvalidOperationException("--autoplay needs the scripted input the runtime reads."));
+            }
         }
     }
 

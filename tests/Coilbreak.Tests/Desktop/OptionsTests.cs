@@ -1,4 +1,7 @@
 using Coilbreak.Desktop.Hosting;
+using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Core;
+using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Desktop;
 
@@ -15,6 +18,25 @@ public class OptionsTests
         Assert.False(Options.Parse([], out _)!.automated);
         Assert.Equal(5, Options.Parse(["--stage", "5"], out _)!.stage);
         Assert.Null(Options.Parse([], out _)!.stage);
+        var autoplay = Options.Parse(["--headless", "--autoplay", "--stage", "1", "--frames", "6000"], out _)!;
+        Assert.Equal((true, true, 1, 6000), (autoplay.autoplay, autoplay.headless, autoplay.stage, autoplay.frames));
+        Assert.True(Options.Parse(["--autoplay"], out _)!.autoplay);
+        Assert.False(Options.Parse([], out _)!.autoplay);
+    }
+
+    [Fact]
+    public void Autoplay_puts_an_autoplayer_on_the_input_the_runtime_reads_into_the_game_scene()
+    {
+        using var world = new TestWorld();
+        var options = Options.Parse(["--autoplay", "--stage", "2"], out _)!;
+
+        Assert.Throws<InvalidOperationException>(() => options.LoadScene(world.runtime));
+        options.LoadScene(world.runtime, world.input);
+
+        var autoplayers = new List<Autoplayer>();
+        world.runtime.scene.FindObjectsOfType(autoplayers);
+        Assert.Same(world.input, Assert.Single(autoplayers).input);
+        Assert.Equal(1, world.runtime.scene.FindObjectOfType<OnGameLaunched>()!.startStage);
     }
 
     [Theory]
@@ -28,6 +50,9 @@ public class OptionsTests
     [InlineData(new[] { "--stage", "0" }, "--stage needs a whole number of at least 1, not \"0\".")]
     [InlineData(new[] { "--stage", "6" }, "--stage 6: there are only 5 stages (1 to 5).")]
     [InlineData(new[] { "--stage", "2", "--sandbox", "3" }, "--showcase, --sandbox, --stage and --bench each choose the scene; use one of them.")]
+    [InlineData(new[] { "--autoplay", "--showcase" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
+    [InlineData(new[] { "--sandbox", "3", "--autoplay" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
+    [InlineData(new[] { "--autoplay", "--bench", "run", "--headless" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
     public void Mistakes_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.Null(Options.Parse(args, out var error));

@@ -5,9 +5,7 @@ namespace Coilbreak.Game.Core;
 /// <summary>The home screen's info button: the info panel comes up 0.2 s after the click.</summary>
 public sealed class OnHomeInfoClicked : HomeButtonHandler
 {
-    public const string ON_HOME_INFO_CLICKED = "OnHomeInfoClicked";
-
-    protected override string eventName => ON_HOME_INFO_CLICKED;
+    protected override string eventName => HomeUI.ON_HOME_INFO_CLICKED;
 
     protected override float showDelay => 0.2f;
 

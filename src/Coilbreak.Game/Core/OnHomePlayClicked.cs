@@ -5,9 +5,7 @@ namespace Coilbreak.Game.Core;
 /// <summary>The home screen's play button: the stage selector comes up 0.1 s after the click.</summary>
 public sealed class OnHomePlayClicked : HomeButtonHandler
 {
-    public const string ON_HOME_PLAY_CLICKED = "OnHomePlayClicked";
-
-    protected override string eventName => ON_HOME_PLAY_CLICKED;
+    protected override string eventName => HomeUI.ON_HOME_PLAY_CLICKED;
 
     protected override float showDelay => 0.1f;
 

@@ -87,6 +87,7 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
         stageButtonHolder?.Initialize();
         Tweens.Kill(this);
         alpha = 0f;
+        blocksRaycasts = true;
         this.DOFade(1f, FADE_IN_TIME);
         SlideHolder(HIDDEN_Y, 0f, Ease.OutBack);
         Reposition();
@@ -96,6 +97,8 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
     public override void Hide()
     {
         Tweens.Kill(this);
+        // Going, it takes no more presses: a press in its last moments reaches the screen coming back under it.
+        blocksRaycasts = false;
         this.DOFade(0f, FADE_OUT_TIME).SetDelay(FADE_OUT_DELAY);
         SlideHolder(null, HIDDEN_Y, Ease.InBack);
     }

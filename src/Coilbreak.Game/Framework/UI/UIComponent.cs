@@ -36,6 +36,13 @@ public abstract class UIComponent : Component
         }
     }
 
+    /// <summary>Whether presses reach the screen; a screen that fades away stops taking them as it starts to go.</summary>
+    public bool blocksRaycasts
+    {
+        get => group.blocksRaycasts;
+        set => group.blocksRaycasts = value;
+    }
+
     public bool visible
     {
         get => alpha > 0.99f;

@@ -7,6 +7,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Content;
+using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Content.Art;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;

@@ -4,6 +4,7 @@ using Coilbreak.Engine.Diagnostics;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Content;
+using Coilbreak.Game.Content.Development;
 
 namespace Coilbreak.Desktop.Hosting;
 

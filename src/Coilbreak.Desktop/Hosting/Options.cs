@@ -1,26 +1,31 @@
 using System.Globalization;
 using Coilbreak.Engine.Input;
+using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Desktop.Hosting;
 
 /// <summary>The command line of the executable.</summary>
 public sealed class Options
 {
-    public const string usage =
+    private static readonly string scenarioList = string.Join(", ", BenchScenarios.names);
+
+    public static readonly string usage =
         "Usage: coilbreak [options]\n" +
         "\n" +
         "  (no options)               play in a portrait window (540 x 960, resizable)\n" +
         "  --frames N                 run N frames, then exit\n" +
         "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
         "  --headless                 no window and no audio (automation, benchmarks)\n" +
-        "  --stage N                  start stage N (from 1) of the built-in stages at once\n" +
+        "  --stage N                  start stage N (from 1) at once instead of the home screen (a tool)\n" +
+        "  --stages DIR               play the .snake files of DIR, in file-name order, as the game's stages\n" +
         "  --autoplay                 the game plays itself through its own screens, by pointer as a player\n" +
         "                             would (the mouse is ignored); with --headless faster than real time\n" +
         "  --showcase                 a development scene: blocks hit and broken while the themes change\n" +
         "  --sandbox N                a development scene: a stage and a snake of N balls on the bar;\n" +
         "                             drag or use the arrow keys to aim, release the drag or press Space to launch\n" +
-        "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: idle, field)\n" +
+        "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: " + scenarioList + ")\n" +
         "  --warmup N                 with --bench: frames run before measuring (default 120)\n" +
         "  --paced                    with --frames: keep real time at 60 frames a second (for driving the\n" +
         "                             window from outside, e.g. with xdotool)\n" +
@@ -36,8 +41,12 @@ public sealed class Options
     /// <summary>The game plays itself: an autoplayer drives a scripted pointer instead of the mouse.</summary>
     public bool autoplay;
 
-    /// <summary>The built-in stage to start at once, counted from 1 as the player counts.</summary>
+    /// <summary>The stage to start at once, counted from 1 as the player counts.</summary>
     public int? stage;
+
+    /// <summary>The folder whose stage files stand in for the built-in stages, and those stages as read from it.</summary>
+    public string? stagesFolder;
+    public List<StageData>? stages;
     public string? bench;
     public int warmup = 120;
     public bool help;
@@ -80,13 +89,20 @@ public sealed class Options
                     break;
                 case "--stage":
                     if (!TryCount(args, ref i, out var stage, out error)) return null;
-                    var stageCount = Coilbreak.Game.Content.BuiltInStages.names.Count;
-                    if (stage > stageCount)
+                    options.stage = stage;
+                    break;
+                case "--stages":
+                    if (!TryValue(args, ref i, out var folder, out error)) return null;
+                    try
                     {
-                        error = "--stage " + stage + ": there are only " + stageCount + " stages (1 to " + stageCount + ").";
+                        options.stages = BuiltInStages.LoadFolder(folder);
+                    }
+                    catch (StageFileException e)
+                    {
+                        error = "--stages: " + e.Message;
                         return null;
                     }
-                    options.stage = stage;
+                    options.stagesFolder = folder;
                     break;
                 case "--frames":
                     if (!TryCount(args, ref i, out var frames, out error)) return null;
@@ -108,6 +124,17 @@ public sealed class Options
                     error = "Unknown option: " + arg;
                     return null;
             }
+        }
+        var stageCount = options.stages?.Count ?? BuiltInStages.names.Count;
+        if (options.stage > stageCount)
+        {
+            error = "--stage " + options.stage + ": there are only " + stageCount + " stages (1 to " + stageCount + ").";
+            return null;
+        }
+        if (options.stages != null && (options.showcase || options.sandbox != null || options.bench != null))
+        {
+            error = "--stages is a set of stages for the game; it cannot be combined with --showcase, --sandbox or --bench.";
+            return null;
         }
         if (options.screenshot != null && options.frames == null)
         {
@@ -144,12 +171,12 @@ public sealed class Options
     /// </summary>
     public void LoadScene(Coilbreak.Engine.Runtime runtime, ScriptedInput? autoplayInput = null)
     {
-        if (showcase) Coilbreak.Game.Content.ShowcaseScene.Load(runtime);
-        else if (sandbox != null) Coilbreak.Game.Content.SandboxScene.Load(runtime, sandbox.Value);
+        if (showcase) ShowcaseScene.Load(runtime);
+        else if (sandbox != null) SandboxScene.Load(runtime, sandbox.Value);
         else
         {
-            Coilbreak.Game.Content.MainScene.Load(runtime);
-            if (stage != null) Coilbreak.Game.Content.StageLauncher.Add(runtime, stage.Value - 1);
+            MainScene.Load(runtime, stages: stages);
+            if (stage != null) StageLauncher.Add(runtime, stage.Value - 1);
             if (autoplay)
             {
                 Autoplayer.Add(runtime, autoplayInput ?? throw new InvalidOperationException("--autoplay needs the scripted input the runtime reads."));

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Coilbreak.Desktop.Hosting;
 using Coilbreak.Engine.Diagnostics;
+using Coilbreak.Game.Content.Development;
 
 namespace Coilbreak.Tests.Desktop;
 
@@ -60,7 +61,7 @@ public class BenchTests
     public void The_idle_game_allocates_nothing_per_frame()
     {
         using var world = new Support.TestWorld();
-        Coilbreak.Game.Content.BenchScenarios.Setup("idle", world.runtime);
+        BenchScenarios.Setup("idle", world.runtime);
         world.Step(240); // past the launch and into steady idle
         var measurer = new FrameMeasurer(300);
         for (var i = 0; i < 300; i++)

@@ -1,6 +1,7 @@
 using Coilbreak.Desktop.Hosting;
 using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Desktop;
@@ -53,9 +54,46 @@ public class OptionsTests
     [InlineData(new[] { "--autoplay", "--showcase" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
     [InlineData(new[] { "--sandbox", "3", "--autoplay" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
     [InlineData(new[] { "--autoplay", "--bench", "run", "--headless" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
+    [InlineData(new[] { "--stages" }, "--stages needs a value.")]
+    [InlineData(new[] { "--stages", "/nonexistent/coilbreak-stages" }, "--stages: There is no folder /nonexistent/coilbreak-stages.")]
     public void Mistakes_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.Null(Options.Parse(args, out var error));
         Assert.Equal(reason, error);
+    }
+
+    [Fact]
+    public void A_folder_of_stage_files_stands_in_for_the_stages_and_bounds_the_stage_number()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-stages-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Null(Options.Parse(["--stages", folder], out var empty));
+            Assert.Equal("--stages: The folder " + folder + " holds no .snake files.", empty);
+
+            // Played in file-name order: b after a, whatever order they were written in.
+            var second = new StageData { star1reward = 2 };
+            var first = new StageData { star1reward = 1 };
+            File.WriteAllText(Path.Combine(folder, "b.snake"), StageFile.Write(second));
+            File.WriteAllText(Path.Combine(folder, "a.snake"), StageFile.Write(first));
+            var options = Options.Parse(["--stages", folder, "--stage", "2"], out _)!;
+            Assert.Equal([1, 2], options.stages!.Select(s => s.star1reward));
+            Assert.Null(Options.Parse(["--stages", folder, "--stage", "3"], out var beyond));
+            Assert.Equal("--stage 3: there are only 2 stages (1 to 2).", beyond);
+
+            using var world = new TestWorld();
+            options.LoadScene(world.runtime);
+            Assert.Equal(2, StageDataManager.Instance!.Count);
+            Assert.Equal(2, StageDataManager.Instance[1].star1reward);
+
+            File.WriteAllText(Path.Combine(folder, "c.snake"), "{ not a stage");
+            Assert.Null(Options.Parse(["--stages", folder], out var broken));
+            Assert.StartsWith("--stages: c.snake: ", broken);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

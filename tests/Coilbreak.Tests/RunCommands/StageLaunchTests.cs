@@ -101,5 +101,19 @@ public class StageLaunchTests
         var autoSwitch = ((GamePlayUI)controller.ui.gamePlayUI!).autoSkillButton!;
         Assert.False(autoSwitch.autoEnabled);
         Assert.Equal(AutoSkillButton.OFF_X, autoSwitch.holder!.localPosition.X, 3);
+        // Stages 1, 2 and 4 won: the selector waits on stage 3, the first without three stars, not on stage 4.
+        Assert.Equal(2, controller.ui.stageSelectorUI!.selectedStage);
+    }
+
+    [Fact]
+    public void A_player_with_every_stage_won_has_the_last_stage_selected()
+    {
+        using var world = new TestWorld();
+        Launch(world);
+        world.Step();
+        var controller = GameController.Instance!;
+        foreach (var entry in controller.playerData.stageClearDatas) entry.star = 3;
+        world.StepSeconds(1.2f);
+        Assert.Equal(controller.totalStage - 1, controller.ui.stageSelectorUI!.selectedStage);
     }
 }

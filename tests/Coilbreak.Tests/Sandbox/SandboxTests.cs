@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Physics;
 using Coilbreak.Game.Content;
+using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;

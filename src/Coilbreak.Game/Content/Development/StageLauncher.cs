@@ -1,7 +1,7 @@
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Stage;
 
-namespace Coilbreak.Game.Content;
+namespace Coilbreak.Game.Content.Development;
 
 /// <summary>For a launch that names the stage to play: the launch then goes into that built-in stage.</summary>
 public static class StageLauncher

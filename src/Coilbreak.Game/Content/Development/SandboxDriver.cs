@@ -7,7 +7,7 @@ using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Microsoft.Xna.Framework.Input;
 
-namespace Coilbreak.Game.Content;
+namespace Coilbreak.Game.Content.Development;
 
 /// <summary>
 /// Runs the sandbox: lays out a stage and the bar as a run does, keeps a snake waiting on the bar, and

@@ -1,7 +1,7 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
 
-namespace Coilbreak.Game.Content;
+namespace Coilbreak.Game.Content.Development;
 
 /// <summary>The scenes a benchmark can measure, by name.</summary>
 public static class BenchScenarios

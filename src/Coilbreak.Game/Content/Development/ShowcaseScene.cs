@@ -1,7 +1,7 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
 
-namespace Coilbreak.Game.Content;
+namespace Coilbreak.Game.Content.Development;
 
 /// <summary>
 /// A development scene: the game's main scene with a field of blocks and square blocks that are hit and

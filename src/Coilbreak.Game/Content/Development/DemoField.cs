@@ -3,7 +3,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Game.Content;
+namespace Coilbreak.Game.Content.Development;
 
 /// <summary>
 /// A field of blocks laid out as a stage would place them, for the showcase and the benchmarks: seven

@@ -5,7 +5,7 @@ using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Game.Content;
+namespace Coilbreak.Game.Content.Development;
 
 /// <summary>
 /// Keeps the showcase alive: hits a random block now and then (so hit, damage and break effects play and

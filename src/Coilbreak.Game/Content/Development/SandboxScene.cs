@@ -8,7 +8,7 @@ using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework.Input;
 
-namespace Coilbreak.Game.Content;
+namespace Coilbreak.Game.Content.Development;
 
 /// <summary>
 /// A development scene for trying the field by hand: the game's main scene with a stage of blocks and a

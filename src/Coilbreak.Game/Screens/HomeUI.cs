@@ -94,7 +94,7 @@ public sealed class HomeUI : UIComponent, IHomeScreen
         {
             if (value && Tweens.IsTweening(this))
             {
-                gameObject.SetActive(true);
+                SwitchOn();
                 return;
             }
             visible = value;

@@ -95,6 +95,13 @@ internal sealed class DrivenWindow : IDisposable
         return (_game.ExitCode, await _log);
     }
 
+    /// <summary>Stops the game and returns what it printed, for a test that gave up waiting on it.</summary>
+    public async Task<string> StopAndReadAsync()
+    {
+        StopGame();
+        return await _log.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
     public void Dispose()
     {
         StopGame();

@@ -27,12 +27,7 @@ public abstract class UIComponent : Component
         {
             group.alpha = value;
             if (value <= 0f && gameObject.activeSelf) gameObject.SetActive(false);
-            else if (value > 0f && !gameObject.activeSelf)
-            {
-                gameObject.SetActive(true);
-                // One line per screen that comes up, so a log shows the way a player went through the screens.
-                Log.Message("[UIComponent] " + gameObject.name + " shown.");
-            }
+            else if (value > 0f) SwitchOn();
         }
     }
 
@@ -67,6 +62,15 @@ public abstract class UIComponent : Component
             var p = transform.localPosition;
             transform.localPosition = new Vector3(p.X, value, p.Z);
         }
+    }
+
+    /// <summary>Switches the screen's object on (drawn and clicked from its current opacity), once per coming up.</summary>
+    protected void SwitchOn()
+    {
+        if (gameObject.activeSelf) return;
+        gameObject.SetActive(true);
+        // One line per screen that comes up, so a log shows the way a player went through the screens.
+        Log.Message("[UIComponent] " + gameObject.name + " shown.");
     }
 
     /// <summary>Called by <see cref="UIBase.Reset"/>; a screen puts its contents back to their first state.</summary>

@@ -1,0 +1,255 @@
+using Coilbreak.Engine.Panels;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Screens;
+using Coilbreak.Game.Stage;
+using Coilbreak.Tests.Flow;
+using Coilbreak.Tests.Support;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using StbImageSharp;
+
+namespace Coilbreak.Tests.Desktop;
+
+/// <summary>
+/// A fresh player's first session in the real window, driven with real X pointer clicks and keys: home, a clear
+/// with the reward doubled, the next stage opening, an upgrade bought, a loss that lets the offer run out, a retry,
+/// home through the pause panel, a quit, and a relaunch that finds everything kept. The stages are a set of the
+/// test's own (one that the launch clears, one with a block too strong to break), given with --stages.
+/// </summary>
+public class GameLoopWindowTests
+{
+    // Stage 1 pays 3 x 30 coins in stars, four times that with the reward tripled: enough for the snake upgrade (350).
+    private static List<StageData> Stages() => [LoopWorld.ClearAtOnce(30), LoopWorld.Unbreakable(), LoopWorld.ClearAtOnce(30)];
+
+    /// <summary>Where the buttons of the session lie in a 540 x 960 window, taken from the same scene headless at rest.</summary>
+    private sealed class Places
+    {
+        public readonly Dictionary<string, Vector2> pixels = new();
+
+        public static Places Measure()
+        {
+            var places = new Places();
+            using var loop = new LoopWorld(Stages());
+            void Take(string screen, string button)
+            {
+                loop.WaitFor(() => loop.IsUp(screen) && !loop.controller.ui.isBlocked, 10f, screen);
+                loop.world.StepSeconds(0.6f);
+                var b = loop.Button(screen, button);
+                places.pixels[screen + "/" + button] = WidgetClicks.PixelOf(b);
+                loop.world.Click(b);
+            }
+            loop.world.StepSeconds(1.1f);
+            Take("HomeUI", "playButton");
+            Take("StageSelectorUI", "playButton");
+            Take("SucceedUI", "doubleButton");
+            loop.WaitFor(() => loop.IsUp("StageSelectorUI") && !loop.controller.ui.isBlocked, 5f, "the selector after the clear");
+            Take("StageSelectorUI", "closeButton");
+            Take("HomeUI", "UpgradeSnakeButton");
+            Take("HomeUI", "playButton");
+            places.pixels["PauseUI/homeButton"] = WidgetClicks.PixelOf(loop.Button("PauseUI", "homeButton"));
+            places.pixels["FailedUI/retryButton"] = PixelAtRest(loop, "FailedUI", "retryButton");
+            loop.controller.ui.HideAll();
+            loop.world.PressKey(Keys.Escape);
+            Assert.True(NativeAlert.isShowing);
+            places.pixels["quit"] = NativeAlert.ButtonPixels(1).center;
+            return places;
+        }
+
+        private static Vector2 PixelAtRest(LoopWorld loop, string screen, string button)
+        {
+            loop.Screen(screen).GetComponent<FailedUI>()!.Show();
+            loop.world.StepSeconds(1f);
+            return WidgetClicks.PixelOf(loop.Button(screen, button));
+        }
+    }
+
+    [Fact]
+    public async Task A_fresh_players_first_session_walks_the_whole_loop_and_a_relaunch_keeps_everything()
+    {
+        var places = Places.Measure();
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-window-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        var stages = Path.Combine(folder, "stages");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(stages);
+        var set = Stages();
+        for (var i = 0; i < set.Count; i++) File.WriteAllText(Path.Combine(stages, (i + 1).ToString("D2", System.Globalization.CultureInfo.InvariantCulture) + ".snake"), StageFile.Write(set[i]));
+        var log = Path.Combine(data, "coilbreak.log");
+        try
+        {
+            using (var run = await DrivenWindow.StartAsync(data, "--stages", stages))
+            {
+                var game = new Session(run, log, places);
+                run.Xdotool("windowfocus", "--sync", run.window);
+                await game.WaitFor("[UIComponent] HomeUI shown.", 1);
+                await game.Settle(1.6);
+                await game.Shot();
+                await game.Click("HomeUI/playButton");
+                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 1);
+                await game.Settle(1);
+                await game.Click("StageSelectorUI/playButton");
+
+                // Stage 1 clears itself at the launch: the succeed screen, then the reward tripled.
+                await game.WaitFor("[UIComponent] SucceedUI shown.", 1);
+                await game.Settle(2);
+                await game.Shot();
+                await game.Click("SucceedUI/doubleButton");
+                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 2);
+                await game.Settle(2.5);
+                await game.Shot();
+                await game.Click("StageSelectorUI/closeButton");
+                await game.Settle(1);
+                await game.Click("HomeUI/UpgradeSnakeButton");
+                await game.Settle(1);
+                await game.Shot();
+
+                // Stage 2: the bar is dragged out from under the snake; the offer runs out into the failed screen.
+                await game.Click("HomeUI/playButton");
+                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 3);
+                await game.Settle(1);
+                await game.Click("StageSelectorUI/playButton");
+                await game.WaitFor("[UIComponent] StartCounterUI shown.", 2);
+                await game.Settle(6);
+                await game.DragRight(270, 700, 160);
+                await game.WaitFor("[UIComponent] ContinueUI shown.", 1);
+                await game.Settle(1);
+                await game.Shot();
+                await game.WaitFor("[UIComponent] FailedUI shown.", 1, seconds: 15);
+                await game.Settle(1.5);
+                await game.Shot();
+                await game.Click("FailedUI/retryButton");
+
+                // The retry counts in again; Escape pauses it and the pause panel leads home; Escape there quits.
+                await game.WaitFor("[UIComponent] StartCounterUI shown.", 3);
+                await game.Settle(1.5);
+                await game.Key("Escape");
+                await game.WaitFor("[UIComponent] PauseUI shown.", 1);
+                await game.Settle(0.5);
+                await game.Shot();
+                await game.Click("PauseUI/homeButton");
+                await game.WaitFor("[UIComponent] HomeUI shown.", 3);
+                await game.Settle(1.5);
+                await game.Key("Escape");
+                await game.WaitFor("[NativeAlert]", 1);
+                await game.Settle(0.5);
+                await game.Click("quit");
+                var (exit, output) = await run.WaitForExitAsync();
+                Assert.True(exit == 0, output);
+            }
+
+            var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png").Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(7, shots.Count);
+            // Every screenshot is a different picture of a drawn screen, not a blank or frozen window.
+            var sums = shots.Select(s => ImageResult.FromMemory(File.ReadAllBytes(s), ColorComponents.RedGreenBlue).Data.Sum(b => (long)b)).ToList();
+            Assert.Equal(sums.Count, sums.Distinct().Count());
+            Assert.All(sums, s => Assert.True(s > 540L * 960 * 3 * 10, "a screenshot is almost black"));
+
+            // The relaunch comes home to the same record.
+            using (var again = await DrivenWindow.StartAsync(data, "--stages", stages))
+            {
+                await new Session(again, log, places).WaitFor("[UIComponent] HomeUI shown.", 4);
+            }
+            // Read back in a copy: the headless world deletes its folder when it is done.
+            var copy = Path.Combine(folder, "copy");
+            Directory.CreateDirectory(copy);
+            foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            using var loop = new LoopWorld(Stages(), copy);
+            loop.world.StepSeconds(1.1f);
+            var player = loop.controller.playerData;
+            Assert.Equal(10, (int)player.coin);
+            Assert.Equal(2, (int)player.snakeLevel);
+            Assert.Equal(11, (int)player.snakeCount);
+            Assert.Equal(3, (int)player.stageClearDatas[0].star);
+            Assert.Equal(0, (int)player.stageClearDatas[1].star);
+            var selector = (StageSelectorUI)loop.controller.ui.stageSelectorUI!;
+            selector.Show();
+            Assert.False(selector.GetStageButton(1)!.locked);
+            Assert.True(selector.GetStageButton(2)!.locked);
+            Assert.Equal(1, selector.selectedStage);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The window seen through its log: waits for lines, settles, clicks and screenshots in real time.</summary>
+    private sealed class Session(DrivenWindow run, string log, Places places)
+    {
+        public async Task WaitFor(string line, int count, double seconds = 20)
+        {
+            var until = DateTime.UtcNow.AddSeconds(seconds);
+            while (DateTime.UtcNow < until)
+            {
+                if (Count(line) >= count) return;
+                await Task.Delay(100);
+            }
+            var printed = await run.StopAndReadAsync();
+            Assert.Fail("Waited " + seconds + " s for line " + count + " of \"" + line + "\"; the log has " + Count(line) + ":\n" + Read() + "\nThe game printed:\n" + printed);
+        }
+
+        public Task Settle(double seconds) => Task.Delay(TimeSpan.FromSeconds(seconds));
+
+        public async Task Click(string place)
+        {
+            var p = places.pixels[place];
+            run.Xdotool("mousemove", "--window", run.window, ((int)p.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)p.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            await Task.Delay(150);
+            // Down and up a few frames apart: the game reads the button once a frame, and a click quicker than a
+            // frame would come and go unseen.
+            run.Xdotool("mousedown", "1");
+            await Task.Delay(100);
+            run.Xdotool("mouseup", "1");
+            await Task.Delay(150);
+        }
+
+        /// <summary>A key held for a few frames, so the game's once-a-frame look at the keyboard sees it.</summary>
+        public async Task Key(string key)
+        {
+            run.Xdotool("keydown", key);
+            await Task.Delay(100);
+            run.Xdotool("keyup", key);
+            await Task.Delay(50);
+        }
+
+        /// <summary>F12: the game saves what its window shows into the data folder.</summary>
+        public async Task Shot()
+        {
+            var before = Count("[CoilbreakGame] Screenshot saved");
+            await Key("F12");
+            await WaitFor("[CoilbreakGame] Screenshot saved", before + 1, 10);
+        }
+
+        /// <summary>A press, relative moves (the only kind SDL sees during a press under Xvfb) and a release.</summary>
+        public async Task DragRight(int x, int y, int pixels)
+        {
+            run.Xdotool("mousemove", "--window", run.window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            await Task.Delay(150);
+            run.Xdotool("mousedown", "1");
+            await Task.Delay(150);
+            // Quick, so the bar is out from under the snake before it can come down on the bar's edge.
+            for (var moved = 0; moved < pixels; moved += 40)
+            {
+                run.Xdotool("mousemove_relative", "40", "0");
+                await Task.Delay(20);
+            }
+            await Task.Delay(200);
+            run.Xdotool("mouseup", "1");
+        }
+
+        private int Count(string line)
+        {
+            var text = Read();
+            var n = 0;
+            for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + line.Length, StringComparison.Ordinal)) n++;
+            return n;
+        }
+
+        private string Read()
+        {
+            if (!File.Exists(log)) return "";
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd();
+        }
+    }
+}

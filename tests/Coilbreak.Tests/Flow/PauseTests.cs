@@ -1,3 +1,4 @@
+using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Timing;
@@ -50,6 +51,8 @@ public class PauseTests
         Assert.True(run.pause.gameObject.activeSelf);
         Assert.True(run.controller.isRunPaused);
         Assert.Equal(0f, Time.timeScale);
+        // The music plays on under the panel, ducked.
+        Assert.Equal(GameController.PAUSED_VOLUME, AudioListener.volume);
         Assert.Contains("[GameController] Paused.", run.world.messages);
 
         // Ten seconds under the panel: the count stands, the bar stays put under a drag, nothing launches.
@@ -67,6 +70,7 @@ public class PauseTests
         run.world.PressKey(key);
         Assert.False(run.pause.gameObject.activeSelf);
         Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, AudioListener.volume);
         run.world.StepSeconds(3.5f);
         Assert.Equal(GameController.State.Playing, run.controller.state);
         Assert.NotEqual(Snake.State.Hold, SnakeManager.Instance!.snakes[0].state);

@@ -41,6 +41,7 @@ public static class BenchScenarios
                 // then the snake bouncing between the untouched bar and the blocks. Give it a warm-up of
                 // 300 frames or more to measure the play rather than the count.
                 MainScene.Load(runtime);
+                StageLauncher.Add(runtime, 0);
                 return true;
             default:
                 return false;

@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Managers;
 
 namespace Coilbreak.Game.Core;
 
@@ -17,6 +18,8 @@ public sealed class OnContinueClosed : Component
         if (controller == null) return;
         DelayedCaller.KillEvery();
         controller.ui.Block();
+        // The run is lost for good: the stars it won and the coins it earned are saved now.
+        if (controller.stageEditor == null) PlayerDataManager.Instance?.SavePlayerData();
         DelayedCaller.DelayedCall(HIDE_DELAY, () => controller.ui.continueUI?.Hide());
         DelayedCaller.DelayedCall(FAILED_DELAY, () =>
         {

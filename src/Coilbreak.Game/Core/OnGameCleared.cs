@@ -36,11 +36,10 @@ public sealed class OnGameCleared : Component
 
         controller.playerData.stageClearDatas[controller.currentStage].star = 3;
         controller.ui.stageSelectorUI?.SetStageStar(controller.currentStage, 3);
-        if (controller.playerData.bestScore < controller.score)
-        {
-            controller.playerData.bestScore = controller.score;
-            PlayerDataManager.Instance?.SavePlayerData();
-        }
+        if (controller.playerData.bestScore < controller.score) controller.playerData.bestScore = controller.score;
+        // Saved at once, whether or not the score is a new best: the stars and the coins of a clear must not wait
+        // for the next save, which a killed game would never make.
+        PlayerDataManager.Instance?.SavePlayerData();
 
         DelayedCaller.DelayedCall(SUCCEED_DELAY, () =>
         {

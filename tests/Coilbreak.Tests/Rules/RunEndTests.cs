@@ -148,10 +148,10 @@ public class RunEndTests
     }
 
     [Theory]
-    [InlineData(1000, 7, false, 1000)]
-    [InlineData(7, 7, false, 7)]
-    [InlineData(6, 7, true, 7)]
-    public void Clearing_saves_the_record_only_for_a_new_best_score(int best, int score, bool saves, int bestAfter)
+    [InlineData(1000, 7, 1000)]
+    [InlineData(7, 7, 7)]
+    [InlineData(6, 7, 7)]
+    public void Clearing_saves_the_record_at_once_and_keeps_the_best_score(int best, int score, int bestAfter)
     {
         using var play = PlayHarness.Start(PlayHarness.Stage((3, 0, 3)), balls: 1);
         var data = play.controller.playerData;
@@ -162,6 +162,7 @@ public class RunEndTests
         Assert.Equal(GameController.State.Cleared, play.state);
         Assert.Equal(bestAfter, (int)data.bestScore);
         var savesAfter = play.world.messages.Count(m => m.Contains("Saving Player Data", StringComparison.Ordinal));
-        Assert.Equal(saves ? 1 : 0, savesAfter - savesBefore);
+        // A clear is saved whether or not it beats the best score: its stars and coins must survive a killed game.
+        Assert.Equal(1, savesAfter - savesBefore);
     }
 }

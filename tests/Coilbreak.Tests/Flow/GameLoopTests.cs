@@ -61,7 +61,10 @@ public class GameLoopTests
         loop.WaitFor(() => loop.IsUp("ContinueUI"), 10f, "the offer to continue");
         var offer = (ContinueUI)ui.continueUI!;
         Assert.Equal("5", offer.countText!.text);
+        var saves = loop.world.messages.Count(m => m == "[PlayerDataManager] Player Data Saved.");
         loop.WaitFor(() => loop.IsUp("FailedUI"), 7f, "the failed screen");
+        // The lost run is saved as the offer goes.
+        Assert.Equal(saves + 1, loop.world.messages.Count(m => m == "[PlayerDataManager] Player Data Saved."));
         Assert.False(loop.IsUp("ContinueUI"));
 
         // Retry starts stage 2 again; from its pause panel the player goes home.

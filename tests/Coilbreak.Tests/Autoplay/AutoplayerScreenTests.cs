@@ -232,6 +232,23 @@ public class AutoplayerScreenTests
     }
 
     [Fact]
+    public void An_offer_to_continue_that_cannot_be_taken_is_let_go()
+    {
+        using var s = new Session(launch: false);
+        s.Start(Strong(), 0);
+        s.StepUntil(() => s.playing, 6f, "play");
+        s.Lose();
+        var offer = (ContinueUI)s.ui.continueUI!;
+        s.StepUntil(() => offer.gameObject.activeSelf, 2f, "the offer");
+        offer.continueButton!.buttonEnabled = false;
+
+        s.StepUntil(() => s.failed.visible, 4f, "the failed screen");
+        s.Step();
+        Assert.Equal([ContinueUI.ON_CONTINUE_CLOSED], s.answers);
+        Assert.Equal(["[Autoplayer] Stage 1: failed, 0 stars, score 0, coins 0"], s.runLines);
+    }
+
+    [Fact]
     public void A_stage_failed_twice_in_a_row_goes_home_and_plays_on_and_the_next_failure_is_tried_again()
     {
         using var s = new Session(launch: false);

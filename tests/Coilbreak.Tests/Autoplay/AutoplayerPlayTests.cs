@@ -120,25 +120,6 @@ public class AutoplayerPlayTests
     }
 
     [Fact]
-    public void A_loss_with_no_screen_to_follow_it_is_logged_as_a_failed_run_with_the_stars_won()
-    {
-        using var world = AutoplayField.Load();
-        AutoplayField.Start(world, AutoplayField.Stage((0, 6, 999), (3, 6, 999), (6, 6, 999)));
-        Autoplayer.Add(world.runtime, world.input);
-        StepUntil(world, () => playing, 6f);
-        var blocks = controller.stageObjectHolder!.stageObjects.OfType<Block>().ToList();
-        blocks[0].Damage(999, Vector2.Zero, Vector2.UnitY);
-        world.Step();
-
-        SnakeManager.Instance!.snakes[0].Die();
-        world.StepSeconds(3f);
-
-        Assert.Equal(GameController.State.Died, controller.state);
-        var line = "[Autoplayer] Stage 1: failed, 1 star, score " + controller.score + ", coins " + controller.coinEarnedThisStage;
-        Assert.Equal([line], world.messages.Where(m => m.StartsWith("[Autoplayer]", StringComparison.Ordinal)));
-    }
-
-    [Fact]
     public void Following_the_snake_allocates_nothing_from_frame_to_frame()
     {
         using var world = AutoplayField.Load();

@@ -1,35 +1,58 @@
-using Coilbreak.Engine.Scenes;
-using Coilbreak.Engine.UI;
+using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.UI;
+using Coilbreak.Game.Screens;
+using Coilbreak.Game.Snakes;
+using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using EngineInput = Coilbreak.Engine.Input.Input;
-using Y = Coilbreak.Game.Content.Development.Autoplayer;
 
 namespace Coilbreak.Tests.Autoplay;
 
 /// <summary>
-/// Which button the autoplayer clicks on each screen, and when. The screens of the end of a run, the
-/// menus and the pause panel are not in this build's scene yet, so plain stand-ins carrying the names
-/// and buttons the game's screens will have are put on its screens' canvas; the run around them is
-/// the controller's state, set by the test.
+/// The autoplayer going through the game's own screens on the main scene as shipped: which button it presses on
+/// each, when, and where the game goes from there. Losses are forced the way the game loses a run (every snake
+/// dies), since the autoplayer seldom loses one by itself; clears are its own.
 /// </summary>
 public class AutoplayerScreenTests
 {
-    private sealed class StandInScreen : UIComponent
+    /// <summary>
+    /// The main scene with an autoplayer on it. Every button event of the screens it meets is written down when it
+    /// comes from a press that was let go in that frame, so <see cref="answers"/> holds what the autoplayer pressed
+    /// and not what a count-down or a handler raised by itself. Every frame is also watched for a press that input
+    /// held by the blocker would have swallowed.
+    /// </summary>
+    private sealed class Session : IDisposable
     {
-    }
+        /// <summary>Every button event of the screens, those the autoplayer should press and those it should leave alone.</summary>
+        private static readonly string[] buttonEvents =
+        [
+            HomeUI.ON_HOME_PLAY_CLICKED, HomeUI.ON_HOME_INFO_CLICKED, HomeUI.ON_HOME_SETTING_CLICKED, HomeUI.ON_HOME_SKIN_CLICKED,
+            HomeUI.ON_HOME_SHOP_CLICKED, HomeUI.ON_HOME_ACHIEVEMENTS_CLICKED, HomeUI.ON_HOME_LEADERBOARD_CLICKED,
+            StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED, SucceedUI.ON_SUCCEED_CLOSE_CLICKED, SucceedUI.ON_SUCCEED_DOUBLE_CLICKED,
+            ContinueUI.ON_CONTINUE_BUTTON_CLICKED, ContinueUI.ON_CONTINUE_CLOSED, FailedUI.ON_FAILED_RETRY_CLICKED,
+            FailedUI.ON_FAILED_CLOSE_CLICKED, PauseUI.ON_PAUSE_RESUME_CLICKED, PauseUI.ON_PAUSE_RETRY_CLICKED,
+            PauseUI.ON_PAUSE_HOME_CLICKED, PauseUI.ON_PAUSE_QUIT_CLICKED,
+        ];
 
-    private sealed class Screens : IDisposable
-    {
-        public Screens()
+        /// <param name="launch">The real launch into the home screen; otherwise a quiet scene for a run the test starts.</param>
+        /// <param name="record">Changes to the new player's record, made before the launch sets the player up.</param>
+        public Session(bool launch, Action<PlayerData>? record = null)
         {
-            world = AutoplayField.Load();
-            controller.state = GameController.State.Home;
-            autoplayer = Autoplayer.Add(world.runtime, world.input);
+            Screen.SetSize(540, 960);
+            world = new TestWorld().LoadMainScene(launch);
             world.Step();
+            record?.Invoke(controller.playerData);
+            if (!launch) controller.playerData.SetUpFirstLaunch(controller.balanceData!, controller.clearedStage);
+            autoplayer = Autoplayer.Add(world.runtime, world.input);
+            foreach (var name in buttonEvents) Messenger.AddListener(name, () => Answered(name));
+            Messenger.AddListener<UIComponent>(UIComponent.ON_UI_CLOSED, screen => Answered(UIComponent.ON_UI_CLOSED + " " + screen.name));
+            Messenger.AddListener<IStageButton>(StageButton.ON_STAGE_BUTTON_CLICKED, button => Answered(StageButton.ON_STAGE_BUTTON_CLICKED + " " + button.level));
         }
 
         public TestWorld world { get; }
@@ -38,204 +61,335 @@ public class AutoplayerScreenTests
 
         public GameController controller => GameController.Instance!;
 
-        /// <summary>Every click a stand-in button received, as "screen.button".</summary>
-        public List<string> clicks { get; } = new();
+        public UI ui => controller.ui;
 
-        public IEnumerable<string> runLines => world.messages.Where(m => m.StartsWith("[Autoplayer]", StringComparison.Ordinal));
+        public HomeUI home => (HomeUI)ui.homeUI!;
 
-        /// <summary>A hidden stand-in screen on the screens' canvas with its buttons in a column, once the autoplayer knows of it.</summary>
-        public StandInScreen Add(string name, params string[] buttons)
+        public StageSelectorUI selector => (StageSelectorUI)ui.stageSelectorUI!;
+
+        public FailedUI failed => (FailedUI)ui.failedUI!;
+
+        public SkillUnlockUI unlock => (SkillUnlockUI)ui.skillUnlockUI!;
+
+        /// <summary>The button events the autoplayer's presses raised, in order.</summary>
+        public List<string> answers { get; } = new();
+
+        public List<string> runLines => world.messages.Where(m => m.StartsWith("[Autoplayer]", StringComparison.Ordinal)).ToList();
+
+        public bool playing => controller.state == GameController.State.Playing;
+
+        public bool counting => controller.state == GameController.State.Counting;
+
+        /// <summary>
+        /// One frame. Input held by the blocker takes no press: the autoplayer must neither decide on a click while
+        /// it is held (the pause panel, which lies above the blocker, aside) nor have a press reach the game then,
+        /// outside a run's count-in and play, where the bar is dragged in the world under the held screens.
+        /// </summary>
+        public void Step()
         {
-            var scene = world.runtime.scene;
-            scene.BeginBuild();
-            try
-            {
-                var go = new GameObject(name, controller.ui.transform);
-                go.AddComponent<RectTransform>(r => r.size = new Vector2(Canvas.referenceWidth, Canvas.referenceHeight));
-                var screen = go.AddComponent<StandInScreen>();
-                for (var i = 0; i < buttons.Length; i++)
-                {
-                    var buttonName = buttons[i];
-                    var button = new GameObject(buttonName, go.transform);
-                    button.AddComponent<RectTransform>(r => r.size = new Vector2(400f, 140f));
-                    button.transform.localPosition = new Vector3(0f, 300f - 220f * i, 0f);
-                    button.AddComponent<UIImage>(image => image.raycastTarget = true);
-                    button.AddComponent<UIButton>(b => b.OnButtonClicked = () => clicks.Add(name + "." + buttonName));
-                }
-                screen.visible = false;
-                return screen;
-            }
-            finally
-            {
-                scene.EndBuild();
-                // Long enough for the autoplayer's next look for screens that were missing.
-                world.StepSeconds(Y.RESCAN_INTERVAL + 0.05f);
-            }
-        }
-
-        /// <summary>The run moves on to <paramref name="state"/>, seen for a frame.</summary>
-        public void Go(GameController.State state)
-        {
-            controller.state = state;
+            var heldBefore = ui.isBlocked && !controller.isRunPaused;
+            var clicks = autoplayer.clickCount;
             world.Step();
+            Assert.False(heldBefore && autoplayer.clickCount > clicks, "a click at " + Time.time + " s while input was held");
+            Assert.False(ui.isBlocked && !controller.isRunning && EngineInput.GetMouseButtonDown(0), "a press at " + Time.time + " s while input was held");
         }
 
-        /// <summary>Shows the screen, gives the autoplayer a second, hides it again; the click it got, if any.</summary>
-        public string? Answer(StandInScreen screen)
+        /// <summary>
+        /// Steps until <paramref name="done"/> holds, failing after <paramref name="seconds"/>; the seconds it took.
+        /// Counted in real time, which runs on under a pause.
+        /// </summary>
+        public float StepUntil(Func<bool> done, float seconds, string what)
         {
-            var before = clicks.Count;
-            screen.visible = true;
-            world.StepSeconds(1f);
-            screen.visible = false;
-            world.Step(2);
-            Assert.True(clicks.Count - before <= 1, "one click per screen, got " + string.Join(", ", clicks.Skip(before)));
-            return clicks.Count > before ? clicks[^1] : null;
+            var start = Time.unscaledTime;
+            while (!done())
+            {
+                Assert.True(Time.unscaledTime - start < seconds, what + " did not come within " + seconds + " s (at " + Time.time + " s)");
+                Step();
+            }
+            return Time.unscaledTime - start;
+        }
+
+        public void StepSeconds(float seconds)
+        {
+            var end = Time.time + seconds;
+            while (Time.time < end) Step();
+        }
+
+        /// <summary>Starts a run on <paramref name="stage"/> as stage number <paramref name="index"/> + 1, as the game does.</summary>
+        public void Start(StageData stage, int index)
+        {
+            controller.currentStage = index;
+            Messenger.Broadcast(GameEvent.DO_START_GAME, stage);
+            Step();
+        }
+
+        /// <summary>The run in play is lost the game's way: every snake dies.</summary>
+        public void Lose()
+        {
+            Assert.True(playing, "a loss needs a run in play");
+            foreach (var snake in SnakeManager.Instance!.snakes.ToList()) snake.Die();
+            Step();
+        }
+
+        /// <summary>Loses the run in play twice over: the continue after the first loss, the failed screen after the second.</summary>
+        public void FailRun()
+        {
+            StepUntil(() => playing, 6f, "play");
+            Lose();
+            StepUntil(() => counting, 4f, "the continue's count-in");
+            StepUntil(() => playing, 6f, "play after the continue");
+            Lose();
+            StepUntil(() => failed.visible, 4f, "the failed screen");
         }
 
         public void Dispose() => world.Dispose();
+
+        private void Answered(string name)
+        {
+            if (EngineInput.GetMouseButtonUp(0)) answers.Add(name);
+        }
+    }
+
+    /// <summary>Three blocks that no snake breaks by itself, high on the field; one broken is one star.</summary>
+    private static StageData Strong() => AutoplayField.Stage((0, 6, 999), (3, 6, 999), (6, 6, 999));
+
+    private static void BreakOne(Session s) =>
+        s.controller.stageObjectHolder!.stageObjects.OfType<Block>().First(b => !b.disposed).Damage(999, Vector2.Zero, Vector2.UnitY);
+
+    private static void WinElsewhere(PlayerData player, int count)
+    {
+        // Stages past the built-in ones: they count toward the skills' unlocks without changing which stage is next.
+        for (var i = 0; i < count; i++) player.stageClearDatas[100 + i].star = 3;
     }
 
     [Theory]
-    [InlineData(Y.HOME_UI, Y.PLAY_BUTTON)]
-    [InlineData(Y.STAGE_SELECTOR_UI, Y.PLAY_BUTTON)]
-    [InlineData(Y.SKILL_UNLOCK_UI, Y.CLOSE_BUTTON)]
-    [InlineData(Y.PAUSE_UI, Y.RESUME_BUTTON)]
-    public void A_menu_or_panel_is_answered_with_its_button(string screenName, string buttonName)
+    [InlineData(0)]
+    [InlineData(2)]
+    public void From_the_launch_it_takes_the_home_screen_and_the_selector_into_the_selected_stage(int stagesWon)
     {
-        using var screens = new Screens();
-        var screen = screens.Add(screenName, "otherButton", buttonName);
-
-        Assert.Equal(screenName + "." + buttonName, screens.Answer(screen));
-        Assert.Empty(screens.runLines);
-    }
-
-    [Fact]
-    public void It_never_presses_while_input_is_blocked_and_gives_a_screen_a_moment_first()
-    {
-        using var screens = new Screens();
-        var screen = screens.Add(Y.SKILL_UNLOCK_UI, Y.CLOSE_BUTTON);
-        var ui = screens.controller.ui;
-
-        ui.Block();
-        screen.visible = true;
-        for (var i = 0; i < 90; i++)
+        using var s = new Session(launch: true, player =>
         {
-            screens.world.Step();
-            Assert.False(EngineInput.GetMouseButton(0), "pressed while blocked, frame " + i);
-        }
-        ui.Unblock();
-        screens.world.Step(3);
-        Assert.Equal([Y.SKILL_UNLOCK_UI + "." + Y.CLOSE_BUTTON], screens.clicks);
+            for (var i = 0; i < stagesWon; i++) player.stageClearDatas[i].star = 3;
+        });
 
-        // Unblocked from the start, a screen that comes up is read for 0.3 s before it is clicked.
-        var next = screens.Add(Y.HOME_UI, Y.PLAY_BUTTON);
-        screen.visible = false;
-        screens.world.StepSeconds(1f);
-        next.visible = true;
-        var frames = 0;
-        while (screens.clicks.Count < 2 && frames < 120)
+        s.StepUntil(() => s.answers.Count == 1, 3f, "the home screen's answer");
+        s.StepUntil(() => s.selector.visible, 1f, "the selector");
+        // A person takes a moment to read a screen: the press comes that long after it is up, input being free by then.
+        var read = s.StepUntil(() => s.answers.Count == 2, 1f, "the selector's answer");
+        Assert.InRange(read, Autoplayer.SCREEN_DELAY, Autoplayer.SCREEN_DELAY + 0.1f);
+        s.StepUntil(() => s.counting, 4f, "the stage's count-in");
+
+        Assert.Equal([HomeUI.ON_HOME_PLAY_CLICKED, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED], s.answers);
+        Assert.Equal(stagesWon, s.controller.currentStage);
+        Assert.Same(StageDataManager.Instance![stagesWon], s.controller.stageData);
+        Assert.False(s.home.gameObject.activeSelf);
+        Assert.False(s.selector.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_run_takes_the_continue_after_its_first_loss_and_lets_the_offer_go_after_its_second_and_a_retry_is_a_new_run()
+    {
+        using var s = new Session(launch: false);
+        var stage = Strong();
+        s.Start(stage, 4);
+        s.StepUntil(() => s.playing, 6f, "play");
+        BreakOne(s);
+        // Long enough for the first star's coins to be paid.
+        s.StepSeconds(1f);
+        var (score, coins) = (s.controller.score, s.controller.coinEarnedThisStage);
+        Assert.True(score > 0 && coins == stage.star1reward, "score " + score + ", coins " + coins);
+
+        s.Lose();
+        s.StepUntil(() => s.counting, 4f, "the continue's count-in");
+        Assert.Equal([ContinueUI.ON_CONTINUE_BUTTON_CLICKED], s.answers);
+        Assert.Equal(["[Autoplayer] Stage 5: continued, 1 star, score " + score + ", coins " + coins], s.runLines);
+        // The same run goes on, on the field as it was left.
+        s.StepUntil(() => s.playing, 6f, "play after the continue");
+        Assert.Equal(1, s.controller.stageObjectHolder!.destroyedBlockCount);
+        Assert.Equal(coins, s.controller.coinEarnedThisStage);
+
+        s.Lose();
+        var lostAt = Time.time;
+        s.StepUntil(() => s.failed.visible, 4f, "the failed screen");
+        s.Step();
+        // The offer was let go by its close button, well before its count-down would have closed it.
+        Assert.Equal(ContinueUI.ON_CONTINUE_CLOSED, s.answers[^1]);
+        Assert.True(Time.time - lostAt < OnGameOver.OFFER_DELAY + ContinueUI.countDown.Length * ContinueUI.COUNT_STEP);
+        Assert.Equal("[Autoplayer] Stage 5: failed, 1 star, score " + s.controller.score + ", coins " + coins, s.runLines[^1]);
+
+        // The first failure of the stage is tried again: a new run on a new field, whose first loss takes the continue again.
+        s.StepUntil(() => s.counting, 4f, "the retry's count-in");
+        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED, s.answers[^1]);
+        Assert.Same(stage, s.controller.stageData);
+        Assert.Equal(0, s.controller.stageObjectHolder.destroyedBlockCount);
+        s.StepUntil(() => s.playing, 6f, "play after the retry");
+        s.Lose();
+        s.StepUntil(() => s.counting, 4f, "the continue's count-in");
+        Assert.Equal(
+            [ContinueUI.ON_CONTINUE_BUTTON_CLICKED, ContinueUI.ON_CONTINUE_CLOSED, FailedUI.ON_FAILED_RETRY_CLICKED, ContinueUI.ON_CONTINUE_BUTTON_CLICKED],
+            s.answers);
+        Assert.Equal("[Autoplayer] Stage 5: continued, 0 stars, score 0, coins 0", s.runLines[^1]);
+    }
+
+    [Fact]
+    public void An_offer_to_continue_that_cannot_be_taken_is_let_go()
+    {
+        using var s = new Session(launch: false);
+        s.Start(Strong(), 0);
+        s.StepUntil(() => s.playing, 6f, "play");
+        s.Lose();
+        var offer = (ContinueUI)s.ui.continueUI!;
+        s.StepUntil(() => offer.gameObject.activeSelf, 2f, "the offer");
+        offer.continueButton!.buttonEnabled = false;
+
+        s.StepUntil(() => s.failed.visible, 4f, "the failed screen");
+        s.Step();
+        Assert.Equal([ContinueUI.ON_CONTINUE_CLOSED], s.answers);
+        Assert.Equal(["[Autoplayer] Stage 1: failed, 0 stars, score 0, coins 0"], s.runLines);
+    }
+
+    [Fact]
+    public void A_stage_failed_twice_in_a_row_goes_home_and_plays_on_and_the_next_failure_is_tried_again()
+    {
+        using var s = new Session(launch: false);
+        s.Start(Strong(), 0);
+
+        s.FailRun();
+        s.StepUntil(() => s.counting, 4f, "the retry's count-in");
+        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED, s.answers[^1]);
+
+        s.FailRun();
+        s.StepUntil(() => s.counting, 8f, "a run after the way home");
+        Assert.Equal([FailedUI.ON_FAILED_CLOSE_CLICKED, HomeUI.ON_HOME_PLAY_CLICKED, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED], s.answers[^3..]);
+        // Home and through the selector into its stage: the built-in first stage, as a new player's selector has it.
+        Assert.Same(StageDataManager.Instance![0], s.controller.stageData);
+
+        // The same stage number again, but the way home ended the streak: one failure, tried again.
+        s.FailRun();
+        s.StepUntil(() => s.counting, 4f, "the retry's count-in");
+        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED, s.answers[^1]);
+        Assert.Same(StageDataManager.Instance[0], s.controller.stageData);
+        Assert.Equal(3, s.answers.Count(a => a == ContinueUI.ON_CONTINUE_BUTTON_CLICKED));
+        Assert.Equal(
+            ["continued", "failed", "continued", "failed", "continued", "failed"],
+            s.runLines.Select(l => l.Split(": ")[1].Split(',')[0]));
+        Assert.All(s.runLines, l => Assert.StartsWith("[Autoplayer] Stage 1: ", l));
+    }
+
+    [Fact]
+    public void Clears_take_the_plain_coins_then_the_bonus_in_turn_and_a_clear_ends_a_failing_streak()
+    {
+        using var s = new Session(launch: false);
+        // The last stage: after a clear the selector stays on it, so the way back leads to the same stage number.
+        var last = StageDataManager.Instance!.Count - 1;
+        s.selector.selectedStage = last;
+        s.Start(AutoplayField.Stage((5, 0, 1)), last);
+
+        // One failure, tried again, then cleared: its screen is left by the plain way home.
+        s.FailRun();
+        s.StepUntil(() => s.counting, 4f, "the retry's count-in");
+        s.StepUntil(() => s.controller.state == GameController.State.Cleared, 10f, "the clear of the one-block stage");
+        var (coin, earned) = (s.controller.coin, s.controller.coinEarnedThisStage);
+        Assert.True(earned > 0);
+        s.StepUntil(() => s.counting, 12f, "the next run");
+        Assert.Equal([SucceedUI.ON_SUCCEED_CLOSE_CLICKED, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED], s.answers[^2..]);
+        Assert.Equal(coin, s.controller.coin);
+        Assert.Same(StageDataManager.Instance[last], s.controller.stageData);
+
+        // The same stage number failed again: after the clear between, that is a first failure, tried again.
+        s.FailRun();
+        s.StepUntil(() => s.counting, 4f, "the retry's count-in");
+        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED, s.answers[^1]);
+
+        // The next clear takes the bonus: three times the run's coins on top of them.
+        s.StepUntil(() => s.controller.state == GameController.State.Cleared, 240f, "the clear of the last stage");
+        (coin, earned) = (s.controller.coin, s.controller.coinEarnedThisStage);
+        Assert.True(earned > 0);
+        s.StepUntil(() => s.counting, 12f, "the next run");
+        Assert.Equal([SucceedUI.ON_SUCCEED_DOUBLE_CLICKED, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED], s.answers[^2..]);
+        Assert.Equal(coin + OnSucceedDoubleClicked.REWARD_FACTOR * earned, s.controller.coin);
+        Assert.Equal(2, s.runLines.Count(l => l.Contains(": cleared, 3 stars, ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(1, SkillType.Extend)]
+    [InlineData(19, SkillType.Fever)]
+    public void The_panel_of_a_skill_a_clear_unlocks_is_closed_and_the_game_plays_on_into_the_stage_it_opened(int wonElsewhere, SkillType skill)
+    {
+        using var s = new Session(launch: true, player => WinElsewhere(player, wonElsewhere));
+        Assert.True(s.controller.playerData.GetSkillData(skill)!.locked);
+
+        s.StepUntil(() => s.controller.state == GameController.State.Cleared, 90f, "the first stage's clear");
+        s.StepUntil(() => s.unlock.visible, 6f, "the unlock panel");
+        Assert.Equal(SkillUnlockUI.NameOf(skill), s.unlock.nameText!.text);
+        s.StepUntil(() => s.counting, 6f, "the run on the stage the clear opened");
+
+        Assert.Equal(1, s.answers.Count(a => a == UIComponent.ON_UI_CLOSED + " " + s.unlock.name));
+        Assert.Equal(0f, s.unlock.alpha);
+        Assert.False(s.controller.playerData.GetSkillData(skill)!.locked);
+        Assert.Equal(StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED, s.answers[^1]);
+        Assert.Same(StageDataManager.Instance![1], s.controller.stageData);
+    }
+
+    [Fact]
+    public void After_a_clear_the_selector_is_held_until_the_next_stage_opens_and_pressed_as_soon_as_it_is_let_go()
+    {
+        using var s = new Session(launch: true);
+        s.StepUntil(() => s.controller.state == GameController.State.Cleared, 90f, "the first stage's clear");
+        s.StepUntil(() => s.selector.visible, 6f, "the selector");
+
+        // The selector is up while input is held for the next stage's opening; the press waits for input to come back.
+        var held = 0;
+        var sinceLetGo = -1;
+        while (!EngineInput.GetMouseButtonDown(0))
         {
-            screens.world.Step();
-            frames++;
+            if (s.ui.isBlocked) held++;
+            else sinceLetGo++;
+            Assert.True(held + sinceLetGo < 120, "no press two seconds after the selector came up");
+            s.Step();
         }
-        Assert.InRange(frames / 60f, Y.SCREEN_DELAY, Y.SCREEN_DELAY + 0.1f);
-        // One frame down on the button, up the next: a click, well within the button's limits.
-        Assert.Equal(2, screens.autoplayer.clickCount);
+        Assert.True(held >= 20, "held for " + held + " frames");
+        Assert.InRange(sinceLetGo, 0, 2);
+        s.StepUntil(() => s.counting, 3f, "the next stage's count-in");
+        Assert.Same(StageDataManager.Instance![1], s.controller.stageData);
     }
 
-    [Fact]
-    public void A_run_takes_the_continue_after_its_first_loss_and_lets_it_go_after_its_second()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_paused_run_is_resumed_and_goes_on(bool byEscape, bool inCountIn)
     {
-        using var screens = new Screens();
-        var offer = screens.Add(Y.CONTINUE_UI, Y.CONTINUE_BUTTON, Y.CLOSE_BUTTON);
-        var failed = screens.Add(Y.FAILED_UI, Y.RETRY_BUTTON, Y.CLOSE_BUTTON);
-        var controller = screens.controller;
-        AutoplayField.Place(screens.world, AutoplayField.Stage((0, 0, 5), (1, 0, 5), (2, 0, 5)));
-        controller.currentStage = 4;
+        using var s = new Session(launch: false);
+        s.Start(Strong(), 0);
+        if (inCountIn) s.StepSeconds(1.5f);
+        else s.StepUntil(() => s.playing, 6f, "play");
+        // In play the autoplayer is holding the bar when the pause comes.
+        s.StepSeconds(0.5f);
+        Assert.True(s.controller.bar!.barController!.isDowned);
 
-        screens.Go(GameController.State.Counting);
-        screens.Go(GameController.State.Playing);
-        controller.stageObjectHolder!.stageObjects[0].Dispose();
-        controller.score = 120;
-        controller.coinEarnedThisStage = 5;
-        screens.Go(GameController.State.Died);
-        Assert.Equal(Y.CONTINUE_UI + "." + Y.CONTINUE_BUTTON, screens.Answer(offer));
-        Assert.Equal(["[Autoplayer] Stage 5: continued, 1 star, score 120, coins 5"], screens.runLines);
-
-        // The continue goes on with the same run: its next loss lets the offer go, and the run fails.
-        screens.Go(GameController.State.Counting);
-        screens.Go(GameController.State.Playing);
-        controller.score = 150;
-        screens.Go(GameController.State.Died);
-        Assert.Equal(Y.CONTINUE_UI + "." + Y.CLOSE_BUTTON, screens.Answer(offer));
-        Assert.Equal(Y.FAILED_UI + "." + Y.RETRY_BUTTON, screens.Answer(failed));
-        Assert.Equal("[Autoplayer] Stage 5: failed, 1 star, score 150, coins 5", screens.runLines.Last());
-
-        // A retry is a new run: its first loss takes the continue again.
-        screens.Go(GameController.State.Counting);
-        screens.Go(GameController.State.Playing);
-        screens.Go(GameController.State.Died);
-        Assert.Equal(Y.CONTINUE_UI + "." + Y.CONTINUE_BUTTON, screens.Answer(offer));
-    }
-
-    [Fact]
-    public void A_stage_failed_twice_in_a_row_goes_home_and_then_is_tried_again_twice()
-    {
-        using var screens = new Screens();
-        var failed = screens.Add(Y.FAILED_UI, Y.RETRY_BUTTON, Y.CLOSE_BUTTON);
-        var controller = screens.controller;
-        var answers = new List<string?>();
-        foreach (var stage in new[] { 0, 0, 1, 1, 1, 0 })
+        if (byEscape)
         {
-            controller.currentStage = stage;
-            screens.Go(GameController.State.Counting);
-            screens.Go(GameController.State.Playing);
-            screens.Go(GameController.State.Died);
-            answers.Add(screens.Answer(failed));
+            s.world.input.SetKey(Keys.Escape, true);
+            s.Step();
+            s.world.input.SetKey(Keys.Escape, false);
         }
-
-        var retry = Y.FAILED_UI + "." + Y.RETRY_BUTTON;
-        var close = Y.FAILED_UI + "." + Y.CLOSE_BUTTON;
-        Assert.Equal([retry, close, retry, close, retry, retry], answers);
-        Assert.Equal(6, screens.runLines.Count());
-        Assert.All(screens.runLines, l => Assert.Contains(": failed, ", l));
-    }
-
-    [Fact]
-    public void Clears_take_the_plain_coins_and_the_doubled_coins_in_turn_and_a_clear_ends_a_failing_streak()
-    {
-        using var screens = new Screens();
-        var succeed = screens.Add(Y.SUCCEED_UI, Y.DOUBLE_BUTTON, Y.CLOSE_BUTTON);
-        var failed = screens.Add(Y.FAILED_UI, Y.RETRY_BUTTON, Y.CLOSE_BUTTON);
-        var answers = new List<string?>();
-
-        foreach (var end in new[] { GameController.State.Cleared, GameController.State.Died, GameController.State.Cleared, GameController.State.Died, GameController.State.Cleared })
+        else
         {
-            screens.Go(GameController.State.Counting);
-            screens.Go(GameController.State.Playing);
-            screens.Go(end);
-            answers.Add(screens.Answer(end == GameController.State.Cleared ? succeed : failed));
+            s.controller.PauseRun();
         }
+        s.Step();
+        Assert.True(s.controller.isRunPaused);
+        s.StepUntil(() => !s.controller.isRunPaused, 2f, "the resume");
 
-        var plain = Y.SUCCEED_UI + "." + Y.CLOSE_BUTTON;
-        var doubled = Y.SUCCEED_UI + "." + Y.DOUBLE_BUTTON;
-        var retry = Y.FAILED_UI + "." + Y.RETRY_BUTTON;
-        Assert.Equal([plain, retry, doubled, retry, plain], answers);
-        Assert.Equal("[Autoplayer] Stage 1: cleared, 3 stars, score 0, coins 0", screens.runLines.First());
-    }
-
-    [Fact]
-    public void An_offer_whose_button_is_switched_off_is_declined()
-    {
-        using var screens = new Screens();
-        var offer = screens.Add(Y.CONTINUE_UI, Y.CONTINUE_BUTTON, Y.CLOSE_BUTTON);
-        offer.transform.Find(Y.CONTINUE_BUTTON)!.gameObject.GetComponent<UIButton>()!.buttonEnabled = false;
-
-        screens.Go(GameController.State.Counting);
-        screens.Go(GameController.State.Playing);
-        screens.Go(GameController.State.Died);
-
-        Assert.Equal(Y.CONTINUE_UI + "." + Y.CLOSE_BUTTON, screens.Answer(offer));
-        Assert.Empty(screens.runLines);
+        Assert.Equal([PauseUI.ON_PAUSE_RESUME_CLICKED], s.answers);
+        Assert.Contains("[GameController] Resumed.", s.world.messages);
+        Assert.Equal(1f, Time.timeScale);
+        s.StepUntil(() => s.playing, 4f, "play");
+        s.StepSeconds(1f);
+        Assert.True(s.playing);
+        Assert.True(s.controller.bar.barController.isDowned);
+        Assert.Empty(s.runLines);
     }
 }

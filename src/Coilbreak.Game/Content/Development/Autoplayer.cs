@@ -24,8 +24,9 @@ namespace Coilbreak.Game.Content.Development;
 /// click is a press at a button's pixel for one frame and the release the next, and the bar is moved by
 /// holding the pointer down in the play area and dragging.
 /// <para>
-/// Screens, looked for by name on the screens' canvas, are answered once they have been up for
-/// <see cref="SCREEN_DELAY"/> and input is not blocked. During a count-in it aims the bar where the
+/// Screens, looked for by name on the screens' canvas (the pause panel on a canvas of its own), are answered
+/// once they have been up for <see cref="SCREEN_DELAY"/> and input is not blocked; the pause panel lies above
+/// the blocker and is answered while input is held too. During a count-in it aims the bar where the
 /// <see cref="AimPlanner"/> finds the launch that breaks the most; during play it keeps the bar under
 /// the snake that comes down first, touching it where the bounce goes on to break the most.
 /// </para>
@@ -250,9 +251,8 @@ public sealed class Autoplayer : Component
                 EndRun(controller, CLEARED);
                 break;
             case GameController.State.Died:
+                // The run ends on the screen that follows: a continue taken, or the failed screen.
                 _lossesThisRun++;
-                // With neither a continue screen nor a failed screen in the scene, nothing follows a loss: it ends here.
-                if (_continue.gameObject == null && _failed.gameObject == null) EndRun(controller, FAILED);
                 break;
         }
     }
@@ -300,9 +300,10 @@ public sealed class Autoplayer : Component
 
     private void Find(Watch watch, GameController controller)
     {
-        // On the screens' canvas when it is in the scene; the whole scene otherwise.
+        // On the screens' canvas first; then in the whole scene, for the pause panel has a canvas of its own (above
+        // the input blocker) and a scene may have no screens' canvas at all.
         var canvas = (GameObject?)controller.ui.gameObject;
-        var found = canvas != null ? FindIn(canvas.transform, watch.name) : gameObject.scene?.Find(watch.name);
+        var found = (canvas != null ? FindIn(canvas.transform, watch.name) : null) ?? gameObject.scene?.Find(watch.name);
         watch.gameObject = found;
         watch.screen = found?.GetComponent<UIComponent>();
     }
@@ -319,7 +320,10 @@ public sealed class Autoplayer : Component
                 return true;
             }
             var now = Time.unscaledTime;
-            if (controller.ui.isBlocked || now - watch.upSince < SCREEN_DELAY || now - _lastClick < CLICK_COOLDOWN) return true;
+            // Input held by the blocker reaches no screen under it. The pause panel lies above the blocker, so that a
+            // count-in (which holds input until it ends) can be paused and resumed: it is answered all the same.
+            var held = controller.ui.isBlocked && watch != _pause;
+            if (held || now - watch.upSince < SCREEN_DELAY || now - _lastClick < CLICK_COOLDOWN) return true;
             // A screen answered once is given time to go; only one still up long after is clicked again.
             if (watch.clickedAt >= 0f && now - watch.clickedAt < RECLICK_DELAY) return true;
             var button = ChooseButton(watch, out var buttonName);

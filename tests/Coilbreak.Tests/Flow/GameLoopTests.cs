@@ -124,7 +124,14 @@ public class GameLoopTests
         loop.world.StepSeconds(10f);
         Assert.False(loop.IsUp("StageSelectorUI"));
         loop.Press("SkillUnlockUI", "closeButton");
-        loop.WaitFor(() => loop.IsUp("StageSelectorUI") && !controller.ui.isBlocked, 5f, "the selector");
+        // Held from the close until the selector is in: nothing on the home screen can be pressed as the panel fades.
+        var held = true;
+        loop.WaitFor(() =>
+        {
+            if (!loop.IsUp("StageSelectorUI")) held &= controller.ui.isBlocked;
+            return loop.IsUp("StageSelectorUI") && !controller.ui.isBlocked;
+        }, 5f, "the selector");
+        Assert.True(held, "input was let through between the panel's close and the selector");
         var home = (HomeUI)controller.ui.homeUI!;
         Assert.False(home.GetUpgradeButton(Game.Data.SkillType.Extend)!.locked);
     }

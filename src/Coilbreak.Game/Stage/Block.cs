@@ -72,9 +72,12 @@ public class Block : StageObject
     /// </summary>
     public override void Damage(int damage, Vector2 contact, Vector2 velocity)
     {
-        base.Damage(damage, contact, velocity);
+        // Whether the run is in play is read before the hit: the hit that breaks a stage's last block clears the
+        // stage on the way, and that hit scores too.
         var controller = GameController.Instance;
-        if (controller != null && controller.state == GameController.State.Playing) controller.score += damage;
+        var playing = controller != null && controller.state == GameController.State.Playing;
+        base.Damage(damage, contact, velocity);
+        if (playing) controller!.score += damage;
     }
 
     public override void Setup(StageDataItem stageDataItem)

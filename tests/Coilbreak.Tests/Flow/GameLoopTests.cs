@@ -39,6 +39,9 @@ public class GameLoopTests
         loop.WaitFor(() => loop.IsUp("SucceedUI"), 10f, "the succeed screen");
         Assert.Equal(GameController.State.Cleared, controller.state);
         Assert.Equal(3, (int)controller.playerData.stageClearDatas[0].star);
+        // The hit that broke the last block scored too, and the screen shows it.
+        Assert.True(controller.score > 0);
+        Assert.Equal("SCORE : " + controller.score.ToString("N0", System.Globalization.CultureInfo.CurrentCulture), ((SucceedUI)controller.ui.succeedUI!).scoreText!.text);
         loop.world.StepSeconds(1f);
         Assert.Equal(60, controller.coinEarnedThisStage);
         Assert.Equal(60, controller.coin);

@@ -13,7 +13,8 @@ public static class HeadlessHost
 {
     public const float frameTime = 1f / 60f;
 
-    public static int Run(Options options)
+    /// <summary>Runs the options' scene; a signal caught by <paramref name="signals"/> quits it as the game's own quit does.</summary>
+    public static int Run(Options options, QuitSignals? signals = null)
     {
         // The widgets lay out against the same pictures as in the window, so runs measure alike.
         ScreenArt.Install();
@@ -27,6 +28,7 @@ public static class HeadlessHost
             runtime.Frame(frameTime);
             runtime.Draw();
             frames++;
+            signals?.Poll();
         }
         runtime.NotifyQuit();
         return 0;

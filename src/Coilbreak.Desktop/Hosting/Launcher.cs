@@ -25,11 +25,22 @@ public static class Launcher
 #if DEBUG
         Application.isDebugBuild = true;
 #endif
+        // A run stopped from outside saves and quits as the game's own quit does; a benchmark has
+        // nothing to keep and stops at once, as any program does.
+        using var signals = options.bench == null ? QuitSignals.Listen() : null;
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "coilbreak.log"));
         try
         {
-            if (options.headless) return HeadlessHost.Run(options);
-            using var game = new CoilbreakGame(options);
+            if (options.headless) return HeadlessHost.Run(options, signals);
+            using var game = new CoilbreakGame(options, signals);
+            // The window exists now: SDL has chosen its video driver, and one that draws into memory
+            // means there is no screen to play on.
+            var driver = VideoDriver.Current();
+            if (VideoDriver.IsDisplayless(driver))
+            {
+                Console.Error.WriteLine("coilbreak: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY gives one; SDL fell back to its \"" + driver + "\" driver); use --headless to run without a window.");
+                return 4;
+            }
             game.Run();
             return game.exitCode;
         }

@@ -20,7 +20,7 @@ public static class HeadlessHost
         ScreenArt.Install();
         var input = new ScriptedInput();
         var runtime = new Runtime(input, new NullAudioBackend());
-        if (options.bench != null) return Bench(runtime, options);
+        if (options.bench != null) return Bench(runtime, input, options);
         options.LoadScene(runtime, input);
         var frames = 0;
         while (!Application.quitRequested && (options.frames == null || frames < options.frames))
@@ -34,13 +34,14 @@ public static class HeadlessHost
         return 0;
     }
 
-    private static int Bench(Runtime runtime, Options options)
+    private static int Bench(Runtime runtime, ScriptedInput input, Options options)
     {
-        if (!BenchScenarios.Setup(options.bench!, runtime))
+        if (!BenchScenarios.Setup(options.bench!, runtime, input))
         {
             Console.Error.WriteLine("Unknown benchmark scenario \"" + options.bench + "\"; known: " + string.Join(", ", BenchScenarios.names));
             return 2;
         }
+        if (options.bench == BenchScenarios.soak) return SoakBench.Run(runtime, options);
         var frames = options.frames ?? 600;
         for (var i = 0; i < options.warmup; i++)
         {

@@ -1,6 +1,7 @@
 using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
+using Coilbreak.Game.Content.Development;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -28,6 +29,9 @@ public static class Launcher
         // A run stopped from outside saves and quits as the game's own quit does; a benchmark has
         // nothing to keep and stops at once, as any program does.
         using var signals = options.bench == null ? QuitSignals.Listen() : null;
+        // The soak plays a new player's game for hours: in a folder of its own, never on the player's record.
+        var soakFolder = options.bench == BenchScenarios.soak ? Path.Combine(Path.GetTempPath(), "coilbreak-soak-" + Guid.NewGuid().ToString("N")) : null;
+        if (soakFolder != null) Application.persistentDataPath = soakFolder;
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "coilbreak.log"));
         try
         {
@@ -52,6 +56,19 @@ public static class Launcher
         finally
         {
             Log.CloseFile();
+            if (soakFolder != null) RemoveFolder(soakFolder);
+        }
+    }
+
+    private static void RemoveFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("coilbreak: cannot remove the soak's folder " + folder + ": " + e.Message);
         }
     }
 }

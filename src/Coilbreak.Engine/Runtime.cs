@@ -96,9 +96,9 @@ public sealed class Runtime
         var scaled = unscaled * Time.timeScale;
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaled;
-        Time.unscaledTime += unscaled;
+        Time.unscaledTimeAsDouble += unscaled;
         Time.deltaTime = scaled;
-        Time.time += scaled;
+        Time.timeAsDouble += scaled;
 
         Input.Input.BeginFrame(_input);
         scene.RunStarts();
@@ -172,7 +172,7 @@ public sealed class Runtime
             Time.deltaTime = Time.fixedDeltaTime;
             scene.RunFixedUpdates();
             physicsStep?.Invoke();
-            Time.fixedTime += Time.fixedDeltaTime;
+            Time.fixedTimeAsDouble += Time.fixedDeltaTime;
             Time.deltaTime = scaled;
             Time.inFixedTimeStep = false;
             steps++;

@@ -24,6 +24,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     public const int defaultHeight = 960;
 
     private readonly Options _options;
+    private readonly QuitSignals? _signals;
     private readonly GraphicsDeviceManager _graphics;
     private Runtime? _runtime;
     private DrawListRenderer? _renderer;
@@ -34,9 +35,10 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private bool _screenshotKeyDown;
     private bool _screenshotWanted;
 
-    public CoilbreakGame(Options options)
+    public CoilbreakGame(Options options, QuitSignals? signals = null)
     {
         _options = options;
+        _signals = signals;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = defaultWidth,
@@ -98,6 +100,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         var screenshotKey = IsActive && Keyboard.GetState().IsKeyDown(Keys.F12);
         if (screenshotKey && !_screenshotKeyDown) _screenshotWanted = true;
         _screenshotKeyDown = screenshotKey;
+        _signals?.Poll();
         if (Application.quitRequested) Exit();
         base.Update(gameTime);
     }

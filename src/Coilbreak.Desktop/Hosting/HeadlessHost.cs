@@ -13,13 +13,14 @@ public static class HeadlessHost
 {
     public const float frameTime = 1f / 60f;
 
-    public static int Run(Options options)
+    /// <summary>Runs the options' scene; a signal caught by <paramref name="signals"/> quits it as the game's own quit does.</summary>
+    public static int Run(Options options, QuitSignals? signals = null)
     {
         // The widgets lay out against the same pictures as in the window, so runs measure alike.
         ScreenArt.Install();
         var input = new ScriptedInput();
         var runtime = new Runtime(input, new NullAudioBackend());
-        if (options.bench != null) return Bench(runtime, options);
+        if (options.bench != null) return Bench(runtime, input, options);
         options.LoadScene(runtime, input);
         var frames = 0;
         while (!Application.quitRequested && (options.frames == null || frames < options.frames))
@@ -27,18 +28,20 @@ public static class HeadlessHost
             runtime.Frame(frameTime);
             runtime.Draw();
             frames++;
+            signals?.Poll();
         }
         runtime.NotifyQuit();
         return 0;
     }
 
-    private static int Bench(Runtime runtime, Options options)
+    private static int Bench(Runtime runtime, ScriptedInput input, Options options)
     {
-        if (!BenchScenarios.Setup(options.bench!, runtime))
+        if (!BenchScenarios.Setup(options.bench!, runtime, input))
         {
             Console.Error.WriteLine("Unknown benchmark scenario \"" + options.bench + "\"; known: " + string.Join(", ", BenchScenarios.names));
             return 2;
         }
+        if (options.bench == BenchScenarios.soak) return SoakBench.Run(runtime, options);
         var frames = options.frames ?? 600;
         for (var i = 0; i < options.warmup; i++)
         {

@@ -1,6 +1,7 @@
 using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
+using Coilbreak.Game.Content.Development;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -25,11 +26,25 @@ public static class Launcher
 #if DEBUG
         Application.isDebugBuild = true;
 #endif
+        // A run stopped from outside saves and quits as the game's own quit does; a benchmark has
+        // nothing to keep and stops at once, as any program does.
+        using var signals = options.bench == null ? QuitSignals.Listen() : null;
+        // The soak plays a new player's game for hours: in a folder of its own, never on the player's record.
+        var soakFolder = options.bench == BenchScenarios.soak ? Path.Combine(Path.GetTempPath(), "coilbreak-soak-" + Guid.NewGuid().ToString("N")) : null;
+        if (soakFolder != null) Application.persistentDataPath = soakFolder;
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "coilbreak.log"));
         try
         {
-            if (options.headless) return HeadlessHost.Run(options);
-            using var game = new CoilbreakGame(options);
+            if (options.headless) return HeadlessHost.Run(options, signals);
+            using var game = new CoilbreakGame(options, signals);
+            // The window exists now: SDL has chosen its video driver, and one that draws into memory
+            // means there is no screen to play on.
+            var driver = VideoDriver.Current();
+            if (VideoDriver.IsDisplayless(driver))
+            {
+                Console.Error.WriteLine("coilbreak: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY gives one; SDL fell back to its \"" + driver + "\" driver); use --headless to run without a window.");
+                return 4;
+            }
             game.Run();
             return game.exitCode;
         }
@@ -41,6 +56,19 @@ public static class Launcher
         finally
         {
             Log.CloseFile();
+            if (soakFolder != null) RemoveFolder(soakFolder);
+        }
+    }
+
+    private static void RemoveFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("coilbreak: cannot remove the soak's folder " + folder + ": " + e.Message);
         }
     }
 }

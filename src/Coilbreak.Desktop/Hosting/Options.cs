@@ -26,6 +26,9 @@ public sealed class Options
         "  --sandbox N                a development scene: a stage and a snake of N balls on the bar;\n" +
         "                             drag or use the arrow keys to aim, release the drag or press Space to launch\n" +
         "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: " + scenarioList + ")\n" +
+        "                             soak: with --headless, two hours of play by the autoplayer from a new player in a\n" +
+        "                             folder of its own (--frames N for another length); exit code 1 when its heap grew,\n" +
+        "                             it logged an error or its worst frame took over twice the median\n" +
         "  --warmup N                 with --bench: frames run before measuring (default 120)\n" +
         "  --paced                    with --frames: keep real time at 60 frames a second (for driving the\n" +
         "                             window from outside, e.g. with xdotool)\n" +
@@ -159,6 +162,11 @@ public sealed class Options
         if (options.autoplay && (options.showcase || options.sandbox != null || options.bench != null))
         {
             error = "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.";
+            return null;
+        }
+        if (options.bench == BenchScenarios.soak && !options.headless)
+        {
+            error = "--bench soak runs headless (hours of play drawn in a window would take far too long); add --headless.";
             return null;
         }
         return options;

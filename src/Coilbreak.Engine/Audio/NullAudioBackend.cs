@@ -22,7 +22,7 @@ public sealed class NullAudioBackend : IAudioBackend
     public bool paused { get; private set; }
 
     /// <summary>The clock of the voices, in seconds.</summary>
-    public Func<double> clock { get; set; } = static () => Time.unscaledTime;
+    public Func<double> clock { get; set; } = static () => Time.unscaledTimeAsDouble;
 
     /// <summary>Every start since the backend was made.</summary>
     public int playCount { get; private set; }

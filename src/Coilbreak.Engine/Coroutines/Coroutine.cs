@@ -23,5 +23,6 @@ public sealed class Coroutine : YieldInstruction
     public bool isRunning { get; internal set; } = true;
 
     internal object? waitingOn;
-    internal float resumeAt;
+    // The clock reading to resume at, in double: see Time.
+    internal double resumeAt;
 }

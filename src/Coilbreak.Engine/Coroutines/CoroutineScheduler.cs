@@ -96,10 +96,10 @@ internal sealed class CoroutineScheduler
         switch (yielded)
         {
             case WaitForSeconds seconds:
-                c.resumeAt = Time.time + seconds.seconds;
+                c.resumeAt = Time.timeAsDouble + seconds.seconds;
                 break;
             case WaitForSecondsRealtime real:
-                c.resumeAt = Time.unscaledTime + real.seconds;
+                c.resumeAt = Time.unscaledTimeAsDouble + real.seconds;
                 break;
         }
     }
@@ -112,8 +112,8 @@ internal sealed class CoroutineScheduler
         return waiting switch
         {
             null => true,
-            WaitForSeconds => Time.time >= c.resumeAt,
-            WaitForSecondsRealtime => Time.unscaledTime >= c.resumeAt,
+            WaitForSeconds => Time.timeAsDouble >= c.resumeAt,
+            WaitForSecondsRealtime => Time.unscaledTimeAsDouble >= c.resumeAt,
             WaitUntil until => until.condition(),
             Coroutine other => !other.isRunning,
             _ => true,

@@ -39,13 +39,18 @@ public sealed class FrameMeasurer
     public double Median() => Percentile(0.5);
 
     /// <summary>The nearest-rank percentile of the frame times, in milliseconds.</summary>
-    public double Percentile(double fraction)
+    public double Percentile(double fraction) => Percentile(fraction, 0, frames);
+
+    /// <summary>The nearest-rank percentile of the times of <paramref name="count"/> frames from frame <paramref name="first"/> (counted from 0).</summary>
+    public double Percentile(double fraction, int first, int count)
     {
-        if (frames == 0) return 0;
-        var sorted = new double[frames];
-        Array.Copy(_milliseconds, sorted, frames);
+        first = Math.Clamp(first, 0, frames);
+        count = Math.Clamp(count, 0, frames - first);
+        if (count == 0) return 0;
+        var sorted = new double[count];
+        Array.Copy(_milliseconds, first, sorted, 0, count);
         Array.Sort(sorted);
-        var rank = (int)Math.Ceiling(fraction * frames) - 1;
-        return sorted[Math.Clamp(rank, 0, frames - 1)];
+        var rank = (int)Math.Ceiling(fraction * count) - 1;
+        return sorted[Math.Clamp(rank, 0, count - 1)];
     }
 }

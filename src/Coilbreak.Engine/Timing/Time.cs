@@ -3,6 +3,13 @@ namespace Coilbreak.Engine.Timing;
 /// <summary>
 /// The clock of the frame loop. Game time is scaled by <see cref="timeScale"/>; unscaled time follows the
 /// real frame time. Everything in seconds. The runtime writes these once per frame and per fixed step.
+/// <para>
+/// The running times are summed in doubles: a float sum of 1/60 s steps goes uneven after a few hours of
+/// play, runs at about twice the real pace from 76 h and stops altogether a little later, where a double
+/// keeps every frame exact for longer than anyone plays. The float readers (<see cref="time"/> and its
+/// kin) round that sum and are meant for what reads a moment or two; anything that schedules against the
+/// clock or subtracts two of its readings uses the double readers (<see cref="timeAsDouble"/> and kin).
+/// </para>
 /// </summary>
 public static class Time
 {
@@ -28,13 +35,23 @@ public static class Time
 
     public static float unscaledDeltaTime { get; internal set; }
 
-    /// <summary>Game time since start.</summary>
-    public static float time { get; internal set; }
+    /// <summary>Game time since start, rounded to a float (see <see cref="timeAsDouble"/>).</summary>
+    public static float time => (float)timeAsDouble;
 
-    public static float unscaledTime { get; internal set; }
+    /// <summary>Real time since start, rounded to a float (see <see cref="unscaledTimeAsDouble"/>).</summary>
+    public static float unscaledTime => (float)unscaledTimeAsDouble;
 
-    /// <summary>Game time at the start of the current fixed step.</summary>
-    public static float fixedTime { get; internal set; }
+    /// <summary>Game time at the start of the current fixed step, rounded to a float.</summary>
+    public static float fixedTime => (float)fixedTimeAsDouble;
+
+    /// <summary>Game time since start, as summed.</summary>
+    public static double timeAsDouble { get; internal set; }
+
+    /// <summary>Real time since start (the frames' times, each capped at <see cref="maximumDeltaTime"/>), as summed.</summary>
+    public static double unscaledTimeAsDouble { get; internal set; }
+
+    /// <summary>Game time at the start of the current fixed step, as summed.</summary>
+    public static double fixedTimeAsDouble { get; internal set; }
 
     public static int frameCount { get; internal set; }
 
@@ -46,9 +63,9 @@ public static class Time
         _timeScale = 1f;
         deltaTime = 0f;
         unscaledDeltaTime = 0f;
-        time = 0f;
-        unscaledTime = 0f;
-        fixedTime = 0f;
+        timeAsDouble = 0.0;
+        unscaledTimeAsDouble = 0.0;
+        fixedTimeAsDouble = 0.0;
         frameCount = 0;
         inFixedTimeStep = false;
     }

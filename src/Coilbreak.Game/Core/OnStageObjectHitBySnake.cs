@@ -59,7 +59,7 @@ public sealed class OnStageObjectHitBySnake : Component
             var durationPerHit = snake.totalCount / snake.speed * STRONG_SPREAD / (snake.totalCount - 1);
             var i = snake.totalCount - 1;
             var elapsedTime = 0f;
-            var currentTime = Time.time;
+            var currentTime = Time.timeAsDouble;
             while (i > 0)
             {
                 while (elapsedTime > durationPerHit)
@@ -69,8 +69,8 @@ public sealed class OnStageObjectHitBySnake : Component
                     stageObject.Damage(1, contact, lastVelocity);
                 }
                 yield return new WaitForEndOfFrame();
-                elapsedTime += Time.time - currentTime;
-                currentTime = Time.time;
+                elapsedTime += (float)(Time.timeAsDouble - currentTime);
+                currentTime = Time.timeAsDouble;
             }
             yield break;
         }

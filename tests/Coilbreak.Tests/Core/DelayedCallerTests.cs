@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Timing;
+using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
 using Coilbreak.Tests.Support;
 
@@ -52,8 +53,35 @@ public class DelayedCallerTests
         Assert.All(DelayedCaller.tweens, e => Assert.Same(b, e.refer));
         world.StepSeconds(0.3f);
         Assert.Equal(["b1", "b2"], ran);
-        // Entries stay after their call ran; only kills shrink the list.
-        Assert.Equal(2, DelayedCaller.tweens.Count);
+        // What is left of them is finished, for the next sweep to drop.
+        Assert.All(DelayedCaller.tweens, e => Assert.False(e.tween.isActive));
+    }
+
+    [Fact]
+    public void Finished_calls_are_swept_while_a_situation_lasts_and_the_waiting_ones_stay_in_order()
+    {
+        using var world = new TestWorld().LoadMainScene();
+        world.Step();
+        DelayedCaller.KillEvery();
+        // Calls that wait all along, as a screen's, among calls booked and run every frame, as the blocks book
+        // their shakes and looks: two minutes with no kill in between.
+        var owner = new object();
+        var waiting = new List<Tween>();
+        for (var i = 0; i < 100; i++) waiting.Add(DelayedCaller.DelayedCall(owner, 3600f, () => Assert.Fail("a waiting call ran")));
+        var ran = 0;
+        var longest = 0;
+        for (var frame = 0; frame < 7200; frame++)
+        {
+            DelayedCaller.DelayedCall(0.05f, () => ran++);
+            world.Step();
+            longest = Math.Max(longest, DelayedCaller.tweens.Count);
+        }
+        Assert.InRange(ran, 7190, 7200);
+        // Never more than about twice the live calls; before, all 7,300 entries stayed until a kill.
+        Assert.InRange(longest, 100, 2 * 104 + 1);
+        Assert.Equal(waiting, DelayedCaller.tweens.Where(e => ReferenceEquals(e.refer, owner)).Select(e => e.tween));
+        DelayedCaller.KillOf(owner);
+        Assert.All(waiting, t => Assert.False(t.isActive));
     }
 
     [Fact]

@@ -20,6 +20,9 @@ internal sealed class DrivenWindow : IDisposable
     /// <summary>The game window's X id, as xdotool prints it.</summary>
     public string window { get; private set; } = "";
 
+    /// <summary>The game's process id, for a test that signals it.</summary>
+    public int processId => _game.Id;
+
     private DrivenWindow(Process server, string display, Process game, Task<string> log)
     {
         _server = server;

@@ -116,10 +116,10 @@ public sealed class Autoplayer : Component
         public UIComponent? screen;
 
         /// <summary>Real time it came up; negative while it is not up.</summary>
-        public float upSince = -1f;
+        public double upSince = -1.0;
 
         /// <summary>Real time it was last clicked while up; negative when it has not been since it came up.</summary>
-        public float clickedAt = -1f;
+        public double clickedAt = -1.0;
     }
 
     /// <summary>The pointer it plays with: the one the runtime reads.</summary>
@@ -140,15 +140,15 @@ public sealed class Autoplayer : Component
     private Hand _hand;
     private float _dragPixelY;
     private int _grabFrame;
-    private float _lastClick = float.NegativeInfinity;
-    private float _nextScan;
+    private double _lastClick = double.NegativeInfinity;
+    private double _nextScan;
 
     private GameController.State? _lastState;
-    private float _stateSince;
+    private double _stateSince;
     private bool _aimPlanned;
     private float _target;
     private Snake? _steered;
-    private float _steeredAt;
+    private double _steeredAt;
     private float _offset;
 
     // The runs: whether one is going and not yet logged, and what the screens' rules count.
@@ -230,7 +230,7 @@ public sealed class Autoplayer : Component
         if (state == _lastState) return;
         var firstLook = _lastState == null;
         _lastState = state;
-        _stateSince = Time.time;
+        _stateSince = Time.timeAsDouble;
         switch (state)
         {
             case GameController.State.Playing:
@@ -274,7 +274,7 @@ public sealed class Autoplayer : Component
 
     private void WatchScreens(GameController controller)
     {
-        var now = Time.unscaledTime;
+        var now = Time.unscaledTimeAsDouble;
         var rescan = now >= _nextScan;
         if (rescan) _nextScan = now + RESCAN_INTERVAL;
         foreach (var watch in _screens)
@@ -288,11 +288,11 @@ public sealed class Autoplayer : Component
             var up = watch.gameObject is { activeInHierarchy: true } && watch.screen != null && watch.screen.alpha >= UP_ALPHA;
             if (!up)
             {
-                watch.upSince = -1f;
-                watch.clickedAt = -1f;
+                watch.upSince = -1.0;
+                watch.clickedAt = -1.0;
                 continue;
             }
-            if (watch.upSince >= 0f) continue;
+            if (watch.upSince >= 0.0) continue;
             watch.upSince = now;
             if (watch == _failed) EndRun(controller, FAILED);
         }
@@ -313,19 +313,19 @@ public sealed class Autoplayer : Component
     {
         foreach (var watch in _screens)
         {
-            if (watch.upSince < 0f) continue;
+            if (watch.upSince < 0.0) continue;
             if (_hand == Hand.Dragging)
             {
                 LetGo();
                 return true;
             }
-            var now = Time.unscaledTime;
+            var now = Time.unscaledTimeAsDouble;
             // Input held by the blocker reaches no screen under it. The pause panel lies above the blocker, so that a
             // count-in (which holds input until it ends) can be paused and resumed: it is answered all the same.
             var held = controller.ui.isBlocked && watch != _pause;
             if (held || now - watch.upSince < SCREEN_DELAY || now - _lastClick < CLICK_COOLDOWN) return true;
             // A screen answered once is given time to go; only one still up long after is clicked again.
-            if (watch.clickedAt >= 0f && now - watch.clickedAt < RECLICK_DELAY) return true;
+            if (watch.clickedAt >= 0.0 && now - watch.clickedAt < RECLICK_DELAY) return true;
             var button = ChooseButton(watch, out var buttonName);
             if (button == null || !TryPixelOf(button, out var pixel)) return true;
             input!.Press(pixel.X, pixel.Y);
@@ -422,7 +422,7 @@ public sealed class Autoplayer : Component
         }
         if (!_aimPlanned)
         {
-            if (Time.time - _stateSince < AIM_DELAY) return;
+            if (Time.timeAsDouble - _stateSince < AIM_DELAY) return;
             var radius = HeadRadius(snake);
             _planner.radius = radius;
             _target = _planner.PlanLaunch(bar.initialPosition.Y, BarController.LimitFor(bar.size), snake.totalCount, FloorY(bar, radius), out _);
@@ -465,12 +465,12 @@ public sealed class Autoplayer : Component
             var offset = 0f;
             if (soonest < STEER_TIME)
             {
-                if (first != _steered || Time.time - _steeredAt >= STEER_INTERVAL)
+                if (first != _steered || Time.timeAsDouble - _steeredAt >= STEER_INTERVAL)
                 {
                     var radius = HeadRadius(first);
                     _planner.radius = radius;
                     _offset = _planner.PlanBounce(landing, bar.initialPosition.Y, bar.size, bar.size * STEER_SHARE, first.totalCount, FloorY(bar, radius));
-                    (_steered, _steeredAt) = (first, Time.time);
+                    (_steered, _steeredAt) = (first, Time.timeAsDouble);
                 }
                 offset = _offset;
             }

@@ -1,4 +1,5 @@
 using Coilbreak.Engine;
+using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Scenes;
 
 namespace Coilbreak.Game.Content.Development;
@@ -9,10 +10,19 @@ public static class BenchScenarios
     public const int fieldColumns = 7;
     public const int fieldRows = 90;
 
-    public static readonly string[] names = ["idle", "field", "run"];
+    /// <summary>The scenario that plays the game by itself for hours; it needs the scripted input the runtime reads.</summary>
+    public const string soak = "soak";
 
-    /// <summary>Builds the named scenario in the runtime; false for an unknown name.</summary>
-    public static bool Setup(string name, Runtime runtime)
+    /// <summary>Frames of the soak unless told otherwise: two hours of play at 60 frames a second.</summary>
+    public const int soakFrames = 2 * 60 * 60 * 60;
+
+    public static readonly string[] names = ["idle", "field", "run", soak];
+
+    /// <summary>
+    /// Builds the named scenario in the runtime; false for an unknown name. The soak plays through
+    /// <paramref name="input"/>, which must be the input the runtime reads.
+    /// </summary>
+    public static bool Setup(string name, Runtime runtime, ScriptedInput? input = null)
     {
         switch (name)
         {
@@ -42,6 +52,13 @@ public static class BenchScenarios
                 // 300 frames or more to measure the play rather than the count.
                 MainScene.Load(runtime);
                 StageLauncher.Add(runtime, 0);
+                return true;
+            case soak:
+                // A new player's game played by the autoplayer through every real screen, run after run: what
+                // hours of play leave behind (memory that is never given back, lists that grow, errors) and
+                // whether frames grow slower as it goes.
+                MainScene.Load(runtime);
+                Autoplayer.Add(runtime, input ?? throw new InvalidOperationException("The soak plays through the scripted input the runtime reads; pass it."));
                 return true;
             default:
                 return false;

@@ -1,0 +1,129 @@
+using System.Globalization;
+using Coilbreak.Engine;
+using Coilbreak.Engine.Diagnostics;
+using Coilbreak.Engine.Logging;
+using Coilbreak.Game.Content.Development;
+
+namespace Coilbreak.Desktop.Hosting;
+
+/// <summary>
+/// <c>--bench soak</c>: the game plays itself from a new player's first launch for two hours of game time
+/// (or <c>--frames</c>), headless, and one JSON line tells what the hours left behind: the usual frame
+/// figures and the worst frame against the median; the live heap after a full collection at the start and
+/// at the end; the errors logged; the runs played, so a soak that stood still on one screen shows as such;
+/// and, for every ten minutes of play, the median and worst frame and the live heap at its end, so a slow
+/// growth shows as a slope.
+/// <para>
+/// A soak passes with a flat heap (the end within <see cref="heapAllowance"/> of the start), no error and a
+/// worst frame within <see cref="worstAllowed"/> times the median; the line's verdict says "pass" and the exit
+/// code is 0, else it names what failed and the exit code is 1. The heap is measured between frames, so the
+/// full collections it forces are never timed as frames.
+/// </para>
+/// </summary>
+public static class SoakBench
+{
+    /// <summary>Frames of one stretch of the figures: ten minutes of play.</summary>
+    public const int window = 10 * 60 * 60;
+
+    /// <summary>How much more live heap the end may hold than the start: about what one stage's field and screens differ by.</summary>
+    public const long heapAllowance = 1 << 20;
+
+    /// <summary>The worst frame may take this many times the median frame.</summary>
+    public const double worstAllowed = 2.0;
+
+    public static int Run(Runtime runtime, Options options)
+    {
+        var errors = 0;
+        string? firstError = null;
+        var runs = 0;
+        var cleared = 0;
+        void Count(string line, Log.Kind kind)
+        {
+            if (kind == Log.Kind.Error)
+            {
+                errors++;
+                firstError ??= line;
+            }
+            else if (line.StartsWith("[Autoplayer] Stage ", StringComparison.Ordinal))
+            {
+                runs++;
+                if (line.Contains(": " + Autoplayer.CLEARED + ",", StringComparison.Ordinal)) cleared++;
+            }
+        }
+        Log.LineWritten += Count;
+        try
+        {
+            var frames = options.frames ?? BenchScenarios.soakFrames;
+            for (var i = 0; i < options.warmup; i++) Frame(runtime);
+            var measurer = new FrameMeasurer(frames);
+            var heaps = new List<double>(frames / window + 1);
+            var heapStart = LiveHeap();
+            for (var i = 0; i < frames; i++)
+            {
+                measurer.BeginFrame();
+                Frame(runtime);
+                measurer.EndFrame();
+                if ((i + 1) % window == 0 && i + 1 < frames) heaps.Add(LiveHeap());
+            }
+            var heapEnd = LiveHeap();
+            heaps.Add(heapEnd);
+
+            var medians = new List<double>();
+            var worsts = new List<double>();
+            for (var first = 0; first < frames; first += window)
+            {
+                medians.Add(measurer.Percentile(0.5, first, window));
+                worsts.Add(measurer.Percentile(1.0, first, window));
+            }
+            var median = measurer.Median();
+            var worst = measurer.Percentile(1.0);
+            var ratio = median > 0 ? worst / median : 0;
+            var failed = new List<string>();
+            if (heapEnd - heapStart > heapAllowance) failed.Add("heap");
+            if (errors > 0) failed.Add("errors");
+            if (ratio > worstAllowed) failed.Add("worst frame");
+            var figures = new List<(string, double)>
+            {
+                ("game_hours", frames * (double)HeadlessHost.frameTime / 3600.0),
+                ("ms_worst", worst),
+                ("worst_over_median", ratio),
+                ("heap_start_bytes", heapStart),
+                ("heap_end_bytes", heapEnd),
+                ("errors", errors),
+                ("runs", runs),
+                ("cleared", cleared),
+            };
+            var series = new List<(string, IReadOnlyList<double>)>
+            {
+                ("ms_median_per_10min", medians),
+                ("ms_worst_per_10min", worsts),
+                ("heap_bytes_per_10min", heaps),
+            };
+            var verdict = failed.Count == 0 ? "pass" : "fail: " + string.Join(", ", failed);
+            Console.Out.WriteLine(BenchReport.Format(BenchScenarios.soak, measurer, extra: figures, series: series, verdict: verdict));
+            if (firstError != null)
+            {
+                Console.Error.WriteLine("coilbreak: the soak logged " + errors.ToString(CultureInfo.InvariantCulture) + " errors; the first: " + firstError);
+            }
+            return failed.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            Log.LineWritten -= Count;
+        }
+    }
+
+    private static void Frame(Runtime runtime)
+    {
+        runtime.Frame(HeadlessHost.frameTime);
+        runtime.Draw();
+    }
+
+    /// <summary>Bytes still reachable after a full, compacting collection.</summary>
+    private static long LiveHeap()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+}

@@ -12,8 +12,8 @@ public class SucceedScreenTests
 {
     // The numbers are written in the player's culture, as the coin display writes the balance.
     [Theory]
-    [InlineData("en-US", "SCORE : 200,000", "<sprite=0> 12,345", "24,690")]
-    [InlineData("de-DE", "SCORE : 200.000", "<sprite=0> 12.345", "24.690")]
+    [InlineData("en-US", "SCORE : 300,000", "<sprite=0> 12,345", "24,690")]
+    [InlineData("de-DE", "SCORE : 300.000", "<sprite=0> 12.345", "24.690")]
     public void Breaking_the_last_block_brings_up_the_screen_half_a_second_later_with_score_coins_and_the_bonus(
         string culture, string score, string coins, string bonus)
     {
@@ -38,8 +38,8 @@ public class SucceedScreenTests
         w.BreakBlocks(1, settle: 0f);
         Assert.Equal(GameController.State.Cleared, w.controller.state);
         Assert.Equal(12345, w.controller.coinEarnedThisStage);
-        // The last block's hit lands after the clear has ended play, so two hits score.
-        Assert.Equal(2 * ResultWorld.breakingHit, w.controller.score);
+        // Every breaking hit scores, the one that clears the stage too.
+        Assert.Equal(3 * ResultWorld.breakingHit, w.controller.score);
         var screen = w.succeed;
         Assert.False(screen.gameObject.activeSelf);
 

@@ -44,12 +44,26 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Closes the log file. It never throws: it runs on the way out of the program, where a line still buffered
+    /// for a full disk must not turn a clean exit into a crash. What cannot be written is lost; the console
+    /// had it.
+    /// </summary>
     public static void CloseFile()
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            var file = _file;
             _file = null;
+            if (file == null) return;
+            try
+            {
+                file.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The writer's last flush failed; the file handle is released all the same.
+            }
         }
     }
 
@@ -57,14 +71,21 @@ public static class Log
     {
         lock (_gate)
         {
-            if (writeToConsole) Console.Error.WriteLine(kind == Kind.Error ? "error: " + line : line);
+            // A full disk must not take the game down with it, under the log file or under a redirected stderr:
+            // a line that cannot be written to one still goes to the other and to the listeners.
+            try
+            {
+                if (writeToConsole) Console.Error.WriteLine(kind == Kind.Error ? "error: " + line : line);
+            }
+            catch (IOException)
+            {
+            }
             try
             {
                 _file?.WriteLine((kind == Kind.Error ? "E " : "  ") + line);
             }
             catch (IOException)
             {
-                // A full disk must not take the game down with it; the console still has the line.
             }
         }
         LineWritten?.Invoke(line, kind);

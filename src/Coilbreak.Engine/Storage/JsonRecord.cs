@@ -35,6 +35,107 @@ public static class JsonRecord
             ?? throw new JsonException("The JSON text is null where a " + type.Name + " was expected.");
     }
 
+    /// <summary>
+    /// Reads a record as <see cref="FromJson(Type, string)"/> does, but field by field: a value that cannot be
+    /// read (a string where a number belongs, a number too large for its field) leaves only its own field at its
+    /// initial value, and <paramref name="unreadable"/> hears the field's path ("coin", "stages[4].star") and
+    /// why. Records in records and in lists of records are read the same way; a list element that is not an
+    /// object becomes null. Text that is not JSON, or whose top is not an object, still throws JsonException:
+    /// there is no record in it.
+    /// </summary>
+    public static object FromJsonFieldByField(Type type, string json, Action<string, string> unreadable)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(unreadable);
+        var info = _options.GetTypeInfo(type);
+        if (info.Kind != JsonTypeInfoKind.Object) throw new NotSupportedException(type.Name + " is not a record.");
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new JsonException("The JSON text holds " + root.ValueKind + " where a " + type.Name + " object was expected.");
+        return ReadRecord(info, root, "", unreadable);
+    }
+
+    private static object ReadRecord(JsonTypeInfo info, JsonElement element, string path, Action<string, string> unreadable)
+    {
+        var record = info.CreateObject?.Invoke()
+            ?? throw new NotSupportedException(info.Type.Name + " has no parameterless constructor.");
+        // As the serialiser does: unknown names are skipped and, of repeated ones, the last counts.
+        foreach (var member in element.EnumerateObject())
+        {
+            JsonPropertyInfo? field = null;
+            foreach (var candidate in info.Properties)
+            {
+                if (candidate.Name != member.Name) continue;
+                field = candidate;
+                break;
+            }
+            if (field?.Set == null) continue;
+            var fieldPath = path.Length == 0 ? member.Name : path + "." + member.Name;
+            if (TryReadValue(field.PropertyType, member.Value, fieldPath, unreadable, out var value)) field.Set(record, value);
+        }
+        return record;
+    }
+
+    private static bool TryReadValue(Type type, JsonElement element, string path, Action<string, string> unreadable, out object? value)
+    {
+        var info = _options.GetTypeInfo(type);
+        if (element.ValueKind == JsonValueKind.Object && info.Kind == JsonTypeInfoKind.Object)
+        {
+            value = ReadRecord(info, element, path, unreadable);
+            return true;
+        }
+        if (element.ValueKind == JsonValueKind.Array && RecordElementType(type) is { } elementInfo)
+        {
+            value = ReadRecords(type, elementInfo, element, path, unreadable);
+            return true;
+        }
+        try
+        {
+            value = element.Deserialize(info);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            unreadable(path, e.Message);
+            value = null;
+            return false;
+        }
+    }
+
+    /// <summary>The element type of a list or array of records; null for any other type.</summary>
+    private static JsonTypeInfo? RecordElementType(Type type)
+    {
+        var elementType = type.IsArray ? type.GetElementType()
+            : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0]
+            : null;
+        if (elementType == null) return null;
+        var info = _options.GetTypeInfo(elementType);
+        return info.Kind == JsonTypeInfoKind.Object ? info : null;
+    }
+
+    private static object ReadRecords(Type type, JsonTypeInfo elementInfo, JsonElement array, string path, Action<string, string> unreadable)
+    {
+        var list = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementInfo.Type))!;
+        var index = 0;
+        foreach (var item in array.EnumerateArray())
+        {
+            var itemPath = path + "[" + index++ + "]";
+            if (item.ValueKind == JsonValueKind.Object)
+            {
+                list.Add(ReadRecord(elementInfo, item, itemPath, unreadable));
+                continue;
+            }
+            if (item.ValueKind != JsonValueKind.Null) unreadable(itemPath, "Expected an object, found " + item.ValueKind + ".");
+            list.Add(null);
+        }
+        if (!type.IsArray) return list;
+        var copy = Array.CreateInstance(elementInfo.Type, list.Count);
+        list.CopyTo(copy, 0);
+        return copy;
+    }
+
     private static JsonSerializerOptions CreateOptions()
     {
         var resolver = new DefaultJsonTypeInfoResolver();

@@ -19,7 +19,26 @@ namespace Coilbreak.Engine.Storage;
 /// Every change is saved at once. A save never leaves the store missing or half written: the new content goes
 /// to a temporary file that is flushed to disk, the content the store held until now becomes the backup (by
 /// the same write-flush-rename), the temporary is renamed over the store, and the folder is flushed so the
-/// renames last. A store that fails its check is moved aside, never deleted, and the backup takes its place.
+/// renames last. A save that fails (full disk, read-only folder) leaves the files as they were (one that fails
+/// at the very last rename has already made the store's content the backup, losing nothing the store held),
+/// keeps the values in memory for the next save and says why in <see cref="lastSaveFailure"/>.
+///
+/// A store that fails its check is moved aside, never deleted, and the backup takes its place; where the
+/// damaged files went is in <see cref="damagedFiles"/>. A folder standing where one of the store's files
+/// belongs is moved aside too (a copy of the data folder gone wrong, say); if it cannot be, the saves fail
+/// with <see cref="SaveFailure.InTheWay"/> until it is gone, and then work again.
+///
+/// The key: losing it, or finding one that matches neither the store nor its backup (a key file copied from
+/// another folder or machine), must not cost the player their progress. When no file verifies but one is
+/// whole apart from its signature, the newest whole one is taken as it is, logged as unverified, and signed
+/// again with the key in place (a new one if there is none). An edit of one file while its twin still
+/// verifies is caught: the twin is loaded and the edited file moved aside. The signature is there to stop
+/// casual editing of a file; whoever replaces or deletes the key to get an edit past it could as easily have
+/// edited memory, and the price of refusing would fall on every player whose key file went astray.
+///
+/// A caller that cannot use what the store holds (a record written by a newer build) asks
+/// <see cref="KeepCopy"/> to keep it: a copy beside the store, and a backup that keeps those bytes for the rest
+/// of the run instead of rotating them out.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -38,11 +57,20 @@ public sealed class PreferenceStore
     private readonly string _backupTempPath;
     private readonly string _keyPath;
     private readonly string _keyTempPath;
+    private readonly string _copyTempPath;
+    private readonly List<string> _damagedFiles = new();
     private byte[] _key = [];
 
     // The exact bytes the store file holds, as last loaded (and verified) or saved; null while there is no good
     // store. They become the backup on the next save, and let a save of unchanged content be skipped.
     private byte[]? _goodBytes;
+
+    // Bytes a caller asked to keep (KeepCopy): until their copy is written no save replaces the store file, and
+    // from the first save on they are the backup, which no later save of this run rotates out.
+    private byte[]? _keptBytes;
+    private string? _keptPath;
+    private bool _keptCopyWritten;
+    private bool _keptInBackup;
 
     public PreferenceStore(string folder) : this(folder, null)
     {
@@ -58,6 +86,7 @@ public sealed class PreferenceStore
         _backupTempPath = _backupPath + ".tmp";
         _keyPath = Path.Combine(this.folder, "prefs.key");
         _keyTempPath = _keyPath + ".tmp";
+        _copyTempPath = path + ".copy.tmp";
         this.openForWrite = openForWrite ?? OpenOwnerOnly;
         lock (_gate) Load();
     }
@@ -70,6 +99,18 @@ public sealed class PreferenceStore
 
     /// <summary>Opens a file for writing; tests replace it to simulate a full disk.</summary>
     internal Func<string, Stream> openForWrite { get; set; }
+
+    /// <summary>Why the last save failed; None once a save has gone through (or when none has been tried).</summary>
+    public SaveFailure lastSaveFailure { get; private set; }
+
+    /// <summary>The error text of the last failed save; "" once a save has gone through.</summary>
+    public string lastSaveError { get; private set; } = "";
+
+    /// <summary>
+    /// Where the store files that failed their check at open were moved (the damaged store before its backup),
+    /// or where they still are when they could not be moved.
+    /// </summary>
+    public IReadOnlyList<string> damagedFiles => _damagedFiles;
 
     public bool HasKey(string key)
     {
@@ -133,38 +174,120 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Writes the store if its content changed. On failure (full disk, no permission) the store and backup on
-    /// disk stay as they were, the error is logged, and the values stay in memory for the next save.
+    /// disk stay as they were, the error is logged and kept in <see cref="lastSaveFailure"/>, and the values
+    /// stay in memory for the next save.
     /// </summary>
     public bool Save()
     {
         lock (_gate) return Save(force: false);
     }
 
+    /// <summary>
+    /// Keeps the store file's present content for later: a copy beside it named after the label and the time
+    /// ("prefs.dat.unreadable-20250102T030405006"), and, from the next save to the end of the run, a backup of
+    /// those same bytes that no save rotates out. Until the copy is on disk no save replaces the store file: a
+    /// save first writes the copy, and fails as a whole if it cannot. Returns the copy's path (where it will be
+    /// when it could not be written yet), or null when the store has no file to keep. A second call keeps the
+    /// first copy.
+    /// </summary>
+    public string? KeepCopy(string label)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(label);
+        if (label.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || label.Contains('.'))
+            throw new ArgumentException("A label is one plain word of a file name.", nameof(label));
+        lock (_gate)
+        {
+            if (_keptPath != null) return _keptPath;
+            if (_goodBytes == null) return null;
+            _keptBytes = _goodBytes;
+            _keptPath = AsideName(path, label);
+            try
+            {
+                WriteKeptCopy();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(_copyTempPath);
+                Log.Error("[PreferenceStore] Cannot write the copy " + _keptPath + " yet (" + e.Message
+                          + "); " + path + " stays as it is until it can be written");
+            }
+            return _keptPath;
+        }
+    }
+
     private bool Save(bool force)
     {
         var bytes = Serialise(_values, _key);
-        if (!force && _goodBytes != null && bytes.AsSpan().SequenceEqual(_goodBytes)) return true;
+        if (!force && _goodBytes != null && bytes.AsSpan().SequenceEqual(_goodBytes))
+        {
+            SaveWentThrough();
+            return true;
+        }
         try
         {
+            if (_keptBytes != null && !_keptCopyWritten) WriteKeptCopy();
             WriteDurably(_tempPath, bytes);
-            if (_goodBytes != null)
+            var previous = _keptBytes ?? _goodBytes;
+            if (previous != null && !_keptInBackup)
             {
-                WriteDurably(_backupTempPath, _goodBytes);
+                WriteDurably(_backupTempPath, previous);
                 File.Move(_backupTempPath, _backupPath, overwrite: true);
             }
             File.Move(_tempPath, path, overwrite: true);
             FolderSync.Flush(folder);
             _goodBytes = bytes;
+            if (_keptBytes != null) _keptInBackup = true;
+            SaveWentThrough();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(_tempPath);
             TryDelete(_backupTempPath);
+            TryDelete(_copyTempPath);
+            lastSaveFailure = Classify(e);
+            lastSaveError = e.Message;
             Log.Error("[PreferenceStore] Cannot save " + path + ": " + e.Message);
             return false;
         }
     }
+
+    private void SaveWentThrough()
+    {
+        lastSaveFailure = SaveFailure.None;
+        lastSaveError = "";
+    }
+
+    private void WriteKeptCopy()
+    {
+        WriteDurably(_copyTempPath, _keptBytes!);
+        File.Move(_copyTempPath, _keptPath!, overwrite: false);
+        FolderSync.Flush(folder);
+        _keptCopyWritten = true;
+        Log.Message("[PreferenceStore] Kept a copy of " + path + " at " + _keptPath);
+    }
+
+    // Error numbers as .NET reports them in an IOException's HResult: errno on Linux and macOS, HRESULT_FROM_WIN32
+    // on Windows. Anything else is reported by its text.
+    private const int NoSpace = 28;
+    private const int QuotaExceededLinux = 122;
+    private const int QuotaExceededMac = 69;
+    private const int ReadOnlyFileSystem = 30;
+    private const int IsADirectory = 21;
+    private const int NotADirectory = 20;
+    private const int WindowsDiskFull = unchecked((int)0x80070070);
+    private const int WindowsHandleDiskFull = unchecked((int)0x80070027);
+
+    private static SaveFailure Classify(Exception e) => e switch
+    {
+        UnauthorizedAccessException => SaveFailure.ReadOnly,
+        IOException { HResult: NoSpace or WindowsDiskFull or WindowsHandleDiskFull } => SaveFailure.DiskFull,
+        IOException { HResult: QuotaExceededLinux } when OperatingSystem.IsLinux() => SaveFailure.DiskFull,
+        IOException { HResult: QuotaExceededMac } when OperatingSystem.IsMacOS() => SaveFailure.DiskFull,
+        IOException { HResult: ReadOnlyFileSystem } => SaveFailure.ReadOnly,
+        IOException { HResult: IsADirectory or NotADirectory } => SaveFailure.InTheWay,
+        _ => SaveFailure.Other,
+    };
 
     private void Load()
     {
@@ -177,7 +300,12 @@ public sealed class PreferenceStore
             Log.Error("[PreferenceStore] Cannot create the data folder " + folder + ": " + e.Message);
         }
 
-        foreach (var stale in new[] { _tempPath, _backupTempPath, _keyTempPath })
+        foreach (var own in new[] { path, _backupPath, _keyPath, _tempPath, _backupTempPath, _keyTempPath, _copyTempPath })
+        {
+            MoveAsideIfAFolder(own);
+        }
+
+        foreach (var stale in new[] { _tempPath, _backupTempPath, _keyTempPath, _copyTempPath })
         {
             if (!File.Exists(stale)) continue;
             if (TryDelete(stale)) Log.Message("[PreferenceStore] Removed " + stale + ", left over from an interrupted save");
@@ -194,22 +322,40 @@ public sealed class PreferenceStore
             return;
         }
 
-        // Without the key the signature cannot be checked, only the file's structure. Losing the key must not
-        // cost the player their progress, so a store that is intact apart from that is accepted and signed
-        // with a new key. The signature is there to stop casual editing of the file; whoever deletes the key
-        // to get an edit past it could as easily have edited memory, and the price of refusing would fall on
-        // every player whose key file went missing by accident.
+        // Without the key only the files' structure can be checked (see the class comment for why that is enough).
         if (key == null)
         {
             Log.Error("[PreferenceStore] The key file " + _keyPath + " is " + keyProblem
                       + "; keeping the stored values and signing them with a new key");
         }
 
-        var fromBackup = false;
-        if (!TryLoadFile(path, key))
+        var store = Examine(path, key);
+        var backup = store.good ? StoreFile.Missing(_backupPath) : Examine(_backupPath, key);
+        var chosen = store.good ? store : backup.good ? backup : (StoreFile?)null;
+        // No file verifies with a key that is there: if one is whole apart from its signature, the key changed.
+        var unverified = chosen == null && key != null && (store.whole || backup.whole);
+        if (unverified) chosen = store.whole ? store : backup;
+
+        // A file that failed is kept aside, except a whole one when the key changed: its values are all there and
+        // are about to be signed again.
+        foreach (var file in new[] { store, backup })
         {
-            fromBackup = TryLoadFile(_backupPath, key);
-            if (fromBackup) Log.Message("[PreferenceStore] Loaded the backup " + _backupPath);
+            if (file.missing || file.good || file.file == chosen?.file || (unverified && file.whole)) continue;
+            SetAside(file);
+        }
+
+        if (chosen is { } taken)
+        {
+            _values.Clear();
+            foreach (var pair in taken.values!) _values.Add(pair.Key, pair.Value);
+            _goodBytes = taken.bytes;
+        }
+        var fromBackup = chosen?.file == _backupPath;
+        if (fromBackup && !unverified) Log.Message("[PreferenceStore] Loaded the backup " + _backupPath);
+        if (unverified)
+        {
+            Log.Error("[PreferenceStore] Neither " + path + " nor its backup matches the key in " + _keyPath
+                      + "; keeping the values of " + chosen!.Value.file + " unverified and signing them with that key");
         }
 
         if (key == null)
@@ -228,52 +374,108 @@ public sealed class PreferenceStore
         else
         {
             _key = key;
-            if (fromBackup) Save(force: true);
+            if (unverified)
+            {
+                Save(force: true);
+                Save(force: true);
+            }
+            else if (fromBackup)
+            {
+                Save(force: true);
+            }
+        }
+    }
+
+    /// <summary>One store file as found at open: its bytes, and its values when it is whole.</summary>
+    private readonly record struct StoreFile(string file, byte[]? bytes, SortedDictionary<string, string>? values, string? problem)
+    {
+        public static StoreFile Missing(string file) => new(file, null, null, null);
+
+        public bool missing => bytes == null && problem == null;
+
+        /// <summary>It passed the whole check.</summary>
+        public bool good => bytes != null && problem == null;
+
+        /// <summary>Its structure is intact (its values could be read), whether or not the signature matched.</summary>
+        public bool whole => values != null;
+    }
+
+    /// <summary>Reads and checks one store file (with key null, the structural part only).</summary>
+    private static StoreFile Examine(string file, byte[]? key)
+    {
+        // A folder still standing in the file's place was reported when it could not be moved; no file is there.
+        if (Directory.Exists(file)) return StoreFile.Missing(file);
+        byte[] bytes;
+        try
+        {
+            // An entry of length 0 is never opened: a pipe or a device standing in the store's place would block
+            // the read, and an empty file is damaged anyway. A link is judged by what it points to.
+            var info = new FileInfo(file);
+            if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
+            bytes = info is { Exists: true, Length: 0 } ? [] : File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return StoreFile.Missing(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new StoreFile(file, null, null, "it cannot be read: " + e.Message);
+        }
+
+        var problem = Parse(bytes, key, out var values);
+        if (problem == null) return new StoreFile(file, bytes, values, null);
+        if (key != null && Parse(bytes, null, out var unsigned) == null) return new StoreFile(file, bytes, unsigned, problem);
+        return new StoreFile(file, bytes, null, problem);
+    }
+
+    /// <summary>Moves a store file that failed its check aside, or logs why it cannot be.</summary>
+    private void SetAside(StoreFile damaged)
+    {
+        var candidate = AsideName(damaged.file, "damaged");
+        try
+        {
+            File.Move(damaged.file, candidate);
+            _damagedFiles.Add(candidate);
+            Log.Error("[PreferenceStore] " + damaged.file + " is damaged (" + damaged.problem + "); moved it aside to " + candidate);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _damagedFiles.Add(damaged.file);
+            Log.Error("[PreferenceStore] " + damaged.file + " is damaged (" + damaged.problem + ") and cannot be moved aside: " + e.Message);
         }
     }
 
     /// <summary>
-    /// Loads the values of one store file if it passes the check (with key null, the structural part only).
-    /// A file that fails is logged and moved aside; a missing file is just false.
+    /// Moves a folder (or a link to one) that stands where one of the store's files belongs out of the way. One
+    /// that cannot be moved stays, logged; the saves then fail with <see cref="SaveFailure.InTheWay"/>.
     /// </summary>
-    private bool TryLoadFile(string file, byte[]? key)
+    private static void MoveAsideIfAFolder(string file)
     {
-        byte[] bytes;
-        string? problem;
+        if (!Directory.Exists(file)) return;
+        var candidate = AsideName(file, "in-the-way");
         try
         {
-            bytes = File.ReadAllBytes(file);
-            problem = Parse(bytes, key, out var values);
-            if (problem == null)
-            {
-                _values.Clear();
-                foreach (var pair in values) _values.Add(pair.Key, pair.Value);
-                _goodBytes = bytes;
-                return true;
-            }
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return false;
+            // A rename: a link moves as the link, a folder with everything in it.
+            Directory.Move(file, candidate);
+            Log.Error("[PreferenceStore] A folder stood where " + file + " belongs; moved it aside to " + candidate);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "it cannot be read: " + e.Message;
+            Log.Error("[PreferenceStore] A folder stands where " + file + " belongs and cannot be moved aside: " + e.Message);
         }
+    }
 
-        var aside = file + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff", CultureInfo.InvariantCulture);
+    /// <summary>A free name beside a file for something set aside: "prefs.dat.damaged-20250102T030405006".</summary>
+    private static string AsideName(string file, string label)
+    {
+        var aside = file + "." + label + "-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff", CultureInfo.InvariantCulture);
         var candidate = aside;
-        for (var n = 2; File.Exists(candidate); n++) candidate = aside + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
+        for (var n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++)
         {
-            File.Move(file, candidate);
-            Log.Error("[PreferenceStore] " + file + " is damaged (" + problem + "); moved it aside to " + candidate);
+            candidate = aside + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("[PreferenceStore] " + file + " is damaged (" + problem + ") and cannot be moved aside: " + e.Message);
-        }
-        return false;
+        return candidate;
     }
 
     /// <summary>Checks and decodes a store file; returns null when it is good, else what is wrong with it.</summary>

@@ -47,6 +47,7 @@ public static class Hud
         var skillUnlock = ResultScreens.BuildSkillUnlock(root.transform);
         var coins = BuildCoin(root.transform);
         var pause = PauseScreen.Build();
+        NoticeScreen.Build();
 
         var faderCanvas = new GameObject("FaderCanvas");
         faderCanvas.AddComponent<Canvas>(c => c.sortingOrder = 20);

@@ -6,9 +6,9 @@ using Coilbreak.Game.Stage;
 namespace Coilbreak.Game.Core;
 
 /// <summary>
-/// The launch of the game: a new player's record gets its starting values, the selector is set on the player's
-/// first stage without three stars, the screen goes black and every screen is hidden; a second later the home
-/// screen is refreshed and brought up. A launch that names a stage (<see cref="startStage"/>, a tool for
+/// The launch of the game: the record gets its launch set-up (a new player's starting values, or what a loaded
+/// record lacked or had lost), the selector is set on the player's first stage without three stars, the screen
+/// goes black and every screen is hidden; a second later the home screen is refreshed and brought up. A launch that names a stage (<see cref="startStage"/>, a tool for
 /// designers and tests) goes on into that stage instead of the home screen.
 /// </summary>
 public sealed class OnGameLaunched : Component
@@ -23,10 +23,7 @@ public sealed class OnGameLaunched : Component
         var controller = GameController.Instance;
         if (controller == null) return;
         var player = controller.playerData;
-        if (player.snakeCount == 0 && controller.balanceData is { } balance)
-        {
-            player.SetUpFirstLaunch(balance, controller.clearedStage);
-        }
+        if (controller.balanceData is { } balance) player.SetUpFirstLaunch(balance, controller.clearedStage);
         var ui = controller.ui;
         if (ui.faderUI != null) ui.faderUI.visible = true;
         controller.SetCoinImmediately(player.coin, false);

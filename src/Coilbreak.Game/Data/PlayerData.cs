@@ -1,3 +1,4 @@
+using System.Globalization;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Framework.Managers;
@@ -24,6 +25,12 @@ public sealed class PlayerData : PlayerDataBase
 
     // Skill entries that the loaded record lacked; the launch set-up gives them their tuning. Not saved.
     private readonly List<SkillData> _skillsAddedOnLoad = new();
+
+    // Set-up values the loaded record had lost (unreadable or out of range); the launch set-up rebuilds them
+    // from the tuning and the upgrade levels. Not saved.
+    private bool _snakeCountLost;
+    private bool _snakeSpeedLost;
+    private bool _barSizeLost;
 
     /// <summary>The index of the first stage without three stars; the list's length when every stage has them.</summary>
     public int clearedStage
@@ -55,11 +62,15 @@ public sealed class PlayerData : PlayerDataBase
     /// the controller's count). Coins, best score, the automatic switch, the upgrade levels and the stars keep
     /// their values. A record that was set up before is left alone, except for skills it had no entry for when
     /// it was loaded: those get the same set-up as a new player's. Nothing is saved here.
+    /// <para>
+    /// A set-up value the loaded record had lost is rebuilt as the upgrades made it: the snake's length and the
+    /// bar's size from the tuning's start plus one upgrade step per level above 1, the speed from the tuning.
+    /// </para>
     /// </summary>
     public void SetUpFirstLaunch(BalanceData balanceData, int clearedStage)
     {
         ArgumentNullException.ThrowIfNull(balanceData);
-        if (snakeCount == 0)
+        if (snakeCount == 0 && !_snakeCountLost)
         {
             snakeCount = balanceData.defaultSnakeCount;
             snakeSpeed = balanceData.defaultSnakeSpeed;
@@ -71,6 +82,17 @@ public sealed class PlayerData : PlayerDataBase
             foreach (var entry in _skillsAddedOnLoad) SetUpSkill(entry, balanceData, clearedStage);
         }
         _skillsAddedOnLoad.Clear();
+
+        if (_snakeCountLost) snakeCount = balanceData.defaultSnakeCount + (snakeLevel - 1) * balanceData.snakeUpgradeAmount;
+        if (_snakeSpeedLost) snakeSpeed = balanceData.defaultSnakeSpeed;
+        if (_barSizeLost) barSize = balanceData.defaultBarSize + (barLevel - 1) * balanceData.barUpgradeAmount;
+        if (_snakeCountLost || _snakeSpeedLost || _barSizeLost)
+        {
+            Log.Message("[PlayerData] Rebuilt the lost set-up values: snake " + (int)snakeCount + " balls at speed "
+                        + ((float)snakeSpeed).ToString(CultureInfo.InvariantCulture) + ", bar "
+                        + ((float)barSize).ToString(CultureInfo.InvariantCulture) + ".");
+        }
+        _snakeCountLost = _snakeSpeedLost = _barSizeLost = false;
     }
 
     /// <summary>
@@ -79,17 +101,56 @@ public sealed class PlayerData : PlayerDataBase
     /// entry. The skill list becomes one entry per skill in skill order, each the first saved entry of its
     /// type or a new one; the stage list keeps every saved entry at its index and is filled up to the full
     /// number of stages with new ones. Empty (null) lists and entries count as missing.
+    /// <para>
+    /// Then each value is brought into the range the game uses, on its own: coins and best score at least 0,
+    /// upgrade and skill levels at least 1, skill durations at least 0, stars 0 to 3. The snake's length, its
+    /// speed and the bar's size are set when the record is first set up, and 0 balls means "not set up yet";
+    /// so a length that was unreadable or negative, and a speed or bar size that is not a positive number in a
+    /// set-up record (missing, unreadable, NaN or negative), are marked lost and rebuilt by the launch set-up
+    /// instead of starting the player over.
+    /// </para>
     /// </summary>
-    public override void AfterLoad()
+    public override void AfterLoad(ICollection<string> repaired)
     {
-        base.AfterLoad();
+        base.AfterLoad(repaired);
         var addedSkills = RepairSkillDatas();
         var addedStages = RepairStageClearDatas();
         if (addedSkills > 0 || addedStages > 0)
         {
             Log.Message("[PlayerData] Added " + addedSkills + " skill and " + addedStages + " stage entries missing from the saved record.");
         }
+
+        if (coin < 0) coin = Replaced(repaired, "coin", (int)coin, 0);
+        if (bestScore < 0) bestScore = Replaced(repaired, "bestScore", (int)bestScore, 0);
+        if (snakeLevel < 1) snakeLevel = Replaced(repaired, "snakeLevel", (int)snakeLevel, 1);
+        if (barLevel < 1) barLevel = Replaced(repaired, "barLevel", (int)barLevel, 1);
+        for (var i = 0; i < skillDatas.Count; i++)
+        {
+            var skill = skillDatas[i];
+            if (skill.level < 1) skill.level = Replaced(repaired, "skillDatas[" + i + "].level", (int)skill.level, 1);
+            if (skill.duration < 0) skill.duration = Replaced(repaired, "skillDatas[" + i + "].duration", (int)skill.duration, 0);
+        }
+        for (var i = 0; i < stageClearDatas.Count; i++)
+        {
+            int star = stageClearDatas[i].star;
+            if (star is < 0 or > 3) stageClearDatas[i].star = Replaced(repaired, "stageClearDatas[" + i + "].star", star, Math.Clamp(star, 0, 3));
+        }
+
+        _snakeCountLost = repaired.Contains("snakeCount");
+        if (snakeCount < 0)
+        {
+            snakeCount = Replaced(repaired, "snakeCount", (int)snakeCount, 0);
+            _snakeCountLost = true;
+        }
+        // A 0 is what a record without the field reads as: filled in, but nothing saved was replaced.
+        var setUp = snakeCount > 0 || _snakeCountLost;
+        _snakeSpeedLost = setUp && !IsPositive(snakeSpeed);
+        if (_snakeSpeedLost && snakeSpeed != 0f && !repaired.Contains("snakeSpeed")) Replaced(repaired, "snakeSpeed", (float)snakeSpeed, "rebuilt at launch");
+        _barSizeLost = setUp && !IsPositive(barSize);
+        if (_barSizeLost && barSize != 0f && !repaired.Contains("barSize")) Replaced(repaired, "barSize", (float)barSize, "rebuilt at launch");
     }
+
+    private static bool IsPositive(float value) => float.IsFinite(value) && value > 0f;
 
     private static void SetUpSkill(SkillData entry, BalanceData balanceData, int clearedStage)
     {

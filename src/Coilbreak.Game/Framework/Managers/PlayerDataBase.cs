@@ -1,3 +1,5 @@
+using System.Globalization;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Framework.GameText;
 
@@ -16,9 +18,22 @@ public class PlayerDataBase
 
     /// <summary>
     /// Called by the store once a saved record has been read, before anything uses it. A record written by
-    /// an older build may lack what this build expects; a derived record repairs that here.
+    /// an older build may lack what this build expects, and a value may be out of the range this build can
+    /// use; a derived record repairs that here, field by field. <paramref name="repaired"/> comes holding the
+    /// fields that could not be read at all (they have their new-record values); every field whose saved
+    /// value is replaced here is added to it, so the caller knows the record is no longer what was saved.
     /// </summary>
-    public virtual void AfterLoad()
+    public virtual void AfterLoad(ICollection<string> repaired)
     {
+        if (!Enum.IsDefined(language)) language = Replaced(repaired, "language", language, GameLanguage.English);
+    }
+
+    /// <summary>Logs that a saved value was replaced, adds the field to <paramref name="repaired"/>, returns the new value.</summary>
+    protected T Replaced<T>(ICollection<string> repaired, string field, object saved, T now)
+    {
+        Log.Error("[" + GetType().Name + "] The saved " + field + " (" + Convert.ToString(saved, CultureInfo.InvariantCulture)
+                  + ") is out of range; it is now " + Convert.ToString(now, CultureInfo.InvariantCulture) + ".");
+        if (!repaired.Contains(field)) repaired.Add(field);
+        return now;
     }
 }

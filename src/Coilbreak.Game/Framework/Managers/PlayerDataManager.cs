@@ -8,10 +8,29 @@ namespace Coilbreak.Game.Framework.Managers;
 /// <summary>
 /// Keeps the player's record: loads it when created, saves it when asked, wipes it on reset. The record
 /// is the JSON text of the configured record class under one key of the protected preference store.
+/// <para>
+/// Progress is never given up silently. A saved record is read field by field, so a value this build cannot
+/// read or use costs only that field (see <see cref="PlayerDataBase.AfterLoad"/>); a record that cannot be
+/// read at all leaves a fresh one in play. Either way the saved text is not lost to the next save: the store
+/// keeps a copy beside itself and holds its backup for the run, and <see cref="loadNotice"/> tells the
+/// player where the copy is. A save that fails leaves the record in memory and the files as they were, and
+/// <see cref="saveProblem"/> says why until a save goes through; each save tries again.
+/// </para>
 /// </summary>
 public sealed class PlayerDataManager : Component
 {
     public const string storeKey = "PlayerData";
+
+    // What the player is told (once, at start) about the record found; each ends with the path of what was kept.
+    public const string damagedRecoveredText = "The save file was damaged, so the save before it was loaded. The damaged file is kept at ";
+    public const string damagedLostText = "The save file was damaged and no good copy was left, so the game starts afresh. The damaged file is kept at ";
+    public const string unreadableText = "Your saved progress could not be read, so the game starts afresh. It is kept at ";
+    public const string partlyUnreadableText = "Part of your saved progress could not be read and was reset. The save as it was is kept at ";
+
+    // Why a save failed, in a few words after "Progress could not be saved: ".
+    public const string diskFullReason = "the disk is full";
+    public const string readOnlyReason = "no permission to write in ";
+    public const string inTheWayReason = "a folder is in the way of the save file in ";
 
     private PlayerDataBase _playerData = new();
 
@@ -21,6 +40,15 @@ public sealed class PlayerDataManager : Component
     public SerializableType? playerDataType;
 
     public PlayerDataBase playerData => _playerData;
+
+    /// <summary>What to tell the player about the saved record found at start; null when all was well.</summary>
+    public string? loadNotice { get; private set; }
+
+    /// <summary>Why the last save failed, in a few words; null once a save has gone through (or none was tried).</summary>
+    public string? saveProblem { get; private set; }
+
+    /// <summary>The number of saves that failed in this run; it changes with every failure, told or not.</summary>
+    public int failedSaves { get; private set; }
 
     public T GetPlayerData<T>() where T : PlayerDataBase => (T)_playerData;
 
@@ -34,7 +62,12 @@ public sealed class PlayerDataManager : Component
     public void LoadPlayerData()
     {
         var store = Preferences.store;
-        if (!store.HasKey(storeKey))
+        var hasRecord = store.HasKey(storeKey);
+        if (store.damagedFiles.Count > 0)
+        {
+            Tell((hasRecord ? damagedRecoveredText : damagedLostText) + store.damagedFiles[0]);
+        }
+        if (!hasRecord)
         {
             Log.Message("[PlayerDataManager] Player Data Load Failed , There is none saved playerdata.");
             return;
@@ -43,15 +76,22 @@ public sealed class PlayerDataManager : Component
         try
         {
             var text = store.GetString(storeKey);
-            var loaded = JsonRecord.FromJson(RecordType(), text) as PlayerDataBase
+            var repaired = new List<string>();
+            var loaded = JsonRecord.FromJsonFieldByField(RecordType(), text, (field, problem) =>
+                {
+                    Log.Error("[PlayerDataManager] Player Data field " + field + " could not be read (" + problem + "); it keeps a new record's value.");
+                    repaired.Add(field);
+                }) as PlayerDataBase
                 ?? throw new InvalidDataException("The saved player data is empty.");
-            loaded.AfterLoad();
+            loaded.AfterLoad(repaired);
             _playerData = loaded;
             Log.Message("[PlayerDataManager] Player Data Loaded.");
+            if (repaired.Count > 0) Tell(partlyUnreadableText + (store.KeepCopy("partly-unreadable") ?? store.path));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error("[PlayerDataManager] Player Data Load Failed ," + e.Message);
+            Tell(unreadableText + (store.KeepCopy("unreadable") ?? store.path));
         }
     }
 
@@ -59,14 +99,24 @@ public sealed class PlayerDataManager : Component
     {
         _playerData.version = Application.version;
         Log.Message("[PlayerDataManager] Saving Player Data.");
-        if (Preferences.store.SetString(storeKey, JsonRecord.ToJson(_playerData)))
+        var store = Preferences.store;
+        if (store.SetString(storeKey, JsonRecord.ToJson(_playerData)))
         {
             Log.Message("[PlayerDataManager] Player Data Saved.");
+            saveProblem = null;
         }
         else
         {
             // The store has logged why; the record stays in memory and the next save tries again.
             Log.Error("[PlayerDataManager] Player Data Save Failed , the previous saved data is kept.");
+            saveProblem = store.lastSaveFailure switch
+            {
+                SaveFailure.DiskFull => diskFullReason,
+                SaveFailure.ReadOnly => readOnlyReason + store.folder,
+                SaveFailure.InTheWay => inTheWayReason + store.folder,
+                _ => store.lastSaveError,
+            };
+            failedSaves++;
         }
     }
 
@@ -82,6 +132,8 @@ public sealed class PlayerDataManager : Component
     {
         if (Instance == this) Instance = null;
     }
+
+    private void Tell(string notice) => loadNotice = loadNotice == null ? notice : loadNotice + "\n" + notice;
 
     private Type RecordType() => playerDataType?.Resolve() ?? typeof(PlayerDataBase);
 

@@ -26,7 +26,8 @@ internal sealed class FailingStream(FileStream inner, int bytesBeforeFailure) : 
         if (now < buffer.Length)
         {
             inner.Flush();
-            throw new IOException("No space left on device");
+            // With the error number .NET gives ENOSPC on Linux, so the store tells it as a full disk.
+            throw new IOException("No space left on device", 28);
         }
     }
 

@@ -115,4 +115,61 @@ public sealed class JsonRecordTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
         Assert.Contains(inMessage, e.Message);
     }
+
+    [Fact]
+    public void FieldByFieldReadsGoodTextExactlyAsTheWholeReaderDoes()
+    {
+        var paddle = new Paddle
+        {
+            zeta = "z", alpha = -4, glowing = false, spin = float.NaN, width = 0.3f, shape = Shape.Square, lives = 12,
+            spares = [new Part { alpha = 11 }, new Paddle { width = 9f }], slots = [new Part { zeta = "x" }],
+        };
+        var json = JsonRecord.ToJson(paddle);
+        var problems = new List<string>();
+
+        var read = JsonRecord.FromJsonFieldByField(typeof(Paddle), json, (field, why) => problems.Add(field + ": " + why));
+
+        Assert.IsType<Paddle>(read);
+        Assert.Equal(json, JsonRecord.ToJson(read));
+        Assert.Empty(problems);
+    }
+
+    // Each bad value costs only its own field: the text reads as if that value were not in it (a list element
+    // that is not an object reads as null), and the reader hears each field's path.
+    [Theory]
+    [InlineData("{\"zeta\":\"z\",\"alpha\":\"seven\",\"width\":1.5}", "{\"zeta\":\"z\",\"width\":1.5}", "alpha")]
+    [InlineData("{\"lives\":5000000000,\"alpha\":2}", "{\"alpha\":2}", "lives")]
+    [InlineData("{\"shape\":\"Long\",\"glowing\":1,\"spin\":\"fast\",\"alpha\":2}", "{\"alpha\":2}", "shape|glowing|spin")]
+    [InlineData("{\"alpha\":1.5,\"zeta\":7}", "{}", "alpha|zeta")]
+    [InlineData("{\"spares\":{},\"alpha\":2}", "{\"alpha\":2}", "spares")]
+    [InlineData("{\"spares\":[{\"alpha\":\"x\",\"zeta\":\"ok\"},7,null,{\"alpha\":3}]}",
+        "{\"spares\":[{\"zeta\":\"ok\"},null,null,{\"alpha\":3}]}", "spares[0].alpha|spares[1]")]
+    [InlineData("{\"slots\":[{\"spin\":[]},\"x\"],\"width\":2}", "{\"slots\":[{},null],\"width\":2}", "slots[0].spin|slots[1]")]
+    [InlineData("{\"future\":{\"deep\":[1]},\"alpha\":\"x\",\"alpha\":4}", "{\"alpha\":4}", "alpha")]
+    public void FieldByFieldABadValueCostsOnlyItsOwnField(string json, string withoutTheBadValues, string paths)
+    {
+        var problems = new List<string>();
+
+        var read = JsonRecord.FromJsonFieldByField(typeof(Paddle), json, (field, why) =>
+        {
+            Assert.False(string.IsNullOrWhiteSpace(why));
+            problems.Add(field);
+        });
+
+        Assert.Equal(JsonRecord.ToJson(JsonRecord.FromJson<Paddle>(withoutTheBadValues)), JsonRecord.ToJson(read));
+        Assert.Equal(paths.Split('|'), problems);
+    }
+
+    [Theory]
+    [InlineData("{\"alpha\":")]
+    [InlineData("{\"alpha\":1}}")]
+    [InlineData("[]")]
+    [InlineData("null")]
+    [InlineData("\"a record\"")]
+    [InlineData("")]
+    public void FieldByFieldStillRefusesTextThatHoldsNoRecord(string json)
+    {
+        var e = Assert.ThrowsAny<JsonException>(() => JsonRecord.FromJsonFieldByField(typeof(Paddle), json, (_, _) => { }));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
 }

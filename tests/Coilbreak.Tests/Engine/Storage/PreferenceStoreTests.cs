@@ -106,7 +106,10 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(File.ReadAllBytes(BackupPath), File.ReadAllBytes(StorePath));
     }
 
-    public static TheoryData<string> Damages => ["garbage", "value edited", "signature edited", "entry dropped"];
+    public static TheoryData<string> Damages => ["garbage", "cut short", "value edited", "signature edited", "entry dropped"];
+
+    /// <summary>Damages after which the file's values cannot be read at all.</summary>
+    public static TheoryData<string> StructuralDamages => ["garbage", "cut short"];
 
     private void Damage(string file, string how)
     {
@@ -114,6 +117,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var damaged = how switch
         {
             "garbage" => "\u0001\u0002 not a preference file \u00ff",
+            "cut short" => text[..^10],
             // A hand edit of the level from 2 (or 1) to 9 that leaves the signature as it was.
             "value edited" => text.Replace(" " + B64("2") + "\n", " " + B64("9") + "\n")
                 .Replace(" " + B64("1") + "\n", " " + B64("9") + "\n"),
@@ -143,6 +147,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var error = Assert.Single(_log.errors);
         Assert.StartsWith("[PreferenceStore] " + StorePath + " is damaged (", error);
         Assert.EndsWith("); moved it aside to " + aside, error);
+        Assert.Equal([aside], store.damagedFiles);
 
         // The backup's values were written back as a store that verifies.
         _log.Clear();
@@ -153,7 +158,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Damages))]
+    [MemberData(nameof(StructuralDamages))]
     public void DamagedStoreAndBackupStartEmptyAndKeepBothFiles(string how)
     {
         MakeStoreWithHistory();
@@ -166,6 +171,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(store.HasKey("name"));
         Assert.Single(DamagedFiles());
         Assert.Single(DamagedFiles("prefs.dat.bak.damaged-"));
+        Assert.Equal([DamagedFiles()[0], DamagedFiles("prefs.dat.bak.damaged-")[0]], store.damagedFiles);
         Assert.Equal(2, _log.errors.Count);
 
         // The empty store still works and saves.
@@ -225,6 +231,7 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("level", 3);
 
         Assert.Equal(["[PreferenceStore] Cannot save " + StorePath + ": No space left on device"], _log.errors);
+        Assert.Equal((SaveFailure.DiskFull, "No space left on device"), (store.lastSaveFailure, store.lastSaveError));
         Assert.False(store.Save());
         Assert.Equal(3, store.GetInt("level"));
         Assert.Equal(storeBefore, File.ReadAllBytes(StorePath));
@@ -238,6 +245,7 @@ public sealed class PreferenceStoreTests : IDisposable
         // Once there is room again the value held in memory reaches the disk.
         store.openForWrite = File.Create;
         Assert.True(store.Save());
+        Assert.Equal((SaveFailure.None, ""), (store.lastSaveFailure, store.lastSaveError));
         Assert.Equal(3, new PreferenceStore(_folder.path).GetInt("level"));
         Assert.Equal(storeBefore, File.ReadAllBytes(BackupPath));
     }

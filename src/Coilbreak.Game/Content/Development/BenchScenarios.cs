@@ -1,5 +1,6 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Content.Development;
 
@@ -9,7 +10,20 @@ public static class BenchScenarios
     public const int fieldColumns = 7;
     public const int fieldRows = 90;
 
-    public static readonly string[] names = ["idle", "field", "run"];
+    public static readonly string[] names = ["idle", "field", "run", "skills"];
+
+    public const int skillsStageRows = 40;
+
+    /// <summary>Seven columns of blocks of 20 to 60, <see cref="skillsStageRows"/> rows deep, falling a row every 10 s.</summary>
+    public static StageData SkillsStage()
+    {
+        var stage = new StageData { blockFallSpeedInSeconds = 10f };
+        for (var y = 0; y < skillsStageRows; y++)
+        {
+            for (var x = 0; x < fieldColumns; x++) stage.AddItem(x, y, "Block").intValue = 20 + (x * 7 + y * 13) % 41;
+        }
+        return stage;
+    }
 
     /// <summary>Builds the named scenario in the runtime; false for an unknown name.</summary>
     public static bool Setup(string name, Runtime runtime)
@@ -42,6 +56,16 @@ public static class BenchScenarios
                 // 300 frames or more to measure the play rather than the count.
                 MainScene.Load(runtime);
                 StageLauncher.Add(runtime, 0);
+                return true;
+            case "skills":
+                // A launch like "run", into a stage of its own, with every skill unlocked, a minute long and
+                // used by the automatic switch as the count-in ends: from then on the bar is wide and fires
+                // pairs of bullets, the snakes are in fever, two clones fly and the buttons count down, while
+                // the bar keeps under the snakes. The stage is deep enough that the fever snakes do not clear
+                // it within a measure. The player's record keeps its own skills. Warm up as for "run".
+                MainScene.Load(runtime, stages: [SkillsStage()]);
+                StageLauncher.Add(runtime, 0);
+                AllSkillsOn.Add(runtime);
                 return true;
             default:
                 return false;

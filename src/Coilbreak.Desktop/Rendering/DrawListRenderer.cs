@@ -15,7 +15,9 @@ namespace Coilbreak.Desktop.Rendering;
 /// page, at the text's size on screen so it stays sharp under a scaling transform.
 /// <para>
 /// A batch lasts while the transform and the clip stay the same. A plain or gradient fill under a tighter clip
-/// (a progress bar's mask) is cut to the clip here instead, when the cut is exact, and stays in the batch.
+/// (a progress bar's mask) is cut to the clip here instead, when the cut is exact, and stays in the batch. A
+/// plain fill under a transform that only turns, moves or evenly scales the batch's (the spokes of a timer's
+/// pie) is drawn turned in the batch too, instead of opening a batch of its own.
 /// </para>
 /// <para>
 /// When the shape room is full, the shape gets a texture of its own for that frame and the room is emptied
@@ -54,6 +56,8 @@ public sealed class DrawListRenderer : IDisposable
 
     private bool _batchOpen;
     private Matrix _batchMatrix;
+    private Matrix _batchInverse;
+    private bool _batchInvertible;
     private bool _batchHasClip;
     private Rectangle _batchClip;
 
@@ -102,6 +106,7 @@ public sealed class DrawListRenderer : IDisposable
             _cut = false;
             if (!_batchOpen || c.matrix != _batchMatrix || c.hasClip != _batchHasClip || (c.hasClip && c.clip != _batchClip))
             {
+                if (FillTurned(in c)) continue;
                 if (!CanCut(in c, viewport)) BeginBatch(in c, viewport);
                 else if (_cutClip.Width <= 0 || _cutClip.Height <= 0) continue;
             }
@@ -152,6 +157,8 @@ public sealed class DrawListRenderer : IDisposable
     {
         if (_batchOpen) _batch.End();
         _batchMatrix = c.matrix;
+        _batchInvertible = MathF.Abs(c.matrix.Determinant()) > 1e-12f;
+        if (_batchInvertible) _batchInverse = Matrix.Invert(c.matrix);
         _batchHasClip = c.hasClip;
         _batchClip = c.clip;
         if (c.hasClip) _device.ScissorRectangle = Rectangle.Intersect(c.clip, viewport);
@@ -214,6 +221,30 @@ public sealed class DrawListRenderer : IDisposable
         b = MathF.Max(b, min);
         a = MathF.Min(a, max);
         return b < a;
+    }
+
+    // A plain fill whose transform is the open batch's turned, moved or evenly scaled in the plane: drawn as a
+    // turned quad in that batch. The clip must be the batch's, as nothing is cut here.
+    private bool FillTurned(in DrawCommand c)
+    {
+        if (c.kind != DrawCommandKind.FillRect || !_batchOpen || !_batchInvertible || c.hasClip != _batchHasClip || (c.hasClip && c.clip != _batchClip))
+        {
+            return false;
+        }
+        var m = c.matrix * _batchInverse;
+        const float e = 1e-4f;
+        var scale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        if (!(scale > e) || MathF.Abs(m.M11 - m.M22) > e * scale || MathF.Abs(m.M12 + m.M21) > e * scale) return false;
+        if (MathF.Abs(m.M13) > e || MathF.Abs(m.M23) > e || MathF.Abs(m.M31) > e || MathF.Abs(m.M32) > e || MathF.Abs(m.M43) > e
+            || MathF.Abs(m.M14) > e || MathF.Abs(m.M24) > e || MathF.Abs(m.M34) > e || MathF.Abs(m.M33 - 1f) > e || MathF.Abs(m.M44 - 1f) > e)
+        {
+            return false;
+        }
+        if (c.width <= 0f || c.height <= 0f) return true;
+        var at = Vector2.Transform(new Vector2(c.x, c.y), m);
+        _batch.Draw(_texture, at, _page.whiteSource, Premultiply(c.color), MathF.Atan2(m.M12, m.M11), Vector2.Zero,
+            new Vector2(c.width * scale, c.height * scale), SpriteEffects.None, 0f);
+        return true;
     }
 
     private void Fill(in Matrix m, float x, float y, float w, float h, Color premultiplied)

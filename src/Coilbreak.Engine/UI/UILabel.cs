@@ -32,8 +32,21 @@ public sealed class UILabel : UIGraphic
         }
     }
 
-    /// <summary>The parsed <see cref="text"/>.</summary>
-    public RichText richText => _rich ??= RichText.Parse(_text);
+    /// <summary>
+    /// The parsed <see cref="text"/>. Writing sets a text parsed ahead, for a label that keeps showing texts
+    /// of a set made once (a countdown): the change then costs no parsing.
+    /// </summary>
+    public RichText richText
+    {
+        get => _rich ??= RichText.Parse(_text);
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _rich)) return;
+            _text = value.source;
+            _rich = value;
+        }
+    }
 
     /// <summary>Text height in canvas units.</summary>
     public float fontSize = 48f;

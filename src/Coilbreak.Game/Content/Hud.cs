@@ -238,7 +238,12 @@ public static class Hud
         (SkillType.Extend, "⟷"), (SkillType.Fever, "✹"), (SkillType.Fighter, "✈"), (SkillType.Clone, "❖"), (SkillType.Reset, "↻"),
     ];
 
-    /// <summary>The four timed skills, then the reset skill, in a row along the bottom.</summary>
+    /// <summary>
+    /// The four timed skills, then the reset skill, in a row along the bottom. Each button, bottom to top: its
+    /// plate (dark, or red for the reset skill), the pie of a running skill's time, the five icons (the button
+    /// shows its own), the padlock, the shine that sweeps across it when it comes back (clipped to the plate),
+    /// the blink of a ready button, the texts (level, time left, cool-down, "free"), and the sparkles.
+    /// </summary>
     private static List<SkillButton> BuildSkillButtons(Transform parent)
     {
         const float size = 116f, step = 136f, first = 86f, y = 74f;
@@ -252,15 +257,28 @@ public static class Hud
             Image(backGround, panel, ImageShape.RoundedRect, 26f);
             var red = Widget("redBackground", button.transform, new Vector2(size, size), centre, Vector2.Zero);
             Image(red, new Color(214, 58, 74, 230), ImageShape.RoundedRect, 26f);
+            // The pie of a running skill stands over the level line, like the icon it takes the place of.
+            var indicator = Image(Widget("skillTimeIndicator", button.transform, new Vector2(84f, 84f), centre, new Vector2(0f, 8f)), skillTimeColor);
+            indicator.radialFill = true;
             var icons = new GameObject?[skillGlyphs.Length];
             for (var k = 0; k < skillGlyphs.Length; k++)
             {
                 var iconObject = Widget(skillGlyphs[k].type.ToString().ToLowerInvariant() + "Icon", button.transform, new Vector2(size, size), centre, new Vector2(0f, 8f));
                 Label(iconObject, skillGlyphs[k].glyph, 58f, bright);
+                // The icon of a cooling skill is dimmed through its own group.
+                iconObject.AddComponent<CanvasGroup>();
                 icons[k] = iconObject;
             }
             var lockIcon = BuildLock(button.transform);
+            var (shineFrame, shine) = BuildShine(button.transform, size);
+            var blinking = Widget("blinking", button.transform, new Vector2(size, size), centre, Vector2.Zero);
+            Image(blinking, new Color(255, 255, 255, 70), ImageShape.RoundedRect, 26f);
+            blinking.AddComponent<CanvasGroup>();
             var level = Label(Widget("levelText", button.transform, new Vector2(size, 30f), bottom, new Vector2(0f, 6f)), "LV.1", 22f, gold);
+            var skillTime = Label(Widget("skillTimeText", button.transform, new Vector2(size, 60f), centre, new Vector2(0f, 8f)), "", 36f, bright, outline: 4f);
+            var coolTime = Label(Widget("coolTimeText", button.transform, new Vector2(size, 44f), centre, new Vector2(0f, -2f)), "", 32f, bright, outline: 4f);
+            var free = Label(Widget("freeText", button.transform, new Vector2(size, 30f), bottom, new Vector2(0f, 6f)), FREE_TEXT, 22f, bright, outline: 2f);
+            var sparkles = BuildReadySparkles(button.transform);
             buttons.Add(button.AddComponent<SkillButton>(s =>
             {
                 s.skillType = type;
@@ -272,12 +290,62 @@ public static class Hud
                 s.cloneIcon = icons[3];
                 s.resetIcon = icons[4];
                 s.lockIcon = lockIcon;
+                s.skillTimeIndicator = indicator;
+                s.shine = shine;
+                s.shineFrame = shineFrame;
+                s.blinking = blinking;
                 s.levelText = level;
+                s.skillTimeText = skillTime;
+                s.coolTimeText = coolTime;
+                s.freeText = free;
+                s.readyEffect = sparkles;
                 s.defaultBehaviour = UIButtonBehaviour.Scale;
                 s.sound = SoundLibrary.click;
             }));
         }
         return buttons;
+    }
+
+    /// <summary>The label of the reset button, which costs nothing to use.</summary>
+    private const string FREE_TEXT = "free";
+
+    // Opaque: the pie is a fan of overlapping spokes, and a see-through one would show them.
+    private static readonly Color skillTimeColor = new(255, 196, 60);
+
+    /// <summary>
+    /// A slanted white streak in a frame that clips it to the button. It waits at the right, outside the frame,
+    /// and the button sweeps it across from the left when the skill comes back.
+    /// </summary>
+    private static (GameObject frame, GameObject shine) BuildShine(Transform parent, float size)
+    {
+        var frame = Widget("shineFrame", parent, new Vector2(size - 8f, size - 8f), centre, Vector2.Zero);
+        frame.AddComponent<RectMask>();
+        var shine = Widget("shine", frame.transform, new Vector2(34f, size * 1.6f), centre, new Vector2(SkillButton.SHINE_TO_X, 0f));
+        shine.transform.localRotation = -20f;
+        shine.AddComponent<RotatedImage>(r =>
+        {
+            r.sprite = GameArt.white;
+            r.color = new Color(255, 255, 255, 130);
+        });
+        return (frame, shine);
+    }
+
+    /// <summary>Eight glints that burst out of the middle of a button that comes back.</summary>
+    private static SparkleBurst BuildReadySparkles(Transform parent)
+    {
+        var holder = Widget("readyEffect", parent, new Vector2(10f, 10f), centre, Vector2.Zero);
+        var sparkles = new Transform[8];
+        for (var i = 0; i < sparkles.Length; i++)
+        {
+            var sparkle = Widget("sparkle" + i, holder.transform, new Vector2(26f, 26f), centre, Vector2.Zero);
+            Picture(sparkle, GameArt.glint, gold);
+            sparkles[i] = sparkle.transform;
+        }
+        return holder.AddComponent<SparkleBurst>(b =>
+        {
+            b.sparkles = sparkles;
+            b.distance = 90f;
+        });
     }
 
     /// <summary>A padlock of two shapes: the ring of the shackle over a rounded body.</summary>

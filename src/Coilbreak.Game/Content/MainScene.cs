@@ -11,6 +11,7 @@ using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
+using Coilbreak.Game.Progression;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
@@ -138,7 +139,7 @@ public static class MainScene
         });
         var bgmPlayer = music.AddComponent<BGMPlayer>(b => b.autoPlay = true);
 
-        EffectScene.Add();
+        EffectScene.Add(BulletPrototypes.PoolObjects());
 
         new GameObject("StageObjectManager").AddComponent<StageObjectManager>(m => m.stageObjects = [.. StageObjectPrototypes.all]);
         var field = new GameObject("StageObjectHolder");
@@ -165,6 +166,9 @@ public static class MainScene
         handlers.AddComponent<OnContinueClosed>();
         handlers.AddComponent<OnGameCleared>();
         handlers.AddComponent<OnStarReceived>();
+        // The skills' effects, on and off.
+        handlers.AddComponent<OnSkillButtonClicked>();
+        handlers.AddComponent<OnSkillFinished>();
         // The run commands.
         handlers.AddComponent<DoStartGame>();
         handlers.AddComponent<DoContinueGame>();

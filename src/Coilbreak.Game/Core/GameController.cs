@@ -35,6 +35,9 @@ public sealed class GameController : GameControllerBase
     /// <summary>The listener's volume while a run is paused: the music goes on, ducked, under the pause panel.</summary>
     public const float PAUSED_VOLUME = 0.3f;
 
+    /// <summary>The automatic switch uses this many skill buttons, the first on the play screen: the timed skills.</summary>
+    public const int AUTOMATIC_SKILLS = 4;
+
     /// <summary>Scene setting: the tuning in use.</summary>
     public BalanceData? balanceData;
 
@@ -286,6 +289,12 @@ public sealed class GameController : GameControllerBase
             else PauseRun();
         }
         if (state != State.Playing || isPaused) return;
+        StepFall();
+        UseSkillsAutomatically();
+    }
+
+    private void StepFall()
+    {
         elapsedTime += Time.deltaTime;
         var holder = stageObjectHolder;
         var stage = stageData;
@@ -299,6 +308,18 @@ public sealed class GameController : GameControllerBase
             elapsedTime = 0f;
             holder.ScrollDown();
         }
+    }
+
+    /// <summary>
+    /// With the automatic switch on, the four timed skills are used as soon as they are ready, every frame
+    /// of play, in their order on the play screen; each button decides itself whether it can be used. The
+    /// reset skill, last on the screen, is left to the player.
+    /// </summary>
+    private void UseSkillsAutomatically()
+    {
+        if (ui.gamePlayUI is not GamePlayUI { autoSkillButton.autoEnabled: true } play) return;
+        var buttons = play.skillButtons;
+        for (var i = 0; i < AUTOMATIC_SKILLS && i < buttons.Count; i++) buttons[i].UseSkill();
     }
 
     /// <summary>

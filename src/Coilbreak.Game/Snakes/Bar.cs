@@ -169,7 +169,7 @@ public sealed class Bar : Component
 
     /// <summary>
     /// Fires one pair of Fighter bullets from the "Bullet" pool, 0.5 inside each end of the bar, straight up.
-    /// Until the bullets exist there is no such pool, and the bar fires nothing: it says so once.
+    /// In a scene without that pool the bar fires nothing: it says so once.
     /// </summary>
     public void ShootBullet()
     {
@@ -179,7 +179,7 @@ public sealed class Bar : Component
             if (!_toldOfNoBullets)
             {
                 _toldOfNoBullets = true;
-                Log.Message("[Bar] There is no \"" + BULLET_POOL + "\" pool yet, so Fighter mode fires nothing.");
+                Log.Message("[Bar] There is no \"" + BULLET_POOL + "\" pool in the scene, so Fighter mode fires nothing.");
             }
             return;
         }

@@ -14,6 +14,9 @@ public interface IStageObjectBullet
     /// <summary>The direction of flight (unit length).</summary>
     Vector2 velocity { get; }
 
+    /// <summary>False once the bullet has hit something: another object it touched in the same step takes nothing.</summary>
+    bool flying { get; }
+
     /// <summary>Takes the bullet out of play.</summary>
     void Hide();
 }

@@ -184,7 +184,7 @@ public class StageObject : Component
         }
         else if (other.CompareTag(BULLET_TAG))
         {
-            if (other.GetComponent<IStageObjectBullet>() is not { } bullet) return;
+            if (other.GetComponent<IStageObjectBullet>() is not { flying: true } bullet) return;
             Damage(bullet.power, contact, bullet.velocity);
             bullet.Hide();
         }

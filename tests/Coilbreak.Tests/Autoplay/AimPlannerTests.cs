@@ -111,4 +111,23 @@ public class AimPlannerTests
         Assert.Equal(1, after.blocks);
         Assert.Equal(0, planner.Trace(new Vector2(0f, floorY), Vector2.UnitY, snakeLength, floorY).blocks);
     }
+
+    [Theory]
+    [InlineData(0.005f)]
+    [InlineData(0.0001f)]
+    public void A_head_a_hair_from_a_wall_it_flies_into_turns_there(float gap)
+    {
+        // The head's centre this close to the wall's face (a head pressed into it, as clones and fever snakes
+        // came): the stretch to the wall is shorter than the usual back-off, and the head turns where it is.
+        using var world = AutoplayField.Load();
+        AutoplayField.Place(world, AutoplayField.Stage((3, 0, 1)));
+        var planner = Planner();
+        var points = new List<Vector2>();
+        var start = new Vector2(-5.4f + gap, 0f);
+
+        var path = planner.Trace(start, Vector2.Normalize(new Vector2(-1f, -1f)), snakeLength, floorY, points);
+
+        Assert.True(path.landed);
+        Assert.True(Vector2.Distance(start, points[1]) < 1e-3f, "turned at " + points[1]);
+    }
 }

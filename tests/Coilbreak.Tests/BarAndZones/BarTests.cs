@@ -280,6 +280,8 @@ public class BarTests
     {
         using var world = PlayScene.Load();
         var bar = PlayScene.bar;
+        // The main scene has its bullets; a scene without them is one whose pool manager lacks the pool.
+        Assert.True(PoolManager.Instance!.poolInstances.Remove(Bar.BULLET_POOL));
 
         bar.fighterMode = true;
         world.StepSeconds(0.55f);

@@ -9,7 +9,7 @@ public class WindowTests
 {
     private static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "coilbreak.dll");
 
-    private static (int exitCode, string output) RunInWindow(string dataFolder, params string[] args)
+    internal static (int exitCode, string output) RunInWindow(string dataFolder, params string[] args)
     {
         if (!File.Exists("/usr/bin/xvfb-run")) throw new InvalidOperationException("The window tests need Xvfb: sudo apt-get install xvfb xauth (bash .ci/run installs it).");
         var start = new ProcessStartInfo("xvfb-run")

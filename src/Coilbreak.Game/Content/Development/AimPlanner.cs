@@ -124,7 +124,8 @@ public sealed class AimPlanner
             // cosine of the angle of approach (a grazing approach is capped at the stretch's own length).
             var approach = -Vector2.Dot(dir, hit.normal);
             var back = approach > 0.05f ? radius / approach : radius / 0.05f;
-            back = Math.Clamp(back, MIN_BACK_OFF, hit.distance);
+            // Never back past where the stretch began: a head already closer than the back-off turns where it is.
+            back = MathF.Min(MathF.Max(back, MIN_BACK_OFF), hit.distance);
             position = hit.point - dir * back;
             travelled += hit.distance - back;
             var reflected = Vector2.Reflect(dir, hit.normal);

@@ -1,6 +1,7 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Content.Development;
 
@@ -13,10 +14,23 @@ public static class BenchScenarios
     /// <summary>The scenario that plays the game by itself for hours; it needs the scripted input the runtime reads.</summary>
     public const string soak = "soak";
 
+    public const int skillsStageRows = 40;
+
+    /// <summary>Seven columns of blocks of 20 to 60, <see cref="skillsStageRows"/> rows deep, falling a row every 10 s.</summary>
+    public static StageData SkillsStage()
+    {
+        var stage = new StageData { blockFallSpeedInSeconds = 10f };
+        for (var y = 0; y < skillsStageRows; y++)
+        {
+            for (var x = 0; x < fieldColumns; x++) stage.AddItem(x, y, "Block").intValue = 20 + (x * 7 + y * 13) % 41;
+        }
+        return stage;
+    }
+
     /// <summary>Frames of the soak unless told otherwise: two hours of play at 60 frames a second.</summary>
     public const int soakFrames = 2 * 60 * 60 * 60;
 
-    public static readonly string[] names = ["idle", "field", "run", soak];
+    public static readonly string[] names = ["idle", "field", "run", "skills", soak];
 
     /// <summary>
     /// Builds the named scenario in the runtime; false for an unknown name. The soak plays through
@@ -59,6 +73,16 @@ public static class BenchScenarios
                 // whether frames grow slower as it goes.
                 MainScene.Load(runtime);
                 Autoplayer.Add(runtime, input ?? throw new InvalidOperationException("The soak plays through the scripted input the runtime reads; pass it."));
+                return true;
+            case "skills":
+                // A launch like "run", into a stage of its own, with every skill unlocked, a minute long and
+                // used by the automatic switch as the count-in ends: from then on the bar is wide and fires
+                // pairs of bullets, the snakes are in fever, two clones fly and the buttons count down, while
+                // the bar keeps under the snakes. The stage is deep enough that the fever snakes do not clear
+                // it within a measure. The player's record keeps its own skills. Warm up as for "run".
+                MainScene.Load(runtime, stages: [SkillsStage()]);
+                StageLauncher.Add(runtime, 0);
+                AllSkillsOn.Add(runtime);
                 return true;
             default:
                 return false;

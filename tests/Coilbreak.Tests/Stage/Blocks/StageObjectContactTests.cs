@@ -27,6 +27,8 @@ public class StageObjectContactTests
 
         public Vector2 velocity { get; set; } = Vector2.UnitY;
 
+        public bool flying => gameObject.activeSelf;
+
         public void Hide() => gameObject.SetActive(false);
     }
 

@@ -56,8 +56,8 @@ public class SkillEffectTests
         run.Tap(SkillType.Fever);
         Assert.All(run.snakes.snakes, s => Assert.True(s.feverMode));
         Assert.Equal(1, run.world.audio.CountPlays(SoundLibrary.upgrade));
-        // In fever the colours go round every physics step.
-        run.world.Step();
+        // In fever the colours go round every physics step; a frame of 1/60 s does not always hold one of 0.02 s.
+        run.world.StepSeconds(0.05f);
         Assert.Contains(run.snakes.snakes, s => s.color != Snake.FEVER_WHITE);
 
         Assert.True(run.StepUntil(() => run.Button(SkillType.Fever).state == State.Cooling, 1f));

@@ -9,8 +9,8 @@ namespace Coilbreak.Game.Content;
 
 /// <summary>
 /// The Fighter bullet as a scene file lays it out, and the pool templates of the play scene. A bullet is a
-/// small round dynamic body that only walls and stage objects stop: snakes, the bar, items, zones and other
-/// bullets are not in its way.
+/// small round drop on the bullet layer that moves itself and only walls and stage objects stop: snakes, the
+/// bar, items, zones and other bullets are not in its way.
 /// <para>
 /// The pool's size: the bar fires a pair every 0.1 s and a bullet that meets nothing crosses the 17 units
 /// from the bar to the top wall in about 1.1 s at 15 units/s, so about 22 are in flight at most. 32 leaves
@@ -49,21 +49,6 @@ public static class BulletPrototypes
     private static GameObject BuildBullet()
     {
         var root = new GameObject(Bullet.BULLET_TAG) { tag = Bullet.BULLET_TAG, layer = PhysicsLayers.bullet };
-        root.AddComponent<CircleCollider2D>(c =>
-        {
-            c.radius = RADIUS;
-            c.friction = 0f;
-            c.restitution = 0f;
-        });
-        var body = root.AddComponent<Rigidbody2D>(rb =>
-        {
-            rb.bodyType = RigidbodyType2D.Dynamic;
-            rb.gravityScale = 0f;
-            rb.drag = 0f;
-            rb.freezeRotation = true;
-            // A bullet is moved by the pool and the bar (teleports, which do not wake a body): it must never sleep.
-            rb.sleepingAllowed = false;
-        });
         var picture = root.AddComponent<SpriteRenderer>(s =>
         {
             s.sprite = GameArt.circle;
@@ -74,7 +59,7 @@ public static class BulletPrototypes
         root.AddComponent<Bullet>(b =>
         {
             b.instanceAmount = POOL_SIZE;
-            b.body = body;
+            b.radius = RADIUS;
             b.spriteRenderer = picture;
         });
         return root;

@@ -1,5 +1,7 @@
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
@@ -10,10 +12,10 @@ namespace Coilbreak.Game.Snakes;
 /// A Fighter bullet: a small pooled projectile that flies straight at a constant speed, damages the first
 /// stage object it meets by its power (the object does that itself) and vanishes there or at a wall.
 /// <para>
-/// Bullets are made with the scene and never made or removed in play. A bullet out of flight keeps its
-/// object and its body: its body stops taking part in the physics, its picture goes, and it waits at the
-/// pool's parking place. Switching the object off and on instead would make the physics build a new body
-/// for every shot, ten a second while Fighter is on.
+/// A bullet is no physics body: it moves itself each physics step and casts a ray along the step for the
+/// first solid thing its layer meets. A free body would cost the physics library an allocation every step
+/// (each free body is an island of its own), and ten bullets a second would soon be twenty of them.
+/// Bullets are made with the scene and never made or removed in play; one out of flight is unseen and parked.
 /// </para>
 /// </summary>
 public sealed class Bullet : PoolBase, IBarBullet, IStageObjectBullet
@@ -26,15 +28,19 @@ public sealed class Bullet : PoolBase, IBarBullet, IStageObjectBullet
 
     public const int DEFAULT_POWER = 1;
 
+    /// <summary>The bullet's round size, world units: its ray reaches this far past its centre.</summary>
+    public const float DEFAULT_RADIUS = 0.1f;
+
     // Scene settings.
-    public Rigidbody2D? body;
     public SpriteRenderer? spriteRenderer;
+    public float radius = DEFAULT_RADIUS;
 
     /// <summary>Flight speed in world units per second.</summary>
     public float speed { get; set; } = DEFAULT_SPEED;
 
     private int _power = DEFAULT_POWER;
     private bool _flying;
+    private Vector2 _direction;
 
     /// <summary>Damage dealt per hit.</summary>
     public int power => _power;
@@ -42,14 +48,11 @@ public sealed class Bullet : PoolBase, IBarBullet, IStageObjectBullet
     /// <summary>True from <see cref="Play"/> until the bullet hits something.</summary>
     public bool flying => _flying;
 
-    /// <summary>The direction of flight as a unit vector. Writing takes the direction and gives it <see cref="speed"/>.</summary>
+    /// <summary>The direction of flight as a unit vector (zero when still). Writing takes the direction only.</summary>
     public Vector2 velocity
     {
-        get => body != null ? Normalized(body.velocity) : Vector2.Zero;
-        set
-        {
-            if (body != null) body.velocity = Normalized(value) * speed;
-        }
+        get => _direction;
+        set => _direction = Normalized(value);
     }
 
     /// <summary>The bullet's world position.</summary>
@@ -67,38 +70,48 @@ public sealed class Bullet : PoolBase, IBarBullet, IStageObjectBullet
     public override void Play()
     {
         _flying = true;
-        if (body != null) body.simulated = true;
+        _direction = Vector2.Zero;
         if (spriteRenderer != null) spriteRenderer.enabled = true;
     }
 
-    /// <summary>Out of flight: still, out of the physics, unseen, parked until the pool hands it out again.</summary>
+    /// <summary>Out of flight: still, unseen, parked until the pool hands it out again.</summary>
     public override void Hide()
     {
         _flying = false;
-        if (body != null)
-        {
-            body.velocity = Vector2.Zero;
-            body.simulated = false;
-        }
+        _direction = Vector2.Zero;
         if (spriteRenderer != null) spriteRenderer.enabled = false;
         transform.position = PoolManager.parkingPosition;
     }
 
-    protected override void Awake()
+    protected override void Awake() => spriteRenderer ??= GetComponent<SpriteRenderer>();
+
+    /// <summary>
+    /// One step of flight: the ray along the step meets a stage object (which takes the damage and sends the bullet
+    /// back), or a wall or anything else solid on the bullet's layer (the bullet goes), or nothing (it moves on).
+    /// </summary>
+    protected override void FixedUpdate()
     {
-        body ??= GetComponent<Rigidbody2D>();
-        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        if (!_flying || _direction == Vector2.Zero) return;
+        var step = speed * Time.fixedDeltaTime;
+        var from = position;
+        var physics = PhysicsWorld.current;
+        var hit = physics.Raycast(from, _direction, step + radius, physics.GetLayerCollisionMask(gameObject.layer));
+        if (!hit.hit)
+        {
+            position = from + _direction * step;
+            return;
+        }
+        if (StageObjectOf(hit.collider!.transform) is { } stageObject) stageObject.OnContact(gameObject, hit.point);
+        if (_flying) Hide();
     }
 
-    // Stage objects see to their own contact with a bullet (the damage, then Hide); walls only stop it.
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    private static StageObject? StageObjectOf(Transform? t)
     {
-        if (_flying && collision.gameObject.CompareTag(BLOCKER_TAG)) Hide();
-    }
-
-    protected override void OnTriggerEnter2D(Collider2D other)
-    {
-        if (_flying && other.gameObject.CompareTag(BLOCKER_TAG)) Hide();
+        for (; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<StageObject>() is { } found) return found;
+        }
+        return null;
     }
 
     private static Vector2 Normalized(Vector2 v)

@@ -20,6 +20,19 @@ public class WindowShapeTests
     public void The_top_strip_hugs_the_window_top_over_the_fields_top_row_and_the_ball_count_rides_under_the_bar(int width, int height)
     {
         Screen.SetSize(width, height);
+        try
+        {
+            Check();
+        }
+        finally
+        {
+            // The window's size is the process's: later tests expect the default one.
+            Screen.SetSize(540, 960);
+        }
+    }
+
+    private static void Check()
+    {
         using var world = new TestWorld().LoadMainScene();
         world.Step();
         var controller = GameController.Instance!;

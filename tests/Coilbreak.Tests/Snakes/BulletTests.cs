@@ -77,7 +77,8 @@ public class BulletTests
             {
                 highest = MathF.Max(highest, bullet.position.Y);
                 xs.Add(MathF.Round(bullet.position.X, 3));
-                Assert.Equal(Bar.BULLET_SPEED, bullet.GetComponent<Coilbreak.Engine.Physics.Rigidbody2D>()!.velocity.Y, 2);
+                Assert.Equal(Bar.BULLET_SPEED, bullet.speed, 2);
+                Assert.Equal(Vector2.UnitY, bullet.velocity);
             }
         }
         // They rose the whole field (its top is at 9.6) and no higher, in the two lanes 0.4 either side of the bar's middle.
@@ -143,8 +144,8 @@ public class BulletTests
     public void With_all_four_timed_skills_running_a_frame_of_play_allocates_nothing_of_ours()
     {
         // No block on the field, so nothing is hit: what is left per frame is the skills, their clocks, the
-        // bullets and the drawing. The physics engine's own steps allocate a little per flying body; that is
-        // counted apart.
+        // bullets and the drawing. The physics engine's own steps allocate a little per free body (the parked
+        // snakes; bullets are no bodies); that is counted apart.
         using var run = new SkillRun((p, _) =>
         {
             foreach (var skill in p.skillDatas)

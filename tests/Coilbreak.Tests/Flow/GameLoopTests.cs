@@ -193,12 +193,15 @@ public class GameLoopTests
         loop.world.StepSeconds(1.5f);
         Assert.Equal(GameController.State.Home, controller.state);
 
-        // Two quick clicks on play start the stage once.
-        loop.Press("StageSelectorUI", "playButton");
-        loop.world.Click(loop.Button("StageSelectorUI", "playButton"));
+        // Two quick clicks on play: the second reaches the blocker, not the button, and the stage starts once.
+        var clicks = 0;
+        Messenger.AddListener(StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED, () => clicks++);
         var starts = 0;
         Messenger.AddListener<StageData>(GameEvent.DO_START_GAME, _ => starts++);
+        loop.Press("StageSelectorUI", "playButton");
+        loop.world.Click(loop.Button("StageSelectorUI", "playButton"));
         loop.world.StepSeconds(2f);
+        Assert.Equal(1, clicks);
         Assert.Equal(1, starts);
     }
 

@@ -1,9 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
-using Coilbreak.Game.Framework.Managers;
-using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Screens;
-using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Progression;
 
@@ -14,26 +11,15 @@ namespace Coilbreak.Game.Progression;
 /// </summary>
 public sealed class OnUpgradeSnakeButtonClicked : Component
 {
-    public void Execute()
-    {
-        var controller = GameController.Instance;
-        if (controller?.ui.homeUI is not HomeUI { upgradeSnakeButton: { } button } || controller.balanceData is not { } balance) return;
-        if (controller.coin < button.price)
+    public void Execute() =>
+        LargeUpgradePurchase.Buy(Home()?.upgradeSnakeButton, static (player, balance) =>
         {
-            controller.ui.coinUI?.Beep();
-            return;
-        }
-        var player = controller.playerData;
-        player.snakeLevel = player.snakeLevel + 1;
-        player.snakeCount = player.snakeCount + balance.snakeUpgradeAmount;
-        button.level = player.snakeLevel;
-        button.current = player.snakeCount;
-        controller.coin -= button.price;
-        PlayerDataManager.Instance?.SavePlayerData();
-        SoundManager.Instance?.PlaySound(SoundLibrary.upgrade, 1f, 1f, false);
-        button.price = balance.GetSnakepgradePrice(player.snakeLevel);
-        UpgradeEffect.PlayAt(button.effectTarget, Vector3.One);
-    }
+            player.snakeLevel = player.snakeLevel + 1;
+            player.snakeCount = player.snakeCount + balance.snakeUpgradeAmount;
+            return (player.snakeLevel, player.snakeCount, balance.GetSnakepgradePrice(player.snakeLevel));
+        });
+
+    private static HomeUI? Home() => GameController.Instance?.ui.homeUI as HomeUI;
 
     protected override void Awake() => Messenger.AddListener(UpgradeSnakeButton.ON_UPGRADE_SNAKE_BUTTON_CLICKED, Execute);
 }

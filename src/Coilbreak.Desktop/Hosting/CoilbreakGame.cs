@@ -34,6 +34,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private int _drawCalls;
     private bool _screenshotKeyDown;
     private bool _screenshotWanted;
+    private Point _windowedSize = new(defaultWidth, defaultHeight);
 
     public CoilbreakGame(Options options, QuitSignals? signals = null)
     {
@@ -101,6 +102,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (screenshotKey && !_screenshotKeyDown) _screenshotWanted = true;
         _screenshotKeyDown = screenshotKey;
         _signals?.Poll();
+        if (Screen.fullScreen != _graphics.IsFullScreen) ApplyFullScreen(Screen.fullScreen);
         if (Application.quitRequested) Exit();
         base.Update(gameTime);
     }
@@ -186,6 +188,30 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             Log.Error("[CoilbreakGame] Cannot save the screenshot " + path + ": " + e.Message);
             if (asked) exitCode = 1;
         }
+    }
+
+    /// <summary>
+    /// Puts the window on the whole screen without a change of display mode, or back at the size it had
+    /// before; the game's screen size follows.
+    /// </summary>
+    private void ApplyFullScreen(bool on)
+    {
+        if (on)
+        {
+            _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+            var mode = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        _graphics.HardwareModeSwitch = false;
+        _graphics.IsFullScreen = on;
+        _graphics.ApplyChanges();
+        Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -183,6 +183,7 @@ public static class MainScene
         handlers.AddComponent<OnHomeShopClicked>();
         handlers.AddComponent<OnHomeAchievementsClicked>();
         handlers.AddComponent<OnHomeInfoClicked>();
+        SidePanels.AddHandlers(handlers);
         handlers.AddComponent<OnStageButtonClicked>();
         handlers.AddComponent<OnStageSelectorPlayClicked>();
         handlers.AddComponent<UIEvents>();
@@ -195,6 +196,7 @@ public static class MainScene
 
         var startCounter = BuildStartCounter();
         var ui = Hud.Build(playField.bar, startCounter);
+        SidePanels.Build(ui, (HomeUI)ui.homeUI!);
 
         new GameObject("GameController").AddComponent<GameController>(c =>
         {

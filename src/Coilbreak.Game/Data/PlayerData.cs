@@ -23,6 +23,28 @@ public sealed class PlayerData : PlayerDataBase
     public List<SkillData> skillDatas = NewSkillDatas();
     public List<StageClearData> stageClearDatas = NewStageClearDatas();
 
+    // Added after the first builds; a record without them reads as a player who has earned nothing yet.
+    /// <summary>The window fills the screen.</summary>
+    public bool fullScreen;
+
+    /// <summary>Ids of the achievements earned, in the order they were earned.</summary>
+    public List<string> achievements = new();
+
+    /// <summary>Stars won in play, every one counted (a star won again on a replay too).</summary>
+    public SecureInt starsWon = 0;
+
+    /// <summary>The most balls one of the player's snakes has had in play.</summary>
+    public SecureInt longestSnake = 0;
+
+    /// <summary>The skills used in play at least once.</summary>
+    public List<SkillType> usedSkills = new();
+
+    /// <summary>Stages cleared without taking a continue.</summary>
+    public SecureInt cleanClears = 0;
+
+    /// <summary>The best score of each stage by index; shorter than the stage list where no later stage was played.</summary>
+    public List<int> stageBestScores = new();
+
     // Skill entries that the loaded record lacked; the launch set-up gives them their tuning. Not saved.
     private readonly List<SkillData> _skillsAddedOnLoad = new();
 
@@ -113,6 +135,9 @@ public sealed class PlayerData : PlayerDataBase
     public override void AfterLoad(ICollection<string> repaired)
     {
         base.AfterLoad(repaired);
+        achievements = achievements?.Where(a => a != null).ToList() ?? new List<string>();
+        usedSkills ??= new List<SkillType>();
+        stageBestScores ??= new List<int>();
         var addedSkills = RepairSkillDatas();
         var addedStages = RepairStageClearDatas();
         if (addedSkills > 0 || addedStages > 0)

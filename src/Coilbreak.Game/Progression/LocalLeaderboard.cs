@@ -6,8 +6,8 @@ namespace Coilbreak.Game.Progression;
 
 /// <summary>
 /// The desktop's leaderboard: the player's best score on each stage, kept in the record. A run's score counts
-/// when it ends, by a clear or by the last snake going; it is kept at the next save of the record (a clear saves
-/// at once).
+/// when it ends, by a clear or by the last snake going, and is taken in the frame's updates after that (the hit
+/// that breaks the last block adds its points after the clear is raised); it is kept at the next save of the record.
 /// </summary>
 public sealed class LocalLeaderboard : Component
 {
@@ -38,14 +38,18 @@ public sealed class LocalLeaderboard : Component
         return rows;
     }
 
+    private bool _runEnded;
+
     protected override void Awake()
     {
-        Messenger.AddListener(GameEvent.ON_GAME_OVER, RecordRun);
-        Messenger.AddListener(GameEvent.ON_GAME_CLEARED, RecordRun);
+        Messenger.AddListener(GameEvent.ON_GAME_OVER, () => _runEnded = true);
+        Messenger.AddListener(GameEvent.ON_GAME_CLEARED, () => _runEnded = true);
     }
 
-    private static void RecordRun()
+    protected override void Update()
     {
+        if (!_runEnded) return;
+        _runEnded = false;
         if (GameController.Instance is { } controller) Record(controller.playerData, controller.currentStage, controller.score);
     }
 }

@@ -37,7 +37,7 @@ public static class SidePanels
 
     public const string howToPlayText =
         "Drag anywhere to move the bar and aim.\nLet go to launch the snake.\n"
-        + "Every ball of the snake hits a block once:\nbreak all the blocks before they reach the floor.\n"
+        + "A hit takes one point off a block for each ball:\nbreak all the blocks before they reach the floor.\n"
         + "Stars pay coins; coins buy upgrades and skills.\nF11: fullscreen.  Escape: quit.";
 
     public const string licencesText =
@@ -137,7 +137,7 @@ public static class SidePanels
         const float tile = 270f, step = 300f;
         BuildSwitch<SoundButton>("SoundButton", body.transform, new Vector2(-step, 90f), tile, "♪", SoundButton.ON_TEXT);
         BuildSwitch<HapticButton>("HapticButton", body.transform, new Vector2(0f, 90f), tile, "≋", HapticButton.ON_TEXT);
-        BuildSwitch<FullScreenButton>("FullScreenButton", body.transform, new Vector2(step, 90f), tile, "⛶", FullScreenButton.ON_TEXT);
+        BuildSwitch<FullScreenButton>("FullScreenButton", body.transform, new Vector2(step, 90f), tile, "▣", FullScreenButton.ON_TEXT);
 
         // The language choice goes here: a row across the panel under the switches.
         var language = Widget("languageHolder", body.transform, new Vector2(860f, 140f), bottom, new Vector2(0f, 150f));
@@ -260,11 +260,11 @@ public static class SidePanels
     /// <summary>The free-coins button: a gold pill in the home screen's top left corner.</summary>
     private static void BuildFreeCoins(Transform home)
     {
-        var size = new Vector2(300f, 110f);
+        var size = new Vector2(340f, 110f);
         var go = Widget("AdsButton", home, size, topLeft, new Vector2(28f, -28f));
         Image(go, gold, ImageShape.RoundedRect, 55f, raycastTarget: true);
         Picture(Widget("coin", go.transform, new Vector2(76f, 76f), left, new Vector2(18f, 0f)), GameArt.coin, Color.White);
-        Label(Widget("label", go.transform, new Vector2(200f, 110f), left, new Vector2(96f, 0f)), "<font=Bold>FREE +" + AdsButton.REWARD + "</font>", 40f, ink, TextAlignment.Left);
+        Label(Widget("label", go.transform, new Vector2(230f, 110f), left, new Vector2(100f, 0f)), "<font=Bold>FREE +" + AdsButton.REWARD + "</font>", 40f, ink, TextAlignment.Left);
         var uiButton = Button(go);
         go.AddComponent<AdsButton>(b => b.uiButton = uiButton);
     }

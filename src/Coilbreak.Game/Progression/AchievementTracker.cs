@@ -42,8 +42,13 @@ public sealed class AchievementTracker : Component
         if (GameController.Instance is not { } controller) return;
         if (controller.state == GameController.State.Playing)
         {
+            // Written straight in, not through a lambda: a captured count would cost an allocation every frame of play.
             var balls = controller.snakeCount + controller.snakeExtraLevel;
-            if (balls > controller.playerData.longestSnake) Count(p => p.longestSnake = balls);
+            if (balls > controller.playerData.longestSnake)
+            {
+                controller.playerData.longestSnake = balls;
+                _checkPending = true;
+            }
         }
         if (!_checkPending) return;
         _checkPending = false;

@@ -123,8 +123,9 @@ public class WindowTests
             var snakePrice = Count(305, 630, 510, 668, Green);
             // The coin glyph of the balance, top right.
             var coin = Count(462, 12, 492, 42, Gold);
-            // Under the skill buttons the floor hides the bar that waits between runs.
-            var floor = Count(0, 850, 540, 960, Bright);
+            // Under the skill buttons the floor hides the bar that waits between runs; the round side buttons stand
+            // on it between y 862 and 927, and their glyphs are bright on purpose.
+            var floor = Count(0, 850, 540, 860, Bright) + Count(0, 930, 540, 960, Bright);
             var found = $"coil {coil}, break {breakWord}, bar price {barPrice}, snake price {snakePrice}, coin {coin}, floor {floor}";
             Assert.True(coil > 3000 && breakWord > 4000, found);
             Assert.True(barPrice > 4000 && snakePrice > 4000, found);

@@ -19,8 +19,8 @@ namespace Coilbreak.Game.Content;
 /// <para>
 /// Each panel is a dimmed backdrop that keeps taps off the home screen and, centred on it, a body with its title
 /// at the top and a red close button in the top right corner. Settings holds the sound, haptic and fullscreen
-/// switches and a place kept for the language choice; information holds the version, how to play, the libraries'
-/// licences and the review and page buttons; achievements a line per achievement; the leaderboard the best scores
+/// switches, the music and sound volumes and a place kept for the language choice; information holds the
+/// version, how to play, the libraries' licences and the review and page buttons; achievements a line per achievement; the leaderboard the best scores
 /// by stage. The free-coins button sits in the home screen's top left corner, across from the coin display it
 /// fills. The banner that announces achievements and tells of a page that could not be opened has a canvas of
 /// its own above the screens and the input blocker.
@@ -83,6 +83,7 @@ public static class SidePanels
         var network = services.AddComponent<LocalAnalyticsNetwork>();
         services.AddComponent<AnalyticsManager>(a => a.analyticsNetwork = network);
         services.AddComponent<WindowMode>();
+        services.AddComponent<VolumeLevels>();
         services.AddComponent<AchievementTracker>(t => t.messageBanner = banner);
         services.AddComponent<LocalLeaderboard>();
     }
@@ -133,13 +134,15 @@ public static class SidePanels
 
     private static SettingUI BuildSettings(Transform canvas)
     {
-        var (screen, body, close) = BuildFrame("SettingUI", canvas, new Vector2(960f, 900f), SettingUI.RESTING_Y, "SETTINGS");
-        const float tile = 270f, step = 300f;
-        BuildSwitch<SoundButton>("SoundButton", body.transform, new Vector2(-step, 90f), tile, "♪", SoundButton.ON_TEXT);
-        BuildSwitch<HapticButton>("HapticButton", body.transform, new Vector2(0f, 90f), tile, "≋", HapticButton.ON_TEXT);
-        BuildSwitch<FullScreenButton>("FullScreenButton", body.transform, new Vector2(step, 90f), tile, "▣", FullScreenButton.ON_TEXT);
+        var (screen, body, close) = BuildFrame("SettingUI", canvas, new Vector2(960f, 1200f), SettingUI.RESTING_Y, "SETTINGS");
+        const float tile = 270f, step = 300f, switchY = 250f;
+        BuildSwitch<SoundButton>("SoundButton", body.transform, new Vector2(-step, switchY), tile, "♪", SoundButton.ON_TEXT);
+        BuildSwitch<HapticButton>("HapticButton", body.transform, new Vector2(0f, switchY), tile, "≋", HapticButton.ON_TEXT);
+        BuildSwitch<FullScreenButton>("FullScreenButton", body.transform, new Vector2(step, switchY), tile, "▣", FullScreenButton.ON_TEXT);
+        BuildVolume("MusicVolume", body.transform, 20f, "MUSIC", music: true);
+        BuildVolume("SoundVolume", body.transform, -110f, "SOUNDS", music: false);
 
-        // The language choice goes here: a row across the panel under the switches.
+        // The language choice goes here: a row across the panel under the volumes.
         var language = Widget("languageHolder", body.transform, new Vector2(860f, 140f), bottom, new Vector2(0f, 150f));
         Label(Widget("hint", body.transform, new Vector2(860f, 60f), bottom, new Vector2(0f, 50f)), "F11 switches fullscreen anywhere", 34f, soft);
 
@@ -148,6 +151,40 @@ public static class SidePanels
             s.holder = body.transform;
             s.closeButton = close;
             s.languageHolder = language.transform;
+        });
+    }
+
+    /// <summary>A volume row: its name, a minus button, ten bars, a plus button and the percentage.</summary>
+    private static VolumeStepper BuildVolume(string name, Transform parent, float y, string caption, bool music)
+    {
+        var row = Widget(name, parent, new Vector2(880f, 110f), centre, new Vector2(0f, y));
+        Image(row, well, ImageShape.RoundedRect, 30f);
+        Label(Widget("caption", row.transform, new Vector2(190f, 110f), left, new Vector2(26f, 0f)), "<font=Bold>" + caption + "</font>", 38f, bright, TextAlignment.Left, 3f);
+        UIButton StepButton(string buttonName, float x, string glyph)
+        {
+            var go = Widget(buttonName, row.transform, new Vector2(90f, 90f), centre, new Vector2(x, 0f));
+            go.AddComponent<CanvasGroup>();
+            Image(go, switchFace, ImageShape.RoundedRect, 45f, raycastTarget: true);
+            Label(Stretch("label", go.transform, new Vector2(90f, 90f)), glyph, 60f, bright, outline: 3f);
+            return Button(go);
+        }
+        var minus = StepButton("minusButton", -150f, "−");
+        var plus = StepButton("plusButton", 250f, "+");
+        var bars = new UIImage[10];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            bars[i] = Image(Widget("bar" + i, row.transform, new Vector2(20f, 24f + i * 4f), centre, new Vector2(-85f + i * 30f, 0f)), gold, ImageShape.RoundedRect, 6f);
+        }
+        var value = Label(Widget("valueText", row.transform, new Vector2(130f, 110f), right, new Vector2(-24f, 0f)), "100%", 36f, gold, TextAlignment.Right, 3f);
+        return row.AddComponent<VolumeStepper>(v =>
+        {
+            v.music = music;
+            v.minusButton = minus;
+            v.plusButton = plus;
+            v.valueText = value;
+            v.bars = bars;
+            v.litColor = gold;
+            v.unlitColor = new Color(255, 255, 255, 40);
         });
     }
 

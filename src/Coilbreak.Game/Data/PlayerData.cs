@@ -27,6 +27,10 @@ public sealed class PlayerData : PlayerDataBase
     /// <summary>The window fills the screen.</summary>
     public bool fullScreen;
 
+    /// <summary>The player's volumes of the music and of the sound effects, 0 to 1.</summary>
+    public float musicVolume = 1f;
+    public float soundVolume = 1f;
+
     /// <summary>Ids of the achievements earned, in the order they were earned.</summary>
     public List<string> achievements = new();
 
@@ -138,6 +142,8 @@ public sealed class PlayerData : PlayerDataBase
         achievements = achievements?.Where(a => a != null).ToList() ?? new List<string>();
         usedSkills ??= new List<SkillType>();
         stageBestScores ??= new List<int>();
+        if (!(musicVolume is >= 0f and <= 1f)) musicVolume = Replaced(repaired, "musicVolume", musicVolume, float.IsNaN(musicVolume) ? 1f : Math.Clamp(musicVolume, 0f, 1f));
+        if (!(soundVolume is >= 0f and <= 1f)) soundVolume = Replaced(repaired, "soundVolume", soundVolume, float.IsNaN(soundVolume) ? 1f : Math.Clamp(soundVolume, 0f, 1f));
         var addedSkills = RepairSkillDatas();
         var addedStages = RepairStageClearDatas();
         if (addedSkills > 0 || addedStages > 0)

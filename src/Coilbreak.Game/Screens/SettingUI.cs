@@ -2,7 +2,7 @@ using Coilbreak.Engine.Scenes;
 
 namespace Coilbreak.Game.Screens;
 
-/// <summary>The settings panel: the sound, haptic and fullscreen switches, and a place kept for the language choice.</summary>
+/// <summary>The settings panel: the sound, haptic and fullscreen switches, the two volumes, and a place kept for the language choice.</summary>
 public sealed class SettingUI : SidePanelUI
 {
     public const float RESTING_Y = 0f;

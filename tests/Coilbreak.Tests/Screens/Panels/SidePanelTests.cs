@@ -172,4 +172,37 @@ public class SidePanelTests
         Assert.Equal(337, (int)h.Saved().coin);
         Assert.Equal(coinSounds + 3, h.world.audio.CountPlays("Coins"));
     }
+
+    [Fact]
+    public void The_volumes_step_a_tenth_at_a_time_within_their_range_reach_the_music_and_the_sounds_and_are_saved()
+    {
+        using var h = new HomeHarness();
+        h.Tap(h.home.settingButton!);
+        h.world.StepSeconds(0.8f);
+        var steppers = new List<VolumeStepper>();
+        h.world.runtime.scene.FindObjectsOfType(steppers, includeInactive: false);
+        var music = steppers.Single(s => s.music);
+        var sounds = steppers.Single(s => !s.music);
+        Assert.Equal("100%", music.valueText!.text);
+        // At the top the plus button takes no tap.
+        h.Tap(music.plusButton!);
+        Assert.Equal(1f, music.level);
+        for (var i = 0; i < 3; i++) h.Tap(music.minusButton!);
+        h.world.Step();
+        Assert.Equal("70%", music.valueText.text);
+        Assert.Equal(0.7f, h.Saved().musicVolume, 0.0001f);
+        Assert.Equal(7, music.bars.Count(b => b.color == music.litColor));
+        var bgm = h.controller.bgmPlayer!;
+        Assert.Equal(bgm.volume * 0.7f, bgm.audioSource!.volume, 0.0001f);
+
+        for (var i = 0; i < 12; i++) h.Tap(sounds.minusButton!);
+        Assert.Equal(0f, sounds.level);
+        Assert.Equal(0f, h.Saved().soundVolume);
+        h.Tap(sounds.plusButton!);
+        h.Tap(sounds.plusButton!);
+        Assert.Equal(0.2f, sounds.level, 0.0001f);
+        var plays = h.world.audio.plays.Count;
+        SoundManager.Instance!.PlaySound("Coin", 0.5f);
+        Assert.Equal(0.1f, h.world.audio.plays[plays].volume, 0.0001f);
+    }
 }

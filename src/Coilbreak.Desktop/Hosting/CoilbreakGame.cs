@@ -62,6 +62,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        Rumble.backend = new MonoGameRumble();
         var fonts = GameFonts.Load();
         Graphics.textMeasurer = fonts.measurer;
         ScreenArt.Install();
@@ -97,6 +98,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (Measuring()) _measurer!.BeginFrame();
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _runtime.Frame(delta);
+        Rumble.backend.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         // F12 saves what the window shows into the data folder, at the end of this frame's drawing.
         var screenshotKey = IsActive && Keyboard.GetState().IsKeyDown(Keys.F12);
         if (screenshotKey && !_screenshotKeyDown) _screenshotWanted = true;

@@ -84,6 +84,7 @@ public static class SidePanels
         services.AddComponent<AnalyticsManager>(a => a.analyticsNetwork = network);
         services.AddComponent<WindowMode>();
         services.AddComponent<VolumeLevels>();
+        services.AddComponent<HapticFeedback>();
         services.AddComponent<AchievementTracker>(t => t.messageBanner = banner);
         services.AddComponent<LocalLeaderboard>();
     }

@@ -2,7 +2,7 @@ using Coilbreak.Game.Core;
 
 namespace Coilbreak.Game.Screens;
 
-/// <summary>The haptic switch. The desktop has nothing to shake, so on it the choice is only kept for the player.</summary>
+/// <summary>The haptic switch: a connected game pad shakes at the game's hard moments while it is on.</summary>
 public sealed class HapticButton : SettingSwitch
 {
     public const string ON_TEXT = "HAPTIC\nON";

@@ -195,6 +195,7 @@ public static class MainScene
 
         var startCounter = BuildStartCounter();
         var ui = Hud.Build(playField.bar, startCounter);
+        ShopScreens.Build(ui, handlers);
 
         new GameObject("GameController").AddComponent<GameController>(c =>
         {

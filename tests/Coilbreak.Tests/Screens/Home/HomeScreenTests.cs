@@ -139,16 +139,18 @@ public class HomeScreenTests
     {
         using var h = new HomeHarness(p => p.coin = 5000);
         var home = h.home;
-        var side = new[] { home.settingButton, home.skinButton, home.shopButton, home.achievementsButton, home.leaderboardButton, home.infoButton };
-        Assert.All(side, b => Assert.False(b!.gameObject.activeInHierarchy));
+        // The shop and the skins have their panels; the other side buttons wait for theirs.
+        Assert.All(new[] { home.skinButton, home.shopButton }, b => Assert.True(b!.gameObject.activeInHierarchy));
+        var waiting = new[] { home.settingButton, home.achievementsButton, home.leaderboardButton, home.infoButton };
+        Assert.All(waiting, b => Assert.False(b!.gameObject.activeInHierarchy));
         Assert.Same(home.homeButtonHolder!.settingButton, home.settingButton);
         Assert.Same(home.homeButtonHolder.achievementButton, home.achievementsButton);
 
         var buttons = new List<UIButton>();
         h.world.runtime.scene.FindObjectsOfType(buttons, includeInactive: false);
         var inView = buttons.Where(b => b.gameObject.activeInHierarchy && Below(b.transform, home.transform)).ToList();
-        // The play button, the two large buttons and the four skill buttons.
-        Assert.Equal(7, inView.Count);
+        // The play button, the two large buttons, the four skill buttons, the skin and the shop buttons.
+        Assert.Equal(9, inView.Count);
         Assert.All(inView, b => Assert.NotNull(b.OnButtonClicked));
     }
 

@@ -103,8 +103,8 @@ public static class ShopScreens
         var holder = Widget("holder", screen.transform, new Vector2(1000f, 1320f), centre, Vector2.Zero);
         Image(holder, panel, ImageShape.RoundedRect, 48f);
         Label(Widget("title", holder.transform, new Vector2(600f, 110f), top, new Vector2(0f, -44f)), "<font=Bold>SHOP</font>", 84f, gold, outline: 5f);
-        var barLeft = Image(Widget("barLeft", holder.transform, new Vector2(200f, 14f), top, new Vector2(-330f, -96f)), gold, ImageShape.RoundedRect, 7f);
-        var barRight = Image(Widget("barRight", holder.transform, new Vector2(200f, 14f), top, new Vector2(330f, -96f)), gold, ImageShape.RoundedRect, 7f);
+        var barLeft = Image(Widget("barLeft", holder.transform, new Vector2(150f, 14f), top, new Vector2(-280f, -96f)), gold, ImageShape.RoundedRect, 7f);
+        var barRight = Image(Widget("barRight", holder.transform, new Vector2(150f, 14f), top, new Vector2(280f, -96f)), gold, ImageShape.RoundedRect, 7f);
         Label(Widget("note", holder.transform, new Vector2(880f, 100f), top, new Vector2(0f, -170f)),
             "This edition takes no payment:\nconfirm a pack and its coins are yours.", 36f, dim);
 

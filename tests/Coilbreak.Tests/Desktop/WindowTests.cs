@@ -123,8 +123,8 @@ public class WindowTests
             var snakePrice = Count(305, 630, 510, 668, Green);
             // The coin glyph of the balance, top right.
             var coin = Count(462, 12, 492, 42, Gold);
-            // Under the skill buttons the floor hides the bar that waits between runs.
-            var floor = Count(0, 850, 540, 960, Bright);
+            // Under the skill buttons the floor hides the bar that waits between runs (beside the side buttons that are on).
+            var floor = Count(0, 850, 110, 960, Bright) + Count(270, 850, 540, 960, Bright);
             var found = $"coil {coil}, break {breakWord}, bar price {barPrice}, snake price {snakePrice}, coin {coin}, floor {floor}";
             Assert.True(coil > 3000 && breakWord > 4000, found);
             Assert.True(barPrice > 4000 && snakePrice > 4000, found);

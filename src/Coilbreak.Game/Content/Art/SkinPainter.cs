@@ -12,14 +12,19 @@ namespace Coilbreak.Game.Content.Art;
 /// </summary>
 internal static class SkinPainter
 {
+    // Painted a little smaller than the plain ball and head (64 and 80): all twenty skins then fit beside the
+    // rest of the art on the atlas page the game already draws from, so play still takes one texture.
+    private const int headPixels = 56;
+    private const int bodyPixels = 48;
+
     /// <summary>Adds every skin's head and ball, except the first skin's, which are the plain pictures.</summary>
     public static void AddTo(TextureAtlasBuilder builder)
     {
         foreach (var skin in SkinCatalogue.all)
         {
             if (skin.index == SkinCatalogue.DEFAULT_SKIN) continue;
-            builder.Add(skin.headSprite, Head(skin, 80), new Vector2(0.6f, 0.6f));
-            builder.Add(skin.bodySprite, Body(skin, 64), new Vector2(0.5f, 0.5f));
+            builder.Add(skin.headSprite, Head(skin, headPixels), new Vector2(0.6f, 0.6f));
+            builder.Add(skin.bodySprite, Body(skin, bodyPixels), new Vector2(0.5f, 0.5f));
         }
     }
 

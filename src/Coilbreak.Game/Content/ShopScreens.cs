@@ -100,7 +100,7 @@ public static class ShopScreens
     {
         var screen = Stretch("ShopUI", canvas, Hud.canvasSize);
         Image(screen, backdrop, raycastTarget: true);
-        var holder = Widget("holder", screen.transform, new Vector2(1000f, 1320f), centre, Vector2.Zero);
+        var holder = Widget("holder", screen.transform, new Vector2(1000f, 1240f), centre, Vector2.Zero);
         Image(holder, panel, ImageShape.RoundedRect, 48f);
         Label(Widget("title", holder.transform, new Vector2(600f, 110f), top, new Vector2(0f, -44f)), "<font=Bold>SHOP</font>", 84f, gold, outline: 5f);
         var barLeft = Image(Widget("barLeft", holder.transform, new Vector2(150f, 14f), top, new Vector2(-280f, -96f)), gold, ImageShape.RoundedRect, 7f);
@@ -266,7 +266,7 @@ public static class ShopScreens
         return slot;
     }
 
-    /// <summary>A short snake heading right: <paramref name="balls"/> balls trailing a head of <paramref name="headSize"/>.</summary>
+    /// <summary>A short snake, head on the right: <paramref name="balls"/> balls beside a head of <paramref name="headSize"/>.</summary>
     private static (UIImage head, UIImage[] bodies) SnakePicture(Transform parent, Vector2 at, float headSize, int balls)
     {
         var ballSize = headSize * 0.78f;
@@ -281,8 +281,6 @@ public static class ShopScreens
         }
         var headX = at.X - width + ballSize * 0.5f + balls * step + (headSize - ballSize) * 0.5f;
         var head = Widget("head", parent, new Vector2(headSize, headSize), centre, new Vector2(headX, at.Y));
-        // The head's picture faces up; turned a quarter, it looks the way the snake goes.
-        head.transform.localRotation = -90f;
         return (Picture(head, GameArt.snakeHead, Color.White), bodies);
     }
 

@@ -1,19 +1,17 @@
 using System.Globalization;
 using Coilbreak.Engine.Panels;
-using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Progression;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
 using StbImageSharp;
 
 namespace Coilbreak.Tests.Desktop;
 
 /// <summary>
 /// The shop and the skin screen in the real window, with real X clicks: a pack bought through the store's
-/// confirm, a second one cancelled, a skin bought with those coins, a quit, and a relaunch that wears the skin.
+/// confirm, a second one cancelled, a skin bought with those coins and worn in the next run, a quit, and a relaunch that wears the skin.
 /// </summary>
 public class ShopWindowTests
 {
@@ -42,10 +40,14 @@ public class ShopWindowTests
         h.world.StepSeconds(1f);
         places["ember"] = WidgetClicks.PixelOf(skins.skinItemHolder!.skinItems[1].gameObject);
         places["skinClose"] = WidgetClicks.PixelOf(skins.closeButton!.gameObject);
-        h.controller.ui.HideAll();
-        h.world.PressKey(Keys.Escape);
-        Assert.True(NativeAlert.isShowing);
-        places["quit"] = NativeAlert.ButtonPixels(1).center;
+        places["wearingTab"] = WidgetClicks.PixelOf(skins.specialButton!.gameObject);
+        h.Tap(skins.closeButton!);
+        h.world.StepSeconds(1f);
+        places["play"] = WidgetClicks.PixelOf(h.home.playButton!.gameObject);
+        h.Tap(h.home.playButton!);
+        h.world.StepSeconds(1f);
+        places["selectorPlay"] = WidgetClicks.PixelOf(((StageSelectorUI)h.controller.ui.stageSelectorUI!).playButton!.gameObject);
+        places["pauseQuit"] = WidgetClicks.PixelOf(h.world.runtime.scene.Find("PauseUI")!.transform.Find("holder")!.Find("quitButton")!.gameObject);
         return places;
     }
 
@@ -99,19 +101,30 @@ public class ShopWindowTests
                 await game.WaitFor("[OnSkinItemClicked] Bought the skin EMBER for 300 coins.", 1);
                 await game.Settle(1);
                 await game.Shot();
+                await game.Click("wearingTab");
+                await game.Settle(0.5);
+                await game.Shot();
                 await game.Click("skinClose");
                 await game.Settle(1);
 
+                // The next run's snake wears the skin; the pause panel's quit ends the session.
+                await game.Click("play");
+                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 1);
+                await game.Settle(1);
+                await game.Click("selectorPlay");
+                await game.WaitFor("[UIComponent] StartCounterUI shown.", 1);
+                await game.Settle(1.5);
+                await game.Shot();
                 await game.Key("Escape");
-                await game.WaitFor("[NativeAlert] \"\"", 1);
+                await game.WaitFor("[UIComponent] PauseUI shown.", 1);
                 await game.Settle(0.5);
-                await game.Click("quit");
+                await game.Click("pauseQuit");
                 var (exit, output) = await run.WaitForExitAsync();
                 Assert.True(exit == 0, output);
             }
 
             var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png").Order(StringComparer.Ordinal).ToList();
-            Assert.Equal(4, shots.Count);
+            Assert.Equal(6, shots.Count);
             var sums = shots.Select(s => ImageResult.FromMemory(File.ReadAllBytes(s), ColorComponents.RedGreenBlue).Data.Sum(b => (long)b)).ToList();
             Assert.Equal(sums.Count, sums.Distinct().Count());
             Assert.All(sums, s => Assert.True(s > 540L * 960 * 3 * 10, "a screenshot is almost black"));

@@ -197,6 +197,7 @@ public static class MainScene
         var startCounter = BuildStartCounter();
         var ui = Hud.Build(playField.bar, startCounter);
         SidePanels.Build(ui, (HomeUI)ui.homeUI!);
+        ShopScreens.Build(ui, handlers);
 
         new GameObject("GameController").AddComponent<GameController>(c =>
         {

@@ -48,6 +48,11 @@ public sealed class PlayerData : PlayerDataBase
 
     /// <summary>The best score of each stage by index; shorter than the stage list where no later stage was played.</summary>
     public List<int> stageBestScores = new();
+    /// <summary>The skin the snake wears, by its place in the skin screen's grid (0, the first skin, for a new player).</summary>
+    public SecureInt skin = 0;
+
+    /// <summary>The skins bought with coins, by index; the first skin and the ones earned with stars need no entry.</summary>
+    public List<int> ownedSkins = new();
 
     // Skill entries that the loaded record lacked; the launch set-up gives them their tuning. Not saved.
     private readonly List<SkillData> _skillsAddedOnLoad = new();
@@ -152,6 +157,8 @@ public sealed class PlayerData : PlayerDataBase
         }
 
         if (coin < 0) coin = Replaced(repaired, "coin", (int)coin, 0);
+        if (skin < 0) skin = Replaced(repaired, "skin", (int)skin, 0);
+        ownedSkins ??= new List<int>();
         if (bestScore < 0) bestScore = Replaced(repaired, "bestScore", (int)bestScore, 0);
         if (snakeLevel < 1) snakeLevel = Replaced(repaired, "snakeLevel", (int)snakeLevel, 1);
         if (barLevel < 1) barLevel = Replaced(repaired, "barLevel", (int)barLevel, 1);

@@ -79,9 +79,7 @@ public static class ObstaclePrototypes
             rb.bodyType = RigidbodyType2D.Kinematic;
             rb.detectsKinematic = true;
         });
-        var stone = root.GetComponent<SlideStone>()!;
-        stone.body = body;
-        stone.pinchMask = PhysicsLayers.CategoryOf(PhysicsLayers.blocker) | PhysicsLayers.CategoryOf(PhysicsLayers.block) | PhysicsLayers.CategoryOf(PhysicsLayers.stone);
+        root.GetComponent<SlideStone>()!.body = body;
         return root;
     }
 

@@ -9,9 +9,10 @@ namespace Coilbreak.Game.Stage;
 /// blocks, obstacles, other stones. The snake and bullets bounce off it without turning it. The field
 /// carries it down like every other object; only its sideways motion is its own, by its body's velocity.
 /// <para>
-/// The snake must never be pinned between a stone and what the stone is sliding toward: a stone that
-/// touches a snake on its leading side turns when the gap ahead of that snake is narrower than the snake's
-/// head, just as it would turn on touching the wall or block itself.
+/// A snake caught in the closing gap between a stone and a wall is not pinned: the stone moves as a body of
+/// very large mass, so the snake is squeezed out along the gap at its own speed, and the stone turns when it
+/// reaches the wall. The snake's head takes continuous collision against moving bodies, so even at its
+/// highest speed it never passes into a stone within a step.
 /// </para>
 /// </summary>
 public class SlideStone : Obstacle
@@ -25,21 +26,12 @@ public class SlideStone : Obstacle
     /// <summary>Speed of a stone whose stage item does not set one, world units per second.</summary>
     public const float DEFAULT_SPEED = 3f;
 
-    /// <summary>
-    /// How far ahead of a touching snake's centre, world units, something solid makes the stone turn: the
-    /// head's radius (0.3) and a little more than another head's width, so the snake always has room to leave.
-    /// </summary>
-    public const float PINCH_GAP = 0.7f;
-
     /// <summary>Set-up data: the stone's body, which the physics moves at the set velocity.</summary>
     public Rigidbody2D? body;
 
     public Direction direction = Direction.Left;
 
     public float speed = DEFAULT_SPEED;
-
-    /// <summary>Set-up data: the layers that close the gap ahead of a snake (walls, blocks, obstacles, stones).</summary>
-    public int pinchMask = PhysicsLayers.allLayers;
 
     /// <summary>The velocity the stone slides with now.</summary>
     public Vector2 slideVelocity => new(direction == Direction.Right ? speed : -speed, 0f);
@@ -61,12 +53,7 @@ public class SlideStone : Obstacle
     public override void OnContact(GameObject other, Vector2? contactPoint)
     {
         base.OnContact(other, contactPoint);
-        if (other.CompareTag(SNAKE_TAG))
-        {
-            if (WouldPinch(other)) Turn();
-            return;
-        }
-        if (other.CompareTag(BULLET_TAG)) return;
+        if (other.CompareTag(SNAKE_TAG) || other.CompareTag(BULLET_TAG)) return;
         Turn();
     }
 
@@ -79,21 +66,6 @@ public class SlideStone : Obstacle
         var rowY = y * Y_SPACING;
         if (p.Y != rowY) transform.localPosition = new Vector3(p.X, rowY, p.Z);
         ApplyVelocity();
-    }
-
-    /// <summary>
-    /// Whether the snake touching the stone is on its leading side with less than <see cref="PINCH_GAP"/> of
-    /// room behind it before something solid: then sliding on would squeeze it.
-    /// </summary>
-    private bool WouldPinch(GameObject snake)
-    {
-        var sign = direction == Direction.Right ? 1f : -1f;
-        var head = snake.transform.position;
-        var centre = transform.position;
-        if ((head.X - centre.X) * sign <= 0f) return false;
-        var from = new Vector2(head.X, head.Y);
-        var hit = Physics2D.Raycast(from, new Vector2(sign, 0f), PINCH_GAP, pinchMask);
-        return hit.collider != null && hit.collider.gameObject != gameObject;
     }
 
     private void ApplyVelocity()

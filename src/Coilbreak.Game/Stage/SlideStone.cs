@@ -29,6 +29,9 @@ public class SlideStone : Obstacle
     /// <summary>Set-up data: the stone's body, which the physics moves at the set velocity.</summary>
     public Rigidbody2D? body;
 
+    /// <summary>Set-up data: a picture pointing along +x, turned to show the way the stone slides.</summary>
+    public Transform? arrow;
+
     public Direction direction = Direction.Left;
 
     public float speed = DEFAULT_SPEED;
@@ -71,5 +74,6 @@ public class SlideStone : Obstacle
     private void ApplyVelocity()
     {
         if (body != null) body.velocity = slideVelocity;
+        if (arrow != null) arrow.localRotation = direction == Direction.Right ? 0f : 180f;
     }
 }

@@ -72,13 +72,10 @@ public static class ObstaclePrototypes
         // An arrow that shows the way it slides: the spark's head points along +x, and the stone turns it.
         Part(stoneObject, "arrow", GameArt.spark, Vector2.Zero, new Vector2(0.95f, 0.36f), ARROW_COLOR, 0f);
         stoneObject.arrow = stoneObject.parts[^1].transform;
-        // Kinematic, moved by its velocity, and standing in for a dynamic body so that walls and the field's
-        // blocks, which are static, report their contacts with it.
-        stoneObject.body = root.AddComponent<Rigidbody2D>(rb =>
-        {
-            rb.bodyType = RigidbodyType2D.Kinematic;
-            rb.detectsKinematic = true;
-        });
+        // Kinematic, moved by its velocity; it feels ahead for walls, blocks and stones itself.
+        stoneObject.body = root.AddComponent<Rigidbody2D>(rb => rb.bodyType = RigidbodyType2D.Kinematic);
+        stoneObject.halfSize = SLIDE_STONE_SIZE * 0.5f;
+        stoneObject.turnMask = PhysicsLayers.CategoryOf(PhysicsLayers.blocker) | PhysicsLayers.CategoryOf(PhysicsLayers.block) | PhysicsLayers.CategoryOf(PhysicsLayers.stone);
         return root;
     }
 

@@ -42,6 +42,7 @@ public static class HeadlessHost
             return 2;
         }
         if (options.bench == BenchScenarios.soak) return SoakBench.Run(runtime, options);
+        if (options.bench == BenchScenarios.stress) return StressBench.Run(runtime, options);
         var frames = options.frames ?? 600;
         for (var i = 0; i < options.warmup; i++)
         {

@@ -94,6 +94,9 @@ public sealed class PhysicsWorld
     /// </summary>
     public long engineAllocatedBytes { get; private set; }
 
+    /// <summary>Times a body of a lone collider was moved to follow its transform, over all steps so far.</summary>
+    public long staticBodyMoves { get; private set; }
+
     /// <summary>Stopwatch ticks spent in the steps so far, from the sync before the engine's step to the last contact delivered.</summary>
     public long stepTicks { get; private set; }
 
@@ -287,7 +290,7 @@ public sealed class PhysicsWorld
 
     internal void AttachCollider(Collider2D c)
     {
-        if (c.world != null) return;
+        if (c.world != null || c.dormant) return;
         if (_world.IsLocked)
         {
             _deferred.Add((c, true));
@@ -449,6 +452,7 @@ public sealed class PhysicsWorld
         if (p == c.lastPosition && r == c.lastRotation) return;
         var angle = MathHelper.ToRadians(r);
         c.staticBody!.SetTransformIgnoreContacts(ref p, angle);
+        staticBodyMoves++;
         c.lastPosition = p;
         c.lastRotation = r;
     }

@@ -37,8 +37,10 @@ public static class SoakBench
         string? firstError = null;
         var runs = 0;
         var cleared = 0;
+        string? frameLine = null;
         void Count(string line, Log.Kind kind)
         {
+            frameLine ??= line;
             if (kind == Log.Kind.Error)
             {
                 errors++;
@@ -57,12 +59,23 @@ public static class SoakBench
             for (var i = 0; i < options.warmup; i++) Frame(runtime);
             var measurer = new FrameMeasurer(frames);
             var heaps = new List<double>(frames / window + 1);
+            // What each frame did besides playing: the first line it logged (a screen, a stage, a save) and
+            // whether a collection ran in it.
+            var lines = new string?[frames];
+            var collected = new bool[frames];
+            var cpu = new double[frames];
             var heapStart = LiveHeap();
             for (var i = 0; i < frames; i++)
             {
+                frameLine = null;
+                var collections = GC.CollectionCount(0);
+                var cpuStart = ThreadClock.Milliseconds();
                 measurer.BeginFrame();
                 Frame(runtime);
                 measurer.EndFrame();
+                cpu[i] = ThreadClock.Milliseconds() - cpuStart;
+                lines[i] = frameLine;
+                collected[i] = GC.CollectionCount(0) != collections;
                 if ((i + 1) % window == 0 && i + 1 < frames) heaps.Add(LiveHeap());
             }
             var heapEnd = LiveHeap();
@@ -77,6 +90,27 @@ public static class SoakBench
             }
             var median = measurer.Median();
             var worst = measurer.Percentile(1.0);
+            // The worst of the frames of plain play (nothing logged, no collection), of those that logged (a
+            // screen shown, a stage built, a save), and of those a collection ran in.
+            double worstSteady = 0, worstEvent = 0, worstCollected = 0;
+            // And by the processor time the game's thread spent, after the first stretch (whose first runs
+            // compile the code as it is first used): a frame long by the wall clock but short on the processor
+            // waited for the machine, which the game cannot help.
+            double cpuPlay = 0, cpuLogged = 0;
+            var warm = Math.Min(window, frames / 2);
+            var worstFrames = new List<(double ms, int frame)>();
+            for (var i = 0; i < frames; i++)
+            {
+                var ms = measurer.Milliseconds(i);
+                if (collected[i]) worstCollected = Math.Max(worstCollected, ms);
+                else if (lines[i] != null) worstEvent = Math.Max(worstEvent, ms);
+                else worstSteady = Math.Max(worstSteady, ms);
+                worstFrames.Add((ms, i));
+                if (i < warm) continue;
+                if (lines[i] == null) cpuPlay = Math.Max(cpuPlay, cpu[i]);
+                else cpuLogged = Math.Max(cpuLogged, cpu[i]);
+            }
+            worstFrames.Sort((a, b) => b.ms.CompareTo(a.ms));
             var ratio = median > 0 ? worst / median : 0;
             var failed = new List<string>();
             if (heapEnd - heapStart > heapAllowance) failed.Add("heap");
@@ -87,6 +121,14 @@ public static class SoakBench
                 ("game_hours", frames * (double)HeadlessHost.frameTime / 3600.0),
                 ("ms_worst", worst),
                 ("worst_over_median", ratio),
+                ("ms_worst_play", worstSteady),
+                ("play_worst_over_median", median > 0 ? worstSteady / median : 0),
+                ("ms_worst_logged", worstEvent),
+                ("ms_worst_collecting", worstCollected),
+                ("cpu_from_frame", ThreadClock.available ? warm : -1),
+                ("cpu_ms_worst_play", cpuPlay),
+                ("cpu_play_worst_over_median", median > 0 ? cpuPlay / median : 0),
+                ("cpu_ms_worst_logged", cpuLogged),
                 ("heap_start_bytes", heapStart),
                 ("heap_end_bytes", heapEnd),
                 ("errors", errors),
@@ -101,6 +143,14 @@ public static class SoakBench
             };
             var verdict = failed.Count == 0 ? "pass" : "fail: " + string.Join(", ", failed);
             Console.Out.WriteLine(BenchReport.Format(BenchScenarios.soak, measurer, extra: figures, series: series, verdict: verdict));
+            // The worst frames and what they did, for whoever reads the verdict.
+            foreach (var (ms, frame) in worstFrames.Take(25))
+            {
+                Console.Error.WriteLine("coilbreak: soak frame " + frame.ToString(CultureInfo.InvariantCulture) + ": "
+                    + ms.ToString("0.###", CultureInfo.InvariantCulture) + " ms (on the processor "
+                    + cpu[frame].ToString("0.###", CultureInfo.InvariantCulture) + " ms)" + (collected[frame] ? ", a collection ran" : "")
+                    + (lines[frame] != null ? ", first line: " + lines[frame] : ""));
+            }
             if (firstError != null)
             {
                 Console.Error.WriteLine("coilbreak: the soak logged " + errors.ToString(CultureInfo.InvariantCulture) + " errors; the first: " + firstError);

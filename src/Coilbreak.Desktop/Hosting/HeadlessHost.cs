@@ -50,6 +50,8 @@ public static class HeadlessHost
             runtime.Draw();
         }
         var measurer = new FrameMeasurer(frames);
+        // What the physics library allocates inside its steps is told apart from what our code does.
+        var libraryStart = runtime.physics.engineAllocatedBytes;
         for (var i = 0; i < frames; i++)
         {
             measurer.BeginFrame();
@@ -57,7 +59,12 @@ public static class HeadlessHost
             runtime.Draw();
             measurer.EndFrame();
         }
-        Console.Out.WriteLine(BenchReport.Format(options.bench!, measurer));
+        var library = (runtime.physics.engineAllocatedBytes - libraryStart) / (double)Math.Max(1, measurer.frames);
+        Console.Out.WriteLine(BenchReport.Format(options.bench!, measurer, extra:
+        [
+            ("bytes_per_frame_ours", measurer.bytesPerFrame - library),
+            ("bytes_per_frame_library", library),
+        ]));
         return 0;
     }
 }

@@ -12,7 +12,14 @@ namespace Coilbreak.Desktop.Hosting;
 /// figures and the worst frame against the median; the live heap after a full collection at the start and
 /// at the end; the errors logged; the runs played, so a soak that stood still on one screen shows as such;
 /// and, for every ten minutes of play, the median and worst frame and the live heap at its end, so a slow
-/// growth shows as a slope.
+/// growth shows as a slope, and the worst frame of every minute.
+/// <para>
+/// So that a failed verdict can be read, the worst frames are told apart: those of plain play (nothing logged,
+/// no collection), those that logged (a screen shown, a stage built, a save asked for) and those a collection
+/// ran in; and, after the first ten minutes (whose first runs compile the code as it is first used), by the
+/// processor time the game's thread spent in them, which leaves out the waits for a busy machine. The five
+/// worst frames and what they did go to the error stream. The verdict itself is on the wall clock, all frames.
+/// </para>
 /// <para>
 /// A soak passes with a flat heap (the end within <see cref="heapAllowance"/> of the start), no error and a
 /// worst frame within <see cref="worstAllowed"/> times the median; the line's verdict says "pass" and the exit
@@ -24,6 +31,9 @@ public static class SoakBench
 {
     /// <summary>Frames of one stretch of the figures: ten minutes of play.</summary>
     public const int window = 10 * 60 * 60;
+
+    /// <summary>Frames of a minute of play, for the worst frame of every minute.</summary>
+    public const int minute = 60 * 60;
 
     /// <summary>How much more live heap the end may hold than the start: about what one stage's field and screens differ by.</summary>
     public const long heapAllowance = 1 << 20;
@@ -88,6 +98,8 @@ public static class SoakBench
                 medians.Add(measurer.Percentile(0.5, first, window));
                 worsts.Add(measurer.Percentile(1.0, first, window));
             }
+            var minuteWorsts = new List<double>();
+            for (var first = 0; first < frames; first += minute) minuteWorsts.Add(measurer.Percentile(1.0, first, minute));
             var median = measurer.Median();
             var worst = measurer.Percentile(1.0);
             // The worst of the frames of plain play (nothing logged, no collection), of those that logged (a
@@ -139,12 +151,13 @@ public static class SoakBench
             {
                 ("ms_median_per_10min", medians),
                 ("ms_worst_per_10min", worsts),
+                ("ms_worst_per_minute", minuteWorsts),
                 ("heap_bytes_per_10min", heaps),
             };
             var verdict = failed.Count == 0 ? "pass" : "fail: " + string.Join(", ", failed);
             Console.Out.WriteLine(BenchReport.Format(BenchScenarios.soak, measurer, extra: figures, series: series, verdict: verdict));
             // The worst frames and what they did, for whoever reads the verdict.
-            foreach (var (ms, frame) in worstFrames.Take(25))
+            foreach (var (ms, frame) in worstFrames.Take(5))
             {
                 Console.Error.WriteLine("coilbreak: soak frame " + frame.ToString(CultureInfo.InvariantCulture) + ": "
                     + ms.ToString("0.###", CultureInfo.InvariantCulture) + " ms (on the processor "

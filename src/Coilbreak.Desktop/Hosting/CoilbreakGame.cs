@@ -32,6 +32,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private FrameMeasurer? _measurer;
     private int _frames;
     private int _drawCalls;
+    private int? _readyAt;
     private bool _screenshotKeyDown;
     private bool _screenshotWanted;
     private Point _windowedSize = new(defaultWidth, defaultHeight);
@@ -163,7 +164,13 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         base.Dispose(disposing);
     }
 
-    private bool Measuring() => _measurer != null && _frames >= _options.warmup;
+    private bool Measuring()
+    {
+        if (_measurer == null || _runtime == null) return false;
+        // A scenario that needs its play going before a measure (the stress) counts the warm-up from then.
+        if (_readyAt == null && StressBench.IsReady(_options.bench!, _runtime)) _readyAt = _frames;
+        return _readyAt != null && _frames >= _readyAt + _options.warmup;
+    }
 
     /// <summary>A new file in the data folder's "screenshots" folder, named by the time it is taken.</summary>
     private static string NextScreenshotPath()

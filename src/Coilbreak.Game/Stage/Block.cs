@@ -1,4 +1,3 @@
-using System.Globalization;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Tweens;
@@ -43,13 +42,20 @@ public class Block : StageObject
 
     private bool _listening;
 
+    // The shake's and the wobble's steps, made once per block rather than once per shake and hit.
+    private Action? _shakeBody;
+    private Func<Vector3>? _getScale;
+    private Action<Vector3>? _setScale;
+    private Func<float>? _getHolderX;
+    private Action<float>? _setHolderX;
+
     public override int life
     {
         get => base.life;
         set
         {
             base.life = value;
-            var text = value.ToString(CultureInfo.InvariantCulture);
+            var text = LifeTexts.Of(value);
             if (lifeText1 != null) lifeText1.text = text;
             if (lifeText2 != null) lifeText2.text = text;
         }
@@ -95,11 +101,15 @@ public class Block : StageObject
     {
         if (holder != null)
         {
-            var pictures = holder;
-            Tweens.To(() => pictures.localScale, s => pictures.localScale = s, new Vector3(1.1f), 0.1f)
+            _getScale ??= () => holder?.localScale ?? Vector3.One;
+            _setScale ??= s =>
+            {
+                if (holder != null) holder.localScale = s;
+            };
+            Tweens.To(_getScale, _setScale, new Vector3(1.1f), 0.1f)
                 .SetEase(Ease.InSine)
                 .SetLoops(4, LoopType.Yoyo)
-                .SetTarget(pictures);
+                .SetTarget(holder);
         }
         ScheduleShake();
     }
@@ -115,7 +125,9 @@ public class Block : StageObject
             pictures.localScale = Vector3.One;
             var p = pictures.localPosition;
             pictures.localPosition = new Vector3(GameRandom.Range(-HIT_WOBBLE, HIT_WOBBLE), p.Y, p.Z);
-            Tweens.To(() => pictures.localPosition.X, SetHolderX, 0f, 0.2f)
+            _getHolderX ??= () => holder?.localPosition.X ?? 0f;
+            _setHolderX ??= SetHolderX;
+            Tweens.To(_getHolderX, _setHolderX, 0f, 0.2f)
                 .SetEase(Ease.OutSine)
                 .SetTarget(pictures);
         }
@@ -163,7 +175,7 @@ public class Block : StageObject
     }
 
     private void ScheduleShake() =>
-        DelayedCaller.DelayedCall(this, GameRandom.Range(SHAKE_MIN_DELAY, SHAKE_MAX_DELAY), ShakeBody);
+        DelayedCaller.DelayedCall(this, GameRandom.Range(SHAKE_MIN_DELAY, SHAKE_MAX_DELAY), _shakeBody ??= ShakeBody);
 
     private void ApplyCurrentTheme()
     {

@@ -62,6 +62,10 @@ public class StageObject : Component
     /// <summary>Latch of the flash switch: set by a write of <see cref="white"/>, cleared by the next update.</summary>
     public bool colorChanged;
 
+    // The shapes of this object and its children, gathered whenever they go dormant or wake.
+    private readonly List<Collider2D> _colliders = new();
+    private bool _bodiesDormant;
+
     protected int _x;
     protected int _y;
     protected int _life = 99999;
@@ -136,6 +140,24 @@ public class StageObject : Component
         {
             _life = value;
             if (value <= 0) Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Whether the shapes of this object (and of its children, whatever kind it is) are kept out of the physics:
+    /// the holder lets the rows far above the view sleep so that sliding the field moves only the bodies a snake
+    /// or a bullet can reach. Waking puts every shape back where the object then is.
+    /// </summary>
+    public bool bodiesDormant
+    {
+        get => _bodiesDormant;
+        set
+        {
+            if (_bodiesDormant == value) return;
+            _bodiesDormant = value;
+            gameObject.GetComponentsInChildren(_colliders, includeInactive: true);
+            foreach (var c in _colliders) c.dormant = value;
+            _colliders.Clear();
         }
     }
 

@@ -82,6 +82,30 @@ internal sealed class EditorWorld : IDisposable
         world.Step();
     }
 
+    /// <summary>The names of the sounds played since <paramref name="from"/> plays had been made.</summary>
+    public List<string> SoundsSince(int from) => world.audio.plays.Skip(from).Select(p => p.clipName).ToList();
+
+    public int soundCount => world.audio.plays.Count;
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, failing after <paramref name="seconds"/> of game time.</summary>
+    public void WaitFor(Func<bool> done, float seconds, string what)
+    {
+        for (var t = 0f; t < seconds; t += 1f / 60f)
+        {
+            if (done()) return;
+            world.Step();
+        }
+        Assert.True(done(), "Waited " + seconds + " s for " + what + ".");
+    }
+
+    /// <summary>A stage file of the test's own in the world's folder.</summary>
+    public string WriteStage(string name, StageData stage)
+    {
+        var path = Path.Combine(world.dataFolder, name);
+        File.WriteAllText(path, StageFile.Write(stage));
+        return path;
+    }
+
     public void Dispose()
     {
         Application.commandLineArgs = [];

@@ -117,6 +117,9 @@ public sealed class FileBrowser : EditorPanel, IFileDialogs
 
     public void Cancel() => Finish("");
 
+    // A browser of an earlier scene (one that was replaced without being torn down) no longer counts as open.
+    protected override void Awake() => _open = null;
+
     protected override void OnDestroy()
     {
         if (_open == this) _open = null;
@@ -193,7 +196,8 @@ public sealed class FileBrowser : EditorPanel, IFileDialogs
         _problem = "";
         _open = this;
         PanelWidgets.ReleaseKeyboard();
-        Browse(folder.Length > 0 && Directory.Exists(folder) ? folder : Directory.GetCurrentDirectory());
+        // The folder asked for, else the one browsed last, else the working folder.
+        Browse(folder.Length > 0 && Directory.Exists(folder) ? folder : _folder.Length > 0 && Directory.Exists(_folder) ? _folder : Directory.GetCurrentDirectory());
         Log.Message("[FileBrowser] " + title + " in " + _folder + ".");
         return _answer.Task;
     }

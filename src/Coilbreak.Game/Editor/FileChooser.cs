@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
@@ -44,6 +45,9 @@ public sealed class FileChooser : EditorPanel
     public static FileChooser? Instance { get; private set; }
 
     private IFileDialogs? dialogs => fileDialogs ?? fileBrowser;
+
+    /// <summary>The dialogs open in the current file's folder; without a file, where they like.</summary>
+    private string currentFolder => filepath.Length > 0 ? Path.GetDirectoryName(Path.GetFullPath(filepath)) ?? "" : "";
 
     /// <summary>True while a dialog is open and its answer not yet taken.</summary>
     public bool isAsking => _pending != null;
@@ -117,7 +121,7 @@ public sealed class FileChooser : EditorPanel
     public void Open()
     {
         if (isAsking || StageEditor.Instance is not { } editor) return;
-        editor.ConfirmDiscard(() => Ask(dialogs?.OpenFile(OPEN_TITLE, "", EXTENSION), path =>
+        editor.ConfirmDiscard(() => Ask(dialogs?.OpenFile(OPEN_TITLE, currentFolder, EXTENSION), path =>
         {
             if (path.Length > 0) LoadFile(path);
         }));
@@ -135,8 +139,7 @@ public sealed class FileChooser : EditorPanel
     public void SaveAs()
     {
         if (isAsking) return;
-        var folder = filepath.Length > 0 ? Path.GetDirectoryName(filepath) ?? "" : "";
-        Ask(dialogs?.SaveFile(SAVE_TITLE, folder, DEFAULT_NAME, EXTENSION), path =>
+        Ask(dialogs?.SaveFile(SAVE_TITLE, currentFolder, DEFAULT_NAME, EXTENSION), path =>
         {
             if (path.Length > 0) SaveFile(path);
         });
@@ -144,7 +147,11 @@ public sealed class FileChooser : EditorPanel
 
     protected override void Awake() => Instance = this;
 
-    protected override void OnEnable() => DragAndDrop.Dropped += OnFilesDropped;
+    protected override void OnEnable()
+    {
+        DragAndDrop.Dropped -= OnFilesDropped;
+        DragAndDrop.Dropped += OnFilesDropped;
+    }
 
     protected override void OnDisable() => DragAndDrop.Dropped -= OnFilesDropped;
 
@@ -189,6 +196,14 @@ public sealed class FileChooser : EditorPanel
 
     private void OnFilesDropped(IReadOnlyList<string> paths, Vector2 point)
     {
+        // A panel of a scene that was replaced without being torn down lets go of the window.
+        if (gameObject.scene != Scene.current)
+        {
+            DragAndDrop.Dropped -= OnFilesDropped;
+            return;
+        }
+        // Only while the panel is up: a drop during a test play is not for the editor.
+        if (!isActiveAndEnabled) return;
         Log.Message("[FileChooser] " + DragAndDrop.Describe(paths, point));
         if (paths.Count == 0 || !paths[0].Contains(StageFile.extension, StringComparison.Ordinal)) return;
         var path = paths[0];

@@ -148,8 +148,8 @@ public static class PanelWidgets
         return selected;
     }
 
-    /// <summary>A button showing a picture of the screen atlas on a background colour; true in the frame it is clicked.</summary>
-    public static bool ImageButton(Rect rect, string sprite, Color background)
+    /// <summary>A button showing a picture of the screen atlas, tinted, on a background colour; true in the frame it is clicked.</summary>
+    public static bool ImageButton(Rect rect, string sprite, Color background, Color? tint = null)
     {
         var state = PanelGui.ControlStateOf(rect);
         var r = Absolute(rect);
@@ -158,7 +158,7 @@ public static class PanelWidgets
         var inset = MathF.Max(2f, r.width * 0.1f);
         if (Graphics.screenAtlas is { } atlas && atlas.TryGet(sprite, out var region))
         {
-            Graphics.screen.DrawSprite(atlas, in region, r.x + inset, r.y + inset, r.width - 2f * inset, r.height - 2f * inset, Color.White);
+            Graphics.screen.DrawSprite(atlas, in region, r.x + inset, r.y + inset, r.width - 2f * inset, r.height - 2f * inset, tint ?? Color.White);
         }
         else
         {

@@ -20,10 +20,14 @@ public sealed class ItemChooser : EditorPanel
     public static readonly Color SELECTED_BACKGROUND = new(230, 40, 40);
     public static readonly Color BACKGROUND = Color.White;
 
+    /// <summary>An untinted picture on a white button is drawn in this grey, or a plain white shape would vanish.</summary>
+    public static readonly Color PICTURE_ON_WHITE = new(150, 156, 170);
+
     /// <summary>The kind Space places: one of the stage object manager's prototypes.</summary>
     public Prototype? selectedObject;
 
     private readonly List<(Prototype prototype, string sprite)> _templates = new();
+    private readonly List<Color> _tints = new();
 
     /// <summary>The kinds offered, in the manager's order, with the picture each shows.</summary>
     public IReadOnlyList<(Prototype prototype, string sprite)> templates => _templates;
@@ -31,15 +35,18 @@ public sealed class ItemChooser : EditorPanel
     protected override void Start()
     {
         _templates.Clear();
+        _tints.Clear();
         if (StageObjectManager.Instance is not { } manager) return;
         foreach (var prototype in manager.stageObjects)
         {
             // A copy is made once to learn the kind's picture, and goes at once.
             var copy = prototype.Clone();
             copy.SetActive(false);
-            var sprite = copy.GetComponent<StageObject>()?.sprite ?? "";
+            var picture = copy.GetComponent<StageObject>()?.spriteRenderer;
             GameObject.Destroy(copy);
-            _templates.Add((prototype, sprite));
+            _templates.Add((prototype, picture?.sprite ?? ""));
+            // In the kind's own colour: a white picture on the white button would not show.
+            _tints.Add(picture?.color ?? Color.White);
         }
         selectedObject = _templates.Count > 0 ? _templates[0].prototype : null;
     }
@@ -58,7 +65,8 @@ public sealed class ItemChooser : EditorPanel
                 PanelLayout.FlexibleSpace();
                 var rect = PanelLayout.GetRect(BUTTON_SIZE, BUTTON_SIZE);
                 var selected = ReferenceEquals(prototype, selectedObject);
-                if (PanelWidgets.ImageButton(rect, sprite, selected ? SELECTED_BACKGROUND : BACKGROUND))
+                var tint = _tints[i] == Color.White && !selected ? PICTURE_ON_WHITE : _tints[i];
+                if (PanelWidgets.ImageButton(rect, sprite, selected ? SELECTED_BACKGROUND : BACKGROUND, tint))
                 {
                     SoundManager.Instance?.PlaySound(SoundLibrary.click);
                     selectedObject = prototype;

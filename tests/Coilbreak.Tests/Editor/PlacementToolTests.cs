@@ -135,8 +135,10 @@ public class PlacementToolTests
         for (var i = 0; i < screen.count; i++)
         {
             ref readonly var c = ref screen[i];
-            if (c.kind == Coilbreak.Engine.Rendering.DrawCommandKind.Sprite && c.source == region.bounds)
-                at = Vector2.Transform(new Vector2(c.x + c.width * 0.5f, c.y + c.height * 0.5f), c.matrix);
+            if (c.kind != Coilbreak.Engine.Rendering.DrawCommandKind.Sprite || c.source != region.bounds) continue;
+            // The first such picture: kinds later in the palette may share it.
+            at = Vector2.Transform(new Vector2(c.x + c.width * 0.5f, c.y + c.height * 0.5f), c.matrix);
+            break;
         }
         Assert.NotNull(at);
         var sounds = e.soundCount;

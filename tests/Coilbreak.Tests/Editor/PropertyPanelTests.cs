@@ -164,4 +164,57 @@ public class PropertyPanelTests
         Assert.Equal(3f, e.controller.bar!.size);
         Assert.Equal(0, (int)e.controller.coin);
     }
+
+    [Fact]
+    public void A_slide_stone_stays_on_its_cell_while_editing_and_its_panel_writes_direction_and_speed_into_its_item()
+    {
+        using var e = WithStage(s =>
+        {
+            var stone = s.AddItem(3, 2, "SlideStone");
+            stone.intValue = 7;
+            stone.floatValue = 2.5f;
+        });
+        var stone = (SlideStone)e.holder.GetStageObjectAt(3, 2)!;
+        var before = stone.transform.localPosition;
+        e.world.StepSeconds(1f);
+        Assert.Equal(before, stone.transform.localPosition);
+
+        // A direction the file gave as 7 reads as Left, and selecting the stone writes what it shows.
+        e.MoveCursor(3, 2);
+        e.world.Step(2);
+        Assert.Equal(0, e.stage.GetItem(3, 2)!.intValue);
+        e.Click("Right");
+        Assert.Equal(SlideStone.Direction.Right, stone.direction);
+        Assert.Equal(1, e.stage.GetItem(3, 2)!.intValue);
+
+        e.Click("2.5");
+        e.Type("5");
+        Assert.Equal(2.55f, stone.speed);
+        Assert.Equal(2.55f, e.stage.GetItem(3, 2)!.floatValue);
+        e.Key(Keys.Enter);
+
+        // A stone placed with Space stores the direction and speed it shows.
+        e.Choose("SlideStone");
+        e.PlaceAt(0, 6);
+        var placed = e.stage.GetItem(0, 6)!;
+        Assert.Equal((0, SlideStone.DEFAULT_SPEED), (placed.intValue, placed.floatValue));
+    }
+
+    [Fact]
+    public void A_coins_panel_sets_the_amount_it_pays_and_its_item()
+    {
+        using var e = WithStage(s => s.AddItem(4, 0, "CoinItem").intValue = 35);
+        e.MoveCursor(4, 0);
+        e.world.Step(2);
+        Assert.True(PanelProbe.Shows(CoinItem.COIN_AMOUNT_LABEL));
+        e.Click("35");
+        e.Key(Keys.Back);
+        e.Type("0");
+        var coin = (CoinItem)e.holder.GetStageObjectAt(4, 0)!;
+        Assert.Equal(30, coin.coinAmount);
+        Assert.Equal(30, e.stage.GetItem(4, 0)!.intValue);
+        e.Type("x");
+        Assert.Equal(30, coin.coinAmount);
+        Assert.Equal(PropertyFields.NOT_A_NUMBER, PropertyFields.ProblemOf("coin@4,0"));
+    }
 }

@@ -218,6 +218,7 @@ public sealed class StageEditor : EditorPanel, IStageEditor
         if (holder?.cursor is { } marker) marker.SetActive(true);
         SwitchPlayOff(c);
         editorCamera?.Fit();
+        Log.Message("[StageEditor] Editing.");
     }
 
     protected override void Update()

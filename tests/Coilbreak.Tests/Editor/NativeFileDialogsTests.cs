@@ -18,7 +18,12 @@ public class NativeFileDialogsTests
             Directory.CreateDirectory(folder);
             argsFile = Path.Combine(folder, "args");
             var script = Path.Combine(folder, program);
-            File.WriteAllText(script, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\"; done > '" + argsFile + "'\necho 'Gtk-WARNING: noise' >&2\nprintf '%s\\n' '" + answer + "'\nexit " + exitCode + "\n");
+            // Shell built-ins only (the PATH holds nothing else); the answer comes from a file, so a path with quotes or $(...) reaches the game exactly as a dialog prints it.
+            var answerFile = Path.Combine(folder, "answer");
+            File.WriteAllText(answerFile, answer + "\n");
+            File.WriteAllText(script, "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\"; done > '" + argsFile + "'\necho 'Gtk-WARNING: noise' >&2\nwhile IFS= read -r line; do printf '%s\\n' \"$line\"; done < '" + answerFile + "'\nexit " + exitCode + "\n");
+            // zenity and kdialog are the Linux desktop's; there is nothing to stand in for elsewhere.
+            if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("The desktop dialogs are zenity and kdialog.");
             File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             Environment.SetEnvironmentVariable("PATH", folder);
         }

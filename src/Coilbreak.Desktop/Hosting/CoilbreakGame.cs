@@ -38,6 +38,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private bool _screenshotWanted;
     private bool _quitConfirmed;
     private bool _askingToQuit;
+    private bool _exitAsked;
 
     public CoilbreakGame(Options options, QuitSignals? signals = null)
     {
@@ -112,7 +113,13 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (screenshotKey && !_screenshotKeyDown) _screenshotWanted = true;
         _screenshotKeyDown = screenshotKey;
         _signals?.Poll();
-        if (Application.quitRequested) Exit();
+        // One exit per quit: a frame that asks to exit is not drawn, so asking every frame while the editor's
+        // question about unsaved changes is up would leave that question undrawn and unanswerable.
+        if (Application.quitRequested && !_exitAsked)
+        {
+            _exitAsked = true;
+            Exit();
+        }
         base.Update(gameTime);
     }
 
@@ -168,6 +175,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             }, () =>
             {
                 _askingToQuit = false;
+                _exitAsked = false;
                 Application.CancelQuit();
             }, escapeButton: 1);
             return;

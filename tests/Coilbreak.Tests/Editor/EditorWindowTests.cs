@@ -45,6 +45,14 @@ public class EditorWindowTests
                 e.world.Step(3);
                 places.pixels["name"] = PanelProbe.Find("noname.snake")!.Value;
                 places.pixels["browser/Save"] = PanelProbe.Find(FileBrowser.SAVE)!.Value;
+                e.editor.fileChooser!.fileBrowser!.Cancel();
+                e.world.Step(2);
+                e.Key(Keys.Escape);
+                places.pixels["quit"] = Coilbreak.Engine.Panels.NativeAlert.ButtonPixels(1).center;
+                PanelProbe.ClickAlertButton(e.world, 0);
+                e.editor.ConfirmDiscard(() => { });
+                e.world.Step(2);
+                places.pixels["discard"] = Coilbreak.Engine.Panels.NativeAlert.ButtonPixels(0).center;
             }
             finally
             {
@@ -144,6 +152,20 @@ public class EditorWindowTests
                 await w.Combo("ctrl", "s");
                 await w.WaitFor("[SnakeEditor] File save completed.", 2);
 
+                // Closing with unsaved changes: the quit question, then the question about the changes.
+                await w.Click(Cell(6, 6));
+                await w.Key("space");
+                await w.Key("Escape");
+                await w.WaitFor("[NativeAlert] ", 1);
+                await w.Settle(0.5);
+                await w.Click(places.pixels["quit"]);
+                await w.WaitFor("[NativeAlert] \"" + StageEditor.DISCARD_TITLE + "\"", 1);
+                await w.Settle(0.5);
+                await w.Shot();
+                await w.Click(places.pixels["discard"]);
+                var (exit, output) = await run.WaitForExitAsync();
+                Assert.True(exit == 0, output);
+
                 var stage = StageFile.Read(first);
                 Assert.Equal(["Block@0,0:7", "Block@1,0:10", "Block@3,2:10", "Obstacle@5,1:0"], stage.stageDataItems.Select(Describe));
                 Assert.Equal(Coilbreak.Engine.Platform.Application.version, stage.version);
@@ -152,7 +174,7 @@ public class EditorWindowTests
             }
 
             var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png").Order(StringComparer.Ordinal).ToList();
-            Assert.Equal(5, shots.Count);
+            Assert.Equal(6, shots.Count);
             var images = shots.Select(s => ImageResult.FromMemory(File.ReadAllBytes(s), ColorComponents.RedGreenBlue)).ToList();
             Assert.All(images, i => Assert.Equal((1280, 960), (i.Width, i.Height)));
             var sums = images.Select(i => i.Data.Sum(b => (long)b)).ToList();

@@ -57,9 +57,6 @@ public static class SnakePrototypes
             rb.freezeRotation = true;
             rb.keepSpeedOnBounce = true;
             rb.sleepingAllowed = false;
-            // Continuous collision against moving bodies too: a slide stone is one, and a fast head would
-            // otherwise pass into it within a step.
-            rb.isBullet = true;
         });
         var holder = new GameObject("spriteHolder", root.transform);
         var picture = holder.AddComponent<SpriteRenderer>(s =>

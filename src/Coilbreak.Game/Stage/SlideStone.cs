@@ -2,6 +2,7 @@ using System.Globalization;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Editor;
 using Microsoft.Xna.Framework;
@@ -13,10 +14,15 @@ namespace Coilbreak.Game.Stage;
 /// blocks, obstacles, other stones. The snake and bullets bounce off it without turning it. The field
 /// carries it down like every other object; only its sideways motion is its own, by its body's velocity.
 /// <para>
-/// A snake caught in the closing gap between a stone and a wall is not pinned: the stone moves as a body of
-/// very large mass, so the snake is squeezed out along the gap at its own speed, and the stone turns when it
-/// reaches the wall. The snake's head takes continuous collision against moving bodies, so even at its
-/// highest speed it never passes into a stone within a step.
+/// The body is kinematic: the snake, which is dynamic, bounces off it with continuous collision at any speed,
+/// and nothing the stone passes costs the physics a contact. The physics reports no contacts between a
+/// kinematic body and the static walls and blocks, so before each step the stone feels ahead along its row,
+/// at its top, middle and bottom, as far as the step will carry it, and turns at anything solid there. A
+/// contact it is told of (from a dynamic body other than a snake or a bullet) turns it as well.
+/// </para>
+/// <para>
+/// A snake caught in the closing gap between a stone and a wall is not pinned: the stone does not give, so
+/// the snake is squeezed out along the gap at its own speed, and the stone turns when it reaches the wall.
 /// </para>
 /// </summary>
 public class SlideStone : Obstacle
@@ -30,8 +36,23 @@ public class SlideStone : Obstacle
     /// <summary>Speed of a stone whose stage item does not set one, world units per second.</summary>
     public const float DEFAULT_SPEED = 3f;
 
+    /// <summary>How far off its row, world units, a stone may sit before it is put back: a rounding, not a push.</summary>
+    public const float ROW_TOLERANCE = 1e-3f;
+
+    /// <summary>How far beyond the step's travel the stone feels, world units: the engine's skin and a little.</summary>
+    public const float FEEL_MARGIN = 0.03f;
+
     /// <summary>Set-up data: the stone's body, which the physics moves at the set velocity.</summary>
     public Rigidbody2D? body;
+
+    /// <summary>Set-up data: half the stone's shape, world units, along its row and across it.</summary>
+    public Vector2 halfSize = new(0.72f, 0.65f);
+
+    /// <summary>Set-up data: the layers the stone turns at (walls, blocks and obstacles, stones).</summary>
+    public int turnMask = PhysicsLayers.allLayers;
+
+    /// <summary>Set-up data: a picture pointing along +x, turned to show the way the stone slides.</summary>
+    public Transform? arrow;
 
     public Direction direction = Direction.Left;
 
@@ -111,21 +132,51 @@ public class SlideStone : Obstacle
         Turn();
     }
 
+    /// <summary>Whether something solid lies ahead within <paramref name="distance"/> of the stone's leading side.</summary>
+    public bool FeelsAhead(float distance)
+    {
+        var sign = direction == Direction.Right ? 1f : -1f;
+        var p = transform.position;
+        // From just inside the stone's own side: a ray ignores the shape it starts in, so it never finds the stone.
+        var x = p.X + sign * (halfSize.X - FEEL_MARGIN);
+        var along = new Vector2(sign, 0f);
+        var reach = distance + FEEL_MARGIN * 2f;
+        for (var i = -1; i <= 1; i++)
+        {
+            var from = new Vector2(x, p.Y + i * (halfSize.Y - FEEL_MARGIN));
+            var hit = Physics2D.Raycast(from, along, reach, turnMask);
+            if (hit.collider != null && hit.collider.gameObject != gameObject) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True while the stage editor is editing: the stone neither slides nor turns then.</summary>
+    private static bool editing => GameController.Instance is { state: GameController.State.Editing };
+
+    protected override void FixedUpdate()
+    {
+        if (disposed || speed <= 0f || editing) return;
+        if (FeelsAhead(speed * Time.fixedDeltaTime)) Turn();
+    }
+
     protected override void Update()
     {
         base.Update();
         if (disposed) return;
-        // Back on its row: a push from a contact may have moved it off it, and only its row is its place.
+        // Back on its row: a push from a contact may have moved it off it, and only its row is its place. The
+        // physics writes the stone's place through the field's transform, which is off by a rounding in the last
+        // bit now and then; putting that right would move the body by hand every step and make the physics
+        // pair it afresh each time, so only a real push is put right.
         var p = transform.localPosition;
         var rowY = y * Y_SPACING;
-        if (p.Y != rowY) transform.localPosition = new Vector3(p.X, rowY, p.Z);
+        if (MathF.Abs(p.Y - rowY) > ROW_TOLERANCE) transform.localPosition = new Vector3(p.X, rowY, p.Z);
         ApplyVelocity();
     }
 
     private void ApplyVelocity()
     {
         // In the editor's editing the stone stays on the cell it was put on; it slides only in play.
-        var editing = GameController.Instance is { state: GameController.State.Editing };
         if (body != null) body.velocity = editing ? Vector2.Zero : slideVelocity;
+        if (arrow != null) arrow.localRotation = direction == Direction.Right ? 0f : 180f;
     }
 }

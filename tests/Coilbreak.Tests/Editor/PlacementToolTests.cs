@@ -141,6 +141,18 @@ public class PlacementToolTests
             break;
         }
         Assert.NotNull(at);
+        // Five to a row: the pictures drawn in the palette's area fall into rows of 5 and the rest.
+        var rows = new List<int>();
+        for (var i = 0; i < screen.count; i++)
+        {
+            ref readonly var c = ref screen[i];
+            if (c.kind != Coilbreak.Engine.Rendering.DrawCommandKind.Sprite) continue;
+            var y = Vector2.Transform(new Vector2(c.x, c.y + c.height * 0.5f), c.matrix);
+            if (y.X > 871f && y.Y > 219f && y.Y < 620f) rows.Add((int)MathF.Round(y.Y));
+        }
+        var kinds = chooser.templates.Count;
+        var expected = Enumerable.Range(0, (kinds + ItemChooser.PER_ROW - 1) / ItemChooser.PER_ROW).Select(r => Math.Min(ItemChooser.PER_ROW, kinds - r * ItemChooser.PER_ROW));
+        Assert.Equal(expected, rows.GroupBy(r => r).OrderBy(g => g.Key).Select(g => g.Count()));
         var sounds = e.soundCount;
         e.world.input.Press(at!.Value.X, at.Value.Y);
         e.world.Step();

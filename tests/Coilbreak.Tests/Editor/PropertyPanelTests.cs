@@ -173,11 +173,14 @@ public class PropertyPanelTests
             var stone = s.AddItem(3, 2, "SlideStone");
             stone.intValue = 7;
             stone.floatValue = 2.5f;
+            // A block right where it would slide: in play it would turn at once.
+            s.AddItem(2, 2, "Block").intValue = 3;
         });
         var stone = (SlideStone)e.holder.GetStageObjectAt(3, 2)!;
         var before = stone.transform.localPosition;
         e.world.StepSeconds(1f);
         Assert.Equal(before, stone.transform.localPosition);
+        Assert.Equal(SlideStone.Direction.Left, stone.direction);
 
         // A direction the file gave as 7 reads as Left, and selecting the stone writes what it shows.
         e.MoveCursor(3, 2);

@@ -177,6 +177,25 @@ public sealed class StageEditor : EditorPanel, IStageEditor
         Log.Message("[StageEditor] New stage.");
     });
 
+    /// <summary>
+    /// Escape while editing leaves a field that holds the keyboard, or cancels the in-game file browser; only
+    /// when neither is up does it go on to the game's question whether to quit.
+    /// </summary>
+    public bool OnBackKeyPressed()
+    {
+        if (PanelWidgets.hasKeyboardFocus)
+        {
+            PanelWidgets.ReleaseKeyboard();
+            return true;
+        }
+        if (FileBrowser.isOpen && fileChooser?.fileBrowser is { } browser)
+        {
+            browser.Cancel();
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Runs <paramref name="action"/> at once when nothing is unsaved, else after the user agrees to drop the changes.</summary>
     public void ConfirmDiscard(Action action)
     {

@@ -113,4 +113,26 @@ public class EditHistoryTests
         Assert.False(NativeAlert.isShowing);
         Assert.True(FileBrowser.isOpen);
     }
+
+    [Fact]
+    public void Escape_leaves_a_field_or_closes_the_browser_before_it_asks_whether_to_quit()
+    {
+        using var e = new EditorWorld();
+        e.Click("100");
+        Assert.True(PanelWidgets.hasKeyboardFocus);
+        e.Key(Keys.Escape);
+        Assert.False(PanelWidgets.hasKeyboardFocus);
+        Assert.False(NativeAlert.isShowing);
+
+        e.files.SaveAs();
+        e.world.Step(2);
+        Assert.True(FileBrowser.isOpen);
+        e.Key(Keys.Escape);
+        Assert.False(FileBrowser.isOpen);
+        Assert.False(NativeAlert.isShowing);
+        Assert.Equal("", e.files.filepath);
+
+        e.Key(Keys.Escape);
+        Assert.True(NativeAlert.isShowing);
+    }
 }

@@ -31,6 +31,8 @@ public class ItemTests
         Assert.True(play.StepUntil(() => coin.disposed, 3f), "the snake never took the coin");
         var label = FindLabel();
         Assert.Equal("+" + amount, label.text!.text);
+        Assert.Equal(255, label.text.color.A);
+        Assert.Equal(Flat(coin.transform.position), Flat(label.transform.position));
         Assert.Single(bursts);
         play.world.Step();
         // A counted burst of none is the effect's own business; any other count is the coins that fly.
@@ -42,6 +44,10 @@ public class ItemTests
         Assert.Equal(before, play.coin);
         play.StepSeconds(0.15f);
         Assert.Equal(before + amount, play.coin);
+        // Risen a unit and faded out within the second.
+        play.StepSeconds(0.2f);
+        Assert.Equal(1f, label.text.transform.localPosition.Y, 3);
+        Assert.Equal(0, label.text.color.A);
         Assert.Equal(earned + amount, play.controller.coinEarnedThisStage);
 
         // Back down through the coin's place: it is gone, nothing more is paid.

@@ -23,19 +23,6 @@ internal static class ObstacleField
         return stage;
     }
 
-    /// <summary>Steps frames, keeping the bar under the snake's head so it never falls out of play, until the condition holds.</summary>
-    public static bool KeepInPlayUntil(PlayHarness play, Func<bool> condition, float seconds)
-    {
-        var frames = (int)MathF.Ceiling(seconds * 60f);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            FollowWithBar(play);
-            play.world.Step();
-        }
-        return condition();
-    }
-
     /// <summary>Puts the bar under the head of the first snake in play.</summary>
     public static void FollowWithBar(PlayHarness play)
     {

@@ -43,6 +43,10 @@ public class ObstacleTests
         // Only the spinner shows the ring of a block's damage; none of them breaks.
         Assert.Equal(kind == "BulletShooter", effects.Contains(Block.DAMAGE_EFFECT));
         Assert.DoesNotContain(Obstacle.DUST_EFFECT, effects);
+        // The stone's knock, once while it rings; the spinner has no sound of its own.
+        var knocks = play.world.audio.CountPlays(Obstacle.HIT_STONE_SOUND);
+        if (kind == "BulletShooter") Assert.Equal(0, knocks);
+        else Assert.InRange(knocks, 1, 10);
         Assert.Equal(play.snake.speed, play.snake.GetComponent<Coilbreak.Engine.Physics.Rigidbody2D>()!.velocity.Length(), 3);
         Assert.Equal(3, play.holder.totalBlockCount);
         Assert.Equal(0, play.score);

@@ -27,6 +27,7 @@ public class WormHoleTests
         var enteredAt = Time.time;
         var heading = play.snake.velocity;
         Assert.Equal((WormHole.State.Entering, WormHole.State.Exiting), (entry.state, exit.state));
+        Assert.Equal(1, play.world.audio.CountPlays(WormHole.WORM_HOLE_SOUND));
 
         play.StepUntil(() => Vector2.Distance(play.snake.position, Cell(play, 1, 4)) < 0.5f, 0.3f);
         var movedAfter = Time.time - enteredAt;

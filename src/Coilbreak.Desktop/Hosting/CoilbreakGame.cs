@@ -4,11 +4,13 @@ using Coilbreak.Engine;
 using Coilbreak.Engine.Diagnostics;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
+using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Editor;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -36,6 +38,9 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private bool _screenshotKeyDown;
     private bool _screenshotWanted;
     private Point _windowedSize = new(defaultWidth, defaultHeight);
+    private bool _quitConfirmed;
+    private bool _askingToQuit;
+    private bool _exitAsked;
 
     public CoilbreakGame(Options options, QuitSignals? signals = null)
     {
@@ -43,16 +48,23 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _signals = signals;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = defaultWidth,
-            PreferredBackBufferHeight = defaultHeight,
+            // The editor's panels and grid are laid out for a landscape window.
+            PreferredBackBufferWidth = options.editor ? EditorScene.windowWidth : defaultWidth,
+            PreferredBackBufferHeight = options.editor ? EditorScene.windowHeight : defaultHeight,
             SynchronizeWithVerticalRetrace = !options.uncapped,
         };
         IsFixedTimeStep = !options.uncapped;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
-        Window.Title = "Coilbreak";
+        Window.Title = options.editor ? "Coilbreak Stage Editor" : "Coilbreak";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Files dropped onto the window go to whoever listens (the editor's file panel loads a stage file).
+        Window.FileDrop += (_, e) =>
+        {
+            var mouse = Mouse.GetState();
+            DragAndDrop.Raise(e.Files, new Vector2(mouse.X, mouse.Y));
+        };
         Activated += (_, _) => _runtime?.SetFocus(true);
         Deactivated += (_, _) => _runtime?.SetFocus(false);
     }
@@ -106,7 +118,13 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _screenshotKeyDown = screenshotKey;
         _signals?.Poll();
         if (Screen.fullScreen != _graphics.IsFullScreen) ApplyFullScreen(Screen.fullScreen);
-        if (Application.quitRequested) Exit();
+        // One exit per quit: a frame that asks to exit is not drawn, so asking every frame while the editor's
+        // question about unsaved changes is up would leave that question undrawn and unanswerable.
+        if (Application.quitRequested && !_exitAsked)
+        {
+            _exitAsked = true;
+            Exit();
+        }
         base.Update(gameTime);
     }
 
@@ -148,6 +166,25 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // Closing the editor with unsaved changes asks first; agreeing closes it for good, staying takes the
+        // quit back so that the next one asks again.
+        if (!_quitConfirmed && StageEditor.Instance is { isDirty: true })
+        {
+            args.Cancel = true;
+            if (_askingToQuit) return;
+            _askingToQuit = true;
+            NativeAlert.Show(StageEditor.DISCARD_TITLE, StageEditor.DISCARD_MESSAGE, "Discard", "Cancel", () =>
+            {
+                _quitConfirmed = true;
+                Exit();
+            }, () =>
+            {
+                _askingToQuit = false;
+                _exitAsked = false;
+                Application.CancelQuit();
+            }, escapeButton: 1);
+            return;
+        }
         _runtime?.NotifyQuit();
         base.OnExiting(sender, args);
     }

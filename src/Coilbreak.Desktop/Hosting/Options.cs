@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Desktop.Backends;
 using Coilbreak.Engine.Input;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
@@ -15,6 +16,9 @@ public sealed class Options
         "Usage: coilbreak [options]\n" +
         "\n" +
         "  (no options)               play in a portrait window (540 x 960, resizable)\n" +
+        "  FILE.snake                 the stage editor with that stage file (as a file manager starts it)\n" +
+        "  --editor [FILE.snake]      the stage editor, in a landscape window (1280 x 960, resizable)\n" +
+        "  --file-browser             with the editor: the in-game file browser instead of the desktop's dialogs\n" +
         "  --frames N                 run N frames, then exit\n" +
         "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
         "  --headless                 no window and no audio (automation, benchmarks)\n" +
@@ -58,6 +62,15 @@ public sealed class Options
     public string? bench;
     public int warmup = 120;
     public bool help;
+
+    /// <summary>The stage editor instead of the game.</summary>
+    public bool editor;
+
+    /// <summary>The first argument naming a stage file, which the editor opens.</summary>
+    public string? editorFile;
+
+    /// <summary>The editor asks for files with its own browser even where the desktop has dialogs.</summary>
+    public bool fileBrowser;
 
     /// <summary>True when the run is automated: frames advance by a fixed step of 1/60 s.</summary>
     public bool automated => frames != null || bench != null;
@@ -144,6 +157,18 @@ public sealed class Options
                     if (!TryValue(args, ref i, out var scenario, out error)) return null;
                     options.bench = scenario;
                     break;
+                case "--editor":
+                    options.editor = true;
+                    break;
+                case "--file-browser":
+                    options.fileBrowser = true;
+                    break;
+                // A stage file on its own (a file manager opening it) starts the editor with it; the editor opens
+                // the first such argument and looks at none after it.
+                case var file when !file.StartsWith("--", StringComparison.Ordinal) && file.Contains(StageFile.extension, StringComparison.Ordinal):
+                    options.editor = true;
+                    options.editorFile ??= file;
+                    break;
                 default:
                     error = "Unknown option: " + arg;
                     return null;
@@ -190,6 +215,16 @@ public sealed class Options
             error = "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.";
             return null;
         }
+        if (options.editor && (options.showcase || options.sandbox != null || options.bench != null || options.stage != null || options.stages != null || options.autoplay))
+        {
+            error = "The editor (--editor or a .snake file) is a scene of its own; it cannot be combined with --showcase, --sandbox, --bench, --stage, --stages or --autoplay.";
+            return null;
+        }
+        if (options.fileBrowser && !options.editor)
+        {
+            error = "--file-browser is for the editor; add --editor.";
+            return null;
+        }
         if (options.bench == BenchScenarios.soak && !options.headless)
         {
             error = "--bench soak runs headless (hours of play drawn in a window would take far too long); add --headless.";
@@ -205,7 +240,8 @@ public sealed class Options
     /// </summary>
     public void LoadScene(Coilbreak.Engine.Runtime runtime, ScriptedInput? autoplayInput = null)
     {
-        if (showcase) ShowcaseScene.Load(runtime);
+        if (editor) EditorScene.Load(runtime, fileBrowser || headless ? null : NativeFileDialogs.Find());
+        else if (showcase) ShowcaseScene.Load(runtime);
         else if (sandbox != null) SandboxScene.Load(runtime, sandbox.Value);
         else
         {

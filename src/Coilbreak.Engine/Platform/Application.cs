@@ -47,6 +47,9 @@ public static class Application
 
     public static void Quit() => quitRequested = true;
 
+    /// <summary>Takes a quit back, when the host asked the user first and they chose to stay.</summary>
+    public static void CancelQuit() => quitRequested = false;
+
     /// <summary>
     /// Opens a web link in the desktop's browser without waiting for it. Only http and https links are
     /// passed on, each as one argument (never through a shell), so a link cannot become an option or a

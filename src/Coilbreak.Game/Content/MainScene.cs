@@ -35,14 +35,19 @@ public static class MainScene
     /// <paramref name="stages"/> plays another set of stages in place of the built-in ones (a designer trying a
     /// set of stage files, or a test that needs a stage of its own); the player's progress is kept by index as always.
     /// </para>
-    public static void Load(Runtime runtime, bool launch = true, IReadOnlyList<StageData>? stages = null)
+    /// <para><paramref name="addToScene"/> adds a scene's own objects after the main scene's (the stage editor's).</para>
+    public static void Load(Runtime runtime, bool launch = true, IReadOnlyList<StageData>? stages = null, Action? addToScene = null)
     {
         // A new main scene starts with an empty bus, no pending calls and the data folder of this run.
         Messenger.Cleanup();
         DelayedCaller.Clear();
         Preferences.Close();
         ScreenArt.Install();
-        runtime.LoadScene(sceneName, () => Build(launch, stages));
+        runtime.LoadScene(sceneName, () =>
+        {
+            Build(launch, stages);
+            addToScene?.Invoke();
+        });
     }
 
     /// <summary>Half the world's height in units. The camera shows all of it, and on windows taller than

@@ -1,6 +1,10 @@
+using System.Globalization;
+using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Editor;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -64,6 +68,56 @@ public class SlideStone : Obstacle
         ApplyVelocity();
     }
 
+    public const string DIRECTION_LABEL = "Move Direction";
+    public const string SPEED_LABEL = "Speed";
+
+    private static readonly string[] _directionNames = ["Left", "Right"];
+
+    /// <summary>
+    /// The stone's rows in the editor: its direction, written into its item each time it is drawn (so a stone
+    /// whose direction was never touched stores the one it shows), and its speed.
+    /// </summary>
+    public override void DrawEditorProperty()
+    {
+        base.DrawEditorProperty();
+        var editor = StageEditor.Instance;
+        var item = GetStageDataItem();
+        var key = "stone@" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);
+        var s = PanelGui.style;
+        var rowHeight = s.fontSize + 2f * s.padding.Y;
+
+        PanelLayout.BeginHorizontal();
+        PanelLayout.Label(DIRECTION_LABEL);
+        var list = PanelLayout.GetRect(EditorPanel.FIELD_WIDTH, 2f * rowHeight + s.spacing);
+        var chosen = (Direction)PanelWidgets.SelectionGrid(list, (int)direction, _directionNames, 1);
+        PanelLayout.EndHorizontal();
+        if (chosen != direction)
+        {
+            editor?.BeforeChange(key + ".direction");
+            direction = chosen;
+            ApplyVelocity();
+        }
+        if (item != null) item.intValue = (int)direction;
+
+        PanelLayout.BeginHorizontal();
+        PanelLayout.Label(SPEED_LABEL);
+        if (PropertyFields.FloatField(key + ".speed", speed, 0f, float.MaxValue, out var newSpeed))
+        {
+            editor?.BeforeChange(key + ".speed");
+            speed = newSpeed;
+            if (item != null) item.floatValue = newSpeed;
+        }
+        PanelLayout.Space(20f);
+        PanelLayout.EndHorizontal();
+        PropertyFields.ProblemRow(key + ".speed");
+    }
+
+    public override void WriteEditorDefaults(StageDataItem stageDataItem)
+    {
+        stageDataItem.intValue = (int)direction;
+        stageDataItem.floatValue = speed;
+    }
+
     /// <summary>Turns the stone round.</summary>
     public void Turn()
     {
@@ -96,9 +150,12 @@ public class SlideStone : Obstacle
         return false;
     }
 
+    /// <summary>True while the stage editor is editing: the stone neither slides nor turns then.</summary>
+    private static bool editing => GameController.Instance is { state: GameController.State.Editing };
+
     protected override void FixedUpdate()
     {
-        if (disposed || speed <= 0f) return;
+        if (disposed || speed <= 0f || editing) return;
         if (FeelsAhead(speed * Time.fixedDeltaTime)) Turn();
     }
 
@@ -118,7 +175,8 @@ public class SlideStone : Obstacle
 
     private void ApplyVelocity()
     {
-        if (body != null) body.velocity = slideVelocity;
+        // In the editor's editing the stone stays on the cell it was put on; it slides only in play.
+        if (body != null) body.velocity = editing ? Vector2.Zero : slideVelocity;
         if (arrow != null) arrow.localRotation = direction == Direction.Right ? 0f : 180f;
     }
 }

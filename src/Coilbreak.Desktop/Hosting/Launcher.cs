@@ -26,6 +26,7 @@ public static class Launcher
         // Validation is headless by nature and plays in throwaway data folders of its own: it opens no window and
         // writes nothing into the player's folder, not even the log.
         if (options.validate != null) return ValidateCommand.Run(options);
+        if (options.generate != null) return GenerateCommand.Run(options);
 #if DEBUG
         Application.isDebugBuild = true;
 #endif

@@ -42,6 +42,9 @@ public sealed class Options
         "  --at N                     with --validate FILE: play the file with the player who reaches stage N\n" +
         "                             (default 1, a new player)\n" +
         "  --jobs J                   with --validate: worker processes (default half the cores)\n" +
+        "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
+        "                             more after them into DIR, each kept only once its player clears it (--seed S);\n" +
+        "                             --first F numbers the files from F\n" +
         "  --help                     show this text\n";
 
     public int? frames;
@@ -72,6 +75,12 @@ public sealed class Options
     public int? seed;
     public int? validateAt;
     public int? jobs;
+
+    /// <summary>The folder to write generated stages into, the number of built-in stages kept before them, and how many.</summary>
+    public string? generate;
+    public int? generateAfter;
+    public int? generateCount;
+    public int? generateFirstFile;
 
     /// <summary>With <see cref="validate"/>: this process is worker <c>index</c> of <c>count</c> and plays only its share of the stages.</summary>
     public (int index, int count)? shard;
@@ -165,6 +174,22 @@ public sealed class Options
                     if (!TryCount(args, ref i, out var jobs, out error)) return null;
                     options.jobs = jobs;
                     break;
+                case "--generate":
+                    if (!TryValue(args, ref i, out var generateFolder, out error)) return null;
+                    options.generate = generateFolder;
+                    break;
+                case "--after":
+                    if (!TryCount(args, ref i, out var after, out error)) return null;
+                    options.generateAfter = after;
+                    break;
+                case "--first":
+                    if (!TryCount(args, ref i, out var firstFile, out error)) return null;
+                    options.generateFirstFile = firstFile;
+                    break;
+                case "--count":
+                    if (!TryCount(args, ref i, out var count, out error)) return null;
+                    options.generateCount = count;
+                    break;
                 case "--shard":
                     if (!TryValue(args, ref i, out var shard, out error)) return null;
                     var parts = shard.Split('/');
@@ -189,9 +214,24 @@ public sealed class Options
             error = "--stage " + options.stage + ": there are only " + stageCount + " stages (1 to " + stageCount + ").";
             return null;
         }
-        if (options.validate == null && (options.runs != null || options.seed != null || options.validateAt != null || options.jobs != null || options.shard != null))
+        if (options.generate == null && (options.generateAfter != null || options.generateCount != null || options.generateFirstFile != null))
         {
-            error = "--runs, --seed, --at and --jobs go with --validate.";
+            error = "--after, --count and --first go with --generate.";
+            return null;
+        }
+        if (options.generate != null && options.validate != null)
+        {
+            error = "--generate and --validate are two commands; use one of them.";
+            return null;
+        }
+        if (options.validate == null && options.generate == null && (options.seed != null))
+        {
+            error = "--seed goes with --validate or --generate.";
+            return null;
+        }
+        if (options.validate == null && (options.runs != null || options.validateAt != null || options.jobs != null || options.shard != null))
+        {
+            error = "--runs, --at and --jobs go with --validate.";
             return null;
         }
         if (options.validate != null && (options.showcase || options.sandbox != null || options.bench != null || options.stage != null || options.autoplay || options.frames != null))

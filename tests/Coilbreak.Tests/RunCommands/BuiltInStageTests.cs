@@ -8,10 +8,12 @@ namespace Coilbreak.Tests.RunCommands;
 public class BuiltInStageTests
 {
     [Fact]
-    public void The_five_stages_load_and_name_only_known_prototypes_on_the_field()
+    public void The_stages_load_in_the_order_of_their_numbers_and_name_only_known_prototypes_on_the_field()
     {
         var stages = BuiltInStages.Load();
-        Assert.Equal(["01", "02", "03", "04", "05"], BuiltInStages.names.Select(n => n[BuiltInStages.resourcePrefix.Length..^StageFile.extension.Length]));
+        var numbers = BuiltInStages.names.Select(n => int.Parse(n[BuiltInStages.resourcePrefix.Length..^StageFile.extension.Length])).ToList();
+        Assert.Equal([1, 2, 3, 4, 5], numbers.Take(5));
+        Assert.Equal(numbers.Order(), numbers);
         var known = StageObjectPrototypes.all.Select(p => p.name).ToHashSet();
         foreach (var stage in stages)
         {
@@ -43,7 +45,7 @@ public class BuiltInStageTests
         using var world = new TestWorld().LoadMainScene();
         world.Step();
         var manager = StageDataManager.Instance!;
-        Assert.Equal(5, manager.Count);
+        Assert.Equal(BuiltInStages.names.Count, manager.Count);
         Assert.Equal(StageFile.Write(BuiltInStages.Load()[4]), StageFile.Write(manager[4]));
     }
 }

@@ -103,17 +103,24 @@ public static class StageValidator
             autoplayer.handError = HAND_ERROR;
 
             var played = 0f;
+            var stars = 0;
             while (!ended && played < TIME_LIMIT)
             {
                 Frame(runtime);
-                if (controller.state == GameController.State.Playing) played += FRAME_TIME;
+                // The stars as play left them: a lost run clears its field afterwards, which is no progress.
+                if (controller.state == GameController.State.Playing)
+                {
+                    played += FRAME_TIME;
+                    stars = controller.progressStarCount;
+                }
             }
+            if (cleared) stars = controller.progressStarCount;
             autoplayer.enabled = false;
             if (cleared)
             {
                 for (var t = 0f; t < PAYOUT_TIME; t += FRAME_TIME) Frame(runtime);
             }
-            return new StageRun(cleared, played, controller.progressStarCount, controller.coinEarnedThisStage, continues, error);
+            return new StageRun(cleared, played, stars, controller.coinEarnedThisStage, continues, error);
         }
         finally
         {

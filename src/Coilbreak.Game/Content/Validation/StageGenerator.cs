@@ -1,0 +1,155 @@
+using Coilbreak.Game.Screens;
+using Coilbreak.Game.Stage;
+
+namespace Coilbreak.Game.Content.Validation;
+
+/// <summary>
+/// Writes the stages that follow the hand-made teaching stages: a layout of blocks drawn from a few shapes,
+/// with lives sized to the snake of the player who gets there, so the curve follows the player's tools instead
+/// of fighting them. The same seed and player give the same stage on every machine.
+/// <para>
+/// The curve, stage by stage (t runs from 0 at the first generated stage to 1 at the last):
+/// </para>
+/// <list type="bullet">
+/// <item>Stages come in fives: a plain one, two a little harder, a hard one with a bigger reward, then a
+/// breather that is quick to clear. So every hard stage is followed by an easy one, and the hard ones climb.</item>
+/// <item>The field holds about <see cref="LIFE_PER_BALL_START"/> lives per ball of the player's snake at first,
+/// rising to <see cref="LIFE_PER_BALL_END"/>, on 3 rows rising to 8: longer stages of stronger blocks.</item>
+/// <item>Rows fall every 10.5 s at first and every 7.5 s at the end, so the field presses harder later.</item>
+/// <item>The themes go round in the order of their numbers, as the first five stages begin.</item>
+/// <item>The stars pay more as the game goes on (see <see cref="Rewards"/>), enough for one or two upgrades a
+/// stage, so the player's snake and bar keep pace with the lives.</item>
+/// </list>
+/// </summary>
+public sealed class StageGenerator
+{
+    public const float LIFE_PER_BALL_START = 16f;
+    public const float LIFE_PER_BALL_END = 40f;
+    public const float FALL_START = 10.5f;
+    public const float FALL_END = 7.5f;
+
+    /// <summary>The lowest row of a generated field: the field arrives at the top of the view and creeps down from there.</summary>
+    public const int FIRST_ROW = 6;
+
+    /// <summary>Life and reward of each stage of a five, in order: plain, harder, harder, hard, breather.</summary>
+    private static readonly float[] _fiveLife = [0.9f, 1f, 1.1f, 1.3f, 0.6f];
+    private static readonly float[] _fiveReward = [1f, 1f, 1.05f, 1.35f, 0.9f];
+
+    /// <summary>The shapes of a field, as a mask of the cells that hold a block (column, row from the bottom).</summary>
+    private enum Shape
+    {
+        FullRows,
+        Checker,
+        Columns,
+        Pyramid,
+        Gaps,
+        Diagonal,
+        Frame,
+        Scatter,
+    }
+
+    private readonly int _seed;
+
+    public StageGenerator(int seed) => _seed = seed;
+
+    /// <summary>Where <paramref name="stageNumber"/> lies on the curve of stages <paramref name="first"/> to <paramref name="last"/>, 0 to 1.</summary>
+    public static float Progress(int stageNumber, int first, int last) =>
+        last <= first ? 0f : Math.Clamp((stageNumber - first) / (float)(last - first), 0f, 1f);
+
+    /// <summary>Its place in its five: 0 plain, 1 and 2 harder, 3 hard, 4 the breather.</summary>
+    public static int PlaceInFive(int stageNumber, int first) => ((stageNumber - first) % 5 + 5) % 5;
+
+    /// <summary>
+    /// The three star rewards: about 220 coins a stage at first and 1,300 at the end, a quarter, a third and the
+    /// rest for the three stars, in whole fives.
+    /// </summary>
+    public static (int star1, int star2, int star3) Rewards(float t, int placeInFive)
+    {
+        var total = (220f + 1080f * t) * _fiveReward[placeInFive];
+        var star1 = FloorFive(total * 0.25f);
+        var star2 = FloorFive(total * 0.33f);
+        var star3 = FloorFive(total) - star1 - star2;
+        return (star1, star2, star3);
+    }
+
+    /// <summary>
+    /// Stage <paramref name="stageNumber"/> (from 1) of the generated run <paramref name="first"/> to
+    /// <paramref name="last"/> for a player with <paramref name="snakeCount"/> balls. <paramref name="ease"/>
+    /// scales its lives (1 as the curve says, less for a stage that proved too hard); <paramref name="attempt"/>
+    /// draws a different layout of the same strength.
+    /// </summary>
+    public StageData Generate(int stageNumber, int first, int last, int snakeCount, float ease = 1f, int attempt = 0)
+    {
+        var random = new Random(unchecked(_seed * 7919 + stageNumber * 104_729 + attempt * 31));
+        var t = Progress(stageNumber, first, last);
+        var five = PlaceInFive(stageNumber, first);
+        var (star1, star2, star3) = Rewards(t, five);
+        var stage = new StageData
+        {
+            themeType = (ThemeType)((stageNumber - 1) % 5),
+            blockFallSpeedInSeconds = MathF.Round((FALL_START + (FALL_END - FALL_START) * t + (five == 4 ? 1f : 0f)) * 2f) / 2f,
+            star1reward = star1,
+            star2reward = star2,
+            star3reward = star3,
+        };
+
+        var rows = Math.Clamp(3 + (int)MathF.Round(5f * t) + (five == 3 ? 1 : 0) - (five == 4 ? 1 : 0), 3, 9);
+        var shapes = Enum.GetValues<Shape>();
+        var shape = shapes[random.Next(shapes.Length)];
+        var cells = Cells(shape, rows, random);
+        var lifeBudget = MathF.Max(snakeCount, 1) * (LIFE_PER_BALL_START + (LIFE_PER_BALL_END - LIFE_PER_BALL_START) * t) * _fiveLife[five] * ease;
+
+        // Higher rows are stronger (they come down later, when the snake has had time to eat its way in), and a
+        // few blocks are tough ones with eyes, worth three plain ones.
+        var toughShare = 0.05f + 0.1f * t;
+        var weights = new List<float>(cells.Count);
+        var tough = new List<bool>(cells.Count);
+        foreach (var (_, row) in cells)
+        {
+            var isTough = random.NextDouble() < toughShare;
+            tough.Add(isTough);
+            weights.Add((1f + 0.5f * row / MathF.Max(rows - 1, 1)) * (0.75f + 0.5f * (float)random.NextDouble()) * (isTough ? 3f : 1f));
+        }
+        var perWeight = lifeBudget / weights.Sum();
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var (x, row) = cells[i];
+            var item = stage.AddItem(x, FIRST_ROW + row, tough[i] ? "SquareBlock" : "Block");
+            item.intValue = Math.Max(1, (int)MathF.Round(weights[i] * perWeight));
+        }
+        return stage;
+    }
+
+    private static List<(int x, int row)> Cells(Shape shape, int rows, Random random)
+    {
+        var cells = new List<(int, int)>();
+        const int columns = StageObjectHolder.COLUMNS;
+        var gap = random.Next(columns);
+        for (var row = 0; row < rows; row++)
+        {
+            for (var x = 0; x < columns; x++)
+            {
+                var on = shape switch
+                {
+                    Shape.FullRows => true,
+                    Shape.Checker => (x + row) % 2 == 0,
+                    Shape.Columns => x % 2 == 0 || row == rows - 1,
+                    Shape.Pyramid => Math.Abs(x - columns / 2) <= rows - 1 - row + 1,
+                    Shape.Gaps => x != (gap + row * 2) % columns,
+                    Shape.Diagonal => (x + row) % 3 != 0,
+                    Shape.Frame => x == 0 || x == columns - 1 || row == 0 || row == rows - 1 || (x == columns / 2 && row % 2 == 1),
+                    _ => random.NextDouble() < 0.6,
+                };
+                if (on) cells.Add((x, row));
+            }
+        }
+        // Even a sparse draw has something on every row, so the stage has its rows' worth of blocks.
+        for (var row = 0; row < rows; row++)
+        {
+            if (!cells.Exists(c => c.Item2 == row)) cells.Add((random.Next(columns), row));
+        }
+        return cells;
+    }
+
+    private static int FloorFive(float value) => (int)(value / 5f) * 5;
+}

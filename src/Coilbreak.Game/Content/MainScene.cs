@@ -139,7 +139,7 @@ public static class MainScene
         });
         var bgmPlayer = music.AddComponent<BGMPlayer>(b => b.autoPlay = true);
 
-        EffectScene.Add(BulletPrototypes.PoolObjects());
+        EffectScene.Add([.. BulletPrototypes.PoolObjects(), .. ItemPrototypes.PoolObjects()]);
 
         new GameObject("StageObjectManager").AddComponent<StageObjectManager>(m => m.stageObjects = [.. StageObjectPrototypes.all]);
         var field = new GameObject("StageObjectHolder");

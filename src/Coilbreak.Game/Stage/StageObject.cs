@@ -234,11 +234,14 @@ public class StageObject : Component
             ?? throw new InvalidOperationException("[StageObject] The prototype " + prototype.name + " makes no stage object.");
     }
 
-    /// <summary>Plays an effect by name through the effect manager, once it is in the scene.</summary>
-    protected void PlayEffect(string effectName, Vector3 position, Vector3 rotation)
+    /// <summary>
+    /// Plays an effect by name through the effect manager, once it is in the scene; <paramref name="count"/>
+    /// below 0 is the effect's own count. The effect played, if there was a manager to play it.
+    /// </summary>
+    protected EffectBase? PlayEffect(string effectName, Vector3 position, Vector3 rotation, int count = -1)
     {
         EffectRequested?.Invoke(this, effectName, position, rotation);
-        EffectManager.Instance?.PlayEffect(effectName, position, rotation);
+        return EffectManager.Instance?.PlayEffect(effectName, position, rotation, count);
     }
 
     protected override void Awake()

@@ -19,6 +19,9 @@ namespace Coilbreak.Game.Content.Validation;
 /// <item>The themes go round in the order of their numbers, as the first five stages begin.</item>
 /// <item>The stars pay more as the game goes on (see <see cref="Rewards"/>), enough for one or two upgrades a
 /// stage, so the player's snake and bar keep pace with the lives.</item>
+/// <item>The obstacles and items come in one at a time (<see cref="introductions"/>): a kind's first stage has
+/// that kind and blocks only, plenty of it, so the player meets it alone; later stages mix up to two of the
+/// kinds met so far. Kinds the game does not have are left out.</item>
 /// </list>
 /// </summary>
 public sealed class StageGenerator
@@ -48,9 +51,41 @@ public sealed class StageGenerator
         Scatter,
     }
 
-    private readonly int _seed;
+    /// <summary>
+    /// Each kind and how many stages after the first generated one it first appears, alone: the gentle pick-ups
+    /// first, then the pieces that only stand in the way, then those that move the snake or the field.
+    /// </summary>
+    public static readonly (string kind, int stage)[] introductions =
+    [
+        ("CoinItem", 1),
+        ("LevelItem", 3),
+        ("Obstacle", 6),
+        ("SlideStone", 11),
+        ("WormHole", 16),
+        ("BulletShooter", 21),
+        ("ObstacleBar", 26),
+    ];
 
-    public StageGenerator(int seed) => _seed = seed;
+    private readonly int _seed;
+    private readonly HashSet<string> _kinds;
+
+    /// <param name="seed">The seed of every draw.</param>
+    /// <param name="kinds">The names of the stage objects the game has; by default every registered one.</param>
+    public StageGenerator(int seed, IEnumerable<string>? kinds = null)
+    {
+        _seed = seed;
+        _kinds = (kinds ?? StageObjectPrototypes.all.Select(p => p.name)).ToHashSet();
+    }
+
+    /// <summary>The kind first met on this stage, if any.</summary>
+    public string? IntroducedOn(int stageNumber, int first)
+    {
+        foreach (var (kind, stage) in introductions)
+        {
+            if (first + stage == stageNumber && _kinds.Contains(kind)) return kind;
+        }
+        return null;
+    }
 
     /// <summary>Where <paramref name="stageNumber"/> lies on the curve of stages <paramref name="first"/> to <paramref name="last"/>, 0 to 1.</summary>
     public static float Progress(int stageNumber, int first, int last) =>
@@ -99,6 +134,26 @@ public sealed class StageGenerator
         var cells = Cells(shape, rows, random);
         var lifeBudget = MathF.Max(snakeCount, 1) * (LIFE_PER_BALL_START + (LIFE_PER_BALL_END - LIFE_PER_BALL_START) * t) * _fiveLife[five] * ease;
 
+        // The kinds of this stage: the one it introduces alone, or up to two of those met before.
+        var introduced = IntroducedOn(stageNumber, first);
+        var kinds = new List<string>();
+        if (introduced != null) kinds.Add(introduced);
+        else if (five != 4)
+        {
+            var met = introductions.Where(k => first + k.stage < stageNumber && _kinds.Contains(k.kind)).Select(k => k.kind).ToList();
+            var wanted = met.Count == 0 ? 0 : random.Next(3);
+            for (var i = 0; i < wanted && met.Count > 0; i++)
+            {
+                var pick = met[random.Next(met.Count)];
+                met.Remove(pick);
+                kinds.Add(pick);
+            }
+        }
+        var placed = new Dictionary<(int x, int row), (string name, int intValue, float floatValue)>();
+        foreach (var kind in kinds) Place(kind, introduced == kind ? 2 : 1, cells, rows, placed, random);
+
+        cells.RemoveAll(placed.ContainsKey);
+
         // Higher rows are stronger (they come down later, when the snake has had time to eat its way in), and a
         // few blocks are tough ones with eyes, worth three plain ones.
         var toughShare = 0.05f + 0.1f * t;
@@ -111,13 +166,92 @@ public sealed class StageGenerator
             weights.Add((1f + 0.5f * row / MathF.Max(rows - 1, 1)) * (0.75f + 0.5f * (float)random.NextDouble()) * (isTough ? 3f : 1f));
         }
         var perWeight = lifeBudget / weights.Sum();
+
         for (var i = 0; i < cells.Count; i++)
         {
             var (x, row) = cells[i];
             var item = stage.AddItem(x, FIRST_ROW + row, tough[i] ? "SquareBlock" : "Block");
             item.intValue = Math.Max(1, (int)MathF.Round(weights[i] * perWeight));
         }
+        foreach (var ((x, row), (name, intValue, floatValue)) in placed)
+        {
+            var item = stage.AddItem(x, FIRST_ROW + row, name);
+            item.intValue = intValue;
+            item.floatValue = floatValue;
+        }
+        // A stage of pieces alone would clear at once: keep a block or two whatever the draw left.
+        if (!stage.stageDataItems.Exists(i => i.name is "Block" or "SquareBlock"))
+        {
+            var x = Enumerable.Range(0, StageObjectHolder.COLUMNS).First(c => !placed.ContainsKey((c, rows)));
+            stage.AddItem(x, FIRST_ROW + rows, "Block").intValue = Math.Max(1, (int)lifeBudget);
+        }
         return stage;
+    }
+
+    /// <summary>
+    /// Puts a kind on the field: on the cells of blocks it takes over, or on empty cells, as the kind needs.
+    /// <paramref name="amount"/> is 2 on the stage that introduces the kind, so it is met more than once.
+    /// </summary>
+    private static void Place(string kind, int amount, List<(int x, int row)> cells, int rows, Dictionary<(int x, int row), (string, int, float)> placed, Random random)
+    {
+        const int columns = StageObjectHolder.COLUMNS;
+        var free = new List<(int x, int row)>();
+        for (var row = 0; row < rows; row++)
+        {
+            for (var x = 0; x < columns; x++)
+            {
+                if (!placed.ContainsKey((x, row))) free.Add((x, row));
+            }
+        }
+        (int x, int row) Any() => free[random.Next(free.Count)];
+        void Put((int x, int row) cell, string name, int intValue = 0, float floatValue = 0f)
+        {
+            placed[cell] = (name, intValue, floatValue);
+            free.Remove(cell);
+        }
+        switch (kind)
+        {
+            case "CoinItem":
+                for (var i = 0; i < 2 * amount && free.Count > 0; i++) Put(Any(), kind, 10 * (2 + random.Next(4)));
+                break;
+            case "LevelItem":
+            case "Obstacle":
+            case "BulletShooter":
+                for (var i = 0; i < amount + random.Next(2) && free.Count > 0; i++) Put(Any(), kind);
+                break;
+            case "WormHole":
+                // A pair, on opposite sides of the field, so a pass takes the snake somewhere else.
+                for (var i = 0; i < amount / 2 + 1 && free.Count > 0; i++)
+                {
+                    var row = random.Next(rows);
+                    Put((random.Next(2), row), kind);
+                    Put((columns - 1 - random.Next(2), random.Next(rows)), kind);
+                }
+                break;
+            case "SlideStone":
+                // Alone on its row with room to slide, a row of its own above the blocks' rows would lift the
+                // stage, so it takes a row of the field and clears it.
+                for (var i = 0; i < amount; i++)
+                {
+                    var row = random.Next(rows);
+                    for (var x = 0; x < columns; x++) placed.Remove((x, row));
+                    cells.RemoveAll(c => c.row == row);
+                    var speed = 1f + random.Next(3) * 0.5f;
+                    placed[(random.Next(columns), row)] = (kind, random.Next(2), speed);
+                }
+                break;
+            case "ObstacleBar":
+                // Hung between two blocks on its row: it falls as soon as either of them breaks.
+                for (var i = 0; i < amount; i++)
+                {
+                    var candidates = cells.Where(c => c.x > 0 && c.x < columns - 1
+                        && cells.Contains((c.x - 1, c.row)) && cells.Contains((c.x + 1, c.row))
+                        && !placed.ContainsKey(c) && !placed.ContainsKey((c.x - 1, c.row)) && !placed.ContainsKey((c.x + 1, c.row))).ToList();
+                    if (candidates.Count == 0) break;
+                    Put(candidates[random.Next(candidates.Count)], kind);
+                }
+                break;
+        }
     }
 
     private static List<(int x, int row)> Cells(Shape shape, int rows, Random random)

@@ -22,7 +22,8 @@ public class BuiltInStageTests
             {
                 Assert.Contains(item.name, known);
                 Assert.InRange(item.x, 0, StageObjectHolder.COLUMNS - 1);
-                Assert.True(item.intValue >= 1, item + " has no life");
+                // Blocks read their number as their life and coins as their pay; the other kinds read none.
+                if (item.name is "Block" or "SquareBlock" or "CoinItem") Assert.True(item.intValue >= 1, item + " has no life");
             }
             // No two pieces on one cell.
             Assert.Equal(stage.stageDataItems.Count, stage.stageDataItems.Select(i => (i.x, i.y)).Distinct().Count());

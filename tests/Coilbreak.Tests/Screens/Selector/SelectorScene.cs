@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
@@ -10,7 +11,7 @@ using Microsoft.Xna.Framework;
 namespace Coilbreak.Tests.Screens.Selector;
 
 /// <summary>
-/// The main scene as shipped (five built-in stages) in a 540 x 960 window, with the stage selector at hand and
+/// The main scene as shipped, with the first five built-in stages as the game's stages, in a 540 x 960 window, with the stage selector at hand and
 /// every event its buttons raise written into <see cref="events"/>.
 /// </summary>
 internal sealed class SelectorScene : IDisposable
@@ -18,7 +19,8 @@ internal sealed class SelectorScene : IDisposable
     public SelectorScene()
     {
         Screen.SetSize(540, 960);
-        world = new TestWorld().LoadMainScene();
+        world = new TestWorld();
+        MainScene.Load(world.runtime, launch: false, stages: BuiltInStages.Load().Take(5).ToList());
         world.Step();
         Messenger.AddListener<IStageButton>(StageButton.ON_STAGE_BUTTON_CLICKED, b =>
         {

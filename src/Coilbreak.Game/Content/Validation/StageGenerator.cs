@@ -31,8 +31,15 @@ public sealed class StageGenerator
     public const float FALL_START = 10.5f;
     public const float FALL_END = 7.5f;
 
-    /// <summary>The lowest row of a generated field: the field arrives at the top of the view and creeps down from there.</summary>
-    public const int FIRST_ROW = 6;
+    /// <summary>
+    /// The highest row a generated field starts on whole in view: row 6 lies under the play screen's top bar. A
+    /// field of more rows starts with its lowest row on <see cref="LOWEST_FIRST_ROW"/> and its top out of view,
+    /// coming in as it falls.
+    /// </summary>
+    public const int TOP_ROW = 5;
+
+    /// <summary>The lowest row a generated field starts on, so the bar has room below it for a few falls.</summary>
+    public const int LOWEST_FIRST_ROW = 1;
 
     /// <summary>Life and reward of each stage of a five, in order: plain, harder, harder, hard, breather.</summary>
     private static readonly float[] _fiveLife = [0.9f, 1f, 1.1f, 1.3f, 0.6f];
@@ -149,6 +156,7 @@ public sealed class StageGenerator
                 kinds.Add(pick);
             }
         }
+        var firstRow = Math.Max(LOWEST_FIRST_ROW, TOP_ROW + 1 - rows);
         var placed = new Dictionary<(int x, int row), (string name, int intValue, float floatValue)>();
         foreach (var kind in kinds) Place(kind, introduced == kind ? 2 : 1, cells, rows, placed, random);
 
@@ -170,12 +178,12 @@ public sealed class StageGenerator
         for (var i = 0; i < cells.Count; i++)
         {
             var (x, row) = cells[i];
-            var item = stage.AddItem(x, FIRST_ROW + row, tough[i] ? "SquareBlock" : "Block");
+            var item = stage.AddItem(x, firstRow + row, tough[i] ? "SquareBlock" : "Block");
             item.intValue = Math.Max(1, (int)MathF.Round(weights[i] * perWeight));
         }
         foreach (var ((x, row), (name, intValue, floatValue)) in placed)
         {
-            var item = stage.AddItem(x, FIRST_ROW + row, name);
+            var item = stage.AddItem(x, firstRow + row, name);
             item.intValue = intValue;
             item.floatValue = floatValue;
         }
@@ -183,7 +191,7 @@ public sealed class StageGenerator
         if (!stage.stageDataItems.Exists(i => i.name is "Block" or "SquareBlock"))
         {
             var x = Enumerable.Range(0, StageObjectHolder.COLUMNS).First(c => !placed.ContainsKey((c, rows)));
-            stage.AddItem(x, FIRST_ROW + rows, "Block").intValue = Math.Max(1, (int)lifeBudget);
+            stage.AddItem(x, firstRow + rows, "Block").intValue = Math.Max(1, (int)lifeBudget);
         }
         return stage;
     }

@@ -255,7 +255,17 @@ public sealed class StageGenerator
                     var candidates = cells.Where(c => c.x > 0 && c.x < columns - 1
                         && cells.Contains((c.x - 1, c.row)) && cells.Contains((c.x + 1, c.row))
                         && !placed.ContainsKey(c) && !placed.ContainsKey((c.x - 1, c.row)) && !placed.ContainsKey((c.x + 1, c.row))).ToList();
-                    if (candidates.Count == 0) break;
+                    if (candidates.Count == 0)
+                    {
+                        // No two blocks a cell apart on one row (a checker, say): make a pair to hang it on.
+                        var at = (x: 1 + random.Next(columns - 2), row: random.Next(rows));
+                        foreach (var side in new[] { (at.x - 1, at.row), (at.x + 1, at.row) })
+                        {
+                            placed.Remove(side);
+                            if (!cells.Contains(side)) cells.Add(side);
+                        }
+                        candidates.Add(at);
+                    }
                     Put(candidates[random.Next(candidates.Count)], kind);
                 }
                 break;

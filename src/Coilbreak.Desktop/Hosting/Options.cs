@@ -42,6 +42,8 @@ public sealed class Options
         "  --at N                     with --validate FILE: play the file with the player who reaches stage N\n" +
         "                             (default 1, a new player)\n" +
         "  --jobs J                   with --validate: worker processes (default half the cores)\n" +
+        "  --shard I/J                with --validate: play only the stages whose index is I modulo J and print\n" +
+        "                             their rows (how --validate starts its workers)\n" +
         "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
         "                             more after them into DIR, each kept only once its player clears it (--seed S);\n" +
         "                             --first F numbers the files from F\n" +

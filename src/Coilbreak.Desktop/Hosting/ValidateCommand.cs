@@ -121,8 +121,7 @@ public static class ValidateCommand
         var workers = new List<(Process process, Task<string> output, Task<string> errors)>();
         for (var i = 0; i < jobs; i++)
         {
-            var start = SelfStart();
-            foreach (var arg in WorkerArgs(options, i, jobs)) start.ArgumentList.Add(arg);
+            var start = ValidatorProcess.Start(WorkerArgs(options, i, jobs));
             var process = Process.Start(start) ?? throw new InvalidOperationException("A validation worker did not start.");
             workers.Add((process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync()));
         }
@@ -163,28 +162,5 @@ public static class ValidateCommand
             yield return "--stages";
             yield return options.stagesFolder;
         }
-    }
-
-    /// <summary>A start of this same program: its apphost, or the runtime host with its assembly.</summary>
-    private static ProcessStartInfo SelfStart()
-    {
-        // Under a test host the program is its assembly, started by the runtime host as a person would.
-        var host = Environment.ProcessPath;
-        if (host == null || Path.GetFileNameWithoutExtension(host) is not ("coilbreak" or "dotnet"))
-        {
-            host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        }
-        var start = new ProcessStartInfo(host)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        if (Path.GetFileNameWithoutExtension(host) != "coilbreak")
-        {
-            start.ArgumentList.Add(typeof(ValidateCommand).Assembly.Location);
-        }
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        return start;
     }
 }

@@ -60,6 +60,29 @@ public class StageValidatorTests
     }
 
     [Fact]
+    public async Task A_stage_file_is_validated_in_a_child_process_with_the_player_of_the_stage_named_and_gives_its_row()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "coilbreak-validate-" + Guid.NewGuid().ToString("N") + StageFile.extension);
+        File.WriteAllBytes(file, StageFile.WriteUtf8(Easy()));
+        try
+        {
+            var row = await ValidatorProcess.ValidateFileAsync(file, at: 3, runs: 2);
+            // The player who reaches stage 3 has won two stages: Extend is unlocked.
+            var player = IntendedPlayer.At(BuiltInStages.Load(), 2, Game.Content.Balance.Build());
+            Assert.StartsWith("| 1 | 100 % (2/2) | ", row);
+            Assert.EndsWith(" | " + player.Describe() + " |", row);
+            Assert.Contains("Extend 1", row);
+
+            var missing = await Assert.ThrowsAsync<InvalidOperationException>(() => ValidatorProcess.ValidateFileAsync(file + ".gone.snake"));
+            Assert.Contains("--validate " + file + ".gone.snake", missing.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void The_line_gives_mean_and_worst_of_the_clearing_runs_only_in_any_culture()
     {
         var previous = CultureInfo.CurrentCulture;

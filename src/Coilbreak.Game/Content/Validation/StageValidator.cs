@@ -66,6 +66,7 @@ public static class StageValidator
         var folder = Path.Combine(Path.GetTempPath(), "coilbreak-validate-" + Guid.NewGuid().ToString("N"));
         var previousFolder = Application.persistentDataPath;
         var previousConsole = Log.writeToConsole;
+        var (previousWidth, previousHeight) = (Screen.width, Screen.height);
         var cleared = false;
         var ended = false;
         var continues = 0;
@@ -128,6 +129,7 @@ public static class StageValidator
             Log.writeToConsole = previousConsole;
             Preferences.Close();
             Application.persistentDataPath = previousFolder;
+            Screen.SetSize(previousWidth, previousHeight);
             try
             {
                 Directory.Delete(folder, recursive: true);

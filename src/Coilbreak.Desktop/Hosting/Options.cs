@@ -19,6 +19,8 @@ public sealed class Options
         "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
         "  --headless                 no window and no audio (automation, benchmarks)\n" +
         "  --stage N                  start stage N (from 1) at once instead of the home screen (a tool)\n" +
+        "  --stage FILE.snake         play that stage file at once, as the game's only stage (a designer's try;\n" +
+        "                             its result is kept as stage 1's)\n" +
         "  --stages DIR               play the .snake files of DIR, in file-name order, as the game's stages\n" +
         "  --autoplay                 the game plays itself through its own screens, by pointer as a player\n" +
         "                             would (the mouse is ignored); with --headless faster than real time\n" +
@@ -65,6 +67,9 @@ public sealed class Options
     /// <summary>The folder whose stage files stand in for the built-in stages, and those stages as read from it.</summary>
     public string? stagesFolder;
     public List<StageData>? stages;
+
+    /// <summary>The stage file that <c>--stage</c> named instead of a number.</summary>
+    public string? stageFile;
     public string? bench;
     public int warmup = 120;
     public bool help;
@@ -124,6 +129,22 @@ public sealed class Options
                     options.sandbox = balls;
                     break;
                 case "--stage":
+                    if (i + 1 < args.Length && IsStageFile(args[i + 1]))
+                    {
+                        var file = args[++i];
+                        try
+                        {
+                            options.stageFile = file;
+                            options.stage = 1;
+                            options.stages = [StageFile.Read(StageFile.ReadFileBytes(file))];
+                        }
+                        catch (Exception e) when (e is StageFileException or IOException or UnauthorizedAccessException)
+                        {
+                            error = "--stage " + file + ": " + e.Message;
+                            return null;
+                        }
+                        break;
+                    }
                     if (!TryCount(args, ref i, out var stage, out error)) return null;
                     options.stage = stage;
                     break;
@@ -210,6 +231,11 @@ public sealed class Options
                     return null;
             }
         }
+        if (options.stageFile != null && options.stagesFolder != null)
+        {
+            error = "--stage " + options.stageFile + " plays that one file; it cannot be combined with --stages.";
+            return null;
+        }
         var stageCount = options.stages?.Count ?? BuiltInStages.names.Count;
         if (options.stage > stageCount)
         {
@@ -246,7 +272,7 @@ public sealed class Options
             error = "--at chooses the player of a stage file; use it with --validate file" + StageFile.extension + ".";
             return null;
         }
-        if (options.stages != null && (options.showcase || options.sandbox != null || options.bench != null))
+        if (options.stagesFolder != null && (options.showcase || options.sandbox != null || options.bench != null))
         {
             error = "--stages is a set of stages for the game; it cannot be combined with --showcase, --sandbox or --bench.";
             return null;
@@ -316,6 +342,10 @@ public sealed class Options
         value = args[++i];
         return true;
     }
+
+    /// <summary>Whether a <c>--stage</c> argument names a stage file rather than a number: it ends in ".snake" or is a file.</summary>
+    private static bool IsStageFile(string text) =>
+        text.EndsWith(StageFile.extension, StringComparison.OrdinalIgnoreCase) || (!text.StartsWith("--", StringComparison.Ordinal) && File.Exists(text));
 
     private static bool TryCount(string[] args, ref int i, out int value, out string error)
     {

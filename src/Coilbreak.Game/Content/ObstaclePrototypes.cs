@@ -37,7 +37,7 @@ public static class ObstaclePrototypes
     /// <summary>Pictures of obstacles draw with the blocks of their row; the wormhole's swirl just above them.</summary>
     public const int SWIRL_ORDER_OFFSET = 5;
 
-    public static readonly Color ARROW_COLOR = new(255, 255, 255, 200);
+    public static readonly Color ARROW_COLOR = new(30, 30, 40, 220);
     public static readonly Color HUB_COLOR = new(40, 40, 52);
     public static readonly Color WORM_HOLE_CORE = new(22, 10, 48);
     public static readonly Color WORM_HOLE_RIM = new(190, 170, 255);
@@ -67,21 +67,15 @@ public static class ObstaclePrototypes
 
     private static GameObject BuildSlideStone()
     {
-        var root = Build<SlideStone>(slideStone, GameArt.squareBlock, Box(SLIDE_STONE_SIZE), SLIDE_STONE_SIZE, PhysicsLayers.stone);
+        var root = Build<SlideStone>(slideStone, GameArt.block, Box(SLIDE_STONE_SIZE), SLIDE_STONE_SIZE, PhysicsLayers.stone);
         var stoneObject = root.GetComponent<SlideStone>()!;
-        // An arrow each way along its row: the spark's head points along +x.
-        Part(stoneObject, "arrowRight", GameArt.spark, new Vector2(0.34f, 0f), new Vector2(0.5f, 0.22f), ARROW_COLOR, 0f);
-        Part(stoneObject, "arrowLeft", GameArt.spark, new Vector2(-0.34f, 0f), new Vector2(0.5f, 0.22f), ARROW_COLOR, 180f);
-        // Kinematic, moved by its velocity, and standing in for a dynamic body so that walls and the field's
-        // blocks, which are static, report their contacts with it.
-        var body = root.AddComponent<Rigidbody2D>(rb =>
-        {
-            rb.bodyType = RigidbodyType2D.Kinematic;
-            rb.detectsKinematic = true;
-        });
-        var stone = root.GetComponent<SlideStone>()!;
-        stone.body = body;
-        stone.pinchMask = PhysicsLayers.CategoryOf(PhysicsLayers.blocker) | PhysicsLayers.CategoryOf(PhysicsLayers.block) | PhysicsLayers.CategoryOf(PhysicsLayers.stone);
+        // An arrow that shows the way it slides: the spark's head points along +x, and the stone turns it.
+        Part(stoneObject, "arrow", GameArt.spark, Vector2.Zero, new Vector2(0.95f, 0.36f), ARROW_COLOR, 0f);
+        stoneObject.arrow = stoneObject.parts[^1].transform;
+        // Kinematic, moved by its velocity; it feels ahead for walls, blocks and stones itself.
+        stoneObject.body = root.AddComponent<Rigidbody2D>(rb => rb.bodyType = RigidbodyType2D.Kinematic);
+        stoneObject.halfSize = SLIDE_STONE_SIZE * 0.5f;
+        stoneObject.turnMask = PhysicsLayers.CategoryOf(PhysicsLayers.blocker) | PhysicsLayers.CategoryOf(PhysicsLayers.block) | PhysicsLayers.CategoryOf(PhysicsLayers.stone);
         return root;
     }
 

@@ -26,7 +26,7 @@ public class Obstacle : StageObject
     public const float AUTO_DESTROY_Y = -5.6f;
 
     /// <summary>How much of the block colour an obstacle's tint keeps; the rest is a dark slate.</summary>
-    public const float THEME_SHARE = 0.45f;
+    public const float THEME_SHARE = 0.3f;
 
     public static readonly Color SLATE = new(70, 72, 86);
 

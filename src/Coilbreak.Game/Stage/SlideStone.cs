@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.Timing;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -9,9 +10,15 @@ namespace Coilbreak.Game.Stage;
 /// blocks, obstacles, other stones. The snake and bullets bounce off it without turning it. The field
 /// carries it down like every other object; only its sideways motion is its own, by its body's velocity.
 /// <para>
-/// The snake must never be pinned between a stone and what the stone is sliding toward: a stone that
-/// touches a snake on its leading side turns when the gap ahead of that snake is narrower than the snake's
-/// head, just as it would turn on touching the wall or block itself.
+/// The body is kinematic: the snake, which is dynamic, bounces off it with continuous collision at any speed,
+/// and nothing the stone passes costs the physics a contact. The physics reports no contacts between a
+/// kinematic body and the static walls and blocks, so before each step the stone feels ahead along its row,
+/// at its top, middle and bottom, as far as the step will carry it, and turns at anything solid there. A
+/// contact it is told of (from a dynamic body other than a snake or a bullet) turns it as well.
+/// </para>
+/// <para>
+/// A snake caught in the closing gap between a stone and a wall is not pinned: the stone does not give, so
+/// the snake is squeezed out along the gap at its own speed, and the stone turns when it reaches the wall.
 /// </para>
 /// </summary>
 public class SlideStone : Obstacle
@@ -25,21 +32,27 @@ public class SlideStone : Obstacle
     /// <summary>Speed of a stone whose stage item does not set one, world units per second.</summary>
     public const float DEFAULT_SPEED = 3f;
 
-    /// <summary>
-    /// How far ahead of a touching snake's centre, world units, something solid makes the stone turn: the
-    /// head's radius (0.3) and a little more than another head's width, so the snake always has room to leave.
-    /// </summary>
-    public const float PINCH_GAP = 0.7f;
+    /// <summary>How far off its row, world units, a stone may sit before it is put back: a rounding, not a push.</summary>
+    public const float ROW_TOLERANCE = 1e-3f;
+
+    /// <summary>How far beyond the step's travel the stone feels, world units: the engine's skin and a little.</summary>
+    public const float FEEL_MARGIN = 0.03f;
 
     /// <summary>Set-up data: the stone's body, which the physics moves at the set velocity.</summary>
     public Rigidbody2D? body;
 
+    /// <summary>Set-up data: half the stone's shape, world units, along its row and across it.</summary>
+    public Vector2 halfSize = new(0.72f, 0.65f);
+
+    /// <summary>Set-up data: the layers the stone turns at (walls, blocks and obstacles, stones).</summary>
+    public int turnMask = PhysicsLayers.allLayers;
+
+    /// <summary>Set-up data: a picture pointing along +x, turned to show the way the stone slides.</summary>
+    public Transform? arrow;
+
     public Direction direction = Direction.Left;
 
     public float speed = DEFAULT_SPEED;
-
-    /// <summary>Set-up data: the layers that close the gap ahead of a snake (walls, blocks, obstacles, stones).</summary>
-    public int pinchMask = PhysicsLayers.allLayers;
 
     /// <summary>The velocity the stone slides with now.</summary>
     public Vector2 slideVelocity => new(direction == Direction.Right ? speed : -speed, 0f);
@@ -61,43 +74,51 @@ public class SlideStone : Obstacle
     public override void OnContact(GameObject other, Vector2? contactPoint)
     {
         base.OnContact(other, contactPoint);
-        if (other.CompareTag(SNAKE_TAG))
-        {
-            if (WouldPinch(other)) Turn();
-            return;
-        }
-        if (other.CompareTag(BULLET_TAG)) return;
+        if (other.CompareTag(SNAKE_TAG) || other.CompareTag(BULLET_TAG)) return;
         Turn();
+    }
+
+    /// <summary>Whether something solid lies ahead within <paramref name="distance"/> of the stone's leading side.</summary>
+    public bool FeelsAhead(float distance)
+    {
+        var sign = direction == Direction.Right ? 1f : -1f;
+        var p = transform.position;
+        // From just inside the stone's own side: a ray ignores the shape it starts in, so it never finds the stone.
+        var x = p.X + sign * (halfSize.X - FEEL_MARGIN);
+        var along = new Vector2(sign, 0f);
+        var reach = distance + FEEL_MARGIN * 2f;
+        for (var i = -1; i <= 1; i++)
+        {
+            var from = new Vector2(x, p.Y + i * (halfSize.Y - FEEL_MARGIN));
+            var hit = Physics2D.Raycast(from, along, reach, turnMask);
+            if (hit.collider != null && hit.collider.gameObject != gameObject) return true;
+        }
+        return false;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (disposed || speed <= 0f) return;
+        if (FeelsAhead(speed * Time.fixedDeltaTime)) Turn();
     }
 
     protected override void Update()
     {
         base.Update();
         if (disposed) return;
-        // Back on its row: a push from a contact may have moved it off it, and only its row is its place.
+        // Back on its row: a push from a contact may have moved it off it, and only its row is its place. The
+        // physics writes the stone's place through the field's transform, which is off by a rounding in the last
+        // bit now and then; putting that right would move the body by hand every step and make the physics
+        // pair it afresh each time, so only a real push is put right.
         var p = transform.localPosition;
         var rowY = y * Y_SPACING;
-        if (p.Y != rowY) transform.localPosition = new Vector3(p.X, rowY, p.Z);
+        if (MathF.Abs(p.Y - rowY) > ROW_TOLERANCE) transform.localPosition = new Vector3(p.X, rowY, p.Z);
         ApplyVelocity();
-    }
-
-    /// <summary>
-    /// Whether the snake touching the stone is on its leading side with less than <see cref="PINCH_GAP"/> of
-    /// room behind it before something solid: then sliding on would squeeze it.
-    /// </summary>
-    private bool WouldPinch(GameObject snake)
-    {
-        var sign = direction == Direction.Right ? 1f : -1f;
-        var head = snake.transform.position;
-        var centre = transform.position;
-        if ((head.X - centre.X) * sign <= 0f) return false;
-        var from = new Vector2(head.X, head.Y);
-        var hit = Physics2D.Raycast(from, new Vector2(sign, 0f), PINCH_GAP, pinchMask);
-        return hit.collider != null && hit.collider.gameObject != gameObject;
     }
 
     private void ApplyVelocity()
     {
         if (body != null) body.velocity = slideVelocity;
+        if (arrow != null) arrow.localRotation = direction == Direction.Right ? 0f : 180f;
     }
 }

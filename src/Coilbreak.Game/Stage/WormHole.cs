@@ -42,6 +42,12 @@ public class WormHole : Obstacle
 
     public const float SETTLE_TIME = 0.1f;
 
+    /// <summary>A heading whose line passes a hole's centre closer than this (world units) flies into it.</summary>
+    public const float LOOP_REACH = 0.8f;
+
+    /// <summary>How far aside, per unit of heading, a looping heading is turned: about 17 degrees.</summary>
+    public const float LOOP_TURN = 0.3f;
+
     /// <summary>Grid distances at or beyond this do not pair.</summary>
     public const float MAX_PAIR_DISTANCE = 9999f;
 
@@ -137,7 +143,13 @@ public class WormHole : Obstacle
             // A snake lost on the way has nothing left to move.
             if (exit == null || snake.gameObject.isDestroyed) return;
             var p = exit.transform.position;
-            snake.position = new Vector2(p.X, p.Y);
+            var from = new Vector2(p.X, p.Y);
+            snake.position = from;
+            // Out of a hole and straight into its partner again would be a loop with no end: a heading that
+            // leads back into the hole it came from is turned aside a little, as the walls turn a snake that
+            // would bounce along one line forever.
+            var heading = snake.velocity;
+            if (Leads(from, heading, this)) snake.velocity = heading + Aside(heading);
         });
         DelayedCaller.DelayedCall(this, PassTime(n, v), () =>
         {
@@ -148,6 +160,30 @@ public class WormHole : Obstacle
             other.MakeSmaller();
             other.state = State.Waiting;
         });
+    }
+
+    /// <summary>
+    /// Whether a head leaving <paramref name="from"/> along <paramref name="heading"/> would fly into
+    /// <paramref name="hole"/>: the line passes its centre closer than its trigger and a head's width.
+    /// </summary>
+    public static bool Leads(Vector2 from, Vector2 heading, WormHole hole)
+    {
+        if (heading == Vector2.Zero) return false;
+        var direction = Vector2.Normalize(heading);
+        var p = hole.transform.position;
+        var toHole = new Vector2(p.X, p.Y) - from;
+        var along = Vector2.Dot(toHole, direction);
+        if (along <= 0f) return false;
+        var across = toHole - direction * along;
+        return across.Length() < LOOP_REACH;
+    }
+
+    /// <summary>The push that turns a looping heading aside: across it, toward the field's upper side.</summary>
+    public static Vector2 Aside(Vector2 heading)
+    {
+        var across = new Vector2(-heading.Y, heading.X);
+        if (across.Y < 0f || (across.Y == 0f && across.X < 0f)) across = -across;
+        return across == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(across) * LOOP_TURN;
     }
 
     /// <summary>Seconds both holes ignore snakes after an entry: long enough for a body of <paramref name="count"/> at <paramref name="speed"/> to pass.</summary>

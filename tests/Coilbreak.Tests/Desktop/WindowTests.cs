@@ -222,7 +222,8 @@ public class WindowTests
             var (exit, output) = RunInWindow(folder, "--showcase", "--frames", "90", "--screenshot", png);
             Assert.True(exit == 0, output);
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-            // Eight rows of blocks fill the middle of the window; above them only the dark background.
+            // Eight rows of blocks fill the middle of the window; between them and the rows of obstacles and
+            // items at the top only the dark background shows.
             int tinted = 0, white = 0, emptyTinted = 0;
             for (var y = 0; y < image.Height; y += 2)
             {
@@ -237,7 +238,7 @@ public class WindowTests
                         if (colourful) tinted++;
                         if (r > 235 && g > 235 && b > 235) white++;
                     }
-                    else if (y < 120 && colourful)
+                    else if (y >= 155 && y < 185 && colourful)
                     {
                         emptyTinted++;
                     }
@@ -245,7 +246,7 @@ public class WindowTests
             }
             Assert.True(tinted > 25_000, "block pixels in the field: " + tinted);
             Assert.True(white > 800, "number pixels: " + white);
-            Assert.True(emptyTinted < 200, "coloured pixels above the field: " + emptyTinted);
+            Assert.True(emptyTinted < 200, "coloured pixels between the field and the rows above: " + emptyTinted);
         }
         finally
         {

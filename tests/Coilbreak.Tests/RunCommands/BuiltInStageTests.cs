@@ -12,7 +12,7 @@ public class BuiltInStageTests
     {
         var stages = BuiltInStages.Load();
         var numbers = BuiltInStages.names.Select(n => int.Parse(n[BuiltInStages.resourcePrefix.Length..^StageFile.extension.Length])).ToList();
-        Assert.Equal([1, 2, 3, 4, 5], numbers.Take(5));
+        Assert.Equal(Enumerable.Range(1, 10), numbers.Take(10));
         Assert.Equal(numbers.Order(), numbers);
         var known = StageObjectPrototypes.all.Select(p => p.name).ToHashSet();
         foreach (var stage in stages)

@@ -45,8 +45,9 @@ public static class BenchScenarios
                 MainScene.Load(runtime, launch: false);
                 return true;
             case "field":
-                // The game with a full field of numbered blocks, most of it above the screen, while the
-                // theme changes every half second: what the field costs to update, collect and draw.
+                // The game with a full field of numbered blocks, most of it above the screen, and every kind of
+                // obstacle and item at work on the play field, while the theme changes every half second: what
+                // the field costs to update, collect and draw.
                 MainScene.Load(runtime, launch: false);
                 runtime.scene.BeginBuild();
                 try
@@ -59,6 +60,7 @@ public static class BenchScenarios
                 {
                     runtime.scene.EndBuild();
                 }
+                ObstacleBenchField.Add();
                 return true;
             case "run":
                 // A real launch into the first stage, left to play itself: the play screen up, the count-in,

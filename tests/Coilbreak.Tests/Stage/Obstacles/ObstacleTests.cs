@@ -43,6 +43,10 @@ public class ObstacleTests
         // Only the spinner shows the ring of a block's damage; none of them breaks.
         Assert.Equal(kind == "BulletShooter", effects.Contains(Block.DAMAGE_EFFECT));
         Assert.DoesNotContain(Obstacle.DUST_EFFECT, effects);
+        // The stone's knock, once while it rings; the spinner has no sound of its own.
+        var knocks = play.world.audio.CountPlays(Obstacle.HIT_STONE_SOUND);
+        if (kind == "BulletShooter") Assert.Equal(0, knocks);
+        else Assert.InRange(knocks, 1, 10);
         Assert.Equal(play.snake.speed, play.snake.GetComponent<Coilbreak.Engine.Physics.Rigidbody2D>()!.velocity.Length(), 3);
         Assert.Equal(3, play.holder.totalBlockCount);
         Assert.Equal(0, play.score);
@@ -153,5 +157,39 @@ public class ObstacleTests
         play.world.Step();
         Assert.True(obstacle.disposed);
         Assert.True(Assert.Single(dust).Y < Obstacle.AUTO_DESTROY_Y);
+    }
+
+    [Theory]
+    [InlineData("ObstacleBar", 10f)]
+    [InlineData("ObstacleBar", 40f)]
+    [InlineData("ObstacleBar", 90f)]
+    [InlineData("Obstacle", 90f)]
+    [InlineData("BulletShooter", 90f)]
+    [InlineData("SlideStone", 40f)]
+    [InlineData("SlideStone", 90f)]
+    public void At_any_speed_up_to_the_engines_limit_a_snake_bounces_off_and_never_passes_through(string kind, float speed)
+    {
+        // The bar hangs on two strong blocks so it stays; the stone slides across the snake's way.
+        using var play = PlayHarness.Start(Field((3, 3, kind, 1, 2f), (2, 3, "Block", 9999, 0f), (4, 3, "Block", 9999, 0f), keeper), balls: 1);
+        play.holder.ProcessDependencies();
+        play.controller.snakeDeadZone!.gameObject.SetActive(false);
+        var obstacle = play.At(3, 3);
+        var farSide = Cell(play, 3, 3).Y;
+        play.snake.speed = speed;
+        var body = play.snake.GetComponent<Coilbreak.Engine.Physics.Rigidbody2D>()!;
+        foreach (var slant in new[] { 0f, 0.15f, -0.3f })
+        {
+            Launch(play, Cell(play, 3, 3) + new Vector2(slant, -2.5f), new Vector2(slant, 1f));
+            var bounced = false;
+            for (var frame = 0; frame < 30 && !bounced; frame++)
+            {
+                play.world.Step();
+                Assert.True(play.snake.position.Y < farSide, kind + " at " + speed + ": the snake is past it at " + play.snake.position);
+                bounced = play.snake.velocity.Y < 0f;
+            }
+            Assert.True(bounced, kind + " at " + speed + " never turned the snake back");
+            Assert.Equal(speed, body.velocity.Length(), 1);
+        }
+        Assert.False(obstacle.disposed);
     }
 }

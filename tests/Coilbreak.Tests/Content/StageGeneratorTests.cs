@@ -9,25 +9,29 @@ public class StageGeneratorTests
     private const int first = 11;
     private const int last = 110;
 
-    private static List<StageData> Draw(int seed, int snakeCount = 20) =>
-        Enumerable.Range(first, last - first + 1).Select(n => new StageGenerator(seed).Generate(n, first, last, snakeCount)).ToList();
+    private static List<StageData> Draw(int seed, int snakeCount = 20, string[]? metAlone = null) =>
+        Enumerable.Range(first, last - first + 1).Select(n => new StageGenerator(seed, metAlone: metAlone).Generate(n, first, last, snakeCount)).ToList();
 
     private static HashSet<string> KindsOf(StageData stage) =>
         stage.stageDataItems.Select(i => i.name).Where(n => n is not ("Block" or "SquareBlock")).ToHashSet();
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(77)]
-    public void Each_kind_is_first_met_alone_on_its_stage_in_the_order_of_introduction(int seed)
+    [InlineData(1, "")]
+    [InlineData(2, "")]
+    [InlineData(77, "")]
+    // Kinds that earlier stages showed alone are mixed from the start; the rest still come alone first.
+    [InlineData(1, "ObstacleBar,SlideStone,BulletShooter")]
+    public void Each_kind_is_first_met_alone_on_its_stage_in_the_order_of_introduction(int seed, string metBefore)
     {
-        var stages = Draw(seed);
-        var seen = new HashSet<string>();
+        var metAlone = metBefore.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var stages = Draw(seed, metAlone: metAlone);
+        var seen = new HashSet<string>(metAlone);
         for (var i = 0; i < stages.Count; i++)
         {
             var kinds = KindsOf(stages[i]);
             var fresh = kinds.Except(seen).ToList();
-            var introduced = new StageGenerator(seed).IntroducedOn(first + i, first);
+            var introduced = new StageGenerator(seed, metAlone: metAlone).IntroducedOn(first + i, first);
+            Assert.DoesNotContain(introduced, metAlone);
             if (introduced != null)
             {
                 Assert.Equal([introduced], kinds.ToList());

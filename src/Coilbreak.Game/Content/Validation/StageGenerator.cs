@@ -16,12 +16,13 @@ namespace Coilbreak.Game.Content.Validation;
 /// <item>The field holds about <see cref="LIFE_PER_BALL_START"/> lives per ball of the player's snake at first,
 /// rising to <see cref="LIFE_PER_BALL_END"/>, on 3 rows rising to 8: longer stages of stronger blocks.</item>
 /// <item>Rows fall every 10.5 s at first and every 7.5 s at the end, so the field presses harder later.</item>
-/// <item>The themes go round in the order of their numbers, as the first five stages begin.</item>
+/// <item>The themes go round in the order of their numbers, each stage the one after the stage before.</item>
 /// <item>The stars pay more as the game goes on (see <see cref="Rewards"/>), enough for one or two upgrades a
 /// stage, so the player's snake and bar keep pace with the lives.</item>
 /// <item>The obstacles and items come in one at a time (<see cref="introductions"/>): a kind's first stage has
 /// that kind and blocks only, plenty of it, so the player meets it alone; later stages mix up to two of the
-/// kinds met so far. Kinds the game does not have are left out.</item>
+/// kinds met alone so far. Kinds the game does not have are left out, and kinds an earlier stage already showed
+/// alone need no stage of their own.</item>
 /// </list>
 /// </summary>
 public sealed class StageGenerator
@@ -75,21 +76,38 @@ public sealed class StageGenerator
 
     private readonly int _seed;
     private readonly HashSet<string> _kinds;
+    private readonly HashSet<string> _metAlone;
+    private readonly List<(string kind, int stage)> _schedule = new();
 
     /// <param name="seed">The seed of every draw.</param>
     /// <param name="kinds">The names of the stage objects the game has; by default every registered one.</param>
-    public StageGenerator(int seed, IEnumerable<string>? kinds = null)
+    /// <param name="metAlone">
+    /// Kinds the player has already met alone on an earlier stage: they get no stage of their own and may be mixed
+    /// from the first generated stage on. The others take the places of <see cref="introductions"/> in its order.
+    /// </param>
+    public StageGenerator(int seed, IEnumerable<string>? kinds = null, IEnumerable<string>? metAlone = null)
     {
         _seed = seed;
         _kinds = (kinds ?? StageObjectPrototypes.all.Select(p => p.name)).ToHashSet();
+        _metAlone = (metAlone ?? []).ToHashSet();
+        var fresh = introductions.Where(k => _kinds.Contains(k.kind) && !_metAlone.Contains(k.kind)).Select(k => k.kind).ToList();
+        for (var i = 0; i < fresh.Count; i++) _schedule.Add((fresh[i], introductions[i].stage));
     }
 
-    /// <summary>The kind first met on this stage, if any.</summary>
+    /// <summary>The kinds of stage objects that a stage with only blocks besides them shows alone: one kind, or none.</summary>
+    public static string? SoleKind(StageData stage)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        var kinds = stage.stageDataItems.Select(i => i.name).Where(n => n is not ("Block" or "SquareBlock")).Distinct().ToList();
+        return kinds.Count == 1 ? kinds[0] : null;
+    }
+
+    /// <summary>The kind first met alone on this stage, if any.</summary>
     public string? IntroducedOn(int stageNumber, int first)
     {
-        foreach (var (kind, stage) in introductions)
+        foreach (var (kind, stage) in _schedule)
         {
-            if (first + stage == stageNumber && _kinds.Contains(kind)) return kind;
+            if (first + stage == stageNumber) return kind;
         }
         return null;
     }
@@ -118,9 +136,10 @@ public sealed class StageGenerator
     /// Stage <paramref name="stageNumber"/> (from 1) of the generated run <paramref name="first"/> to
     /// <paramref name="last"/> for a player with <paramref name="snakeCount"/> balls. <paramref name="ease"/>
     /// scales its lives (1 as the curve says, less for a stage that proved too hard); <paramref name="attempt"/>
-    /// draws a different layout of the same strength.
+    /// draws a different layout of the same strength. <paramref name="theme"/> is its theme, by default the one its
+    /// number gives in the round of five.
     /// </summary>
-    public StageData Generate(int stageNumber, int first, int last, int snakeCount, float ease = 1f, int attempt = 0)
+    public StageData Generate(int stageNumber, int first, int last, int snakeCount, float ease = 1f, int attempt = 0, ThemeType? theme = null)
     {
         var random = new Random(unchecked(_seed * 7919 + stageNumber * 104_729 + attempt * 31));
         var t = Progress(stageNumber, first, last);
@@ -128,7 +147,7 @@ public sealed class StageGenerator
         var (star1, star2, star3) = Rewards(t, five);
         var stage = new StageData
         {
-            themeType = (ThemeType)((stageNumber - 1) % 5),
+            themeType = theme ?? (ThemeType)((stageNumber - 1) % 5),
             blockFallSpeedInSeconds = MathF.Round((FALL_START + (FALL_END - FALL_START) * t + (five == 4 ? 1f : 0f)) * 2f) / 2f,
             star1reward = star1,
             star2reward = star2,
@@ -147,7 +166,8 @@ public sealed class StageGenerator
         if (introduced != null) kinds.Add(introduced);
         else if (five != 4)
         {
-            var met = introductions.Where(k => first + k.stage < stageNumber && _kinds.Contains(k.kind)).Select(k => k.kind).ToList();
+            var met = _metAlone.Where(_kinds.Contains).Order(StringComparer.Ordinal)
+                .Concat(_schedule.Where(k => first + k.stage < stageNumber).Select(k => k.kind)).ToList();
             var wanted = met.Count == 0 ? 0 : random.Next(3);
             for (var i = 0; i < wanted && met.Count > 0; i++)
             {

@@ -1,3 +1,4 @@
+using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Content.Validation;
@@ -40,7 +41,8 @@ public static class StageSetBuilder
     {
         ArgumentNullException.ThrowIfNull(prefix);
         var balance = Balance.Build();
-        var generator = new StageGenerator(seed);
+        // The kinds the hand-made stages already showed alone need no stage of their own.
+        var generator = new StageGenerator(seed, metAlone: prefix.Select(StageGenerator.SoleKind).OfType<string>());
         var stages = new List<StageData>(prefix);
         var player = IntendedPlayer.At(stages, stages.Count, balance);
         var first = prefix.Count + 1;
@@ -54,7 +56,9 @@ public static class StageSetBuilder
             StageValidation? keptValidation = null;
             for (var attempt = 0; attempt < MAX_ATTEMPTS; attempt++)
             {
-                var candidate = generator.Generate(number, first, last, player.snakeCount, ease, attempt);
+                // The themes go on in turn from the stage before.
+                var theme = stages.Count == 0 ? ThemeType.Yellow : (ThemeType)(((int)stages[^1].themeType + 1) % 5);
+                var candidate = generator.Generate(number, first, last, player.snakeCount, ease, attempt, theme);
                 stages.Add(candidate);
                 var validation = StageValidator.Validate(stages, number - 1, RUNS, seed, player);
                 stages.RemoveAt(stages.Count - 1);

@@ -27,11 +27,13 @@ public static class StageSetBuilder
     public const float QUICK_SHARE = 0.8f;
 
     /// <summary>
-    /// The mean time a stage should take its player, in game seconds: 40 s at first, 130 s at the end, a hard
-    /// stage of a five a third longer and a breather half as long.
+    /// The mean time a stage should take its player, in game seconds: 30 s at first and 70 s at the end for a
+    /// plain stage, a little more for the two after it, half as much again for the hard one, which the field's fall
+    /// does not leave time for, so its lives grow until it is won in only about two tries of three; and half for the
+    /// breather. Plain stages stay well inside what the fall allows, so they are won nearly every time.
     /// </summary>
     public static float TargetSeconds(float t, int placeInFive) =>
-        (40f + 90f * t) * placeInFive switch { 3 => 1.35f, 4 => 0.55f, 0 => 0.9f, _ => 1f };
+        (30f + 40f * t) * placeInFive switch { 0 => 0.9f, 1 => 1f, 2 => 1.1f, 3 => 1.6f, _ => 0.5f };
 
     /// <summary>
     /// The stages <paramref name="prefix"/> followed by <paramref name="count"/> generated ones. Each kept stage's

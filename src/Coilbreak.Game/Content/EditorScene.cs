@@ -76,6 +76,7 @@ public static class EditorScene
         var snakeProperty = new GameObject("SnakePropertyEditor", panels.transform).AddComponent<SnakePropertyEditor>();
         var barProperty = new GameObject("BarPropertyEditor", panels.transform).AddComponent<BarPropertyEditor>();
         var playEditor = new GameObject("PlayEditor", panels.transform).AddComponent<PlayEditor>();
+        new GameObject("StageValidationPanel", panels.transform).AddComponent<StageValidationPanel>();
         var stageProperty = new GameObject("StagePropertyEditor", panels.transform).AddComponent<StagePropertyEditor>();
         var itemChooser = new GameObject("ItemChooser", panels.transform).AddComponent<ItemChooser>();
         var objectProperty = new GameObject("StageObjectPropertyEditor", panels.transform).AddComponent<StageObjectPropertyEditor>();

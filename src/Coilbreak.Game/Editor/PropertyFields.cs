@@ -61,10 +61,13 @@ public static class PropertyFields
         return true;
     }
 
-    /// <summary>A whole-number field; true with the new value when the user's text reads as a different value.</summary>
-    public static bool IntField(string key, int value, int min, int max, out int result)
+    /// <summary>
+    /// A whole-number field, <paramref name="width"/> panel units wide; true with the new value when the user's
+    /// text reads as a different value.
+    /// </summary>
+    public static bool IntField(string key, int value, int min, int max, out int result, float width = EditorPanel.FIELD_WIDTH)
     {
-        var text = Field(key, Format(value));
+        var text = Field(key, Format(value), width);
         var ok = TryReadInt(text, min, max, out result, out var problem);
         Note(key, ok, problem);
         return ok && result != value;
@@ -73,7 +76,7 @@ public static class PropertyFields
     /// <summary>A number field; true with the new value when the user's text reads as a different value.</summary>
     public static bool FloatField(string key, float value, float min, float max, out float result)
     {
-        var text = Field(key, Format(value));
+        var text = Field(key, Format(value), EditorPanel.FIELD_WIDTH);
         var ok = TryReadFloat(text, min, max, out result, out var problem);
         Note(key, ok, problem);
         return ok && !result.Equals(value);
@@ -87,10 +90,10 @@ public static class PropertyFields
         PanelWidgets.ColoredLabel(rect, problem + ": the value is kept", PanelWidgets.errorColor);
     }
 
-    private static string Field(string key, string shown)
+    private static string Field(string key, string shown, float width)
     {
         var s = PanelGui.style;
-        var rect = PanelLayout.GetRect(EditorPanel.FIELD_WIDTH, s.fontSize + 2f * s.padding.Y);
+        var rect = PanelLayout.GetRect(width, s.fontSize + 2f * s.padding.Y);
         return PanelWidgets.TextField(rect, shown, MAX_CHARACTERS, _problems.ContainsKey(key));
     }
 

@@ -38,6 +38,7 @@ public static class ValidatorProcess
     /// and returns its table row (<see cref="StageValidation.Row"/>), e.g. "| 1 | 67 % (2/3) | 48 s | ...".
     /// </summary>
     /// <exception cref="InvalidOperationException">The validation did not give a row; the message holds what the program said.</exception>
+    /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was cancelled; the child has been stopped.</exception>
     public static async Task<string> ValidateFileAsync(string path, int at = 1, int runs = 3, int seed = StageValidator.DEFAULT_SEED, CancellationToken cancel = default)
     {
         var args = new[]
@@ -46,10 +47,26 @@ public static class ValidatorProcess
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--jobs", "1",
         };
         using var process = Process.Start(Start(args)) ?? throw new InvalidOperationException("The validator did not start.");
+        // A cancelled validation stops its child at once, so nothing plays on unseen; that also closes the
+        // child's output, which ends the reads below even where a pending pipe read does not heed the token.
+        using var stop = cancel.Register(() => Stop(process));
         var errors = process.StandardError.ReadToEndAsync(cancel);
         var output = await process.StandardOutput.ReadToEndAsync(cancel);
         await process.WaitForExitAsync(cancel);
+        cancel.ThrowIfCancellationRequested();
         var row = output.Split('\n').Select(l => l.TrimEnd('\r')).FirstOrDefault(l => l.StartsWith("| ", StringComparison.Ordinal) && l.Length > 2 && char.IsDigit(l[2]));
         return row ?? throw new InvalidOperationException("The validator gave no row (exit code " + process.ExitCode + "): " + (await errors).Trim());
+    }
+
+    private static void Stop(Process process)
+    {
+        try
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // It had ended already.
+        }
     }
 }

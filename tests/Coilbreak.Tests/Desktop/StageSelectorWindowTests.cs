@@ -1,0 +1,235 @@
+using System.Globalization;
+using Coilbreak.Game.Content;
+using Coilbreak.Game.Screens;
+using Coilbreak.Tests.Flow;
+using Coilbreak.Tests.Support;
+using Microsoft.Xna.Framework;
+using StbImageSharp;
+
+namespace Coilbreak.Tests.Desktop;
+
+/// <summary>
+/// The stage selector over every built-in stage in the real window under Xvfb: opened from home by a player with
+/// three stars on the first half of the stages, wheeled back to the first stage with real wheel clicks, dragged
+/// up through the grid with real X drags and wheeled on to the last stage; the screenshots at the start, in the
+/// middle and at the end are checked where the last row ends.
+/// </summary>
+public class StageSelectorWindowTests
+{
+    /// <summary>Where things lie in the 540 x 960 window, from the same scene headless with the built-in stages.</summary>
+    private sealed class Places
+    {
+        public Vector2 play;
+        public Vector2 grid;
+
+        /// <summary>With the grid scrolled to its end: the last stage's button and the two cells after it in its row.</summary>
+        public Vector2 last;
+        public Vector2 afterLast;
+        public Vector2 secondAfterLast;
+
+        public int stages;
+
+        /// <summary>
+        /// Measures, and leaves in <paramref name="dataFolder"/> the record of a player who has three stars on the
+        /// first half of the stages, so the numbers and stars of those show and the selector opens in the middle.
+        /// </summary>
+        public static Places Measure(string dataFolder)
+        {
+            var places = new Places();
+            using var loop = new LoopWorld(BuiltInStages.Load());
+            loop.world.StepSeconds(1.1f);
+            var record = loop.controller.playerData.stageClearDatas;
+            // The record has room for more stages than the game has; the half is of the game's stages.
+            for (var i = 0; i < BuiltInStages.names.Count / 2; i++) record[i].star = 3;
+            Coilbreak.Game.Framework.Managers.PlayerDataManager.Instance!.SavePlayerData();
+            Coilbreak.Engine.Storage.Preferences.Close();
+            foreach (var file in Directory.GetFiles(loop.world.dataFolder)) File.Copy(file, Path.Combine(dataFolder, Path.GetFileName(file)));
+            loop.WaitFor(() => loop.IsUp("HomeUI") && !loop.controller.ui.isBlocked, 10f, "home");
+            places.play = WidgetClicks.PixelOf(loop.Button("HomeUI", "playButton"));
+            loop.Press("HomeUI", "playButton");
+            loop.WaitFor(() => loop.IsUp("StageSelectorUI") && !loop.controller.ui.isBlocked, 10f, "the selector");
+            loop.world.StepSeconds(StageSelectorUI.SLIDE_TIME + 0.2f);
+            var grid = ((StageSelectorUI)loop.controller.ui.stageSelectorUI!).stageButtonHolder!;
+            places.stages = grid.stageCount;
+            places.grid = WidgetClicks.PixelOf(grid.uiSwipeController!.buttonArea!.gameObject);
+            var content = grid.holder!;
+            content.localPosition = new Vector3(content.localPosition.X, -grid.uiSwipeController.scrollRange, 0f);
+            grid.UpdateVisibility();
+            var count = places.stages;
+            // The end is recognised by the empty cells after the last stage, so its row must have two of them.
+            Assert.True(count % StageButtonHolder.COLUMNS is > 0 and <= StageButtonHolder.COLUMNS - 2,
+                "With " + count + " stages the last row has no two empty cells to recognise the end by; pick other cells.");
+            places.last = WidgetClicks.PixelOf(grid[count - 1].gameObject);
+            var column = WidgetClicks.PixelOf(grid[count - 1].gameObject) - WidgetClicks.PixelOf(grid[count - 2].gameObject);
+            places.afterLast = places.last + column;
+            places.secondAfterLast = places.last + 2f * column;
+            return places;
+        }
+    }
+
+    [Fact]
+    public async Task The_selector_scrolls_from_the_first_stage_to_the_last_by_wheel_and_drag()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-selector-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var places = Places.Measure(folder);
+        var log = Path.Combine(folder, "coilbreak.log");
+        try
+        {
+            using (var run = await DrivenWindow.StartAsync(folder))
+            {
+                run.Xdotool("windowfocus", "--sync", run.window);
+                await WaitFor(run, log, "[UIComponent] HomeUI shown.");
+                await Task.Delay(1600);
+                await Click(run, places.play);
+                await WaitFor(run, log, "[UIComponent] StageSelectorUI shown.");
+                // It opens on the first stage without three stars, in the middle of the grid.
+                await Task.Delay(1200);
+                await Shot(run, log, 1);
+
+                // The wheel, down, goes back to the first stage: more notches than rows, and it stops there.
+                Move(run, places.grid);
+                await Task.Delay(150);
+                run.Xdotool("click", "--repeat", "40", "--delay", "30", "5");
+                await Task.Delay(1500);
+                await Shot(run, log, 2);
+
+                // Three drags down the grid pull the rows above into view.
+                for (var i = 0; i < 3; i++) await DragDown(run, places.grid, 400);
+                await Task.Delay(1500);
+                await Shot(run, log, 3);
+
+                // The wheel, up, takes it the rest of the way, to the last stage.
+                Move(run, places.grid);
+                await Task.Delay(150);
+                run.Xdotool("click", "--repeat", "40", "--delay", "30", "4");
+                await Task.Delay(1500);
+                await Shot(run, log, 4);
+            }
+
+            var shots = Directory.GetFiles(Path.Combine(folder, "screenshots"), "*.png").Order(StringComparer.Ordinal)
+                .Select(s => ImageResult.FromMemory(File.ReadAllBytes(s), ColorComponents.RedGreenBlue)).ToList();
+            Assert.Equal(4, shots.Count);
+            Assert.All(shots, s => Assert.Equal((540, 960), (s.Width, s.Height)));
+            var (opened, start, middle, end) = (shots[0], shots[1], shots[2], shots[3]);
+            var grid = new Rectangle((int)places.grid.X - 240, (int)places.grid.Y - 240, 480, 480);
+            Assert.True(ChangedPixels(opened, start, grid) > 2000, "the wheel did not move the grid");
+            Assert.True(ChangedPixels(start, middle, grid) > 2000, "the drags did not move the grid");
+            // At the end the last stage's button stands in its row and the cells after it are empty, both alike.
+            Assert.True(Differs(end, places.last, end, places.afterLast), "the last stage is not where the end of the grid puts it");
+            Assert.False(Differs(end, places.afterLast, end, places.secondAfterLast), "the cells after the last stage are not empty");
+            // Where the end has empty cells, the start and the middle show full rows of buttons.
+            Assert.True(Differs(start, places.afterLast, end, places.afterLast), "the start already shows the end of the grid");
+            Assert.True(Differs(middle, places.afterLast, end, places.afterLast), "the middle already shows the end of the grid");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Pixels inside <paramref name="area"/> whose colour differs between two pictures.</summary>
+    private static int ChangedPixels(ImageResult a, ImageResult b, Rectangle area)
+    {
+        var n = 0;
+        for (var y = area.Top; y < area.Bottom; y++)
+        {
+            for (var x = area.Left; x < area.Right; x++)
+            {
+                var i = (y * a.Width + x) * 3;
+                if (Math.Abs(a.Data[i] - b.Data[i]) + Math.Abs(a.Data[i + 1] - b.Data[i + 1]) + Math.Abs(a.Data[i + 2] - b.Data[i + 2]) > 30) n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Whether the mean colours of small squares around two points (of two pictures) differ clearly.</summary>
+    private static bool Differs(ImageResult a, Vector2 pa, ImageResult b, Vector2 pb)
+    {
+        static (double r, double g, double b) Mean(ImageResult image, Vector2 p)
+        {
+            double r = 0, g = 0, bl = 0;
+            var n = 0;
+            for (var y = (int)p.Y - 6; y <= (int)p.Y + 6; y++)
+            {
+                for (var x = (int)p.X - 6; x <= (int)p.X + 6; x++)
+                {
+                    var i = (y * image.Width + x) * 3;
+                    r += image.Data[i];
+                    g += image.Data[i + 1];
+                    bl += image.Data[i + 2];
+                    n++;
+                }
+            }
+            return (r / n, g / n, bl / n);
+        }
+        var (r1, g1, b1) = Mean(a, pa);
+        var (r2, g2, b2) = Mean(b, pb);
+        return Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 30;
+    }
+
+    private static void Move(DrivenWindow run, Vector2 p) =>
+        run.Xdotool("mousemove", "--window", run.window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
+
+    private static async Task Click(DrivenWindow run, Vector2 p)
+    {
+        Move(run, p);
+        await Task.Delay(150);
+        // Down and up a few frames apart: the game reads the button once a frame.
+        run.Xdotool("mousedown", "1");
+        await Task.Delay(100);
+        run.Xdotool("mouseup", "1");
+        await Task.Delay(150);
+    }
+
+    /// <summary>A press above the grid's centre, relative moves down (the only kind SDL sees during a press under Xvfb), a release.</summary>
+    private static async Task DragDown(DrivenWindow run, Vector2 centre, int pixels)
+    {
+        Move(run, centre - new Vector2(0f, pixels * 0.5f));
+        await Task.Delay(150);
+        run.Xdotool("mousedown", "1");
+        await Task.Delay(100);
+        for (var moved = 0; moved < pixels; moved += 20)
+        {
+            run.Xdotool("mousemove_relative", "0", "20");
+            await Task.Delay(20);
+        }
+        await Task.Delay(100);
+        run.Xdotool("mouseup", "1");
+        await Task.Delay(300);
+    }
+
+    private static async Task Shot(DrivenWindow run, string log, int count)
+    {
+        run.Xdotool("keydown", "F12");
+        await Task.Delay(100);
+        run.Xdotool("keyup", "F12");
+        await WaitFor(run, log, "[CoilbreakGame] Screenshot saved", count, 10);
+    }
+
+    private static async Task WaitFor(DrivenWindow run, string log, string line, int count = 1, double seconds = 20)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (Count(Read(log), line) >= count) return;
+            await Task.Delay(100);
+        }
+        var printed = await run.StopAndReadAsync();
+        Assert.Fail("Waited " + seconds + " s for line " + count + " of \"" + line + "\":\n" + Read(log) + "\nThe game printed:\n" + printed);
+    }
+
+    private static int Count(string text, string line)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + line.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    private static string Read(string log)
+    {
+        if (!File.Exists(log)) return "";
+        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+}

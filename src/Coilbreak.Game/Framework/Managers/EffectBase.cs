@@ -110,7 +110,7 @@ public class EffectBase : Component
         if (playAudio && audioClip != null && SoundManager.Instance != null)
         {
             // An ordinary delayed call: killing every delayed call (a new run) also silences a pending effect sound.
-            DelayedCaller.DelayedCall(audioDelay, _playSound ??= PlaySound);
+            DelayedCaller.Schedule(audioDelay, _playSound ??= PlaySound);
         }
     }
 

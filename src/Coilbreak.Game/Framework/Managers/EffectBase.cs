@@ -140,7 +140,12 @@ public class EffectBase : Component
     protected override void Awake()
     {
         particleSystem = GetComponent<ParticleSystem>();
-        if (particleSystem != null) particleSystem.stopAction = StopAction.Disable;
+        if (particleSystem != null)
+        {
+            particleSystem.stopAction = StopAction.Disable;
+            // The copy waits inactive until its first play, which comes in play: its buffers are made now.
+            particleSystem.Prepare(withChildren: true);
+        }
         else Log.Error("[EffectBase] " + name + " has no particle system.");
         gameObject.SetActive(false);
     }

@@ -45,6 +45,12 @@ internal sealed class CoroutineScheduler
         Advance(coroutine, endOfFrame: false, fresh: true);
     }
 
+    /// <summary>Makes spares for <paramref name="count"/> routines of <see cref="Run"/> ahead, for the bursts of play.</summary>
+    public void Reserve(int count)
+    {
+        while (_spare.Count < count) _spare.Push(new Coroutine(null!, null!) { recycled = true, isRunning = false });
+    }
+
     public void Stop(Coroutine coroutine) => coroutine.isRunning = false;
 
     public void StopAllOf(Component owner)

@@ -154,6 +154,20 @@ public sealed class TweenManager
         return new TweenHandle(Add(tween));
     }
 
+    /// <summary>
+    /// Fills the pools up to <paramref name="perKind"/> recycled tweens of each kind (delayed calls and each kind of
+    /// value), so a burst of effects in play takes them from there rather than making them.
+    /// </summary>
+    public void ReserveRecycled(int perKind)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(perKind);
+        while (_pools[0].Count < perKind) _pools[0].Push(new Tween(this, 0f) { _recycled = true, _active = false });
+        Reserve<float, TweenMath.Float>(perKind);
+        Reserve<Vector2, TweenMath.Vector2s>(perKind);
+        Reserve<Vector3, TweenMath.Vector3s>(perKind);
+        Reserve<Color, TweenMath.Colors>(perKind);
+    }
+
     /// <summary>Recycled tweens waiting in the pools for their next use.</summary>
     public int pooledCount
     {
@@ -162,6 +176,17 @@ public sealed class TweenManager
             int count = 0;
             foreach (var pool in _pools) count += pool.Count;
             return count;
+        }
+    }
+
+    private void Reserve<T, TMath>(int count)
+        where TMath : struct, ITweenMath<T>
+    {
+        var pool = _pools[TMath.poolKind];
+        while (pool.Count < count)
+        {
+            // Its getter and setter come with its first use (Reuse); a pooled tween is never advanced.
+            pool.Push(new ValueTween<T, TMath>(this, null!, null!, default!, 0f) { _recycled = true, _active = false });
         }
     }
 

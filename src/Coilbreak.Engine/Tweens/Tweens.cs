@@ -56,5 +56,7 @@ public static class Tweens
 
     public static void SetCapacity(int tweens, int sequences) => _manager.SetCapacity(tweens, sequences);
 
+    public static void ReserveRecycled(int perKind) => _manager.ReserveRecycled(perKind);
+
     public static bool IsTweening(object target) => _manager.IsTweening(target);
 }

@@ -61,6 +61,12 @@ public static class DelayedCaller
         return handle;
     }
 
+    /// <summary>Makes entries for <paramref name="count"/> recycled calls ahead, for the bursts of play.</summary>
+    public static void ReserveRecycled(int count)
+    {
+        while (_spareEntries.Count < count) _spareEntries.Push(new DelayedCallerTween { recycled = true });
+    }
+
     /// <summary>As <see cref="Schedule(object, float, Action, bool)"/>, owned by nobody.</summary>
     public static TweenHandle Schedule(float time, Action callBack) => Schedule(tweens, time, callBack);
 

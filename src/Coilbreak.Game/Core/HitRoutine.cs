@@ -46,6 +46,12 @@ internal sealed class HitRoutine : IEnumerator, IDisposable
 
     public object? Current { get; private set; }
 
+    /// <summary>Makes spares up to <paramref name="count"/>, for as many contacts at once.</summary>
+    public static void Reserve(int count)
+    {
+        while (_spare.Count < count) _spare.Push(new HitRoutine { _spareAlready = true, _phase = Phase.Done });
+    }
+
     public static HitRoutine For(StageObject stageObject, Snake snake, Vector2 contact)
     {
         var routine = _spare.Count > 0 ? _spare.Pop() : new HitRoutine();

@@ -32,8 +32,14 @@ public sealed class OnStageObjectHitBySnake : Component
 
     public void OnDelayedcallerKillevery() => StopAllCoroutines();
 
+    /// <summary>Hit routines (and their coroutines) made at start-up: more contacts than play has going at once.</summary>
+    public const int ROUTINE_RESERVE = 32;
+
     protected override void Awake()
     {
+        HitRoutine.Reserve(ROUTINE_RESERVE);
+        SnakeRelease.Reserve(ROUTINE_RESERVE);
+        gameObject.scene?.ReserveRecycledCoroutines(ROUTINE_RESERVE);
         Messenger.AddListener<StageObject, IStageObjectHitter, Vector2, Vector2>(StageObject.ON_STAGEOBJECT_HIT_BY_SNAKE, Execute);
         Messenger.AddListener(DelayedCaller.ON_DELAYEDCALLER_KILLEVERY, OnDelayedcallerKillevery);
     }

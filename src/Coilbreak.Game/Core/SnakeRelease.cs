@@ -18,6 +18,12 @@ internal sealed class SnakeRelease
 
     private SnakeRelease() => _run = Run;
 
+    /// <summary>Makes spares up to <paramref name="count"/>, for as many snakes eating at once.</summary>
+    public static void Reserve(int count)
+    {
+        while (_spare.Count < count) _spare.Push(new SnakeRelease());
+    }
+
     /// <summary>The destroy action that releases <paramref name="snake"/> at <paramref name="velocity"/>.</summary>
     public static Action For(Snake snake, Vector2 velocity)
     {

@@ -197,6 +197,9 @@ public sealed class Bar : Component
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         boxCollider ??= GetComponent<BoxCollider2D>();
         barController ??= GetComponent<BarController>();
+        // The spring's steps, made with the bar rather than at its first hit in play.
+        _getLocalY = () => transform.localPosition.Y;
+        _setLocalY = SetLocalY;
         if (spriteRenderer != null) _size = spriteRenderer.size.X;
         initialPosition = transform.position;
         barGuide?.gameObject.SetActive(false);

@@ -136,6 +136,9 @@ public sealed class GameCamera : Component
         Instance = this;
         initialPosition = transform.localPosition;
         _designPosition = initialPosition;
+        // The shake's steps, made with the camera rather than at the first block broken in play.
+        _getShake = () => ShakeIntensity;
+        _stepShake = StepShake;
     }
 
     protected override void Update()

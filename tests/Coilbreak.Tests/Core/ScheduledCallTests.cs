@@ -17,6 +17,7 @@ public class ScheduledCallTests
     public void A_scheduled_call_leaves_the_list_when_it_stops_and_its_handle_then_reaches_nothing(string stop)
     {
         using var world = new TestWorld();
+        DelayedCaller.KillEvery();
         var owner = new object();
         var ran = new List<string>();
         var first = DelayedCaller.Schedule(owner, 0.1f, () => ran.Add("first"));
@@ -50,6 +51,7 @@ public class ScheduledCallTests
     public void A_call_that_books_itself_again_allocates_nothing_once_warm()
     {
         using var world = new TestWorld();
+        DelayedCaller.KillEvery();
         var owner = new object();
         var runs = 0;
         Action again = null!;

@@ -18,7 +18,21 @@ public sealed class Coroutine : YieldInstruction
         stack.Push(routine);
     }
 
-    public Component owner { get; }
+    public Component owner { get; private set; }
+
+    /// <summary>Run by <see cref="Component.RunCoroutine"/>: nobody holds it, so the scheduler reuses it once it ends.</summary>
+    internal bool recycled;
+
+    /// <summary>Takes up another routine, out of the scheduler's spares.</summary>
+    internal void Reuse(Component owner, IEnumerator routine)
+    {
+        this.owner = owner;
+        stack.Clear();
+        stack.Push(routine);
+        isRunning = true;
+        waitingOn = null;
+        resumeAt = 0;
+    }
 
     public bool isRunning { get; internal set; } = true;
 

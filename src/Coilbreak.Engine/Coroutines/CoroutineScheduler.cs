@@ -10,6 +10,9 @@ internal sealed class CoroutineScheduler
 {
     private readonly List<Coroutine> _running = new();
 
+    // Recycled coroutines that have ended, for the next RunCoroutine.
+    private readonly Stack<Coroutine> _spare = new();
+
     public int count => _running.Count;
 
     public Coroutine Start(Component owner, IEnumerator routine)
@@ -19,6 +22,33 @@ internal sealed class CoroutineScheduler
         // Like a method call, the routine runs at once up to its first wait.
         Advance(coroutine, endOfFrame: false, fresh: true);
         return coroutine;
+    }
+
+    /// <summary>
+    /// Starts a routine that nobody will wait on or stop alone (<see cref="Component.RunCoroutine"/>): its coroutine
+    /// is reused once it ends, and the routine is disposed when it ends or is stopped, so a routine of its own
+    /// that goes back to a pool there costs nothing per start.
+    /// </summary>
+    public void Run(Component owner, IEnumerator routine)
+    {
+        Coroutine coroutine;
+        if (_spare.Count > 0)
+        {
+            coroutine = _spare.Pop();
+            coroutine.Reuse(owner, routine);
+        }
+        else
+        {
+            coroutine = new Coroutine(owner, routine) { recycled = true };
+        }
+        _running.Add(coroutine);
+        Advance(coroutine, endOfFrame: false, fresh: true);
+    }
+
+    /// <summary>Makes spares for <paramref name="count"/> routines of <see cref="Run"/> ahead, for the bursts of play.</summary>
+    public void Reserve(int count)
+    {
+        while (_spare.Count < count) _spare.Push(new Coroutine(null!, null!) { recycled = true, isRunning = false });
     }
 
     public void Stop(Coroutine coroutine) => coroutine.isRunning = false;
@@ -33,7 +63,11 @@ internal sealed class CoroutineScheduler
 
     public void StopAll()
     {
-        foreach (var c in _running) c.isRunning = false;
+        foreach (var c in _running)
+        {
+            c.isRunning = false;
+            if (c.recycled) Retire(c);
+        }
         _running.Clear();
     }
 
@@ -51,7 +85,32 @@ internal sealed class CoroutineScheduler
             var c = _running[i];
             if (c.isRunning) Advance(c, endOfFrame, fresh: false);
         }
-        _running.RemoveAll(static c => !c.isRunning);
+        // The ended ones leave, in order; the recycled among them go back to the spares.
+        var kept = 0;
+        count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _running[i];
+            if (!c.isRunning)
+            {
+                if (c.recycled) Retire(c);
+                continue;
+            }
+            if (kept != i) _running[kept] = c;
+            kept++;
+        }
+        if (kept < count) _running.RemoveRange(kept, count - kept);
+    }
+
+    /// <summary>A recycled coroutine that has ended: what is left of its routine is disposed, and it waits for reuse.</summary>
+    private void Retire(Coroutine c)
+    {
+        while (c.stack.Count > 0)
+        {
+            if (c.stack.Pop() is IDisposable routine) routine.Dispose();
+        }
+        c.waitingOn = null;
+        _spare.Push(c);
     }
 
     private static void Advance(Coroutine c, bool endOfFrame, bool fresh)
@@ -66,6 +125,7 @@ internal sealed class CoroutineScheduler
                 if (!top.MoveNext())
                 {
                     c.stack.Pop();
+                    if (c.recycled && top is IDisposable finished) finished.Dispose();
                     if (c.stack.Count == 0)
                     {
                         c.isRunning = false;

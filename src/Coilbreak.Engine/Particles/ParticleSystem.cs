@@ -92,6 +92,16 @@ public sealed class ParticleSystem : Renderer
         if (withChildren) StopChildren(transform, clear);
     }
 
+    /// <summary>
+    /// Makes the particle buffers now, here and (if asked) in every child system, rather than when the system
+    /// first wakes: a pooled effect that waits inactive would otherwise make them at its first play.
+    /// </summary>
+    public void Prepare(bool withChildren = true)
+    {
+        EnsureCapacity();
+        if (withChildren) PrepareChildren(transform);
+    }
+
     /// <summary>Removes every live particle (emission goes on if the system plays).</summary>
     public void Clear(bool withChildren = true)
     {
@@ -401,6 +411,20 @@ public sealed class ParticleSystem : Renderer
                 if (go.GetComponentAt(c) is ParticleSystem { destroyed: false } ps) ps.StopSelf(clear);
             }
             StopChildren(child, clear);
+        }
+    }
+
+    private static void PrepareChildren(Transform parent)
+    {
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i);
+            var go = child.gameObject;
+            for (var c = 0; c < go.componentCount; c++)
+            {
+                if (go.GetComponentAt(c) is ParticleSystem { destroyed: false } ps) ps.EnsureCapacity();
+            }
+            PrepareChildren(child);
         }
     }
 

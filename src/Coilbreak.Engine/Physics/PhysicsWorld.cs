@@ -3,6 +3,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
@@ -47,6 +48,8 @@ public sealed class PhysicsWorld
     private readonly int[] _layerMasks = new int[PhysicsLayers.maxLayer + 1];
     private readonly Collision2D _collision = new();
     private readonly RayCastReportFixtureDelegate _rayCallback;
+    private readonly QueryReportFixtureDelegate _queryCallback;
+    private readonly List<Fixture> _queried = new();
     private int _rayMask;
     private Fixture? _rayFixture;
     private Vector2 _rayPoint;
@@ -66,6 +69,7 @@ public sealed class PhysicsWorld
         _world.ContactManager.BeginContact = OnBeginContact;
         _world.ContactManager.EndContact = OnEndContact;
         _rayCallback = OnRayHit;
+        _queryCallback = OnQueried;
         Array.Fill(_layerMasks, PhysicsLayers.allLayers);
         runtime.physicsStep += Step;
     }
@@ -180,6 +184,63 @@ public sealed class PhysicsWorld
         _rayFixture = null;
         if (fixture == null) return default;
         return new RaycastHit2D((Collider2D)fixture.Tag, _rayPoint, _rayNormal, _rayFraction * distance, _rayFraction);
+    }
+
+    /// <summary>
+    /// Parallel rays, each as <see cref="Raycast"/> casts it, from every one of <paramref name="origins"/> along
+    /// <paramref name="direction"/> within <paramref name="distance"/>: each ray's nearest hit goes to the same place
+    /// in <paramref name="hits"/>. The engine's tree is searched once for the band they cross rather than once per
+    /// ray, and every shape found there is tested against each ray exactly as a single cast tests it.
+    /// </summary>
+    public void RaycastParallel(ReadOnlySpan<Vector2> origins, Vector2 direction, float distance, Span<RaycastHit2D> hits,
+        int layerMask = PhysicsLayers.allLayers)
+    {
+        if (hits.Length < origins.Length) throw new ArgumentException("One hit per origin is needed.", nameof(hits));
+        var length = direction.Length();
+        var valid = length > 0f && float.IsFinite(length) && distance > 0f;
+        if (float.IsPositiveInfinity(distance)) distance = infiniteRayLength;
+        valid &= float.IsFinite(distance);
+        var along = valid ? direction / length * distance : Vector2.Zero;
+        var lower = new Vector2(float.PositiveInfinity);
+        var upper = new Vector2(float.NegativeInfinity);
+        for (var i = 0; i < origins.Length; i++)
+        {
+            hits[i] = default;
+            var o = origins[i];
+            if (!float.IsFinite(o.X) || !float.IsFinite(o.Y)) continue;
+            lower = Vector2.Min(lower, Vector2.Min(o, o + along));
+            upper = Vector2.Max(upper, Vector2.Max(o, o + along));
+        }
+        if (!valid || !(lower.X <= upper.X)) return;
+        _rayMask = layerMask;
+        _queried.Clear();
+        var box = new AABB(lower, upper);
+        _world.QueryAABB(_queryCallback, ref box);
+        for (var i = 0; i < origins.Length; i++)
+        {
+            var o = origins[i];
+            if (!float.IsFinite(o.X) || !float.IsFinite(o.Y)) continue;
+            var input = new RayCastInput { Point1 = o, Point2 = o + along, MaxFraction = 1f };
+            Fixture? nearest = null;
+            var normal = Vector2.Zero;
+            for (var f = 0; f < _queried.Count; f++)
+            {
+                var fixture = _queried[f];
+                for (var child = 0; child < fixture.Shape.ChildCount; child++)
+                {
+                    // Only a strictly nearer hit replaces the one found, as the single cast keeps the first of equals.
+                    if (!fixture.RayCast(out var output, ref input, child)) continue;
+                    if (nearest != null && !(output.Fraction < input.MaxFraction)) continue;
+                    nearest = fixture;
+                    normal = output.Normal;
+                    input.MaxFraction = output.Fraction;
+                }
+            }
+            if (nearest == null) continue;
+            var fraction = input.MaxFraction;
+            hits[i] = new RaycastHit2D((Collider2D)nearest.Tag, o + along * fraction, normal, fraction * distance, fraction);
+        }
+        _queried.Clear();
     }
 
     /// <summary>Moves every body whose transform the game moved since the last step (done before each step).</summary>
@@ -556,6 +617,12 @@ public sealed class PhysicsWorld
             a = a,
             b = b,
         });
+    }
+
+    private bool OnQueried(Fixture fixture)
+    {
+        if (!fixture.IsSensor && fixture.Tag is Collider2D && ((int)fixture.CollisionCategories & _rayMask) != 0) _queried.Add(fixture);
+        return true;
     }
 
     private float OnRayHit(Fixture fixture, Vector2 point, Vector2 normal, float fraction)

@@ -16,12 +16,15 @@ public sealed class Material
     public const string alpha = "_Alpha";
     public const string brightness = "_Brightness";
 
-    private string[] _floatNames = new string[2];
-    private float[] _floatValues = new float[2];
+    private string[] _floatNames = new string[4];
+    private float[] _floatValues = new float[4];
     private int _floatCount;
     private string[] _colorNames = new string[2];
     private Color[] _colorValues = new Color[2];
     private int _colorCount;
+
+    // Room for four floats from the start: a block's tint switches take three, and the third would otherwise
+    // grow the arrays at the block's first hit in play.
 
     /// <summary>The tint, multiplied with the picture.</summary>
     public Color color = Color.White;

@@ -62,6 +62,15 @@ public abstract class Component
     public Coroutine StartCoroutine(System.Collections.IEnumerator routine) =>
         (gameObject.scene ?? throw new InvalidOperationException("The object was destroyed.")).coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine owned by this component, as <see cref="StartCoroutine"/> does, with no handle to wait on
+    /// or stop it by (<see cref="StopAllCoroutines"/> and deactivation still stop it): its bookkeeping is reused
+    /// once it ends, and the routine is disposed when it ends or is stopped. For routines started many times a
+    /// second in play.
+    /// </summary>
+    public void RunCoroutine(System.Collections.IEnumerator routine) =>
+        (gameObject.scene ?? throw new InvalidOperationException("The object was destroyed.")).coroutines.Run(this, routine);
+
     public void StopCoroutine(Coroutine? coroutine)
     {
         if (coroutine != null) coroutine.isRunning = false;

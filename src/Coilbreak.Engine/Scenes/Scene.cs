@@ -48,6 +48,9 @@ public sealed class Scene
 
     internal CoroutineScheduler coroutines { get; }
 
+    /// <summary>Makes the bookkeeping of <paramref name="count"/> routines of <see cref="Component.RunCoroutine"/> ahead.</summary>
+    public void ReserveRecycledCoroutines(int count) => coroutines.Reserve(count);
+
     public int rootCount => _roots.Count;
 
     public GameObject GetRoot(int index) => _roots[index];

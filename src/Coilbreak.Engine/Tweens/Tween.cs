@@ -61,6 +61,11 @@ public class Tween
     internal SlotState _slotState;
     internal bool _isSequenceCallback;
 
+    // A recycled tween is reached only through a TweenHandle: the version a handle was made with no longer
+    // matches once the tween has gone back to its manager's pool, so a kept handle controls nothing.
+    internal bool _recycled;
+    internal int _version;
+
     internal Tween(TweenManager manager, float duration)
     {
         _manager = manager;
@@ -198,6 +203,50 @@ public class Tween
     public void Pause() => _paused = true;
 
     public void Play() => _paused = false;
+
+    /// <summary>The pool of its manager this kind of tween goes back to: 0 for a delayed call.</summary>
+    internal virtual int poolKind => 0;
+
+    /// <summary>Back to the state of a new tween of <paramref name="duration"/>, for its next use out of the pool.</summary>
+    internal void Renew(float duration)
+    {
+        _duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        _delay = 0f;
+        _delayLeft = 0f;
+        _loops = 1;
+        _loopType = LoopType.Restart;
+        _ignoreTimeScale = false;
+        _active = true;
+        _paused = false;
+        _started = false;
+        _completedLoops = 0;
+        _playTime = 0f;
+        _ease = Ease.Linear;
+        _easeParameter = EaseFunctions.DefaultOvershoot;
+        _easePeriod = EaseFunctions.DefaultPeriod;
+        _relative = false;
+        _target = null;
+        _playCallback = null;
+        _inPlayCallback = false;
+        _onComplete = null;
+        _onUpdate = null;
+        _onKill = null;
+        _onStepComplete = null;
+        watcher = null;
+    }
+
+    /// <summary>Taken back by the pool: the callbacks and targets it held are let go, and every handle to it goes stale.</summary>
+    internal virtual void Retire()
+    {
+        _version++;
+        _target = null;
+        _playCallback = null;
+        _onComplete = null;
+        _onUpdate = null;
+        _onKill = null;
+        _onStepComplete = null;
+        watcher = null;
+    }
 
     /// <summary>Called once when the first play begins: value tweens read their start value here.</summary>
     private protected virtual void Begin()

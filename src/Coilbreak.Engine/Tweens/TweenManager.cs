@@ -7,6 +7,13 @@ namespace Coilbreak.Engine.Tweens;
 /// once per frame. Creating a tween allocates; Update itself allocates nothing as long as the lists
 /// stay within their capacity (see <see cref="SetCapacity"/>; beyond it they simply grow).
 /// <para>
+/// The recycled tweens (<see cref="ToRecycled(Func{float}, Action{float}, float, float)"/>,
+/// <see cref="DelayedCallRecycled"/>) go back to a pool of this manager once they have stopped and have left
+/// the list, and the next one of their kind is made from there: what plays many times a second in steady play
+/// (hit effects, shakes, blinks, the bar's spring) allocates nothing once the pool holds as many as ever play
+/// at once. Their caller holds a <see cref="TweenHandle"/>, never the tween.
+/// </para>
+/// <para>
 /// A tween created during an Update (from a callback) starts advancing at the next Update. Any
 /// tween may be killed or completed from inside any callback: it is marked inactive at once and
 /// dropped from the lists when the Update (or the Kill) that is running has finished.
@@ -19,6 +26,9 @@ public sealed class TweenManager
 
     private readonly List<Tween> _tweens = new(DefaultTweenCapacity);
     private readonly List<Sequence> _sequences = new(DefaultSequenceCapacity);
+
+    // The stopped recycled tweens by kind (see Tween.poolKind): delayed calls, then one per kind of value.
+    private readonly Stack<Tween>[] _pools = [new(), new(), new(), new(), new()];
     private bool _updating;
 
     // Loops over the lists that are running right now; the lists are compacted only outside all of them.
@@ -109,6 +119,94 @@ public sealed class TweenManager
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         return Add(new ValueTween<T, TMath>(this, getter, setter, endValue, duration));
+    }
+
+    /// <summary>As <see cref="To(Func{float}, Action{float}, float, float)"/>, from the pool: see <see cref="TweenHandle"/>.</summary>
+    public TweenHandle ToRecycled(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Recycle<float, TweenMath.Float>(getter, setter, endValue, duration);
+
+    public TweenHandle ToRecycled(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        Recycle<Vector2, TweenMath.Vector2s>(getter, setter, endValue, duration);
+
+    public TweenHandle ToRecycled(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Recycle<Vector3, TweenMath.Vector3s>(getter, setter, endValue, duration);
+
+    public TweenHandle ToRecycled(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Recycle<Color, TweenMath.Colors>(getter, setter, endValue, duration);
+
+    /// <summary>As <see cref="DelayedCall"/>, from the pool: see <see cref="TweenHandle"/>.</summary>
+    public TweenHandle DelayedCallRecycled(float delay, Action callback, bool ignoreTimeScale = false)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var pool = _pools[0];
+        Tween tween;
+        if (pool.Count > 0)
+        {
+            tween = pool.Pop();
+            tween.Renew(delay);
+        }
+        else
+        {
+            tween = new Tween(this, delay) { _recycled = true };
+        }
+        tween._playCallback = callback;
+        tween._ignoreTimeScale = ignoreTimeScale;
+        return new TweenHandle(Add(tween));
+    }
+
+    /// <summary>
+    /// Fills the pools up to <paramref name="perKind"/> recycled tweens of each kind (delayed calls and each kind of
+    /// value), so a burst of effects in play takes them from there rather than making them.
+    /// </summary>
+    public void ReserveRecycled(int perKind)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(perKind);
+        while (_pools[0].Count < perKind) _pools[0].Push(new Tween(this, 0f) { _recycled = true, _active = false });
+        Reserve<float, TweenMath.Float>(perKind);
+        Reserve<Vector2, TweenMath.Vector2s>(perKind);
+        Reserve<Vector3, TweenMath.Vector3s>(perKind);
+        Reserve<Color, TweenMath.Colors>(perKind);
+    }
+
+    /// <summary>Recycled tweens waiting in the pools for their next use.</summary>
+    public int pooledCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var pool in _pools) count += pool.Count;
+            return count;
+        }
+    }
+
+    private void Reserve<T, TMath>(int count)
+        where TMath : struct, ITweenMath<T>
+    {
+        var pool = _pools[TMath.poolKind];
+        while (pool.Count < count)
+        {
+            // Its getter and setter come with its first use (Reuse); a pooled tween is never advanced.
+            pool.Push(new ValueTween<T, TMath>(this, null!, null!, default!, 0f) { _recycled = true, _active = false });
+        }
+    }
+
+    private TweenHandle Recycle<T, TMath>(Func<T> getter, Action<T> setter, T endValue, float duration)
+        where TMath : struct, ITweenMath<T>
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var pool = _pools[TMath.poolKind];
+        ValueTween<T, TMath> tween;
+        if (pool.Count > 0)
+        {
+            tween = (ValueTween<T, TMath>)pool.Pop();
+            tween.Reuse(getter, setter, endValue, duration);
+        }
+        else
+        {
+            tween = new ValueTween<T, TMath>(this, getter, setter, endValue, duration) { _recycled = true };
+        }
+        return new TweenHandle(Add(tween));
     }
 
     /// <summary>An empty sequence, already running: fill it before the next Update.</summary>
@@ -237,19 +335,30 @@ public sealed class TweenManager
     {
         _iterating--;
         if (_iterating > 0) return;
-        Compact(_tweens);
-        Compact(_sequences);
+        Compact(_tweens, _pools);
+        Compact(_sequences, null);
     }
 
-    /// <summary>Drops finished tweens and tweens taken over by a sequence, keeping the order of the rest.</summary>
-    private static void Compact<T>(List<T> list) where T : Tween
+    /// <summary>
+    /// Drops finished tweens and tweens taken over by a sequence, keeping the order of the rest; a finished
+    /// recycled tween goes back to its pool.
+    /// </summary>
+    private static void Compact<T>(List<T> list, Stack<Tween>[]? pools) where T : Tween
     {
         int kept = 0;
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var tween = list[i];
-            if (!tween._active || tween._owner is not null) continue;
+            if (!tween._active || tween._owner is not null)
+            {
+                if (pools != null && tween._recycled && !tween._active)
+                {
+                    tween.Retire();
+                    pools[tween.poolKind].Push(tween);
+                }
+                continue;
+            }
             if (kept != i) list[kept] = tween;
             kept++;
         }

@@ -30,6 +30,21 @@ public static class Tweens
     public static Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         _manager.To(getter, setter, endValue, duration);
 
+    public static TweenHandle ToRecycled(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        _manager.ToRecycled(getter, setter, endValue, duration);
+
+    public static TweenHandle ToRecycled(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        _manager.ToRecycled(getter, setter, endValue, duration);
+
+    public static TweenHandle ToRecycled(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        _manager.ToRecycled(getter, setter, endValue, duration);
+
+    public static TweenHandle ToRecycled(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        _manager.ToRecycled(getter, setter, endValue, duration);
+
+    public static TweenHandle DelayedCallRecycled(float delay, Action callback, bool ignoreTimeScale = false) =>
+        _manager.DelayedCallRecycled(delay, callback, ignoreTimeScale);
+
     public static Sequence Sequence() => _manager.Sequence();
 
     public static Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = false) =>
@@ -40,6 +55,8 @@ public static class Tweens
     public static int KillAll(bool complete = false) => _manager.KillAll(complete);
 
     public static void SetCapacity(int tweens, int sequences) => _manager.SetCapacity(tweens, sequences);
+
+    public static void ReserveRecycled(int perKind) => _manager.ReserveRecycled(perKind);
 
     public static bool IsTweening(object target) => _manager.IsTweening(target);
 }

@@ -8,9 +8,9 @@ namespace Coilbreak.Engine.Tweens;
 internal sealed class ValueTween<T, TMath> : Tween
     where TMath : struct, ITweenMath<T>
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly T _endValue;
+    private Func<T>? _getter;
+    private Action<T>? _setter;
+    private T _endValue;
     private T _from = default!;
     private T _to = default!;
 
@@ -22,11 +22,29 @@ internal sealed class ValueTween<T, TMath> : Tween
         _endValue = endValue;
     }
 
+    internal override int poolKind => TMath.poolKind;
+
+    /// <summary>Takes up a new value to animate, when the tween comes out of the pool.</summary>
+    internal void Reuse(Func<T> getter, Action<T> setter, T endValue, float duration)
+    {
+        Renew(duration);
+        _getter = getter;
+        _setter = setter;
+        _endValue = endValue;
+    }
+
+    internal override void Retire()
+    {
+        base.Retire();
+        _getter = null;
+        _setter = null;
+    }
+
     private protected override void Begin()
     {
-        _from = _getter();
+        _from = _getter!();
         _to = _relative ? TMath.Add(_from, _endValue) : _endValue;
     }
 
-    private protected override void ApplyValue(float eased) => _setter(TMath.Blend(_from, _to, eased));
+    private protected override void ApplyValue(float eased) => _setter!(TMath.Blend(_from, _to, eased));
 }

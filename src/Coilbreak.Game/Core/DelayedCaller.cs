@@ -27,6 +27,9 @@ public static class DelayedCaller
     // Owner lists given back when their owner had nothing left waiting, for the next owner.
     private static readonly Stack<List<DelayedCallerTween>> _spareLists = new();
 
+    // Entries of recycled calls that have stopped, for the next one.
+    private static readonly Stack<DelayedCallerTween> _spareEntries = new();
+
     public static Tween DelayedCall(object refer, float time, Action callBack, bool isLoop = false, bool dontKill = false, bool ignoreTimeScale = false)
     {
         var tween = Tweens.DelayedCall(Math.Max(time, 0f), callBack, ignoreTimeScale);
@@ -34,19 +37,38 @@ public static class DelayedCaller
         if (!dontKill)
         {
             var entry = new DelayedCallerTween(refer, tween, callBack);
-            tweens.Add(entry);
-            if (!_byOwner.TryGetValue(refer, out var calls))
-            {
-                calls = _spareLists.Count > 0 ? _spareLists.Pop() : new List<DelayedCallerTween>();
-                _byOwner.Add(refer, calls);
-            }
-            entry.ownerCalls = calls;
-            entry.ownerIndex = calls.Count;
-            calls.Add(entry);
+            Track(refer, entry);
             tween.watcher = entry;
         }
         return tween;
     }
+
+    /// <summary>
+    /// As <see cref="DelayedCall(object, float, Action, bool, bool, bool)"/>, for the calls booked again and again in
+    /// steady play (a block's next shake, an effect's sound): the tween and the entry are recycled once the call has
+    /// stopped, so booking allocates nothing when <paramref name="callBack"/> is a delegate made once. The handle
+    /// controls the call while it waits and nothing after.
+    /// </summary>
+    public static TweenHandle Schedule(object refer, float time, Action callBack, bool isLoop = false)
+    {
+        var handle = Tweens.DelayedCallRecycled(Math.Max(time, 0f), callBack);
+        if (isLoop) handle.SetLoops(-1);
+        var entry = _spareEntries.Count > 0 ? _spareEntries.Pop() : new DelayedCallerTween { recycled = true };
+        // The watcher learns its tween here, before the entry goes on the lists.
+        handle.SetWatcher(entry);
+        entry.Reuse(refer, callBack);
+        Track(refer, entry);
+        return handle;
+    }
+
+    /// <summary>Makes entries for <paramref name="count"/> recycled calls ahead, for the bursts of play.</summary>
+    public static void ReserveRecycled(int count)
+    {
+        while (_spareEntries.Count < count) _spareEntries.Push(new DelayedCallerTween { recycled = true });
+    }
+
+    /// <summary>As <see cref="Schedule(object, float, Action, bool)"/>, owned by nobody.</summary>
+    public static TweenHandle Schedule(float time, Action callBack) => Schedule(tweens, time, callBack);
 
     public static Tween DelayedCall(float time, Action callBack, bool isLoop = false, bool dontKill = false) =>
         DelayedCall(tweens, time, callBack, isLoop, dontKill, ignoreTimeScale: false);
@@ -108,6 +130,27 @@ public static class DelayedCaller
             if (stop) break;
             entry = next;
         }
+    }
+
+    /// <summary>Takes a recycled call's entry back once its call has stopped and left both lists.</summary>
+    internal static void GiveBack(DelayedCallerTween entry)
+    {
+        // What the call held is let go while the entry waits.
+        entry.Reuse(entry, static () => { });
+        _spareEntries.Push(entry);
+    }
+
+    private static void Track(object refer, DelayedCallerTween entry)
+    {
+        tweens.Add(entry);
+        if (!_byOwner.TryGetValue(refer, out var calls))
+        {
+            calls = _spareLists.Count > 0 ? _spareLists.Pop() : new List<DelayedCallerTween>();
+            _byOwner.Add(refer, calls);
+        }
+        entry.ownerCalls = calls;
+        entry.ownerIndex = calls.Count;
+        calls.Add(entry);
     }
 
     /// <summary>Takes a call off both lists (nothing if it has left them already).</summary>

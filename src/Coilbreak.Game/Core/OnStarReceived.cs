@@ -14,6 +14,11 @@ public sealed class OnStarReceived : Component
     /// <summary>Seconds between the bonus showing and its coins arriving.</summary>
     public const float PAY_DELAY = 0.9f;
 
+    // The payments waiting for their moment, oldest first: every one waits as long, so they fall due in order and
+    // one step made once pays the oldest.
+    private readonly Queue<(GameController controller, int reward)> _payments = new(4);
+    private Action? _pay;
+
     public void Execute(IProgressStar star)
     {
         var controller = GameController.Instance;
@@ -27,8 +32,19 @@ public sealed class OnStarReceived : Component
         }
         controller.ui.starBonus?.Show(reward);
         // The controller's coin counts it as earned only if the run is still being played by then.
-        DelayedCaller.DelayedCall(PAY_DELAY, () => controller.coin += reward, dontKill: true);
+        _payments.Enqueue((controller, reward));
+        Engine.Tweens.Tweens.DelayedCallRecycled(PAY_DELAY, _pay ??= Pay);
     }
 
-    protected override void Awake() => Messenger.AddListener<IProgressStar>(ON_STAR_RECEIVED, Execute);
+    protected override void Awake()
+    {
+        _pay = Pay;
+        Messenger.AddListener<IProgressStar>(ON_STAR_RECEIVED, Execute);
+    }
+
+    private void Pay()
+    {
+        if (!_payments.TryDequeue(out var payment)) return;
+        payment.controller.coin += payment.reward;
+    }
 }

@@ -31,11 +31,22 @@ public sealed class ProgressStar : Component, IProgressStar
 
     public int reward { get; set; }
 
-    /// <summary>The fly-in of the large star while it runs.</summary>
-    public Sequence? largeStarSequence;
-
     private bool _on;
     private Vector3 _largeStart;
+
+    // The fly-in's four steps (grow; shrink and fly to the small star; fade), the pop of the small star and the
+    // call that lights it: recycled tweens on steps made when the star wakes, so lighting a star in play makes none.
+    private readonly TweenHandle[] _flyIn = new TweenHandle[4];
+    private CanvasGroup? _largeGroup;
+    private Func<Vector3>? _getLargeScale;
+    private Action<Vector3>? _setLargeScale;
+    private Func<Vector3>? _getLargePosition;
+    private Action<Vector3>? _setLargePosition;
+    private Func<float>? _getLargeAlpha;
+    private Action<float>? _setLargeAlpha;
+    private Func<Vector3>? _getImageScale;
+    private Action<Vector3>? _setImageScale;
+    private Action? _light;
 
     public bool on
     {
@@ -50,8 +61,10 @@ public sealed class ProgressStar : Component, IProgressStar
                 return;
             }
             Messenger.Broadcast<IProgressStar>(ON_STAR_RECEIVED, this);
+            MakeSteps();
             PlayLargeStar();
-            DelayedCaller.DelayedCall(this, LIGHT_DELAY, Light, dontKill: true);
+            // Untracked, as before: no kill of the pending calls stops a star that was earned from lighting.
+            Tweens.DelayedCallRecycled(LIGHT_DELAY, _light!);
         }
     }
 
@@ -63,23 +76,48 @@ public sealed class ProgressStar : Component, IProgressStar
             starLarge.transform.localScale = Vector3.Zero;
         }
         if (image != null) image.sprite = outSprite;
+        MakeSteps();
+    }
+
+    /// <summary>The tweens' steps, made once (at the latest when the star first lights).</summary>
+    private void MakeSteps()
+    {
+        if (_light != null) return;
+        _light = Light;
+        if (starLarge != null)
+        {
+            var t = starLarge.transform;
+            _largeGroup = starLarge.GetComponent<CanvasGroup>() ?? starLarge.AddComponent<CanvasGroup>();
+            var group = _largeGroup;
+            _getLargeScale = () => t.localScale;
+            _setLargeScale = v => t.localScale = v;
+            _getLargePosition = () => t.localPosition;
+            _setLargePosition = v => t.localPosition = v;
+            _getLargeAlpha = () => group.alpha;
+            _setLargeAlpha = a => group.alpha = a;
+        }
+        if (image != null)
+        {
+            var t = image.transform;
+            _getImageScale = () => t.localScale;
+            _setImageScale = v => t.localScale = v;
+        }
     }
 
     private void PlayLargeStar()
     {
-        if (starLarge == null) return;
-        largeStarSequence?.Kill();
+        if (starLarge == null || _largeGroup == null) return;
+        foreach (var step in _flyIn) step.Kill();
         var t = starLarge.transform;
-        var group = starLarge.GetComponent<CanvasGroup>() ?? starLarge.AddComponent<CanvasGroup>();
         t.localPosition = _largeStart;
         t.localScale = Vector3.Zero;
-        group.alpha = 1f;
-        largeStarSequence = Tweens.Sequence()
-            .Append(Tweens.To(() => t.localScale, v => t.localScale = v, Vector3.One, 0.25f).SetEase(Ease.OutSine))
-            .Append(Tweens.To(() => t.localScale, v => t.localScale = v, new Vector3(0.26f, 0.26f, 1f), 0.3f).SetEase(Ease.InSine))
-            .Join(Tweens.To(() => t.localPosition, v => t.localPosition = v, largeStarEnd, 0.3f).SetEase(Ease.InSine))
-            .Append(Tweens.To(() => group.alpha, a => group.alpha = a, 0f, 0.3f))
-            .SetTarget(t);
+        _largeGroup.alpha = 1f;
+        // One after another, as a timeline: each step starts where the one before it left the star.
+        _flyIn[0] = Tweens.ToRecycled(_getLargeScale!, _setLargeScale!, Vector3.One, 0.25f).SetEase(Ease.OutSine).SetTarget(t);
+        _flyIn[1] = Tweens.ToRecycled(_getLargeScale!, _setLargeScale!, new Vector3(0.26f, 0.26f, 1f), 0.3f)
+            .SetEase(Ease.InSine).SetDelay(0.25f).SetTarget(t);
+        _flyIn[2] = Tweens.ToRecycled(_getLargePosition!, _setLargePosition!, largeStarEnd, 0.3f).SetEase(Ease.InSine).SetDelay(0.25f).SetTarget(t);
+        _flyIn[3] = Tweens.ToRecycled(_getLargeAlpha!, _setLargeAlpha!, 0f, 0.3f).SetDelay(0.55f).SetTarget(t);
     }
 
     private void Light()
@@ -95,7 +133,10 @@ public sealed class ProgressStar : Component, IProgressStar
             var t = image.transform;
             Tweens.Kill(t);
             t.localScale = new Vector3(2f, 2f, 1f);
-            Tweens.To(() => t.localScale, v => t.localScale = v, Vector3.One, 0.3f).SetEase(Ease.InSine).SetTarget(t);
+            if (_getImageScale != null && _setImageScale != null)
+            {
+                Tweens.ToRecycled(_getImageScale, _setImageScale, Vector3.One, 0.3f).SetEase(Ease.InSine).SetTarget(t);
+            }
             image.sprite = onSprite;
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
@@ -23,6 +24,11 @@ public sealed class StageProgress : Component, IStageProgress
     /// <summary>Exactly three, first to third.</summary>
     public ProgressStar[] progressStars = [];
 
+    // Every "broken/all" text of the stage in play, made and parsed when its count of blocks first comes: a
+    // block broken in play then shows a text made before.
+    private RichText[] _texts = [];
+    private int _textsTotal = -1;
+
     public void SetProgress(int clearedBlock, int totalBlock)
     {
         if (totalBlock == 0)
@@ -34,13 +40,28 @@ public sealed class StageProgress : Component, IStageProgress
         }
         if (text != null)
         {
-            text.text = clearedBlock.ToString(CultureInfo.InvariantCulture) + "/" + totalBlock.ToString(CultureInfo.InvariantCulture);
+            var shown = TextOf(clearedBlock, totalBlock);
+            if (shown != null) text.richText = shown;
+            else text.text = clearedBlock.ToString(CultureInfo.InvariantCulture) + "/" + totalBlock.ToString(CultureInfo.InvariantCulture);
         }
         // The ratio of the numbers given, which the run passes straight from the field's counts.
         var ratio = clearedBlock / (float)totalBlock;
         var stars = GameController.StarCountFor(ratio);
         for (var i = 0; i < progressStars.Length; i++) progressStars[i].on = stars >= i + 1;
         SetFill(MathHelper.Lerp(EMPTY_X, 0f, ratio));
+    }
+
+    /// <summary>The made text for these counts, or null for counts outside the stage's (more broken than there are).</summary>
+    private RichText? TextOf(int clearedBlock, int totalBlock)
+    {
+        if (totalBlock != _textsTotal)
+        {
+            _textsTotal = totalBlock;
+            _texts = new RichText[totalBlock + 1];
+            var all = "/" + totalBlock.ToString(CultureInfo.InvariantCulture);
+            for (var i = 0; i <= totalBlock; i++) _texts[i] = RichText.Parse(i.ToString(CultureInfo.InvariantCulture) + all);
+        }
+        return clearedBlock >= 0 && clearedBlock < _texts.Length ? _texts[clearedBlock] : null;
     }
 
     private void SetFill(float x)

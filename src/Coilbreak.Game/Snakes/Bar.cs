@@ -81,7 +81,10 @@ public sealed class Bar : Component
     private bool _fighterMode;
     private bool _toldOfNoBullets;
     private float _size = 1f;
-    private Tween? _spring;
+    // The spring is recycled: a handle to one that has ended kills nothing.
+    private TweenHandle _spring;
+    private Func<float>? _getLocalY;
+    private Action<float>? _setLocalY;
 
     public State state { get; set; } = State.Inactive;
 
@@ -194,6 +197,9 @@ public sealed class Bar : Component
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         boxCollider ??= GetComponent<BoxCollider2D>();
         barController ??= GetComponent<BarController>();
+        // The spring's steps, made with the bar rather than at its first hit in play.
+        _getLocalY = () => transform.localPosition.Y;
+        _setLocalY = SetLocalY;
         if (spriteRenderer != null) _size = spriteRenderer.size.X;
         initialPosition = transform.position;
         barGuide?.gameObject.SetActive(false);
@@ -222,8 +228,8 @@ public sealed class Bar : Component
     protected override void OnDestroy()
     {
         DelayedCaller.KillOf(this);
-        _spring?.Kill();
-        _spring = null;
+        _spring.Kill();
+        _spring = default;
     }
 
     private static void Fire(PoolManager pools, Vector3 launch, Vector3 at)
@@ -241,9 +247,11 @@ public sealed class Bar : Component
     /// <summary>The hit: the bar dips at once and springs back to its rest height.</summary>
     private void Spring()
     {
-        _spring?.Kill();
+        _spring.Kill();
         SetLocalY(initialPosition.Y - HIT_DIP);
-        _spring = Tweens.To(() => transform.localPosition.Y, SetLocalY, initialPosition.Y, HIT_RECOVER_DURATION)
+        _getLocalY ??= () => transform.localPosition.Y;
+        _setLocalY ??= SetLocalY;
+        _spring = Tweens.ToRecycled(_getLocalY, _setLocalY, initialPosition.Y, HIT_RECOVER_DURATION)
             .SetEase(Ease.OutElastic)
             .SetTarget(this);
     }

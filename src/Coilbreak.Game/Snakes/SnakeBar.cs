@@ -24,10 +24,19 @@ public sealed class SnakeBar : Component
 
     private Tween? _timer;
 
+    // The blink's steps, made once; they follow the eye the scene set.
+    private Func<float>? _getEyeY;
+    private Action<float>? _setEyeY;
+
     /// <summary>Two quick blinks.</summary>
     public void Blink()
     {
         if (eye == null) return;
+        _getEyeY ??= () => eye?.localScale.Y ?? 1f;
+        _setEyeY ??= y =>
+        {
+            if (eye != null) SetScaleY(eye, y);
+        };
         BlinkOnce(eye, 0f);
         BlinkOnce(eye, SECOND_BLINK_DELAY);
     }
@@ -46,9 +55,9 @@ public sealed class SnakeBar : Component
         if (eye != null) Tweens.Kill(eye);
     }
 
-    private static void BlinkOnce(Transform eye, float delay)
+    private void BlinkOnce(Transform eye, float delay)
     {
-        var tween = Tweens.To(() => eye.localScale.Y, y => SetScaleY(eye, y), 0f, BLINK_DURATION)
+        var tween = Tweens.ToRecycled(_getEyeY!, _setEyeY!, 0f, BLINK_DURATION)
             .SetEase(Ease.InSine)
             .SetLoops(2, LoopType.Yoyo)
             .SetTarget(eye);

@@ -47,7 +47,8 @@ public class Block : StageObject
 
     private bool _listening;
 
-    // The shake's and the wobble's steps, made once per block rather than once per shake and hit.
+    // The shake's and the wobble's steps, made once per block rather than once per shake and hit; their tweens
+    // and the shake's delayed call are recycled.
     private Action? _shakeBody;
     private Func<Vector3>? _getScale;
     private Action<Vector3>? _setScale;
@@ -170,12 +171,8 @@ public class Block : StageObject
     {
         if (holder != null)
         {
-            _getScale ??= () => holder?.localScale ?? Vector3.One;
-            _setScale ??= s =>
-            {
-                if (holder != null) holder.localScale = s;
-            };
-            Tweens.To(_getScale, _setScale, new Vector3(1.1f), 0.1f)
+            if (_getScale == null || _setScale == null) MakeSteps();
+            Tweens.ToRecycled(_getScale!, _setScale!, new Vector3(1.1f), 0.1f)
                 .SetEase(Ease.InSine)
                 .SetLoops(4, LoopType.Yoyo)
                 .SetTarget(holder);
@@ -194,9 +191,8 @@ public class Block : StageObject
             pictures.localScale = Vector3.One;
             var p = pictures.localPosition;
             pictures.localPosition = new Vector3(GameRandom.Range(-HIT_WOBBLE, HIT_WOBBLE), p.Y, p.Z);
-            _getHolderX ??= () => holder?.localPosition.X ?? 0f;
-            _setHolderX ??= SetHolderX;
-            Tweens.To(_getHolderX, _setHolderX, 0f, 0.2f)
+            if (_getHolderX == null || _setHolderX == null) MakeSteps();
+            Tweens.ToRecycled(_getHolderX!, _setHolderX!, 0f, 0.2f)
                 .SetEase(Ease.OutSine)
                 .SetTarget(pictures);
         }
@@ -214,6 +210,8 @@ public class Block : StageObject
     protected override void Awake()
     {
         base.Awake();
+        // Made with the block, not at its first shake or hit: those come in play.
+        MakeSteps();
         life = DEFAULT_LIFE;
         Messenger.AddListener<ThemeData>(ThemeManager.ON_THEME_CHANGED, OnThemeChanged);
         _listening = true;
@@ -244,7 +242,19 @@ public class Block : StageObject
     }
 
     private void ScheduleShake() =>
-        DelayedCaller.DelayedCall(this, GameRandom.Range(SHAKE_MIN_DELAY, SHAKE_MAX_DELAY), _shakeBody ??= ShakeBody);
+        DelayedCaller.Schedule(this, GameRandom.Range(SHAKE_MIN_DELAY, SHAKE_MAX_DELAY), _shakeBody ??= ShakeBody);
+
+    private void MakeSteps()
+    {
+        _shakeBody = ShakeBody;
+        _getScale = () => holder?.localScale ?? Vector3.One;
+        _setScale = s =>
+        {
+            if (holder != null) holder.localScale = s;
+        };
+        _getHolderX = () => holder?.localPosition.X ?? 0f;
+        _setHolderX = SetHolderX;
+    }
 
     private void ApplyCurrentTheme()
     {

@@ -58,6 +58,10 @@ public class SlideStone : Obstacle
 
     public float speed = DEFAULT_SPEED;
 
+    // The three feelers' starts and what each meets, kept for every step's feel.
+    private readonly Vector2[] _feelFrom = new Vector2[3];
+    private readonly RaycastHit2D[] _feelHits = new RaycastHit2D[3];
+
     /// <summary>The velocity the stone slides with now.</summary>
     public Vector2 slideVelocity => new(direction == Direction.Right ? speed : -speed, 0f);
 
@@ -141,10 +145,11 @@ public class SlideStone : Obstacle
         var x = p.X + sign * (halfSize.X - FEEL_MARGIN);
         var along = new Vector2(sign, 0f);
         var reach = distance + FEEL_MARGIN * 2f;
-        for (var i = -1; i <= 1; i++)
+        for (var i = 0; i < _feelFrom.Length; i++) _feelFrom[i] = new Vector2(x, p.Y + (i - 1) * (halfSize.Y - FEEL_MARGIN));
+        // The three feelers share one search of the world.
+        Physics2D.RaycastParallel(_feelFrom, along, reach, _feelHits, turnMask);
+        foreach (var hit in _feelHits)
         {
-            var from = new Vector2(x, p.Y + i * (halfSize.Y - FEEL_MARGIN));
-            var hit = Physics2D.Raycast(from, along, reach, turnMask);
             if (hit.collider != null && hit.collider.gameObject != gameObject) return true;
         }
         return false;

@@ -58,8 +58,11 @@ public class StageObject : Component
     /// <summary>The prototype this object was made from; <see cref="Clone"/> makes another copy with it.</summary>
     public Prototype? prototype;
 
-    /// <summary>Run when the object is disposed (none while nobody added one).</summary>
-    public List<Action>? OnDestroyActions;
+    /// <summary>
+    /// Run once when the object is disposed, and then taken off. The list is made with the object, so a snake
+    /// that starts eating it in play adds its release without making one.
+    /// </summary>
+    public List<Action>? OnDestroyActions = new(1);
 
     /// <summary>The main picture's own material, taken when the object is created: tint and flash switch.</summary>
     public Material? material;
@@ -181,10 +184,12 @@ public class StageObject : Component
     public virtual void Dispose()
     {
         _life = 0;
-        if (OnDestroyActions != null)
+        if (OnDestroyActions is { Count: > 0 } actions)
         {
-            // A destroy action may add another; only those present now run.
-            foreach (var action in OnDestroyActions.ToArray()) action();
+            // A destroy action may add another; only those present now run, and they leave the list.
+            var count = actions.Count;
+            for (var i = 0; i < count && i < actions.Count; i++) actions[i]();
+            actions.RemoveRange(0, Math.Min(count, actions.Count));
         }
         PlayDestroyEffect();
         Messenger.Broadcast<StageObject>(ON_STAGEOBJECT_DESTROYED, this);

@@ -50,7 +50,10 @@ public sealed class StageObjectHolder : Component
     public Vector3 defaultPosition;
 
     private int _y;
-    private Tween? _scroll;
+    // The field's slide down a row: a recycled tween on steps made with the holder.
+    private TweenHandle _scroll;
+    private Func<float>? _getLocalY;
+    private Action<float>? _setLocalY;
 
     /// <summary>
     /// Rows scrolled since the stage was placed. Writing it stops any scroll in progress and puts the field
@@ -240,7 +243,9 @@ public sealed class StageObjectHolder : Component
         _y += 1;
         StopScroll();
         WakeNearRows();
-        _scroll = Tweens.To(() => transform.localPosition.Y, SetLocalY, RestingLocalY(), SCROLL_DURATION)
+        _getLocalY ??= () => transform.localPosition.Y;
+        _setLocalY ??= SetLocalY;
+        _scroll = Tweens.ToRecycled(_getLocalY, _setLocalY, RestingLocalY(), SCROLL_DURATION)
             .SetEase(Ease.InOutSine)
             .SetTarget(this);
     }
@@ -248,6 +253,8 @@ public sealed class StageObjectHolder : Component
     protected override void Awake()
     {
         defaultPosition = transform.localPosition;
+        _getLocalY = () => transform.localPosition.Y;
+        _setLocalY = SetLocalY;
         if (holder == null)
         {
             // A holder set up without its child still needs somewhere to put the field.
@@ -296,7 +303,7 @@ public sealed class StageObjectHolder : Component
 
     private void StopScroll()
     {
-        _scroll?.Kill();
-        _scroll = null;
+        _scroll.Kill();
+        _scroll = default;
     }
 }

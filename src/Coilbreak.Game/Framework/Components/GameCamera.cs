@@ -51,7 +51,9 @@ public sealed class GameCamera : Component
 
     public float shakeIntensity;
 
-    private Tween? _shake;
+    private TweenHandle _shake;
+    private Func<float>? _getShake;
+    private Action<float>? _stepShake;
 
     // Where the camera rests in a 9:16 window; a taller window moves the rest place down.
     private Vector3 _designPosition;
@@ -99,10 +101,12 @@ public sealed class GameCamera : Component
     /// </summary>
     public void Shake(ShakeType type, float intensity, float duration)
     {
-        _shake?.Kill();
+        _shake.Kill();
         shakeType = type;
         ShakeIntensity = intensity;
-        _shake = Tweens.To(() => ShakeIntensity, StepShake, 0f, duration)
+        _getShake ??= () => ShakeIntensity;
+        _stepShake ??= StepShake;
+        _shake = Tweens.ToRecycled(_getShake, _stepShake, 0f, duration)
             .SetEase(Ease.Linear)
             .SetTarget(this);
     }
@@ -132,6 +136,9 @@ public sealed class GameCamera : Component
         Instance = this;
         initialPosition = transform.localPosition;
         _designPosition = initialPosition;
+        // The shake's steps, made with the camera rather than at the first block broken in play.
+        _getShake = () => ShakeIntensity;
+        _stepShake = StepShake;
     }
 
     protected override void Update()
@@ -152,8 +159,8 @@ public sealed class GameCamera : Component
 
     protected override void OnDestroy()
     {
-        _shake?.Kill();
-        _shake = null;
+        _shake.Kill();
+        _shake = default;
         if (Instance == this) Instance = null;
     }
 

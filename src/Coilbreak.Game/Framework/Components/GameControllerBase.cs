@@ -26,6 +26,9 @@ public class GameControllerBase : Component
     public const string ON_GAME_FOCUS_IN = "OnGameFocusIn";
     public const string ON_GAME_FOCUS_OUT = "OnGameFocusOut";
 
+    /// <summary>Recycled tweens of each kind, and recycled delayed calls, made at start-up: more than play has at once.</summary>
+    public const int RECYCLED_RESERVE = 64;
+
     /// <summary>The console's layout is designed for a screen this many units high.</summary>
     private const float consoleDesignHeight = 600f;
 
@@ -108,6 +111,9 @@ public class GameControllerBase : Component
         _logHook = (line, kind) => HandleLog(line, "", kind);
         Log.LineWritten += _logHook;
         Tweens.SetCapacity(1000, 1000);
+        // Recycled tweens and delayed calls for what plays in bursts (hits, shakes, sounds): made now, not in play.
+        Tweens.ReserveRecycled(RECYCLED_RESERVE);
+        DelayedCaller.ReserveRecycled(RECYCLED_RESERVE);
         debugTexture = new Color(0f, 0f, 0f, 0.7f);
         GameObject.DontDestroyOnLoad(gameObject);
     }

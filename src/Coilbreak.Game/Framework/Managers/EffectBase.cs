@@ -23,6 +23,10 @@ public class EffectBase : Component
     // The sound's delayed step, made once: a pooled hit effect plays many times a second.
     private Action? _playSound;
 
+    // The pull's steps, made with the effect.
+    private Func<float>? _getPull;
+    private Action<float>? _setPull;
+
     public EffectGenerateMethod effectGenerateMethod = EffectGenerateMethod.Clone;
 
     public EffectBehaviour effectBehavoiur = EffectBehaviour.None;
@@ -110,7 +114,7 @@ public class EffectBase : Component
         if (playAudio && audioClip != null && SoundManager.Instance != null)
         {
             // An ordinary delayed call: killing every delayed call (a new run) also silences a pending effect sound.
-            DelayedCaller.DelayedCall(audioDelay, _playSound ??= PlaySound);
+            DelayedCaller.Schedule(audioDelay, _playSound ??= PlaySound);
         }
     }
 
@@ -131,7 +135,9 @@ public class EffectBase : Component
         targetLerp = 0f;
         effectBehavoiur = EffectBehaviour.MoveToTarget;
         Tweens.Kill(this);
-        Tweens.To(() => targetLerp, v => targetLerp = v, 1f, duration).SetEase(Ease.InSine).SetTarget(this);
+        _getPull ??= () => targetLerp;
+        _setPull ??= v => targetLerp = v;
+        Tweens.ToRecycled(_getPull, _setPull, 1f, duration).SetEase(Ease.InSine).SetTarget(this);
         var room = particleSystem?.main.maxParticles ?? 0;
         if (_pullBuffer.Length < room) _pullBuffer = new Particle[room];
     }
@@ -139,8 +145,15 @@ public class EffectBase : Component
     /// <summary>The creation step: the system deactivates the effect when it has finished; the copy waits inactive.</summary>
     protected override void Awake()
     {
+        _getPull = () => targetLerp;
+        _setPull = v => targetLerp = v;
         particleSystem = GetComponent<ParticleSystem>();
-        if (particleSystem != null) particleSystem.stopAction = StopAction.Disable;
+        if (particleSystem != null)
+        {
+            particleSystem.stopAction = StopAction.Disable;
+            // The copy waits inactive until its first play, which comes in play: its buffers are made now.
+            particleSystem.Prepare(withChildren: true);
+        }
         else Log.Error("[EffectBase] " + name + " has no particle system.");
         gameObject.SetActive(false);
     }

@@ -2,6 +2,8 @@ using System.Globalization;
 using Coilbreak.Engine.Input;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Desktop.Hosting;
@@ -32,6 +34,9 @@ public sealed class Options
         "  --warmup N                 with --bench: frames run before measuring (default 120)\n" +
         "  --paced                    with --frames: keep real time at 60 frames a second (for driving the\n" +
         "                             window from outside, e.g. with xdotool)\n" +
+        "  --language NAME            this launch in one language (English, Korean, ChineseSimplified,\n" +
+        "                             ChineseTraditional, Japanese, French, German, Spanish, Portugues, Italian,\n" +
+        "                             Russian, Arabic); the saved choice is left as it is\n" +
         "  --help                     show this text\n";
 
     public int? frames;
@@ -53,6 +58,9 @@ public sealed class Options
     public string? bench;
     public int warmup = 120;
     public bool help;
+
+    /// <summary>The language of this launch, when the command line names one.</summary>
+    public GameLanguage? language;
 
     /// <summary>True when the run is automated: frames advance by a fixed step of 1/60 s.</summary>
     public bool automated => frames != null || bench != null;
@@ -123,6 +131,15 @@ public sealed class Options
                     if (!TryValue(args, ref i, out var scenario, out error)) return null;
                     options.bench = scenario;
                     break;
+                case "--language":
+                    if (!TryValue(args, ref i, out var name, out error)) return null;
+                    if (!GameTextUtils.TryParse(name, out var language))
+                    {
+                        error = "--language: \"" + name + "\" is not a language; use one of " + string.Join(", ", Enum.GetNames<GameLanguage>()) + ".";
+                        return null;
+                    }
+                    options.language = language;
+                    break;
                 default:
                     error = "Unknown option: " + arg;
                     return null;
@@ -179,6 +196,7 @@ public sealed class Options
     /// </summary>
     public void LoadScene(Coilbreak.Engine.Runtime runtime, ScriptedInput? autoplayInput = null)
     {
+        GameControllerBase.launchLanguage = language;
         if (showcase) ShowcaseScene.Load(runtime);
         else if (sandbox != null) SandboxScene.Load(runtime, sandbox.Value);
         else

@@ -5,6 +5,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Components;
@@ -209,16 +210,9 @@ public static class MainScene
             c.ui = ui;
             c.autoPause = true;
             c.timeScale = 1f;
-            c.quitText = new GameTextSet
-            {
-                English = "Do you want to quit?",
-                Korean = "게임을 종료하시겠습니까?",
-                French = "Voulez-vous quitter ?",
-                German = "Möchtest du das Spiel beenden?",
-                Spanish = "¿Quieres salir?",
-            };
-            c.confirmText = new GameTextSet { English = "Quit", Korean = "종료", French = "Quitter", German = "Beenden", Spanish = "Salir" };
-            c.cancelText = new GameTextSet { English = "Cancel", Korean = "취소", French = "Annuler", German = "Abbrechen", Spanish = "Cancelar" };
+            c.quitText = GameTexts.quitQuestion;
+            c.confirmText = GameTexts.quitConfirm;
+            c.cancelText = GameTexts.quitCancel;
         });
 
         // Last, so its first frame comes after the screen set's.

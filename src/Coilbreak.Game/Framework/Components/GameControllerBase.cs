@@ -52,15 +52,28 @@ public class GameControllerBase : Component
 
     public bool isPaused => _isPaused;
 
+    /// <summary>
+    /// A language for this launch only (the command line's <c>--language</c>): shown in place of the record's
+    /// until the player chooses one, and never written to the record.
+    /// </summary>
+    public static GameLanguage? launchLanguage;
+
+    private GameLanguage? _shownLaunchLanguage;
+
     public GameLanguage language
     {
-        get => settings.language;
+        get => _shownLaunchLanguage ?? settings.language;
         set
         {
+            _shownLaunchLanguage = null;
             settings.language = value;
             Messenger.Broadcast(ON_LANGUAGE_CHANGED);
         }
     }
+
+    /// <summary>The language texts are shown in: English while the controller or the player record is not up yet.</summary>
+    public static GameLanguage currentLanguage =>
+        Instance is { } controller && PlayerDataManager.Instance?.playerData != null ? controller.language : GameLanguage.English;
 
     public bool sound
     {
@@ -117,6 +130,11 @@ public class GameControllerBase : Component
         if (isDuplicate) return;
         var record = settings;
         if (!record.hasLanguageChanged) language = GameTextUtils.GetSystemLanguage();
+        if (launchLanguage is { } forced)
+        {
+            _shownLaunchLanguage = forced;
+            Messenger.Broadcast(ON_LANGUAGE_CHANGED);
+        }
         sound = record.sound;
         if (record.firstPlayedDate == "") record.firstPlayedDate = Clock.Format(Application.clock.now);
         startedTime = Clock.Format(Application.clock.now);
@@ -133,7 +151,8 @@ public class GameControllerBase : Component
     /// <summary>Asks whether to quit; the Escape key calls it.</summary>
     public virtual void OnBackKeyPressed()
     {
-        NativeAlert.Show("", quitText.Text, cancelText.Text, confirmText.Text, null, Application.Quit);
+        NativeAlert.Show("", GameTextUtils.ForDrawing(quitText.Text), GameTextUtils.ForDrawing(cancelText.Text), GameTextUtils.ForDrawing(confirmText.Text),
+            null, Application.Quit);
         Messenger.Broadcast(ON_BACK_KEY_PRESSED);
     }
 

@@ -2,7 +2,6 @@ using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Game.Content.Texts;
 using FontStashSharp;
-using FontStashSharp.Interfaces;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -35,10 +34,9 @@ public sealed class GameFonts : IDisposable
     private readonly byte[] _regularData;
     private readonly List<FontSystem> _systems = new();
 
-    // The fonts of each face in fallback order, read again by the rasteriser's loader to ask which letters they
-    // have (the font system keeps its own copies to itself).
-    private readonly Dictionary<FontSystem, IFontSource[]> _sources = new();
-    private readonly Dictionary<byte[], IFontSource> _loaded = new();
+    // The letters of each face's fonts in fallback order (the font system keeps its own reading to itself).
+    private readonly Dictionary<FontSystem, FontCoverage[]> _coverage = new();
+    private readonly Dictionary<byte[], FontCoverage> _read = new();
 
     private GameFonts(FontFiles files, byte[] regularData, byte[]? boldData, IReadOnlyDictionary<string, byte[]> languageData)
     {
@@ -128,10 +126,10 @@ public sealed class GameFonts : IDisposable
     /// <summary>True when the named face, or a face it falls back to, has a glyph for <paramref name="codepoint"/>.</summary>
     public bool HasGlyph(string? face, int codepoint)
     {
-        if (!_sources.TryGetValue(faces.Resolve(face), out var sources)) return false;
-        foreach (var source in sources)
+        if (!_coverage.TryGetValue(faces.Resolve(face), out var fonts)) return false;
+        foreach (var font in fonts)
         {
-            if (source.GetGlyphId(codepoint) != null) return true;
+            if (font.Has(codepoint)) return true;
         }
         return false;
     }
@@ -144,18 +142,17 @@ public sealed class GameFonts : IDisposable
 
     private FontSystem System(IEnumerable<byte[]> fonts)
     {
-        var settings = new FontSystemSettings();
-        var system = new FontSystem(settings);
-        var sources = new List<IFontSource>();
+        var system = new FontSystem();
+        var coverage = new List<FontCoverage>();
         foreach (var data in fonts)
         {
             system.AddFont(data);
-            if (!_loaded.TryGetValue(data, out var source)) _loaded[data] = source = settings.FontLoader.Load(data);
-            sources.Add(source);
+            if (!_read.TryGetValue(data, out var letters)) _read[data] = letters = FontCoverage.Read(data);
+            coverage.Add(letters);
         }
         system.DefaultCharacter = missingGlyph;
         _systems.Add(system);
-        _sources[system] = sources.ToArray();
+        _coverage[system] = coverage.ToArray();
         return system;
     }
 

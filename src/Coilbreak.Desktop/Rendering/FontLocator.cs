@@ -111,7 +111,7 @@ public static class FontLocator
     /// </summary>
     public static FontFace? FindForLanguage(string lang)
     {
-        var listed = runTool("fc-list", new[] { ":lang=" + lang, "-f", "%{file}\t%{index}\t%{family[0]}\n" });
+        var listed = runTool("fc-list", new[] { "-f", "%{file}\t%{index}\t%{family[0]}\n", ":lang=" + lang });
         if (listed == null) return null;
         var faces = new List<(FontFace face, bool mono)>();
         foreach (var line in listed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))

@@ -240,7 +240,8 @@ public static class ResultScreens
         var band = Widget("ribbon", rim.transform, new Vector2(MathF.Min(660f, size.X - 120f), 124f), top, centre, Vector2.Zero);
         Image(Widget("lip", band.transform, new Vector2(MathF.Min(660f, size.X - 120f), 124f), centre, new Vector2(0f, -8f)), ribbon.lip, ImageShape.RoundedRect, 40f);
         Image(Widget("face", band.transform, new Vector2(MathF.Min(660f, size.X - 120f), 124f), centre, Vector2.Zero), ribbon.face, ImageShape.RoundedRect, 40f);
-        Localise(Text("title", band.transform, new Vector2(MathF.Min(660f, size.X - 120f), 110f), new Vector2(0f, 4f), title.English, 76f, bright), title, bold: true);
+        // The title keeps clear of the ribbon's rounded ends; a longer one shrinks.
+        Localise(Text("title", band.transform, new Vector2(MathF.Min(660f, size.X - 120f) - 70f, 110f), new Vector2(0f, 4f), title.English, 76f, bright), title, bold: true);
     }
 
     /// <summary>

@@ -12,4 +12,25 @@ public static class Screen
         width = Math.Max(1, newWidth);
         height = Math.Max(1, newHeight);
     }
+
+    /// <summary>The rendering size last asked for with <see cref="SetResolution"/>; (0, 0) while none was.</summary>
+    public static (int width, int height) resolution { get; private set; }
+
+    public static bool fullScreen { get; set; }
+
+    /// <summary>The frame rate last asked for with <see cref="SetResolution"/>; 0 while none was.</summary>
+    public static int preferredRefreshRate { get; private set; }
+
+    /// <summary>
+    /// Asks to render at <paramref name="newWidth"/> by <paramref name="newHeight"/> pixels at
+    /// <paramref name="refreshRate"/> frames a second. The window keeps its size: the host draws the picture at the
+    /// asked size (never above the window's) and stretches it over the window.
+    /// </summary>
+    public static void SetResolution(int newWidth, int newHeight, bool newFullScreen, int refreshRate)
+    {
+        resolution = (Math.Max(1, newWidth), Math.Max(1, newHeight));
+        fullScreen = newFullScreen;
+        preferredRefreshRate = Math.Max(1, refreshRate);
+        Application.targetFrameRate = preferredRefreshRate;
+    }
 }

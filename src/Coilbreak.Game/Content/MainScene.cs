@@ -8,6 +8,7 @@ using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
@@ -106,6 +107,10 @@ public static class MainScene
         camera.transform.localPosition = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>(c => c.orthographicSize = worldHalfHeight);
         var gameCamera = camera.AddComponent<GameCamera>(g => g.forceRatio = true);
+        // The desktop's keystone correction of the whole picture (M to edit the corners).
+        var keystone = new GameObject("Keystone");
+        keystone.AddComponent<ProceduralPlane>();
+        keystone.AddComponent<Keystone>();
 
         // The theme's gradient behind everything: wide enough for any window shape.
         var background = new GameObject("BackGround");
@@ -125,6 +130,8 @@ public static class MainScene
         new GameObject("ThemeManager").AddComponent<ThemeManager>(m => m.themeDatas = Themes.Create());
 
         new GameObject("PlayerDataManager").AddComponent<PlayerDataManager>(m => m.playerDataType = SerializableType.Of<PlayerData>());
+
+        new GameObject("QualityManager").AddComponent<QualityManager>(q => q.qualityDatas = QualityLevels.Create());
 
         new GameObject("SoundManager").AddComponent<SoundManager>(m =>
         {

@@ -10,6 +10,7 @@ using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Content.Art;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 
 namespace Coilbreak.Desktop.Hosting;
@@ -30,6 +31,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private DrawListRenderer? _renderer;
     private WorldRenderer? _world;
     private FrameMeasurer? _measurer;
+    private FramePresenter? _presenter;
+    private MonoGameInput? _mouse;
     private int _frames;
     private int _drawCalls;
     private bool _screenshotKeyDown;
@@ -66,9 +69,13 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         ScreenArt.Install();
         _renderer = new DrawListRenderer(GraphicsDevice, fonts.faces, GameArt.atlas);
         _world = new WorldRenderer(GraphicsDevice, GameArt.atlas, fonts.CreateFontSystem);
+        _presenter = new FramePresenter(GraphicsDevice);
+        SystemInfo.graphicsDeviceName = GraphicsAdapter.DefaultAdapter.Description;
+        SystemInfo.graphicsDeviceType = "OpenGL";
         // An autoplayed game reads the autoplayer's pointer; the real mouse is then ignored.
         var autoplayInput = _options.autoplay ? new ScriptedInput() : null;
-        _runtime = new Runtime(autoplayInput ?? (IInputBackend)new MonoGameInput(Window), MonoGameAudio.Open())
+        _mouse = autoplayInput == null ? new MonoGameInput(Window) : null;
+        _runtime = new Runtime(autoplayInput ?? (IInputBackend)_mouse!, MonoGameAudio.Open())
         {
             // Only a window draws the world; headless runs leave it null and collect nothing.
             world = new WorldDrawList(),
@@ -95,6 +102,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (_runtime == null) return;
         if (Measuring()) _measurer!.BeginFrame();
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        FollowQuality();
         _runtime.Frame(delta);
         // F12 saves what the window shows into the data folder, at the end of this frame's drawing.
         var screenshotKey = IsActive && Keyboard.GetState().IsKeyDown(Keys.F12);
@@ -109,6 +117,9 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     {
         if (_runtime == null || _renderer == null || _world == null) return;
         _runtime.Draw();
+        var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var mesh = Graphics.displayMesh;
+        _presenter!.Begin(window, Screen.maxRenderHeight, mesh);
         var camera = Camera.main;
         GraphicsDevice.Clear(camera != null ? camera.backgroundColor : Color.Black);
         var worldCalls = 0;
@@ -118,7 +129,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             worldCalls = _world.lastDrawCalls;
         }
         _renderer.Render(Graphics.screen);
-        _drawCalls = worldCalls + _renderer.lastDrawCalls;
+        _presenter.End(mesh, Color.Black);
+        _drawCalls = worldCalls + _renderer.lastDrawCalls + (_presenter.detour ? 1 : 0);
         var measuring = Measuring();
         if (measuring) _measurer!.EndFrame();
         _frames++;
@@ -155,8 +167,27 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             _world = null;
             _renderer?.Dispose();
             _renderer = null;
+            _presenter?.Dispose();
+            _presenter = null;
         }
         base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// Keeps the window at the quality level's frame rate and picture size: a window taller than the level's cap
+    /// lays the screens out at the capped size (the pointer scaled to match), and the picture is stretched over it.
+    /// </summary>
+    private void FollowQuality()
+    {
+        if (!_options.automated && Application.targetFrameRate > 0)
+        {
+            var step = TimeSpan.FromSeconds(1.0 / Application.targetFrameRate);
+            if (TargetElapsedTime != step) TargetElapsedTime = step;
+        }
+        var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var size = FramePresenter.RenderSize(window, Screen.maxRenderHeight);
+        if (Screen.width != size.X || Screen.height != size.Y) Screen.SetSize(size.X, size.Y);
+        if (_mouse != null) _mouse.pointerScale = new Vector2((float)size.X / window.X, (float)size.Y / window.Y);
     }
 
     private bool Measuring() => _measurer != null && _frames >= _options.warmup;
@@ -197,5 +228,6 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferHeight = bounds.Height;
         _graphics.ApplyChanges();
         Screen.SetSize(bounds.Width, bounds.Height);
+        FollowQuality();
     }
 }

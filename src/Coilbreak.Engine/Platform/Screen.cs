@@ -18,6 +18,12 @@ public static class Screen
 
     public static bool fullScreen { get; set; }
 
+    /// <summary>
+    /// The tallest picture the host draws, in pixels (0 for no limit): a taller window gets a picture of this
+    /// height, of the window's shape, stretched over it. A quality level sets it.
+    /// </summary>
+    public static int maxRenderHeight { get; set; }
+
     /// <summary>The frame rate last asked for with <see cref="SetResolution"/>; 0 while none was.</summary>
     public static int preferredRefreshRate { get; private set; }
 

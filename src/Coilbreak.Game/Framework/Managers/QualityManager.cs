@@ -83,7 +83,9 @@ public sealed class QualityManager : Component
         {
             Log.Message(string.Format(CultureInfo.InvariantCulture, "[QualityManager] Screen resolution changed to {0} x {1}", width, height));
         }
-        // The desktop keeps the window as the player has it, full screen or not.
+        // The desktop keeps the window as the player has it, full screen or not, and holds the cap against the
+        // window's height as it changes.
+        Screen.maxRenderHeight = data.forceResolution ? data.resolution : 0;
         Screen.SetResolution(width, height, Screen.fullScreen, data.forceResolution ? 60 : data.frameRate);
     }
 

@@ -9,6 +9,7 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Framework.Managers.Sound;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -33,6 +34,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private FrameMeasurer? _measurer;
     private FramePresenter? _presenter;
     private MonoGameInput? _mouse;
+    private StartupBench? _startup;
     private int _frames;
     private int _drawCalls;
     private bool _screenshotKeyDown;
@@ -62,6 +64,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        if (_options.bench == StartupBench.name) _startup = new StartupBench();
         base.Initialize();
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var fonts = GameFonts.Load();
@@ -75,12 +78,19 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         // An autoplayed game reads the autoplayer's pointer; the real mouse is then ignored.
         var autoplayInput = _options.autoplay ? new ScriptedInput() : null;
         _mouse = autoplayInput == null ? new MonoGameInput(Window) : null;
-        _runtime = new Runtime(autoplayInput ?? (IInputBackend)_mouse!, MonoGameAudio.Open())
+        var audio = MonoGameAudio.Open();
+        // The sounds are made while the first frames already show; with no device they are not made at all.
+        SoundLoader.startup = audio.available ? SoundStartup.Worker : SoundStartup.Silent;
+        _runtime = new Runtime(autoplayInput ?? (IInputBackend)_mouse!, audio)
         {
             // Only a window draws the world; headless runs leave it null and collect nothing.
             world = new WorldDrawList(),
         };
-        if (_options.bench != null)
+        if (_startup != null)
+        {
+            _options.LoadScene(_runtime);
+        }
+        else if (_options.bench != null)
         {
             if (!BenchScenarios.Setup(_options.bench, _runtime))
             {
@@ -140,7 +150,17 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             SaveScreenshot(NextScreenshotPath(), asked: false);
         }
         base.Draw(gameTime);
-        if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
+        if (_startup != null)
+        {
+            _startup.FrameDrawn();
+            if (_startup.done)
+            {
+                Console.Out.WriteLine(_startup.Report(window: true));
+                if (_startup.homeMs == null) exitCode = 1;
+                Exit();
+            }
+        }
+        else if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
         {
             Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls));
             if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
@@ -169,6 +189,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             _renderer = null;
             _presenter?.Dispose();
             _presenter = null;
+            _startup?.Dispose();
+            _startup = null;
         }
         base.Dispose(disposing);
     }

@@ -27,7 +27,8 @@ public sealed class Options
         "  --showcase                 a development scene: blocks hit and broken while the themes change\n" +
         "  --sandbox N                a development scene: a stage and a snake of N balls on the bar;\n" +
         "                             drag or use the arrow keys to aim, release the drag or press Space to launch\n" +
-        "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: " + scenarioList + ")\n" +
+        "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: " + scenarioList + ", " + StartupBench.name + ")\n" +
+        "                             startup: from the process's start to the first frame and to the home screen\n" +
         "                             soak: with --headless, two hours of play by the autoplayer from a new player in a\n" +
         "                             folder of its own (--frames N for another length); exit code 1 when its heap grew,\n" +
         "                             it logged an error or its worst frame took over twice the median\n" +
@@ -62,8 +63,9 @@ public sealed class Options
     /// <summary>The language of this launch, when the command line names one.</summary>
     public GameLanguage? language;
 
-    /// <summary>True when the run is automated: frames advance by a fixed step of 1/60 s.</summary>
-    public bool automated => frames != null || bench != null;
+    /// <summary>True when the run is automated: frames advance by a fixed step of 1/60 s. The start-up bench
+    /// times a start as a player sees it, so in a window it runs in real time.</summary>
+    public bool automated => frames != null || (bench != null && bench != StartupBench.name);
 
     /// <summary>True when automated frames also run as fast as the machine allows (not paced).</summary>
     public bool uncapped => automated && !paced;

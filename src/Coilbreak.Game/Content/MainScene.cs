@@ -133,19 +133,24 @@ public static class MainScene
 
         new GameObject("QualityManager").AddComponent<QualityManager>(q => q.qualityDatas = QualityLevels.Create());
 
-        new GameObject("SoundManager").AddComponent<SoundManager>(m =>
+        var soundManager = new GameObject("SoundManager").AddComponent<SoundManager>(m =>
         {
             m.maxStreams = 4;
-            m.soundClipSources = SoundLibrary.sounds.ToArray();
+            m.soundClipSources = SoundLoader.SoundsForScene();
         });
         var music = new GameObject("BGMPlayer");
-        music.AddComponent<AudioSource>(s =>
+        var musicSource = music.AddComponent<AudioSource>(s =>
         {
-            s.clip = SoundLibrary.music;
+            s.clip = SoundLoader.MusicForScene();
             s.loop = true;
             s.playOnAwake = false;
         });
         var bgmPlayer = music.AddComponent<BGMPlayer>(b => b.autoPlay = true);
+        new GameObject("SoundLoader").AddComponent<SoundLoader>(l =>
+        {
+            l.soundManager = soundManager;
+            l.music = musicSource;
+        });
 
         EffectScene.Add(BulletPrototypes.PoolObjects());
 

@@ -76,14 +76,17 @@ internal static class WidgetKit
     /// <summary>
     /// Puts <paramref name="set"/> on the label in the current language, in the language's regular face or, with
     /// <paramref name="bold"/>, its bold one; <paramref name="format"/> places the text among fixed characters ("▶ &lt;text&gt;").
+    /// The face is the label's own (a font component keeps it), so the text itself carries no tag.
     /// </summary>
-    public static GameTextComponent Localise(UILabel label, GameTextSet set, bool bold = false, string format = "") =>
-        label.gameObject.AddComponent<GameTextComponent>(t =>
+    public static GameTextComponent Localise(UILabel label, GameTextSet set, bool bold = false, string format = "")
+    {
+        FollowLanguageFont(label, bold);
+        return label.gameObject.AddComponent<GameTextComponent>(t =>
         {
             t.gameTextSet = set;
-            t.gameFontData = bold ? FontSets.bold : FontSets.regular;
             t.formatString = format;
         });
+    }
 
     /// <summary>Both labels of a layered text follow the language.</summary>
     public static void Localise(LayerdText text, GameTextSet set, bool bold = false, string format = "")

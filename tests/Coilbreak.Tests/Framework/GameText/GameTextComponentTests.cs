@@ -79,9 +79,9 @@ public class GameTextComponentTests
         var controller = Start(world);
         var tap = ((HomeUI)controller.ui.homeUI!).tapToPlayText!.GetComponent<UILabel>()!;
         controller.language = GameLanguage.German;
-        Assert.Equal("<font=\"Bold\">TIPPEN ZUM SPIELEN</font>", tap.text);
+        Assert.Equal(("TIPPEN ZUM SPIELEN", "Bold"), (tap.text, tap.font));
         controller.language = GameLanguage.Japanese;
-        Assert.Equal("<font=\"Japanese\">タップしてスタート</font>", tap.text);
+        Assert.Equal(("タップしてスタート", "Japanese"), (tap.text, tap.font));
         Assert.True(tap.enableAutoSizing);
         Assert.Equal((tap.fontSize, tap.fontSize * GameTextComponent.MIN_SIZE_RATIO), (tap.fontSizeMax, tap.fontSizeMin));
         // The language's face reaches labels whose words come from code.

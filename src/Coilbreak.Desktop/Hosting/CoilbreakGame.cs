@@ -35,6 +35,11 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private FramePresenter? _presenter;
     private MonoGameInput? _mouse;
     private StartupBench? _startup;
+
+    // Started with the window and joined when it is up: the fonts (fontconfig and the files) and the pictures
+    // are read and painted on workers while the window opens.
+    private readonly Task<GameFonts> _fonts;
+    private readonly Task _art;
     private int _frames;
     private int _drawCalls;
     private bool _screenshotKeyDown;
@@ -42,6 +47,9 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
 
     public CoilbreakGame(Options options, QuitSignals? signals = null)
     {
+        if (options.bench == StartupBench.name) _startup = new StartupBench();
+        _fonts = Task.Run(GameFonts.Load);
+        _art = Task.Run(static () => GameArt.atlas);
         _options = options;
         _signals = signals;
         _graphics = new GraphicsDeviceManager(this)
@@ -64,10 +72,11 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        if (_options.bench == StartupBench.name) _startup = new StartupBench();
         base.Initialize();
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        var fonts = GameFonts.Load();
+        // A missing font fails the start here, with the lookup's own exception.
+        var fonts = _fonts.GetAwaiter().GetResult();
+        _art.GetAwaiter().GetResult();
         Graphics.textMeasurer = fonts.measurer;
         ScreenArt.Install();
         _renderer = new DrawListRenderer(GraphicsDevice, fonts.faces, GameArt.atlas);

@@ -38,7 +38,7 @@ public sealed class GameFonts : IDisposable
     private readonly Dictionary<FontSystem, FontCoverage[]> _coverage = new();
     private readonly Dictionary<byte[], FontCoverage> _read = new();
 
-    private GameFonts(FontFiles files, byte[] regularData, byte[]? boldData, IReadOnlyDictionary<string, byte[]> languageData)
+    private GameFonts(FontFiles files, string family, byte[] regularData, byte[]? boldData, IReadOnlyDictionary<string, byte[]> languageData)
     {
         _regularData = regularData;
         this.files = files;
@@ -46,7 +46,7 @@ public sealed class GameFonts : IDisposable
         fontSystem = System([regularData, .. fallbacks]);
         boldFontSystem = boldData == null ? null : System([boldData, regularData, .. fallbacks]);
         faces = new FontFaces(fontSystem);
-        faces.Add(FontLocator.FamilyOf(files.regular), fontSystem);
+        faces.Add(family, fontSystem);
         faces.Add(regularName, fontSystem);
         faces.Add(boldName, boldFontSystem ?? fontSystem);
         foreach (var (face, data) in languageData)
@@ -76,16 +76,25 @@ public sealed class GameFonts : IDisposable
     /// <exception cref="FontNotFoundException">No usable Latin font is installed, or the one found cannot be read.</exception>
     public static GameFonts Load()
     {
-        var files = FontLocator.FindLatin();
+        // Each lookup asks fontconfig in a process of its own: ask for every script at once.
+        var lookups = languageFaces.Select(f => Task.Run(() => FontLocator.FindForLanguage(f.lang))).ToArray();
+        var latin = Task.Run(() =>
+        {
+            var found = FontLocator.FindLatin();
+            return (found, FontLocator.FamilyOf(found.regular));
+        });
+        // GetResult throws the lookup's own exception (no usable font), not a wrapper.
+        var (files, family) = latin.GetAwaiter().GetResult();
         var regular = Read(files.regular) ?? throw new FontNotFoundException(
             "The system font " + files.regular + " cannot be read. Reinstall it with: " + FontLocator.installHint);
         var bold = files.bold == null ? null : Read(files.bold);
         var languages = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         var read = new Dictionary<FontFace, byte[]>();
         var missing = new List<string>();
-        foreach (var (face, lang) in languageFaces)
+        for (var i = 0; i < languageFaces.Count; i++)
         {
-            var found = FontLocator.FindForLanguage(lang);
+            var face = languageFaces[i].face;
+            var found = lookups[i].GetAwaiter().GetResult();
             if (found == null)
             {
                 missing.Add(face);
@@ -110,7 +119,7 @@ public sealed class GameFonts : IDisposable
                 (stand != null ? "its text is drawn in another language's face." : "its letters are drawn as squares."));
             if (stand != null) languages[face] = stand;
         }
-        return new GameFonts(files, regular, bold, languages);
+        return new GameFonts(files, family, regular, bold, languages);
     }
 
     /// <summary>Another font system of the regular face with its own settings (the world's text draws

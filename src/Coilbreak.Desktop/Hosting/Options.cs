@@ -203,7 +203,10 @@ public sealed class Options
         else if (sandbox != null) SandboxScene.Load(runtime, sandbox.Value);
         else
         {
-            MainScene.Load(runtime, stages: stages);
+            // A player's start goes through the loading screen; a tool that starts a stage or plays by itself goes
+            // straight into the main scene, which it adds to at once.
+            if (stage == null && !autoplay) LoadingScene.Load(runtime, stages);
+            else MainScene.Load(runtime, stages: stages);
             if (stage != null) StageLauncher.Add(runtime, stage.Value - 1);
             if (autoplay)
             {

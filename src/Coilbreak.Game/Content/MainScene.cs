@@ -47,6 +47,25 @@ public static class MainScene
         runtime.LoadScene(sceneName, () => Build(launch, stages));
     }
 
+    /// <summary>
+    /// Puts the main scene in the scene catalog, for a loading screen to load in the background: the pictures are
+    /// painted beforehand on a worker, then the scene is built as <see cref="Load"/> builds it, with its launch.
+    /// </summary>
+    public static void Register(IReadOnlyList<StageData>? stages = null) =>
+        SceneCatalog.Register(sceneName, () =>
+        {
+            Messenger.Cleanup();
+            DelayedCaller.Clear();
+            Preferences.Close();
+            ScreenArt.Install();
+            Build(launch: true, stages);
+        }, static progress =>
+        {
+            _ = GameArt.atlas;
+            progress.Report(1f);
+            return Task.CompletedTask;
+        });
+
     /// <summary>Half the world's height in units. The camera shows all of it, and on windows taller than
     /// 9:16 more, so the world's full width stays in view too.</summary>
     public const float worldHalfHeight = 9.6f;

@@ -139,8 +139,10 @@ public class GameControllerBase : Component
         if (record.firstPlayedDate == "") record.firstPlayedDate = Clock.Format(Application.clock.now);
         startedTime = Clock.Format(Application.clock.now);
         Initialize();
-        // No loading screen exists yet, so the launch is announced shortly after the first frame.
-        DelayedCaller.DelayedCall(0.1f, static () => Messenger.Broadcast(ON_GAME_LAUNCHED));
+        // A loading screen announces the launch when it goes; without one it comes shortly after the first frame.
+        var loader = gameObject.scene!.FindObjectOfType<LoaderBase>();
+        if (loader != null) loader.OnLoaderComplete = static () => Messenger.Broadcast(ON_GAME_LAUNCHED);
+        else DelayedCaller.DelayedCall(0.1f, static () => Messenger.Broadcast(ON_GAME_LAUNCHED));
     }
 
     /// <summary>A hook run at the end of the start-up.</summary>

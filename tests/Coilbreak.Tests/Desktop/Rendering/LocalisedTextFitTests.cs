@@ -77,6 +77,30 @@ public class LocalisedTextFitTests
         foreach (var (face, _) in GameFonts.languageFaces) Assert.True(fonts.faces.Contains(face), face);
     }
 
+    [SystemFontFact]
+    public void A_language_whose_face_is_missing_is_logged_once_and_drawn_in_a_face_that_has_its_letters()
+    {
+        // fontconfig as installed, except that it knows no face with Korean letters.
+        var saved = Coilbreak.Desktop.Rendering.FontLocator.runTool;
+        Coilbreak.Desktop.Rendering.FontLocator.runTool = (tool, args) => args[^1] == ":lang=ko" ? "" : saved(tool, args);
+        var lines = new List<string>();
+        void Hook(string line, Coilbreak.Engine.Logging.Log.Kind kind) => lines.Add(line);
+        Coilbreak.Engine.Logging.Log.LineWritten += Hook;
+        try
+        {
+            using var fonts = GameFonts.Load();
+            Assert.Single(lines, l => l.StartsWith("[GameFonts] No installed font has the letters of Korean", StringComparison.Ordinal));
+            // The Korean face stands in with another language's face, which here has Hangul too.
+            Assert.True(fonts.faces.Contains(FontSets.koreanFace));
+            Assert.True(fonts.HasGlyph(FontSets.koreanFace, '게'));
+        }
+        finally
+        {
+            Coilbreak.Engine.Logging.Log.LineWritten -= Hook;
+            Coilbreak.Desktop.Rendering.FontLocator.runTool = saved;
+        }
+    }
+
     private static IEnumerable<string> MissingLetters(GameFonts fonts, UILabel label)
     {
         foreach (var run in RichText.Parse(label.text).runs.ToArray())

@@ -18,7 +18,7 @@ public sealed class Loader : LoaderBase
         base.OnCreated();
         if (fader == null) return;
         fader.alpha = 1f;
-        fader.FadeIn(FADE_TIME);
+        fader.FadeIn(FADE_TIME).SetUpdate(true);
     }
 
     /// <summary>The game's loader always goes once loading is complete, whatever <see cref="LoaderBase.autoDestroyLoader"/> says.</summary>
@@ -26,7 +26,7 @@ public sealed class Loader : LoaderBase
 
     public override void DestroyLoader()
     {
-        fader?.FadeOut(FADE_TIME);
-        DelayedCaller.DelayedCall(this, REMOVE_DELAY, base.DestroyLoader);
+        fader?.FadeOut(FADE_TIME).SetUpdate(true);
+        DelayedCaller.DelayedCall(this, REMOVE_DELAY, base.DestroyLoader, ignoreTimeScale: true);
     }
 }

@@ -105,7 +105,8 @@ public class LoaderBase : Component
 
     private IEnumerator Loading()
     {
-        yield return new WaitForSeconds(START_DELAY);
+        // The loader's clocks run in real time: a game that pauses itself (the window losing focus) still loads.
+        yield return new WaitForSecondsRealtime(START_DELAY);
         var runtime = Runtime.current ?? throw new InvalidOperationException("[Loader] There is no runtime to load " + MainSceneName + " in.");
         operation = runtime.LoadSceneAsync(MainSceneName);
         operation.allowSceneActivation = false;
@@ -118,6 +119,9 @@ public class LoaderBase : Component
         if (operation.error != null) Log.Error("[Loader] Preparing " + MainSceneName + " failed: " + operation.error.Message);
         Log.Message("[Loader] Loading complete");
         operation.allowSceneActivation = true;
-        Tweens.To(() => progress, v => progress = v, 1f, coolingDown).SetEase(Ease.Linear).SetTarget(this).OnComplete(OnLoadingCompleteHandler);
+        // The scene comes in at the start of a frame; the line runs on once it is there.
+        while (!operation.isDone) yield return null;
+        Tweens.To(() => progress, v => progress = v, 1f, coolingDown).SetEase(Ease.Linear).SetUpdate(true).SetTarget(this)
+            .OnComplete(OnLoadingCompleteHandler);
     }
 }

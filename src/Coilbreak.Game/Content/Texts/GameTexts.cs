@@ -62,6 +62,15 @@ public static class GameTexts
     public static readonly GameTextSet quitConfirm = Set("Quit", "종료", "退出", "退出", "終了", "Quitter", "Beenden", "Salir", "Sair", "Esci", "Выйти", "خروج");
     public static readonly GameTextSet quitCancel = Set("Cancel", "취소", "取消", "取消", "キャンセル", "Annuler", "Abbrechen", "Cancelar", "Cancelar", "Annulla", "Отмена", "إلغاء");
 
+    /// <summary>
+    /// Each language's name in its own language, the same whatever language the game is in, so that a player can
+    /// find theirs in a language chooser they cannot read.
+    /// </summary>
+    public static readonly GameTextSet languageNames = Set("English", "한국어", "简体中文", "繁體中文", "日本語", "Français", "Deutsch",
+        "Español", "Português", "Italiano", "Русский", "العربية");
+
+    public static string LanguageName(GameLanguage language) => languageNames.GetTextByLanguage(language);
+
     /// <summary>The name of a skill as the screens write it.</summary>
     public static GameTextSet SkillName(SkillType type) => type switch
     {
@@ -77,7 +86,7 @@ public static class GameTexts
     [
         best, tapToPlay, bar, snake, extend, fever, fighter, clone, reset, selectStage, play, free, auto, paused, pauseHint,
         resume, retry, home, quit, stageClear, score, continueQuestion, continueButton, stageProgress, stageFailed,
-        coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel,
+        coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel, languageNames,
     ];
 
     private static GameTextSet Set(string english, string korean, string chineseSimplified, string chineseTraditional, string japanese,

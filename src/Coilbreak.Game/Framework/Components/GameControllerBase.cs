@@ -71,6 +71,17 @@ public class GameControllerBase : Component
         }
     }
 
+    /// <summary>
+    /// The player's own choice of language (the settings panel): shown at once, kept in the record, and from now on
+    /// used at every start instead of the system's language.
+    /// </summary>
+    public void ChooseLanguage(GameLanguage chosen)
+    {
+        settings.hasLanguageChanged = true;
+        language = chosen;
+        PlayerDataManager.Instance?.SavePlayerData();
+    }
+
     /// <summary>The language texts are shown in: English while the controller or the player record is not up yet.</summary>
     public static GameLanguage currentLanguage =>
         Instance is { } controller && PlayerDataManager.Instance?.playerData != null ? controller.language : GameLanguage.English;

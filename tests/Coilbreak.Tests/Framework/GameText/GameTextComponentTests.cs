@@ -148,4 +148,34 @@ public class GameTextComponentTests
             GameControllerBase.launchLanguage = null;
         }
     }
+
+    [Theory]
+    [InlineData("nl-NL", GameLanguage.English)]
+    [InlineData("ko-KR", GameLanguage.Korean)]
+    public void A_new_player_starts_in_the_systems_language_and_a_chosen_one_outlasts_it(string culture, GameLanguage expected)
+    {
+        var savedCulture = System.Globalization.CultureInfo.CurrentUICulture;
+        System.Globalization.CultureInfo.CurrentUICulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            string saved;
+            using (var first = new TestWorld())
+            {
+                var controller = Start(first);
+                Assert.Equal(expected, controller.language);
+                controller.ChooseLanguage(GameLanguage.Spanish);
+                saved = Coilbreak.Engine.Storage.Preferences.store.GetString(Coilbreak.Game.Framework.Managers.PlayerDataManager.storeKey);
+            }
+            using var second = new TestWorld();
+            Coilbreak.Engine.Storage.Preferences.store.SetString(Coilbreak.Game.Framework.Managers.PlayerDataManager.storeKey, saved);
+            Coilbreak.Engine.Storage.Preferences.Close();
+            var again = Start(second);
+            Assert.Equal(GameLanguage.Spanish, again.language);
+            Assert.Equal("TOCA PARA JUGAR", ((HomeUI)again.ui.homeUI!).tapToPlayText!.GetComponent<UILabel>()!.text);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = savedCulture;
+        }
+    }
 }

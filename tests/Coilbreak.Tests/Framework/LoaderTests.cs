@@ -55,9 +55,12 @@ public class LoaderTests
         var loader = StartGame(world);
         Assert.InRange(loader.fader!.alpha, 0.95f, 1f);
         Assert.False(MainSceneIsIn(world));
+        // The line shows as soon as the preparation is done, long before the scene is let in.
+        StepUntil(world, () => LineWidth() > 0f, "the line");
+        Assert.True(Coilbreak.Engine.Timing.Time.unscaledTimeAsDouble < LoaderBase.START_DELAY);
+        Assert.Equal(MathF.Round(0.45f * 540f), LineWidth());
         world.StepSeconds(0.5f);
         Assert.Equal(0f, loader.fader.alpha, 2);
-        Assert.False(MainSceneIsIn(world));
 
         // After the wait the main scene is prepared, comes in, and the line runs on from where the load left it.
         StepUntil(world, () => MainSceneIsIn(world), "the main scene");

@@ -21,7 +21,7 @@ public class LoaderBase : Component
 {
     public const string ON_LOADER_COMPLETE = "OnLoaderComplete";
 
-    /// <summary>The wait before loading starts, so the first frames show the loading screen alone.</summary>
+    /// <summary>The least time the loading screen shows before the scene it loads comes in.</summary>
     public const float START_DELAY = 1f;
 
     /// <summary>While the scene loads the line reaches at most half its preparation's progress.</summary>
@@ -105,12 +105,14 @@ public class LoaderBase : Component
 
     private IEnumerator Loading()
     {
-        // The loader's clocks run in real time: a game that pauses itself (the window losing focus) still loads.
-        yield return new WaitForSecondsRealtime(START_DELAY);
         var runtime = Runtime.current ?? throw new InvalidOperationException("[Loader] There is no runtime to load " + MainSceneName + " in.");
+        // The preparation starts at once, so the line moves in the first frames; the scene is let in no sooner
+        // than the wait, so the loading screen is seen for at least that long. The loader's clocks run in real
+        // time: a game that pauses itself (the window losing focus) still loads.
+        var started = Time.unscaledTimeAsDouble;
         operation = runtime.LoadSceneAsync(MainSceneName);
         operation.allowSceneActivation = false;
-        while (!operation.isDone && operation.progress < SceneLoadOperation.READY_PROGRESS)
+        while (!operation.isDone && (operation.progress < SceneLoadOperation.READY_PROGRESS || Time.unscaledTimeAsDouble - started < START_DELAY))
         {
             progress = operation.progress * LOADING_SHARE;
             yield return new WaitForEndOfFrame();

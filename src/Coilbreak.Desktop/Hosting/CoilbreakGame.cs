@@ -4,11 +4,13 @@ using Coilbreak.Engine;
 using Coilbreak.Engine.Diagnostics;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
+using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -42,8 +44,13 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private readonly Task _art;
     private int _frames;
     private int _drawCalls;
+    private int? _readyAt;
     private bool _screenshotKeyDown;
     private bool _screenshotWanted;
+    private Point _windowedSize = new(defaultWidth, defaultHeight);
+    private bool _quitConfirmed;
+    private bool _askingToQuit;
+    private bool _exitAsked;
 
     public CoilbreakGame(Options options, QuitSignals? signals = null)
     {
@@ -54,16 +61,23 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _signals = signals;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = defaultWidth,
-            PreferredBackBufferHeight = defaultHeight,
+            // The editor's panels and grid are laid out for a landscape window.
+            PreferredBackBufferWidth = options.editor ? EditorScene.windowWidth : defaultWidth,
+            PreferredBackBufferHeight = options.editor ? EditorScene.windowHeight : defaultHeight,
             SynchronizeWithVerticalRetrace = !options.uncapped,
         };
         IsFixedTimeStep = !options.uncapped;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
-        Window.Title = "Coilbreak";
+        Window.Title = options.editor ? "Coilbreak Stage Editor" : "Coilbreak";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Files dropped onto the window go to whoever listens (the editor's file panel loads a stage file).
+        Window.FileDrop += (_, e) =>
+        {
+            var mouse = Mouse.GetState();
+            DragAndDrop.Raise(e.Files, new Vector2(mouse.X, mouse.Y));
+        };
         Activated += (_, _) => _runtime?.SetFocus(true);
         Deactivated += (_, _) => _runtime?.SetFocus(false);
     }
@@ -74,6 +88,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        Rumble.backend = new MonoGameRumble();
         // A missing font fails the start here, with the lookup's own exception.
         var fonts = _fonts.GetAwaiter().GetResult();
         _art.GetAwaiter().GetResult();
@@ -123,12 +138,20 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowQuality();
         _runtime.Frame(delta);
+        Rumble.backend.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         // F12 saves what the window shows into the data folder, at the end of this frame's drawing.
         var screenshotKey = IsActive && Keyboard.GetState().IsKeyDown(Keys.F12);
         if (screenshotKey && !_screenshotKeyDown) _screenshotWanted = true;
         _screenshotKeyDown = screenshotKey;
         _signals?.Poll();
-        if (Application.quitRequested) Exit();
+        if (Screen.fullScreen != _graphics.IsFullScreen) ApplyFullScreen(Screen.fullScreen);
+        // One exit per quit: a frame that asks to exit is not drawn, so asking every frame while the editor's
+        // question about unsaved changes is up would leave that question undrawn and unanswerable.
+        if (Application.quitRequested && !_exitAsked)
+        {
+            _exitAsked = true;
+            Exit();
+        }
         base.Update(gameTime);
     }
 
@@ -184,6 +207,25 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        // Closing the editor with unsaved changes asks first; agreeing closes it for good, staying takes the
+        // quit back so that the next one asks again.
+        if (!_quitConfirmed && StageEditor.Instance is { isDirty: true })
+        {
+            args.Cancel = true;
+            if (_askingToQuit) return;
+            _askingToQuit = true;
+            NativeAlert.Show(StageEditor.DISCARD_TITLE, StageEditor.DISCARD_MESSAGE, "Discard", "Cancel", () =>
+            {
+                _quitConfirmed = true;
+                Exit();
+            }, () =>
+            {
+                _askingToQuit = false;
+                _exitAsked = false;
+                Application.CancelQuit();
+            }, escapeButton: 1);
+            return;
+        }
         _runtime?.NotifyQuit();
         base.OnExiting(sender, args);
     }
@@ -221,7 +263,13 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (_mouse != null) _mouse.pointerScale = new Vector2((float)size.X / window.X, (float)size.Y / window.Y);
     }
 
-    private bool Measuring() => _measurer != null && _frames >= _options.warmup;
+    private bool Measuring()
+    {
+        if (_measurer == null || _runtime == null) return false;
+        // A scenario that needs its play going before a measure (the stress) counts the warm-up from then.
+        if (_readyAt == null && StressBench.IsReady(_options.bench!, _runtime)) _readyAt = _frames;
+        return _readyAt != null && _frames >= _readyAt + _options.warmup;
+    }
 
     /// <summary>A new file in the data folder's "screenshots" folder, named by the time it is taken.</summary>
     private static string NextScreenshotPath()
@@ -248,6 +296,30 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             Log.Error("[CoilbreakGame] Cannot save the screenshot " + path + ": " + e.Message);
             if (asked) exitCode = 1;
         }
+    }
+
+    /// <summary>
+    /// Puts the window on the whole screen without a change of display mode, or back at the size it had
+    /// before; the game's screen size follows.
+    /// </summary>
+    private void ApplyFullScreen(bool on)
+    {
+        if (on)
+        {
+            _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+            var mode = Microsoft.Xna.Framework.Graphics.GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        _graphics.HardwareModeSwitch = false;
+        _graphics.IsFullScreen = on;
+        _graphics.ApplyChanges();
+        Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

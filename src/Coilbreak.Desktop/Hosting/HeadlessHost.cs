@@ -73,6 +73,7 @@ public static class HeadlessHost
             return 2;
         }
         if (options.bench == BenchScenarios.soak) return SoakBench.Run(runtime, options);
+        if (options.bench == BenchScenarios.stress) return StressBench.Run(runtime, options);
         var frames = options.frames ?? 600;
         for (var i = 0; i < options.warmup; i++)
         {
@@ -80,6 +81,8 @@ public static class HeadlessHost
             runtime.Draw();
         }
         var measurer = new FrameMeasurer(frames);
+        // What the physics library allocates inside its steps is told apart from what our code does.
+        var libraryStart = runtime.physics.engineAllocatedBytes;
         for (var i = 0; i < frames; i++)
         {
             measurer.BeginFrame();
@@ -87,7 +90,12 @@ public static class HeadlessHost
             runtime.Draw();
             measurer.EndFrame();
         }
-        Console.Out.WriteLine(BenchReport.Format(options.bench!, measurer));
+        var library = (runtime.physics.engineAllocatedBytes - libraryStart) / (double)Math.Max(1, measurer.frames);
+        Console.Out.WriteLine(BenchReport.Format(options.bench!, measurer, extra:
+        [
+            ("bytes_per_frame_ours", measurer.bytesPerFrame - library),
+            ("bytes_per_frame_library", library),
+        ]));
         return 0;
     }
 }

@@ -1,6 +1,7 @@
 using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content.Development;
 
 namespace Coilbreak.Desktop.Hosting;
@@ -33,6 +34,8 @@ public static class Launcher
         var soakFolder = options.bench == BenchScenarios.soak ? Path.Combine(Path.GetTempPath(), "coilbreak-soak-" + Guid.NewGuid().ToString("N")) : null;
         if (soakFolder != null) Application.persistentDataPath = soakFolder;
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "coilbreak.log"));
+        // The record is written on a worker, so no frame waits for the disk; a quit waits for the write.
+        Preferences.saveInBackground = true;
         try
         {
             if (options.headless) return HeadlessHost.Run(options, signals);
@@ -55,6 +58,9 @@ public static class Launcher
         }
         finally
         {
+            // Whatever is still being written is on disk before the program ends.
+            if (Preferences.isOpen) Preferences.store.WaitForBackgroundSaves();
+            Preferences.saveInBackground = false;
             Log.CloseFile();
             if (soakFolder != null) RemoveFolder(soakFolder);
         }

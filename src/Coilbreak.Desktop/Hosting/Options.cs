@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Desktop.Backends;
 using Coilbreak.Engine.Input;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
@@ -17,10 +18,15 @@ public sealed class Options
         "Usage: coilbreak [options]\n" +
         "\n" +
         "  (no options)               play in a portrait window (540 x 960, resizable)\n" +
+        "  FILE.snake                 the stage editor with that stage file (as a file manager starts it)\n" +
+        "  --editor [FILE.snake]      the stage editor, in a landscape window (1280 x 960, resizable)\n" +
+        "  --file-browser             with the editor: the in-game file browser instead of the desktop's dialogs\n" +
         "  --frames N                 run N frames, then exit\n" +
         "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
         "  --headless                 no window and no audio (automation, benchmarks)\n" +
         "  --stage N                  start stage N (from 1) at once instead of the home screen (a tool)\n" +
+        "  --stage FILE.snake         play that stage file at once, as the game's only stage (a designer's try;\n" +
+        "                             its result is kept as stage 1's)\n" +
         "  --stages DIR               play the .snake files of DIR, in file-name order, as the game's stages\n" +
         "  --autoplay                 the game plays itself through its own screens, by pointer as a player\n" +
         "                             would (the mouse is ignored); with --headless faster than real time\n" +
@@ -56,9 +62,21 @@ public sealed class Options
     /// <summary>The folder whose stage files stand in for the built-in stages, and those stages as read from it.</summary>
     public string? stagesFolder;
     public List<StageData>? stages;
+
+    /// <summary>The stage file that <c>--stage</c> named instead of a number.</summary>
+    public string? stageFile;
     public string? bench;
     public int warmup = 120;
     public bool help;
+
+    /// <summary>The stage editor instead of the game.</summary>
+    public bool editor;
+
+    /// <summary>The first argument naming a stage file, which the editor opens.</summary>
+    public string? editorFile;
+
+    /// <summary>The editor asks for files with its own browser even where the desktop has dialogs.</summary>
+    public bool fileBrowser;
 
     /// <summary>The language of this launch, when the command line names one.</summary>
     public GameLanguage? language;
@@ -101,6 +119,22 @@ public sealed class Options
                     options.sandbox = balls;
                     break;
                 case "--stage":
+                    if (i + 1 < args.Length && IsStageFile(args[i + 1]))
+                    {
+                        var file = args[++i];
+                        try
+                        {
+                            options.stageFile = file;
+                            options.stage = 1;
+                            options.stages = [StageFile.Read(StageFile.ReadFileBytes(file))];
+                        }
+                        catch (Exception e) when (e is StageFileException or IOException or UnauthorizedAccessException)
+                        {
+                            error = "--stage " + file + ": " + e.Message;
+                            return null;
+                        }
+                        break;
+                    }
                     if (!TryCount(args, ref i, out var stage, out error)) return null;
                     options.stage = stage;
                     break;
@@ -142,10 +176,27 @@ public sealed class Options
                     }
                     options.language = language;
                     break;
+                case "--editor":
+                    options.editor = true;
+                    break;
+                case "--file-browser":
+                    options.fileBrowser = true;
+                    break;
+                // A stage file on its own (a file manager opening it) starts the editor with it; the editor opens
+                // the first such argument and looks at none after it.
+                case var file when !file.StartsWith("--", StringComparison.Ordinal) && file.Contains(StageFile.extension, StringComparison.Ordinal):
+                    options.editor = true;
+                    options.editorFile ??= file;
+                    break;
                 default:
                     error = "Unknown option: " + arg;
                     return null;
             }
+        }
+        if (options.stageFile != null && options.stagesFolder != null)
+        {
+            error = "--stage " + options.stageFile + " plays that one file; it cannot be combined with --stages.";
+            return null;
         }
         var stageCount = options.stages?.Count ?? BuiltInStages.names.Count;
         if (options.stage > stageCount)
@@ -153,7 +204,7 @@ public sealed class Options
             error = "--stage " + options.stage + ": there are only " + stageCount + " stages (1 to " + stageCount + ").";
             return null;
         }
-        if (options.stages != null && (options.showcase || options.sandbox != null || options.bench != null))
+        if (options.stagesFolder != null && (options.showcase || options.sandbox != null || options.bench != null))
         {
             error = "--stages is a set of stages for the game; it cannot be combined with --showcase, --sandbox or --bench.";
             return null;
@@ -183,6 +234,16 @@ public sealed class Options
             error = "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.";
             return null;
         }
+        if (options.editor && (options.showcase || options.sandbox != null || options.bench != null || options.stage != null || options.stages != null || options.autoplay))
+        {
+            error = "The editor (--editor or a .snake file) is a scene of its own; it cannot be combined with --showcase, --sandbox, --bench, --stage, --stages or --autoplay.";
+            return null;
+        }
+        if (options.fileBrowser && !options.editor)
+        {
+            error = "--file-browser is for the editor; add --editor.";
+            return null;
+        }
         if (options.bench == BenchScenarios.soak && !options.headless)
         {
             error = "--bench soak runs headless (hours of play drawn in a window would take far too long); add --headless.";
@@ -199,7 +260,8 @@ public sealed class Options
     public void LoadScene(Coilbreak.Engine.Runtime runtime, ScriptedInput? autoplayInput = null)
     {
         GameControllerBase.launchLanguage = language;
-        if (showcase) ShowcaseScene.Load(runtime);
+        if (editor) EditorScene.Load(runtime, fileBrowser || headless ? null : NativeFileDialogs.Find());
+        else if (showcase) ShowcaseScene.Load(runtime);
         else if (sandbox != null) SandboxScene.Load(runtime, sandbox.Value);
         else
         {
@@ -227,6 +289,10 @@ public sealed class Options
         value = args[++i];
         return true;
     }
+
+    /// <summary>Whether a <c>--stage</c> argument names a stage file rather than a number: it ends in ".snake" or is a file.</summary>
+    private static bool IsStageFile(string text) =>
+        text.EndsWith(StageFile.extension, StringComparison.OrdinalIgnoreCase) || (!text.StartsWith("--", StringComparison.Ordinal) && File.Exists(text));
 
     private static bool TryCount(string[] args, ref int i, out int value, out string error)
     {

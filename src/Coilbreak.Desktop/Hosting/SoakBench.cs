@@ -12,7 +12,14 @@ namespace Coilbreak.Desktop.Hosting;
 /// figures and the worst frame against the median; the live heap after a full collection at the start and
 /// at the end; the errors logged; the runs played, so a soak that stood still on one screen shows as such;
 /// and, for every ten minutes of play, the median and worst frame and the live heap at its end, so a slow
-/// growth shows as a slope.
+/// growth shows as a slope, and the worst frame of every minute.
+/// <para>
+/// So that a failed verdict can be read, the worst frames are told apart: those of plain play (nothing logged,
+/// no collection), those that logged (a screen shown, a stage built, a save asked for) and those a collection
+/// ran in; and, after the first ten minutes (whose first runs compile the code as it is first used), by the
+/// processor time the game's thread spent in them, which leaves out the waits for a busy machine. The five
+/// worst frames and what they did go to the error stream. The verdict itself is on the wall clock, all frames.
+/// </para>
 /// <para>
 /// A soak passes with a flat heap (the end within <see cref="heapAllowance"/> of the start), no error and a
 /// worst frame within <see cref="worstAllowed"/> times the median; the line's verdict says "pass" and the exit
@@ -24,6 +31,9 @@ public static class SoakBench
 {
     /// <summary>Frames of one stretch of the figures: ten minutes of play.</summary>
     public const int window = 10 * 60 * 60;
+
+    /// <summary>Frames of a minute of play, for the worst frame of every minute.</summary>
+    public const int minute = 60 * 60;
 
     /// <summary>How much more live heap the end may hold than the start: about what one stage's field and screens differ by.</summary>
     public const long heapAllowance = 1 << 20;
@@ -37,8 +47,10 @@ public static class SoakBench
         string? firstError = null;
         var runs = 0;
         var cleared = 0;
+        string? frameLine = null;
         void Count(string line, Log.Kind kind)
         {
+            frameLine ??= line;
             if (kind == Log.Kind.Error)
             {
                 errors++;
@@ -57,12 +69,23 @@ public static class SoakBench
             for (var i = 0; i < options.warmup; i++) Frame(runtime);
             var measurer = new FrameMeasurer(frames);
             var heaps = new List<double>(frames / window + 1);
+            // What each frame did besides playing: the first line it logged (a screen, a stage, a save) and
+            // whether a collection ran in it.
+            var lines = new string?[frames];
+            var collected = new bool[frames];
+            var cpu = new double[frames];
             var heapStart = LiveHeap();
             for (var i = 0; i < frames; i++)
             {
+                frameLine = null;
+                var collections = GC.CollectionCount(0);
+                var cpuStart = ThreadClock.Milliseconds();
                 measurer.BeginFrame();
                 Frame(runtime);
                 measurer.EndFrame();
+                cpu[i] = ThreadClock.Milliseconds() - cpuStart;
+                lines[i] = frameLine;
+                collected[i] = GC.CollectionCount(0) != collections;
                 if ((i + 1) % window == 0 && i + 1 < frames) heaps.Add(LiveHeap());
             }
             var heapEnd = LiveHeap();
@@ -75,8 +98,31 @@ public static class SoakBench
                 medians.Add(measurer.Percentile(0.5, first, window));
                 worsts.Add(measurer.Percentile(1.0, first, window));
             }
+            var minuteWorsts = new List<double>();
+            for (var first = 0; first < frames; first += minute) minuteWorsts.Add(measurer.Percentile(1.0, first, minute));
             var median = measurer.Median();
             var worst = measurer.Percentile(1.0);
+            // The worst of the frames of plain play (nothing logged, no collection), of those that logged (a
+            // screen shown, a stage built, a save), and of those a collection ran in.
+            double worstSteady = 0, worstEvent = 0, worstCollected = 0;
+            // And by the processor time the game's thread spent, after the first stretch (whose first runs
+            // compile the code as it is first used): a frame long by the wall clock but short on the processor
+            // waited for the machine, which the game cannot help.
+            double cpuPlay = 0, cpuLogged = 0;
+            var warm = Math.Min(window, frames / 2);
+            var worstFrames = new List<(double ms, int frame)>();
+            for (var i = 0; i < frames; i++)
+            {
+                var ms = measurer.Milliseconds(i);
+                if (collected[i]) worstCollected = Math.Max(worstCollected, ms);
+                else if (lines[i] != null) worstEvent = Math.Max(worstEvent, ms);
+                else worstSteady = Math.Max(worstSteady, ms);
+                worstFrames.Add((ms, i));
+                if (i < warm) continue;
+                if (lines[i] == null) cpuPlay = Math.Max(cpuPlay, cpu[i]);
+                else cpuLogged = Math.Max(cpuLogged, cpu[i]);
+            }
+            worstFrames.Sort((a, b) => b.ms.CompareTo(a.ms));
             var ratio = median > 0 ? worst / median : 0;
             var failed = new List<string>();
             if (heapEnd - heapStart > heapAllowance) failed.Add("heap");
@@ -87,6 +133,14 @@ public static class SoakBench
                 ("game_hours", frames * (double)HeadlessHost.frameTime / 3600.0),
                 ("ms_worst", worst),
                 ("worst_over_median", ratio),
+                ("ms_worst_play", worstSteady),
+                ("play_worst_over_median", median > 0 ? worstSteady / median : 0),
+                ("ms_worst_logged", worstEvent),
+                ("ms_worst_collecting", worstCollected),
+                ("cpu_from_frame", ThreadClock.available ? warm : -1),
+                ("cpu_ms_worst_play", cpuPlay),
+                ("cpu_play_worst_over_median", median > 0 ? cpuPlay / median : 0),
+                ("cpu_ms_worst_logged", cpuLogged),
                 ("heap_start_bytes", heapStart),
                 ("heap_end_bytes", heapEnd),
                 ("errors", errors),
@@ -97,10 +151,19 @@ public static class SoakBench
             {
                 ("ms_median_per_10min", medians),
                 ("ms_worst_per_10min", worsts),
+                ("ms_worst_per_minute", minuteWorsts),
                 ("heap_bytes_per_10min", heaps),
             };
             var verdict = failed.Count == 0 ? "pass" : "fail: " + string.Join(", ", failed);
             Console.Out.WriteLine(BenchReport.Format(BenchScenarios.soak, measurer, extra: figures, series: series, verdict: verdict));
+            // The worst frames and what they did, for whoever reads the verdict.
+            foreach (var (ms, frame) in worstFrames.Take(5))
+            {
+                Console.Error.WriteLine("coilbreak: soak frame " + frame.ToString(CultureInfo.InvariantCulture) + ": "
+                    + ms.ToString("0.###", CultureInfo.InvariantCulture) + " ms (on the processor "
+                    + cpu[frame].ToString("0.###", CultureInfo.InvariantCulture) + " ms)" + (collected[frame] ? ", a collection ran" : "")
+                    + (lines[frame] != null ? ", first line: " + lines[frame] : ""));
+            }
             if (firstError != null)
             {
                 Console.Error.WriteLine("coilbreak: the soak logged " + errors.ToString(CultureInfo.InvariantCulture) + " errors; the first: " + firstError);

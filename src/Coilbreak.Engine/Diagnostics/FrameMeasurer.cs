@@ -38,6 +38,9 @@ public sealed class FrameMeasurer
 
     public double Median() => Percentile(0.5);
 
+    /// <summary>The time of frame <paramref name="index"/> (counted from 0), in milliseconds.</summary>
+    public double Milliseconds(int index) => _milliseconds[index];
+
     /// <summary>The nearest-rank percentile of the frame times, in milliseconds.</summary>
     public double Percentile(double fraction) => Percentile(fraction, 0, frames);
 

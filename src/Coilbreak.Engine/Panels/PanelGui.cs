@@ -230,5 +230,6 @@ public static class PanelGui
         style = new PanelStyle();
         PanelPointer.Reset();
         PanelLayout.Reset();
+        PanelWidgets.Reset();
     }
 }

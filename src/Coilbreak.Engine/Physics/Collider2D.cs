@@ -29,6 +29,7 @@ public abstract class Collider2D : Component
     private PhysicsMaterial2D? _sharedMaterial;
     private Vector2 _offset;
     private short _collisionGroup;
+    private bool _dormant;
 
     /// <summary>The world this collider is in; null while it has no shape there.</summary>
     internal PhysicsWorld? world;
@@ -117,6 +118,23 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>
+    /// A dormant collider keeps its shape out of the physics world while staying enabled: nothing touches it,
+    /// and nothing is spent on it when its object moves. Waking it makes the shape again where the object is
+    /// then. For shapes far from any play, such as the rows of a field high above the view.
+    /// </summary>
+    public bool dormant
+    {
+        get => _dormant;
+        set
+        {
+            if (_dormant == value) return;
+            _dormant = value;
+            if (value) world?.DetachCollider(this);
+            else if (isActiveAndEnabled) PhysicsWorld.current.AttachCollider(this);
+        }
+    }
+
     internal float effectiveFriction => _sharedMaterial?.friction ?? _friction;
 
     internal float effectiveRestitution => _sharedMaterial?.bounciness ?? _restitution;
@@ -130,7 +148,10 @@ public abstract class Collider2D : Component
     /// <summary>Whether a world point lies inside the shape as the engine has it now.</summary>
     public bool OverlapPoint(Vector2 point) => fixture != null && fixture.TestPoint(ref point);
 
-    protected internal override void OnEnable() => PhysicsWorld.current.AttachCollider(this);
+    protected internal override void OnEnable()
+    {
+        if (!_dormant) PhysicsWorld.current.AttachCollider(this);
+    }
 
     protected internal override void OnDisable() => world?.DetachCollider(this);
 

@@ -94,6 +94,44 @@ public sealed class PhysicsWorld
     /// </summary>
     public long engineAllocatedBytes { get; private set; }
 
+    /// <summary>Times a body of a lone collider was moved to follow its transform, over all steps so far.</summary>
+    public long staticBodyMoves { get; private set; }
+
+    /// <summary>Stopwatch ticks spent in the steps so far, from the sync before the engine's step to the last contact delivered.</summary>
+    public long stepTicks { get; private set; }
+
+    /// <summary>
+    /// A bare engine world holding a copy of every body now in this one (same type, pose, velocity and
+    /// shapes with their surfaces and filters) and nothing of ours around it: no sync, no contact
+    /// delivery. Benchmarks step it beside the game to tell the engine's share of a step from ours.
+    /// </summary>
+    public World CopyBodies()
+    {
+        var copy = new World(_world.Gravity);
+        foreach (var body in _world.BodyList)
+        {
+            var twin = copy.CreateBody(body.Position, body.Rotation, body.BodyType);
+            twin.LinearVelocity = body.LinearVelocity;
+            twin.AngularVelocity = body.AngularVelocity;
+            twin.IsBullet = body.IsBullet;
+            twin.FixedRotation = body.FixedRotation;
+            twin.IgnoreGravity = body.IgnoreGravity;
+            twin.SleepingAllowed = body.SleepingAllowed;
+            twin.Enabled = body.Enabled;
+            foreach (var fixture in body.FixtureList)
+            {
+                var f = twin.CreateFixture(fixture.Shape.Clone());
+                f.IsSensor = fixture.IsSensor;
+                f.Friction = fixture.Friction;
+                f.Restitution = fixture.Restitution;
+                f.CollisionCategories = fixture.CollisionCategories;
+                f.CollidesWith = fixture.CollidesWith;
+                f.CollisionGroup = fixture.CollisionGroup;
+            }
+        }
+        return copy;
+    }
+
     /// <summary>Makes two layers pass through each other (or meet again); it applies from the next step.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {
@@ -168,6 +206,7 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         const float dt = Time.fixedDeltaTime;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncTransforms();
         var g = _world.Gravity;
         for (var i = 0; i < _rigidbodies.Count; i++) _rigidbodies[i].BeforeStep(dt, g);
@@ -188,6 +227,7 @@ public sealed class PhysicsWorld
         }
         stepCount++;
         Deliver();
+        stepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     internal void AttachRigidbody(Rigidbody2D rb)
@@ -250,7 +290,7 @@ public sealed class PhysicsWorld
 
     internal void AttachCollider(Collider2D c)
     {
-        if (c.world != null) return;
+        if (c.world != null || c.dormant) return;
         if (_world.IsLocked)
         {
             _deferred.Add((c, true));
@@ -412,6 +452,7 @@ public sealed class PhysicsWorld
         if (p == c.lastPosition && r == c.lastRotation) return;
         var angle = MathHelper.ToRadians(r);
         c.staticBody!.SetTransformIgnoreContacts(ref p, angle);
+        staticBodyMoves++;
         c.lastPosition = p;
         c.lastRotation = r;
     }

@@ -47,12 +47,16 @@ public static class Application
 
     public static void Quit() => quitRequested = true;
 
+    /// <summary>Takes a quit back, when the host asked the user first and they chose to stay.</summary>
+    public static void CancelQuit() => quitRequested = false;
+
     /// <summary>
     /// Opens a web link in the desktop's browser without waiting for it. Only http and https links are
     /// passed on, each as one argument (never through a shell), so a link cannot become an option or a
-    /// command.
+    /// command. <paramref name="opener"/> names the program that opens it in place of the platform's own
+    /// (xdg-open on Linux).
     /// </summary>
-    public static bool OpenURL(string url)
+    public static bool OpenURL(string url, string? opener = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
@@ -61,7 +65,7 @@ public static class Application
         }
         var start = new ProcessStartInfo
         {
-            FileName = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open",
+            FileName = opener ?? (OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open"),
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,

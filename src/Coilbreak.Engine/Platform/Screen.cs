@@ -1,8 +1,14 @@
 namespace Coilbreak.Engine.Platform;
 
-/// <summary>The size of the drawing surface in pixels, written by the host when the window changes.</summary>
+/// <summary>
+/// The size of the drawing surface in pixels, written by the host when the window changes, and whether the
+/// game asks for the whole screen: the window host follows <see cref="fullScreen"/> at the end of each frame,
+/// a headless run keeps it as a plain setting.
+/// </summary>
 public static class Screen
 {
+    public static bool fullScreen { get; set; }
+
     public static int width { get; internal set; } = 540;
 
     public static int height { get; internal set; } = 960;
@@ -15,8 +21,6 @@ public static class Screen
 
     /// <summary>The rendering size last asked for with <see cref="SetResolution"/>; (0, 0) while none was.</summary>
     public static (int width, int height) resolution { get; private set; }
-
-    public static bool fullScreen { get; set; }
 
     /// <summary>
     /// The tallest picture the host draws, in pixels (0 for no limit): a taller window gets a picture of this

@@ -24,12 +24,15 @@ public sealed class SpriteRenderer : Renderer
     {
         var t = transform;
         var scale = t.lossyScale;
+        var p = t.position;
+        var drawn = new Vector2(size.X * scale.X * (flipX ? -1f : 1f), size.Y * scale.Y);
+        // However it is turned, the picture stays within half its diagonal of its centre.
+        if (list.IsOutsideView(new Vector2(p.X, p.Y), 0.5f * drawn.Length())) return;
         ref var c = ref list.Add(WorldDrawKind.Sprite, sortingOrder);
         c.sprite = sprite;
-        var p = t.position;
         c.position = new Vector2(p.X, p.Y);
         c.rotation = MathHelper.ToRadians(t.rotation);
-        c.size = new Vector2(size.X * scale.X * (flipX ? -1f : 1f), size.Y * scale.Y);
+        c.size = drawn;
         var m = material;
         var alpha = m.GetFloat(Material.alpha, 1f);
         var brightness = m.GetFloat(Material.brightness, 1f);

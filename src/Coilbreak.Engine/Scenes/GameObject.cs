@@ -8,8 +8,14 @@ public sealed class GameObject
 {
     public const string untagged = "Untagged";
 
+    // Bumped by every change that can change any object's activeInHierarchy (an active flag, a parent, a
+    // destruction): an object's answer is kept until the next one, so reading it stops walking up the chain.
+    private static long _hierarchyVersion;
+
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+    private long _activeVersion = -1;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
@@ -38,7 +44,17 @@ public sealed class GameObject
 
     public bool activeSelf => _activeSelf;
 
-    public bool activeInHierarchy => _activeSelf && !isDestroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+    public bool activeInHierarchy
+    {
+        get
+        {
+            if (_activeVersion == _hierarchyVersion) return _activeInHierarchy;
+            var active = _activeSelf && !isDestroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
+            _activeInHierarchy = active;
+            _activeVersion = _hierarchyVersion;
+            return active;
+        }
+    }
 
     public int componentCount => _components.Count;
 
@@ -49,6 +65,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         var wasActive = activeInHierarchy;
         _activeSelf = value;
+        HierarchyChanged();
         OnHierarchyActivationMaybeChanged(wasActive);
     }
 
@@ -130,7 +147,11 @@ public sealed class GameObject
     {
         isDestroyed = true;
         scene = null;
+        HierarchyChanged();
     }
+
+    /// <summary>Something changed that may change whether objects are active in the hierarchy.</summary>
+    internal static void HierarchyChanged() => _hierarchyVersion++;
 
     private void ApplyActivation()
     {

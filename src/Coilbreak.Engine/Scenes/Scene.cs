@@ -1,6 +1,7 @@
 using System.Reflection;
 using Coilbreak.Engine.Coroutines;
 using Coilbreak.Engine.Logging;
+using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Engine.Scenes;
 
@@ -230,6 +231,17 @@ public sealed class Scene
     internal void CollectRenderers(Rendering.WorldDrawList list)
     {
         list.Clear();
+        // Only what the main camera can show is collected (and so sorted and drawn).
+        var camera = Rendering.Camera.main;
+        if (camera != null)
+        {
+            var p = camera.transform.position;
+            list.SetView(new Vector2(p.X, p.Y), new Vector2(camera.halfWidth, camera.orthographicSize));
+        }
+        else
+        {
+            list.ClearView();
+        }
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];

@@ -5,22 +5,65 @@ namespace Coilbreak.Engine.Scenes;
 /// <summary>
 /// Position, rotation about z (degrees, counter-clockwise) and scale of a game object, local to its
 /// parent, with the world values derived through the parent chain.
+/// <para>
+/// The world values are worked out on first read and kept until a local value of this transform or of one
+/// above it changes, or it moves to another parent: a write marks the transform and everything below it
+/// stale (stopping where a transform is stale already, as everything below a stale one is), and a read of a
+/// stale one brings its parent up to date first. A field of hundreds of objects under one moving parent
+/// is then read without walking the chain again for every renderer, body and rule that asks.
+/// </para>
 /// </summary>
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
     private Transform? _parent;
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    // The world values, good while _stale is false.
+    private bool _stale = true;
+    private Matrix _localToWorld;
+    private float _worldRotation;
+    private Vector3 _lossyScale;
 
     internal Transform(GameObject owner) => gameObject = owner;
 
     public GameObject gameObject { get; }
 
-    public Vector3 localPosition { get; set; }
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            MarkStale();
+        }
+    }
 
     /// <summary>Rotation about z in degrees.</summary>
-    public float localRotation { get; set; }
+    public float localRotation
+    {
+        get => _localRotation;
+        set
+        {
+            if (value == _localRotation) return;
+            _localRotation = value;
+            MarkStale();
+        }
+    }
 
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            MarkStale();
+        }
+    }
 
     public Transform? parent => _parent;
 
@@ -35,25 +78,35 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix.CreateScale(localScale) * Matrix.CreateRotationZ(MathHelper.ToRadians(localRotation))
-                * Matrix.CreateTranslation(localPosition);
-            return _parent == null ? local : local * _parent.localToWorldMatrix;
+            if (_stale) Refresh();
+            return _localToWorld;
         }
     }
 
     public Vector3 position
     {
-        get => _parent == null ? localPosition : Vector3.Transform(localPosition, _parent.localToWorldMatrix);
+        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
         set => localPosition = _parent == null ? value : Vector3.Transform(value, Matrix.Invert(_parent.localToWorldMatrix));
     }
 
     public float rotation
     {
-        get => _parent == null ? localRotation : localRotation + _parent.rotation;
+        get
+        {
+            if (_stale) Refresh();
+            return _worldRotation;
+        }
         set => localRotation = _parent == null ? value : value - _parent.rotation;
     }
 
-    public Vector3 lossyScale => _parent == null ? localScale : localScale * _parent.lossyScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (_stale) Refresh();
+            return _lossyScale;
+        }
+    }
 
     /// <summary>The object's up direction in the world (its local +y).</summary>
     public Vector2 up
@@ -92,6 +145,8 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = newParent;
         _parent?._children.Add(this);
+        MarkStale();
+        GameObject.HierarchyChanged();
         gameObject.scene?.OnParentChanged(gameObject);
         if (keepWorld)
         {
@@ -116,4 +171,31 @@ public sealed class Transform
     }
 
     internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+
+    private void MarkStale()
+    {
+        if (_stale) return;
+        _stale = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkStale();
+    }
+
+    /// <summary>Works the world values out again, from the parent's (brought up to date first).</summary>
+    private void Refresh()
+    {
+        var local = Matrix.CreateScale(_localScale) * Matrix.CreateRotationZ(MathHelper.ToRadians(_localRotation))
+            * Matrix.CreateTranslation(_localPosition);
+        if (_parent == null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = local * _parent.localToWorldMatrix;
+            _worldRotation = _localRotation + _parent.rotation;
+            _lossyScale = _localScale * _parent.lossyScale;
+        }
+        _stale = false;
+    }
 }

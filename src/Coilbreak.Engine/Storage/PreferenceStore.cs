@@ -36,6 +36,13 @@ namespace Coilbreak.Engine.Storage;
 /// casual editing of a file; whoever replaces or deletes the key to get an edit past it could as easily have
 /// edited memory, and the price of refusing would fall on every player whose key file went astray.
 ///
+/// A save can also be made on a worker (<see cref="SaveInBackground"/>), so the game's frame does not wait for
+/// the disk: the value is in memory at once, the writes run one after another in the order they were asked
+/// for, each with the same write-flush-rename as any save, and a save (in the background or not) never starts
+/// before the one asked for before it has finished: a save made at once first waits for the background ones. Their outcomes are taken on the game's thread, in order, with
+/// <see cref="CollectBackgroundSave"/>; <see cref="WaitForBackgroundSaves"/> waits for the writes still
+/// going, and so does the end of the process.
+///
 /// A caller that cannot use what the store holds (a record written by a newer build) asks
 /// <see cref="KeepCopy"/> to keep it: a copy beside the store, and a backup that keeps those bytes for the rest
 /// of the run instead of rotating them out.
@@ -50,7 +57,10 @@ public sealed class PreferenceStore
 
     private static readonly Encoding _strictUtf8 = new UTF8Encoding(false, throwOnInvalidBytes: true);
 
+    // _gate is held through every save (disk work included); _valuesGate only while the values are read or
+    // changed, so the game's thread never waits on a disk for them. Taken in that order when both are.
     private readonly object _gate = new();
+    private readonly object _valuesGate = new();
     private readonly SortedDictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly string _backupPath;
     private readonly string _tempPath;
@@ -60,6 +70,12 @@ public sealed class PreferenceStore
     private readonly string _copyTempPath;
     private readonly List<string> _damagedFiles = new();
     private byte[] _key = [];
+
+    // The background saves asked for and not yet collected, oldest first (the game's thread only), and the last
+    // of them, which the next one waits for.
+    private readonly Queue<Task<SaveOutcome>> _background = new();
+    private Task _lastBackground = Task.CompletedTask;
+    private bool _exitHooked;
 
     // The exact bytes the store file holds, as last loaded (and verified) or saved; null while there is no good
     // store. They become the backup on the next save, and let a save of unchanged content be skipped.
@@ -115,13 +131,13 @@ public sealed class PreferenceStore
     public bool HasKey(string key)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        lock (_gate) return _values.ContainsKey(key);
+        lock (_valuesGate) return _values.ContainsKey(key);
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        lock (_gate) return _values.TryGetValue(key, out var value) ? value : defaultValue;
+        lock (_valuesGate) return _values.TryGetValue(key, out var value) ? value : defaultValue;
     }
 
     /// <summary>
@@ -132,12 +148,53 @@ public sealed class PreferenceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
         ArgumentNullException.ThrowIfNull(value);
+        WaitForBackgroundSaves();
         lock (_gate)
         {
-            _values[key] = value;
+            lock (_valuesGate) _values[key] = value;
             return Save(force: false);
         }
     }
+
+    /// <summary>
+    /// Stores a value at once and saves on a worker, after every save asked for before. The outcome is taken
+    /// with <see cref="CollectBackgroundSave"/>; until then <see cref="lastSaveFailure"/> tells of earlier saves.
+    /// </summary>
+    public void SaveInBackground(string key, string value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_valuesGate) _values[key] = value;
+        var task = _lastBackground.ContinueWith(_ => WriteInBackground(), CancellationToken.None,
+            TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default);
+        _lastBackground = task;
+        _background.Enqueue(task);
+        if (!_exitHooked)
+        {
+            // A process that ends with a write still going waits for it: a save asked for is a save made.
+            _exitHooked = true;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitForBackgroundSaves();
+        }
+    }
+
+    /// <summary>Background saves asked for whose outcome has not been collected yet.</summary>
+    public int pendingBackgroundSaves => _background.Count;
+
+    /// <summary>
+    /// The outcome of the oldest background save not yet collected, once it has finished: true when it went
+    /// through, false when it failed (logged here, and kept in <see cref="lastSaveFailure"/>); null when none
+    /// has finished. Call it on the game's thread.
+    /// </summary>
+    public bool? CollectBackgroundSave()
+    {
+        if (_background.Count == 0 || !_background.Peek().IsCompleted) return null;
+        var outcome = _background.Dequeue().Result;
+        Report(outcome);
+        return outcome.ok;
+    }
+
+    /// <summary>Waits until every background save asked for has finished (their outcomes are still to collect).</summary>
+    public void WaitForBackgroundSaves() => _lastBackground.Wait();
 
     public int GetInt(string key, int defaultValue = 0) =>
         int.TryParse(GetString(key, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
@@ -157,18 +214,22 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
+        WaitForBackgroundSaves();
         lock (_gate)
         {
-            if (_values.Remove(key)) Save();
+            bool removed;
+            lock (_valuesGate) removed = _values.Remove(key);
+            if (removed) Save(force: false);
         }
     }
 
     public void DeleteAll()
     {
+        WaitForBackgroundSaves();
         lock (_gate)
         {
-            _values.Clear();
-            Save();
+            lock (_valuesGate) _values.Clear();
+            Save(force: false);
         }
     }
 
@@ -179,6 +240,7 @@ public sealed class PreferenceStore
     /// </summary>
     public bool Save()
     {
+        WaitForBackgroundSaves();
         lock (_gate) return Save(force: false);
     }
 
@@ -203,7 +265,7 @@ public sealed class PreferenceStore
             _keptPath = AsideName(path, label);
             try
             {
-                WriteKeptCopy();
+                Log.Message(WriteKeptCopy());
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -215,17 +277,54 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>How one save went, as the disk work found it, with a line for the log it left (a copy kept on the way).</summary>
+    private readonly record struct SaveOutcome(bool ok, SaveFailure failure, string error, string? note);
+
     private bool Save(bool force)
     {
-        var bytes = Serialise(_values, _key);
-        if (!force && _goodBytes != null && bytes.AsSpan().SequenceEqual(_goodBytes))
-        {
-            SaveWentThrough();
-            return true;
-        }
+        var outcome = Write(force);
+        Report(outcome);
+        return outcome.ok;
+    }
+
+    /// <summary>A background save's work, on the worker: as any save, under the same gate, reporting nothing itself.</summary>
+    private SaveOutcome WriteInBackground()
+    {
         try
         {
-            if (_keptBytes != null && !_keptCopyWritten) WriteKeptCopy();
+            lock (_gate) return Write(force: false);
+        }
+        catch (Exception e)
+        {
+            // Anything else going wrong on the worker still comes back as a failed save for the game to tell.
+            return new SaveOutcome(false, SaveFailure.Other, e.Message, null);
+        }
+    }
+
+    /// <summary>Tells what a save came to: a failure is logged and kept, a success clears the last failure.</summary>
+    private void Report(SaveOutcome outcome)
+    {
+        if (outcome.note != null) Log.Message(outcome.note);
+        if (outcome.ok)
+        {
+            SaveWentThrough();
+            return;
+        }
+        lastSaveFailure = outcome.failure;
+        lastSaveError = outcome.error;
+        Log.Error("[PreferenceStore] Cannot save " + path + ": " + outcome.error);
+    }
+
+    /// <summary>The disk work of a save; the caller holds <see cref="_gate"/>.</summary>
+    private SaveOutcome Write(bool force)
+    {
+        byte[] bytes;
+        lock (_valuesGate) bytes = Serialise(_values, _key);
+        if (!force && _goodBytes != null && bytes.AsSpan().SequenceEqual(_goodBytes)) return new SaveOutcome(true, SaveFailure.None, "", null);
+        string? note = null;
+        try
+        {
+            if (_keptBytes != null && !_keptCopyWritten) note = WriteKeptCopy();
             WriteDurably(_tempPath, bytes);
             var previous = _keptBytes ?? _goodBytes;
             if (previous != null && !_keptInBackup)
@@ -237,18 +336,14 @@ public sealed class PreferenceStore
             FolderSync.Flush(folder);
             _goodBytes = bytes;
             if (_keptBytes != null) _keptInBackup = true;
-            SaveWentThrough();
-            return true;
+            return new SaveOutcome(true, SaveFailure.None, "", note);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(_tempPath);
             TryDelete(_backupTempPath);
             TryDelete(_copyTempPath);
-            lastSaveFailure = Classify(e);
-            lastSaveError = e.Message;
-            Log.Error("[PreferenceStore] Cannot save " + path + ": " + e.Message);
-            return false;
+            return new SaveOutcome(false, Classify(e), e.Message, note);
         }
     }
 
@@ -258,13 +353,14 @@ public sealed class PreferenceStore
         lastSaveError = "";
     }
 
-    private void WriteKeptCopy()
+    /// <summary>Writes the kept copy; returns the line for the log, which the caller writes on the game's thread.</summary>
+    private string WriteKeptCopy()
     {
         WriteDurably(_copyTempPath, _keptBytes!);
         File.Move(_copyTempPath, _keptPath!, overwrite: false);
         FolderSync.Flush(folder);
         _keptCopyWritten = true;
-        Log.Message("[PreferenceStore] Kept a copy of " + path + " at " + _keptPath);
+        return "[PreferenceStore] Kept a copy of " + path + " at " + _keptPath;
     }
 
     // Error numbers as .NET reports them in an IOException's HResult: errno on Linux and macOS, HRESULT_FROM_WIN32

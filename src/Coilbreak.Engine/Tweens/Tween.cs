@@ -88,6 +88,12 @@ public class Tween
     /// <summary>Plays finished so far.</summary>
     public int completedLoops => _completedLoops;
 
+    /// <summary>
+    /// Told once when the tween stops for good (killed or completed), before OnKill: for the code that keeps
+    /// track of a tween it made, so its own list drops the tween at once. One watcher per tween.
+    /// </summary>
+    public ITweenWatcher? watcher { get; set; }
+
     /// <summary>The object this tween belongs to, for <see cref="TweenManager.Kill"/> and IsTweening.</summary>
     public object? target => _target;
 
@@ -300,6 +306,7 @@ public class Tween
         if (!_active) return;
         _active = false;
         OnStopped();
+        watcher?.OnTweenStopped(this);
         _onKill?.Invoke();
     }
 
@@ -324,6 +331,7 @@ public class Tween
         _onStepComplete?.Invoke();
         _onComplete?.Invoke();
         OnStopped();
+        watcher?.OnTweenStopped(this);
         _onKill?.Invoke();
     }
 

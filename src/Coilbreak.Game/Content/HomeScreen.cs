@@ -323,9 +323,9 @@ public static class HomeScreen
     }
 
     /// <summary>
-    /// The row of side buttons. Each button appears when its panel exists: none of the panels (settings, skins,
-    /// shop, achievements, information) is in the game yet, so every button stays switched off and no tap can
-    /// land on a button that does nothing. The leaderboard button has no handler in the game at all and stays off.
+    /// The row of side buttons. Each button appears when its panel exists: the buttons are built switched off and
+    /// the scene file of a panel switches its button on (the shop and the skins do, in their own file), so no tap
+    /// can land on a button that does nothing. The leaderboard button has no handler in the game at all and stays off.
     /// </summary>
     private static (HomeButtonHolder holder, UIButton info) BuildSideButtons(Transform parent)
     {

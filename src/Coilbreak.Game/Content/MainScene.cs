@@ -37,14 +37,20 @@ public static class MainScene
     /// <paramref name="stages"/> plays another set of stages in place of the built-in ones (a designer trying a
     /// set of stage files, or a test that needs a stage of its own); the player's progress is kept by index as always.
     /// </para>
-    public static void Load(Runtime runtime, bool launch = true, IReadOnlyList<StageData>? stages = null)
+    /// <para><paramref name="addToScene"/> adds a scene's own objects after the main scene's (the stage editor's).</para>
+    public static void Load(Runtime runtime, bool launch = true, IReadOnlyList<StageData>? stages = null, Action? addToScene = null)
     {
         // A new main scene starts with an empty bus, no pending calls and the data folder of this run.
         Messenger.Cleanup();
         DelayedCaller.Clear();
         Preferences.Close();
         ScreenArt.Install();
-        runtime.LoadScene(sceneName, () => Build(launch, stages));
+        runtime.LoadScene(sceneName, () =>
+        {
+            // A tool built on the scene (the editor, whose fields take typed letters) does without the keystone keys.
+            Build(launch, stages, keystone: addToScene == null);
+            addToScene?.Invoke();
+        });
     }
 
     /// <summary>
@@ -120,16 +126,19 @@ public static class MainScene
         return screen.AddComponent<StartCounterUI>(s => s.countText = label);
     }
 
-    private static void Build(bool launch, IReadOnlyList<StageData>? stages)
+    private static void Build(bool launch, IReadOnlyList<StageData>? stages, bool keystone = true)
     {
         var camera = new GameObject("Main Camera");
         camera.transform.localPosition = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>(c => c.orthographicSize = worldHalfHeight);
         var gameCamera = camera.AddComponent<GameCamera>(g => g.forceRatio = true);
-        // The desktop's keystone correction of the whole picture (M to edit the corners).
-        var keystone = new GameObject("Keystone");
-        keystone.AddComponent<ProceduralPlane>();
-        keystone.AddComponent<Keystone>();
+        if (keystone)
+        {
+            // The desktop's keystone correction of the whole picture (M to edit the corners).
+            var corrector = new GameObject("Keystone");
+            corrector.AddComponent<ProceduralPlane>();
+            corrector.AddComponent<Keystone>();
+        }
 
         // The theme's gradient behind everything: wide enough for any window shape.
         var background = new GameObject("BackGround");
@@ -171,7 +180,7 @@ public static class MainScene
             l.music = musicSource;
         });
 
-        EffectScene.Add(BulletPrototypes.PoolObjects());
+        EffectScene.Add([.. BulletPrototypes.PoolObjects(), .. ItemPrototypes.PoolObjects()]);
 
         new GameObject("StageObjectManager").AddComponent<StageObjectManager>(m => m.stageObjects = [.. StageObjectPrototypes.all]);
         var field = new GameObject("StageObjectHolder");
@@ -215,6 +224,7 @@ public static class MainScene
         handlers.AddComponent<OnHomeShopClicked>();
         handlers.AddComponent<OnHomeAchievementsClicked>();
         handlers.AddComponent<OnHomeInfoClicked>();
+        SidePanels.AddHandlers(handlers);
         handlers.AddComponent<OnStageButtonClicked>();
         handlers.AddComponent<OnStageSelectorPlayClicked>();
         handlers.AddComponent<UIEvents>();
@@ -227,6 +237,8 @@ public static class MainScene
 
         var startCounter = BuildStartCounter();
         var ui = Hud.Build(playField.bar, startCounter);
+        SidePanels.Build(ui, (HomeUI)ui.homeUI!);
+        ShopScreens.Build(ui, handlers);
 
         new GameObject("GameController").AddComponent<GameController>(c =>
         {

@@ -116,6 +116,7 @@ public sealed class PlayField
         var under = underArea.AddComponent<UnderArea>(u => u.spriteRenderer = floorPicture);
 
         var obstacleClear = Zone<ObstacleClearZone>("ObstacleClearZone", OBSTACLE_CLEAR_TOP, OBSTACLE_CLEAR_HEIGHT, seesStill: true);
+        obstacleClear.clearRule = Obstacle.IsClearedByZone;
         var blockDead = Zone<BlockDeadZone>("BlockDeadZone", BLOCK_DEAD_LINE, BLOCK_DEAD_ZONE_HEIGHT, seesStill: true);
         var snakeDead = Zone<SnakeDeadZone>("SnakeDeadZone", SNAKE_DEAD_LINE, SNAKE_DEAD_ZONE_HEIGHT, seesStill: false);
 

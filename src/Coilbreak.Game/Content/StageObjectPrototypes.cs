@@ -39,8 +39,8 @@ public static class StageObjectPrototypes
 
     public static readonly Prototype squareBlock = new("SquareBlock", BuildSquareBlock);
 
-    /// <summary>Every kind, in the order the editor offers them.</summary>
-    public static IReadOnlyList<Prototype> all => [block, squareBlock];
+    /// <summary>Every kind, in the order the editor offers them: the blocks, the obstacles, the pick-ups.</summary>
+    public static IReadOnlyList<Prototype> all => [block, squareBlock, .. ObstaclePrototypes.all, .. ItemPrototypes.all];
 
     private static GameObject BuildSquareBlock()
     {

@@ -8,26 +8,24 @@ namespace Coilbreak.Game.Core;
 /// cancels them all at every change of situation. Calls made with dontKill are never tracked and no kill
 /// reaches them.
 /// <para>
-/// An entry whose call has run (or was killed another way) is dropped at the next sweep: a new call
-/// sweeps the list once it has doubled since the last sweep. A sweep walks the list once and moves the
-/// live entries up in place, so each call pays for about one step of it and nothing is allocated; the
-/// list never holds much more than twice the calls still waiting, however long a situation lasts (the
-/// blocks book a new shake and a new look of their eyes every few seconds for as long as they stand).
+/// A call leaves <see cref="tweens"/> the moment its tween stops (it ran, or was killed or completed any
+/// way), so the list holds exactly the calls still waiting, however long a situation lasts: the blocks book
+/// a new shake and a new look of their eyes every few seconds for as long as they stand. Each owner's calls
+/// are also kept apart, so <see cref="KillOf"/> costs what that owner has booked, not what everyone has;
+/// the 49 owners of a snake's balls going at once used to walk a list of tens of thousands each.
 /// </para>
 /// </summary>
 public static class DelayedCaller
 {
     public const string ON_DELAYEDCALLER_KILLEVERY = "OnDelayedcallerKillevery";
 
-    /// <summary>The list is not swept below this many entries: a sweep of a short list saves nothing.</summary>
-    private const int SWEEP_FLOOR = 64;
+    /// <summary>The tracked calls still waiting, in booking order.</summary>
+    public static readonly DelayedCallList tweens = new();
 
-    public static readonly List<DelayedCallerTween> tweens = new();
+    private static readonly Dictionary<object, List<DelayedCallerTween>> _byOwner = new(ReferenceEqualityComparer.Instance);
 
-    private static int _sweepAt = SWEEP_FLOOR;
-
-    // A kill in progress walks the list by index; a call booked from a callback it fires must not sweep under it.
-    private static int _killing;
+    // Owner lists given back when their owner had nothing left waiting, for the next owner.
+    private static readonly Stack<List<DelayedCallerTween>> _spareLists = new();
 
     public static Tween DelayedCall(object refer, float time, Action callBack, bool isLoop = false, bool dontKill = false, bool ignoreTimeScale = false)
     {
@@ -35,8 +33,17 @@ public static class DelayedCaller
         if (isLoop) tween.SetLoops(-1);
         if (!dontKill)
         {
-            if (tweens.Count >= _sweepAt && _killing == 0) SweepFinished();
-            tweens.Add(new DelayedCallerTween(refer, tween, callBack));
+            var entry = new DelayedCallerTween(refer, tween, callBack);
+            tweens.Add(entry);
+            if (!_byOwner.TryGetValue(refer, out var calls))
+            {
+                calls = _spareLists.Count > 0 ? _spareLists.Pop() : new List<DelayedCallerTween>();
+                _byOwner.Add(refer, calls);
+            }
+            entry.ownerCalls = calls;
+            entry.ownerIndex = calls.Count;
+            calls.Add(entry);
+            tween.watcher = entry;
         }
         return tween;
     }
@@ -47,20 +54,17 @@ public static class DelayedCaller
     /// <summary>Cancels every call owned by this very object; the other entries keep their order.</summary>
     public static void KillOf(object refer)
     {
-        _killing++;
-        try
+        if (!_byOwner.Remove(refer, out var calls)) return;
+        // The owner's list is off the table first: a call booked for the owner while these die starts a new one.
+        for (var i = 0; i < calls.Count; i++) calls[i].ownerCalls = null;
+        for (var i = 0; i < calls.Count; i++)
         {
-            for (var i = tweens.Count - 1; i >= 0; i--)
-            {
-                if (!ReferenceEquals(tweens[i].refer, refer)) continue;
-                tweens[i].tween.Kill();
-                tweens.RemoveAt(i);
-            }
+            var entry = calls[i];
+            tweens.Remove(entry);
+            entry.tween.Kill();
         }
-        finally
-        {
-            _killing--;
-        }
+        calls.Clear();
+        _spareLists.Push(calls);
     }
 
     /// <summary>Announces the kill, then cancels every tracked call, owned or not, without running it.</summary>
@@ -73,19 +77,16 @@ public static class DelayedCaller
     /// <summary>Cancels every tracked call that would run this callback.</summary>
     public static void Kill(Action callBack)
     {
-        _killing++;
-        try
+        var entry = tweens.first;
+        while (entry != null)
         {
-            for (var i = tweens.Count - 1; i >= 0; i--)
+            var next = entry.next;
+            if (entry.callBack == callBack)
             {
-                if (tweens[i].callBack != callBack) continue;
-                tweens[i].tween.Kill();
-                tweens.RemoveAt(i);
+                Remove(entry);
+                entry.tween.Kill();
             }
-        }
-        finally
-        {
-            _killing--;
+            entry = next;
         }
     }
 
@@ -95,32 +96,33 @@ public static class DelayedCaller
     /// </summary>
     internal static void Clear()
     {
-        _killing++;
-        try
+        // A call booked by a callback of these kills is a call of the new situation: it stays.
+        var entry = tweens.first;
+        var last = tweens.last;
+        while (entry != null)
         {
-            foreach (var entry in tweens) entry.tween.Kill();
+            var next = entry.next;
+            var stop = entry == last;
+            Remove(entry);
+            entry.tween.Kill();
+            if (stop) break;
+            entry = next;
         }
-        finally
-        {
-            _killing--;
-        }
-        tweens.Clear();
-        _sweepAt = SWEEP_FLOOR;
     }
 
-    /// <summary>Drops the entries whose tween is no longer active, keeping the order of the rest.</summary>
-    private static void SweepFinished()
+    /// <summary>Takes a call off both lists (nothing if it has left them already).</summary>
+    internal static void Remove(DelayedCallerTween entry)
     {
-        var kept = 0;
-        var count = tweens.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var entry = tweens[i];
-            if (!entry.tween.isActive) continue;
-            if (kept != i) tweens[kept] = entry;
-            kept++;
-        }
-        if (kept < count) tweens.RemoveRange(kept, count - kept);
-        _sweepAt = Math.Max(SWEEP_FLOOR, 2 * kept);
+        tweens.Remove(entry);
+        var calls = entry.ownerCalls;
+        if (calls == null) return;
+        entry.ownerCalls = null;
+        // The owner's last call takes the leaving one's place: the order within an owner's calls does not matter.
+        var lastIndex = calls.Count - 1;
+        var moved = calls[lastIndex];
+        calls[entry.ownerIndex] = moved;
+        moved.ownerIndex = entry.ownerIndex;
+        calls.RemoveAt(lastIndex);
+        if (calls.Count == 0 && _byOwner.Remove(entry.refer)) _spareLists.Push(calls);
     }
 }

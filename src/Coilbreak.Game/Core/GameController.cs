@@ -248,6 +248,7 @@ public sealed class GameController : GameControllerBase
     /// </summary>
     public override void OnBackKeyPressed()
     {
+        if (state == State.Editing && stageEditor != null && stageEditor.OnBackKeyPressed()) return;
         if (isRunPaused)
         {
             ResumeRun();

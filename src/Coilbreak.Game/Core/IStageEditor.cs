@@ -4,4 +4,7 @@ namespace Coilbreak.Game.Core;
 public interface IStageEditor
 {
     void DoStopGameExecute();
+
+    /// <summary>Escape while editing: true when the editor used it (to leave a field or close its file browser).</summary>
+    bool OnBackKeyPressed();
 }

@@ -25,6 +25,9 @@ public sealed class OnStageObjectHitBySnake : Component
     /// <summary>Seconds per unit of speed between two bites into a weak object.</summary>
     public const float BITE_INTERVAL = 0.3f;
 
+    // Waits hold no state of their own, so every routine shares one.
+    private static readonly WaitForEndOfFrame _endOfFrame = new();
+
     public void Execute(StageObject stageObject, IStageObjectHitter hitter, Vector2 contact, Vector2 velocity)
     {
         // Only a snake eats; the velocity the object passes is not what the rules go by.
@@ -68,7 +71,7 @@ public sealed class OnStageObjectHitBySnake : Component
                     i--;
                     stageObject.Damage(1, contact, lastVelocity);
                 }
-                yield return new WaitForEndOfFrame();
+                yield return _endOfFrame;
                 elapsedTime += (float)(Time.timeAsDouble - currentTime);
                 currentTime = Time.timeAsDouble;
             }
@@ -87,9 +90,13 @@ public sealed class OnStageObjectHitBySnake : Component
             snake.state = Snake.State.Active;
         });
         stageObject.Damage(1, contact, lastVelocity);
+        // One wait serves every bite while the snake's speed stays.
+        WaitForSeconds? bite = null;
         for (var i = 1; i < snake.totalCount; i++)
         {
-            yield return new WaitForSeconds(BITE_INTERVAL / snake.speed);
+            var interval = BITE_INTERVAL / snake.speed;
+            if (bite == null || bite.seconds != interval) bite = new WaitForSeconds(interval);
+            yield return bite;
             stageObject.Damage(1, contact, lastVelocity);
         }
     }

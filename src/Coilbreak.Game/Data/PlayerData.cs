@@ -23,6 +23,37 @@ public sealed class PlayerData : PlayerDataBase
     public List<SkillData> skillDatas = NewSkillDatas();
     public List<StageClearData> stageClearDatas = NewStageClearDatas();
 
+    // Added after the first builds; a record without them reads as a player who has earned nothing yet.
+    /// <summary>The window fills the screen.</summary>
+    public bool fullScreen;
+
+    /// <summary>The player's volumes of the music and of the sound effects, 0 to 1.</summary>
+    public float musicVolume = 1f;
+    public float soundVolume = 1f;
+
+    /// <summary>Ids of the achievements earned, in the order they were earned.</summary>
+    public List<string> achievements = new();
+
+    /// <summary>Stars won in play, every one counted (a star won again on a replay too).</summary>
+    public SecureInt starsWon = 0;
+
+    /// <summary>The most balls one of the player's snakes has had in play.</summary>
+    public SecureInt longestSnake = 0;
+
+    /// <summary>The skills used in play at least once.</summary>
+    public List<SkillType> usedSkills = new();
+
+    /// <summary>Stages cleared without taking a continue.</summary>
+    public SecureInt cleanClears = 0;
+
+    /// <summary>The best score of each stage by index; shorter than the stage list where no later stage was played.</summary>
+    public List<int> stageBestScores = new();
+    /// <summary>The skin the snake wears, by its place in the skin screen's grid (0, the first skin, for a new player).</summary>
+    public SecureInt skin = 0;
+
+    /// <summary>The skins bought with coins, by index; the first skin and the ones earned with stars need no entry.</summary>
+    public List<int> ownedSkins = new();
+
     // Skill entries that the loaded record lacked; the launch set-up gives them their tuning. Not saved.
     private readonly List<SkillData> _skillsAddedOnLoad = new();
 
@@ -113,6 +144,11 @@ public sealed class PlayerData : PlayerDataBase
     public override void AfterLoad(ICollection<string> repaired)
     {
         base.AfterLoad(repaired);
+        achievements = achievements?.Where(a => a != null).ToList() ?? new List<string>();
+        usedSkills ??= new List<SkillType>();
+        stageBestScores ??= new List<int>();
+        if (!(musicVolume is >= 0f and <= 1f)) musicVolume = Replaced(repaired, "musicVolume", musicVolume, float.IsNaN(musicVolume) ? 1f : Math.Clamp(musicVolume, 0f, 1f));
+        if (!(soundVolume is >= 0f and <= 1f)) soundVolume = Replaced(repaired, "soundVolume", soundVolume, float.IsNaN(soundVolume) ? 1f : Math.Clamp(soundVolume, 0f, 1f));
         var addedSkills = RepairSkillDatas();
         var addedStages = RepairStageClearDatas();
         if (addedSkills > 0 || addedStages > 0)
@@ -121,6 +157,8 @@ public sealed class PlayerData : PlayerDataBase
         }
 
         if (coin < 0) coin = Replaced(repaired, "coin", (int)coin, 0);
+        if (skin < 0) skin = Replaced(repaired, "skin", (int)skin, 0);
+        ownedSkins ??= new List<int>();
         if (bestScore < 0) bestScore = Replaced(repaired, "bestScore", (int)bestScore, 0);
         if (snakeLevel < 1) snakeLevel = Replaced(repaired, "snakeLevel", (int)snakeLevel, 1);
         if (barLevel < 1) barLevel = Replaced(repaired, "barLevel", (int)barLevel, 1);

@@ -35,6 +35,7 @@ public sealed class UI : UIBase
     public IScreen? shopUI;
     public IScreen? achievementUI;
     public IScreen? infoUI;
+    public IScreen? leaderboardUI;
 
     /// <summary>The panel over a paused run.</summary>
     public PauseUI? pauseUI;

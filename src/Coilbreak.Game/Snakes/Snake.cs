@@ -271,10 +271,17 @@ public sealed class Snake : Component, IStageObjectHitter
         set => transform.position = new Vector3(value, 0f);
     }
 
+    /// <summary>The look: its head picture goes on the head, its ball picture on every base ball, now and later.</summary>
     public SnakeData? snakeData
     {
         get => _snakeData;
-        set => _snakeData = value;
+        set
+        {
+            _snakeData = value;
+            if (value == null) return;
+            if (spriteRenderer != null) spriteRenderer.sprite = value.headSprite;
+            foreach (var ball in snakeBodies) Dress(ball);
+        }
     }
 
     private Rigidbody2D body => _rigidbody ?? throw new InvalidOperationException("[Snake] The head has no physics body.");
@@ -436,7 +443,16 @@ public sealed class Snake : Component, IStageObjectHitter
             GameObject.Destroy(copy);
             throw new InvalidOperationException("[Snake] The ball prototype " + prototype.name + " makes no snake ball.");
         }
+        Dress(ball);
         return ball;
+    }
+
+    // Extra balls keep their white picture; a base ball takes the look's.
+    private void Dress(SnakeBody ball)
+    {
+        if (_snakeData == null) return;
+        ball.normalSprite = _snakeData.bodySprite;
+        ball.white = ball.white;
     }
 
     private static Vector2 Normalized(Vector2 v)

@@ -1,8 +1,8 @@
 namespace Coilbreak.Game.Snakes;
 
 /// <summary>
-/// A snake's look: the pictures of its head and of its balls. A snake only carries it (clones take the
-/// first snake's); nothing here draws with it, the pictures in use are the prototype's.
+/// A snake's look: the pictures of its head and of its base balls. A snake puts them on when it is given the
+/// look (clones take the first snake's); the skin the player wears is written here.
 /// </summary>
 public sealed class SnakeData
 {

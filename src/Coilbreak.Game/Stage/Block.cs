@@ -1,8 +1,12 @@
 using System.Globalization;
+using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Editor;
+using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 
@@ -43,13 +47,20 @@ public class Block : StageObject
 
     private bool _listening;
 
+    // The shake's and the wobble's steps, made once per block rather than once per shake and hit.
+    private Action? _shakeBody;
+    private Func<Vector3>? _getScale;
+    private Action<Vector3>? _setScale;
+    private Func<float>? _getHolderX;
+    private Action<float>? _setHolderX;
+
     public override int life
     {
         get => base.life;
         set
         {
             base.life = value;
-            var text = value.ToString(CultureInfo.InvariantCulture);
+            var text = LifeTexts.Of(value);
             if (lifeText1 != null) lifeText1.text = text;
             if (lifeText2 != null) lifeText2.text = text;
         }
@@ -85,6 +96,70 @@ public class Block : StageObject
         life = stageDataItem.intValue;
     }
 
+    public const string LIFE_GLOBAL_LABEL = "Life Global";
+    public const string LIFE_LABEL = "Life";
+    public const string SET_LABEL = "SET";
+
+    /// <summary>
+    /// The block's rows in the editor: the life every block gets from SET, and this block's own life. A life
+    /// below 1 is refused there, since a block built with it breaks at once and vanishes from the grid.
+    /// </summary>
+    public override void DrawEditorProperty()
+    {
+        base.DrawEditorProperty();
+        var editor = StageEditor.Instance;
+        var key = "block.life@" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);
+
+        PanelLayout.BeginHorizontal();
+        PanelLayout.Label(LIFE_GLOBAL_LABEL);
+        if (PropertyFields.IntField(key + ".global", lifeGlobal, 0, int.MaxValue, out var global)) lifeGlobal = global;
+        if (PanelLayout.Button(SET_LABEL) && ProblemFree(key + ".global")) SetLifeOfEveryBlock(lifeGlobal);
+        PanelLayout.Space(20f);
+        PanelLayout.EndHorizontal();
+        PropertyFields.ProblemRow(key + ".global");
+
+        PanelLayout.BeginHorizontal();
+        PanelLayout.Label(LIFE_LABEL);
+        if (PropertyFields.IntField(key, life, 1, int.MaxValue, out var newLife))
+        {
+            editor?.BeforeChange(key);
+            life = newLife;
+            if (GetStageDataItem() is { } item) item.intValue = newLife;
+        }
+        PanelLayout.Space(20f);
+        PanelLayout.EndHorizontal();
+        PropertyFields.ProblemRow(key);
+    }
+
+    /// <summary>
+    /// The SET button: every block of the field takes <paramref name="value"/> as its life, and so does its item.
+    /// A life below 1 would break them all at once: it beeps and changes nothing.
+    /// </summary>
+    public static void SetLifeOfEveryBlock(int value)
+    {
+        var editor = StageEditor.Instance;
+        if (editor?.stageObjectHolderEditor?.stageObjectHolder is not { } field) return;
+        if (value < 1)
+        {
+            SoundManager.Instance?.PlaySound(SoundLibrary.beep);
+            return;
+        }
+        editor.BeforeChange();
+        foreach (var stageObject in field.stageObjects)
+        {
+            if (stageObject is not Block block) continue;
+            block.life = value;
+            if (block.GetStageDataItem() is { } item) item.intValue = block.life;
+        }
+    }
+
+    private static bool ProblemFree(string key) => PropertyFields.ProblemOf(key) == null;
+
+    public override void WriteEditorDefaults(StageDataItem stageDataItem)
+    {
+        stageDataItem.intValue = life;
+    }
+
     public void OnThemeChanged(ThemeData themeData)
     {
         if (material != null) material.color = themeData.blockColor;
@@ -95,11 +170,15 @@ public class Block : StageObject
     {
         if (holder != null)
         {
-            var pictures = holder;
-            Tweens.To(() => pictures.localScale, s => pictures.localScale = s, new Vector3(1.1f), 0.1f)
+            _getScale ??= () => holder?.localScale ?? Vector3.One;
+            _setScale ??= s =>
+            {
+                if (holder != null) holder.localScale = s;
+            };
+            Tweens.To(_getScale, _setScale, new Vector3(1.1f), 0.1f)
                 .SetEase(Ease.InSine)
                 .SetLoops(4, LoopType.Yoyo)
-                .SetTarget(pictures);
+                .SetTarget(holder);
         }
         ScheduleShake();
     }
@@ -115,7 +194,9 @@ public class Block : StageObject
             pictures.localScale = Vector3.One;
             var p = pictures.localPosition;
             pictures.localPosition = new Vector3(GameRandom.Range(-HIT_WOBBLE, HIT_WOBBLE), p.Y, p.Z);
-            Tweens.To(() => pictures.localPosition.X, SetHolderX, 0f, 0.2f)
+            _getHolderX ??= () => holder?.localPosition.X ?? 0f;
+            _setHolderX ??= SetHolderX;
+            Tweens.To(_getHolderX, _setHolderX, 0f, 0.2f)
                 .SetEase(Ease.OutSine)
                 .SetTarget(pictures);
         }
@@ -163,7 +244,7 @@ public class Block : StageObject
     }
 
     private void ScheduleShake() =>
-        DelayedCaller.DelayedCall(this, GameRandom.Range(SHAKE_MIN_DELAY, SHAKE_MAX_DELAY), ShakeBody);
+        DelayedCaller.DelayedCall(this, GameRandom.Range(SHAKE_MIN_DELAY, SHAKE_MAX_DELAY), _shakeBody ??= ShakeBody);
 
     private void ApplyCurrentTheme()
     {

@@ -25,8 +25,8 @@ namespace Coilbreak.Game.Stage;
 /// <para>Reading is strict about form and lenient about content:</para>
 /// <list type="bullet">
 /// <item>The input must be valid UTF-8 (a leading byte-order mark is allowed) holding exactly one JSON
-///   object, at most <see cref="maxFileBytes"/> bytes and nested at most four levels deep (the record,
-///   its item list, an item, its colour). No comments, trailing commas, NaN or Infinity.</item>
+///   object, at most <see cref="maxFileBytes"/> bytes and nested at most 64 levels deep. The format's own
+///   keys nest four (the record, its item list, an item, its colour); the rest is room for unknown keys. No comments, trailing commas, NaN or Infinity.</item>
 /// <item>A float field takes any JSON number (10, 10.0, 1e1, -0.0) that fits a 32-bit float; 1e39 fails.</item>
 /// <item>An integer field takes a JSON integer literal in 32-bit range. A fraction or exponent is refused
 ///   even when the value is whole (2.0, 2e0): the writer never produces them, and accepting only integer
@@ -46,8 +46,10 @@ public static class StageFile
     /// <summary>Largest stage file accepted, in bytes. Real stages are a few kilobytes.</summary>
     public const int maxFileBytes = 4 * 1024 * 1024;
 
-    // The record, its item list, an item and the item's colour: the deepest nesting the format has.
-    private const int _maxDepth = 4;
+    // The format itself nests four levels (the record, its item list, an item, the item's colour). A file from
+    // another build may carry keys of its own nested deeper, which are skipped; the limit only guards against
+    // text built to exhaust the reader.
+    private const int _maxDepth = 64;
 
     private const int _fileChunkBytes = 64 * 1024;
 

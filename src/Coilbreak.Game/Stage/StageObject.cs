@@ -1,7 +1,9 @@
+using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 
@@ -30,6 +32,9 @@ public class StageObject : Component
     public const string ON_STAGEOBJECT_DESTROYED = "OnStageObjectDestroyed";
 
     public const string SNAKE_TAG = "Snake";
+
+    /// <summary>The first row of every kind's property panel in the editor.</summary>
+    public const string OBJECT_TYPE_LABEL = "Object Type : ";
     public const string BULLET_TAG = "Bullet";
 
     /// <summary>Where a contact without a contact point is said to have happened: far off screen.</summary>
@@ -61,6 +66,10 @@ public class StageObject : Component
 
     /// <summary>Latch of the flash switch: set by a write of <see cref="white"/>, cleared by the next update.</summary>
     public bool colorChanged;
+
+    // The shapes of this object and its children, gathered whenever they go dormant or wake.
+    private readonly List<Collider2D> _colliders = new();
+    private bool _bodiesDormant;
 
     protected int _x;
     protected int _y;
@@ -139,6 +148,24 @@ public class StageObject : Component
         }
     }
 
+    /// <summary>
+    /// Whether the shapes of this object (and of its children, whatever kind it is) are kept out of the physics:
+    /// the holder lets the rows far above the view sleep so that sliding the field moves only the bodies a snake
+    /// or a bullet can reach. Waking puts every shape back where the object then is.
+    /// </summary>
+    public bool bodiesDormant
+    {
+        get => _bodiesDormant;
+        set
+        {
+            if (_bodiesDormant == value) return;
+            _bodiesDormant = value;
+            gameObject.GetComponentsInChildren(_colliders, includeInactive: true);
+            foreach (var c in _colliders) c.dormant = value;
+            _colliders.Clear();
+        }
+    }
+
     /// <summary>Lowers the life by <paramref name="damage"/> and plays the hit; a disposed object takes nothing.</summary>
     public virtual void Damage(int damage, Vector2 contact, Vector2 velocity)
     {
@@ -194,10 +221,25 @@ public class StageObject : Component
     protected override void OnCollisionEnter2D(Collision2D collision) =>
         OnContact(collision.gameObject, collision.contactCount > 0 ? collision.GetContact(0).point : null);
 
-    /// <summary>Draws this kind's property panel in the stage editor.</summary>
+    /// <summary>
+    /// Draws this kind's rows of the stage editor's property panel. The base shows which kind the object is;
+    /// a kind with values of its own adds a row for each, after this one.
+    /// </summary>
     public virtual void DrawEditorProperty()
     {
+        PanelLayout.Label(OBJECT_TYPE_LABEL + name);
     }
+
+    /// <summary>
+    /// Writes the values this object shows into a new stage item, when the editor places it: what the user sees
+    /// on the grid is then what plays and what is saved. The base has no values.
+    /// </summary>
+    public virtual void WriteEditorDefaults(StageDataItem stageDataItem)
+    {
+    }
+
+    /// <summary>The item of the editor's stage on this object's cell; null outside the editor or on an empty cell.</summary>
+    public StageDataItem? GetStageDataItem() => StageEditor.Instance?.stageData.GetItem(x, y);
 
     /// <summary>Reads this kind's settings from its stage item; the base has none.</summary>
     public virtual void Setup(StageDataItem stageDataItem)
@@ -234,11 +276,14 @@ public class StageObject : Component
             ?? throw new InvalidOperationException("[StageObject] The prototype " + prototype.name + " makes no stage object.");
     }
 
-    /// <summary>Plays an effect by name through the effect manager, once it is in the scene.</summary>
-    protected void PlayEffect(string effectName, Vector3 position, Vector3 rotation)
+    /// <summary>
+    /// Plays an effect by name through the effect manager, once it is in the scene; <paramref name="count"/>
+    /// below 0 is the effect's own count. The effect played, if there was a manager to play it.
+    /// </summary>
+    protected EffectBase? PlayEffect(string effectName, Vector3 position, Vector3 rotation, int count = -1)
     {
         EffectRequested?.Invoke(this, effectName, position, rotation);
-        EffectManager.Instance?.PlayEffect(effectName, position, rotation);
+        return EffectManager.Instance?.PlayEffect(effectName, position, rotation, count);
     }
 
     protected override void Awake()

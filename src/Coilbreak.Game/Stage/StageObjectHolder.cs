@@ -29,6 +29,14 @@ public sealed class StageObjectHolder : Component
     /// </summary>
     public const int VISIBLE_ROWS = 7;
 
+    /// <summary>
+    /// Rows above the view whose objects keep their bodies in the physics. Nothing reaches higher than the top
+    /// wall, the view's top edge; the rows beyond these sleep (<see cref="StageObject.bodiesDormant"/>) and wake
+    /// as the field brings them down, so a slide moves only the bodies near play. The row a step brings in is
+    /// awake before it starts to slide.
+    /// </summary>
+    public const int AWAKE_ROWS_ABOVE_VIEW = 2;
+
     /// <summary>Scene setting: the child every placed object is put under.</summary>
     public Transform? holder;
 
@@ -56,6 +64,7 @@ public sealed class StageObjectHolder : Component
             _y = value;
             StopScroll();
             transform.localPosition = defaultPosition + new Vector3(0f, -StageObject.Y_SPACING * _y, 0f);
+            WakeNearRows();
         }
     }
 
@@ -116,6 +125,9 @@ public sealed class StageObjectHolder : Component
         }
     }
 
+    /// <summary>Whether objects on row <paramref name="row"/> of the field keep their bodies at the current scroll.</summary>
+    public bool IsRowAwake(int row) => row - _y < VISIBLE_ROWS + AWAKE_ROWS_ABOVE_VIEW;
+
     /// <summary>
     /// Puts an object on the field: under <see cref="holder"/> (keeping its world rotation and scale), on
     /// cell (<paramref name="x"/>, <paramref name="y"/>), drawn in front of the rows above it, and last in
@@ -127,6 +139,7 @@ public sealed class StageObjectHolder : Component
         stageObject.x = x;
         stageObject.y = y;
         stageObject.sortingOrder = SORTING_ORDER_BASE - y;
+        stageObject.bodiesDormant = !IsRowAwake(y);
         stageObjects.Add(stageObject);
     }
 
@@ -226,6 +239,7 @@ public sealed class StageObjectHolder : Component
     {
         _y += 1;
         StopScroll();
+        WakeNearRows();
         _scroll = Tweens.To(() => transform.localPosition.Y, SetLocalY, RestingLocalY(), SCROLL_DURATION)
             .SetEase(Ease.InOutSine)
             .SetTarget(this);
@@ -248,6 +262,11 @@ public sealed class StageObjectHolder : Component
         // Out of play at once (no drawing, no contacts); the object itself goes at the frame's end.
         stageObject.gameObject.SetActive(false);
         GameObject.Destroy(stageObject.gameObject);
+    }
+
+    private void WakeNearRows()
+    {
+        for (var i = 0; i < stageObjects.Count; i++) stageObjects[i].bodiesDormant = !IsRowAwake(stageObjects[i].y);
     }
 
     private int IndexAt(int x, int y)

@@ -118,7 +118,7 @@ public class ZoneTests
     public void The_stage_blocks_carry_a_solid_box_on_the_block_layer()
     {
         using var world = PlayScene.Load();
-        foreach (var prototype in StageObjectPrototypes.all)
+        foreach (var prototype in new[] { StageObjectPrototypes.block, StageObjectPrototypes.squareBlock })
         {
             var block = prototype.Clone();
             var box = block.GetComponent<BoxCollider2D>();

@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
@@ -42,8 +43,45 @@ public class ShowcaseTests
             if (c.kind == WorldDrawKind.Text && int.TryParse(c.text, out _)) numbers++;
         }
         var alive = driver.blocks.Count(b => !b.disposed);
-        Assert.Equal(alive, sprites);
-        Assert.Equal(alive * 2, numbers);
+        // The rows of obstacles and items on the field above draw some of the same pictures.
+        var kinds = GameController.Instance!.stageObjectHolder!.stageObjects.Where(o => o.gameObject.activeInHierarchy).ToList();
+        Assert.Equal(alive + kinds.Count(o => o.sprite is "Block" or "SquareBlock"), sprites);
+        Assert.Equal((alive + kinds.Count(o => o is Block)) * 2, numbers);
+        Assert.Empty(world.errors);
+    }
+
+    [Fact]
+    public void The_kinds_rows_show_each_obstacle_and_item_at_work_and_come_back_each_round()
+    {
+        using var world = new TestWorld();
+        ShowcaseScene.Load(world.runtime);
+        world.Step();
+        var field = GameController.Instance!.stageObjectHolder!;
+        var row = ShowcaseScene.KINDS_ROW;
+        Assert.Equal(ShowcaseScene.KindsRow().stageDataItems.Select(i => i.name), field.stageObjects.Select(o => o.name));
+        var stone = (SlideStone)field.GetStageObjectAt(0, row + 1)!;
+        var spinner = (BulletShooter)field.GetStageObjectAt(4, row)!;
+        var bar = (ObstacleBar)field.GetStageObjectAt(2, row)!;
+        var level = field.GetStageObjectAt(4, row + 1)!;
+        var hole = (WormHole)field.GetStageObjectAt(5, row)!;
+        var stoneStart = stone.transform.position.X;
+        var scales = new List<float>();
+        for (var frame = 0; frame < 5 * 60 - 10; frame++)
+        {
+            world.Step();
+            scales.Add(hole.holder!.localScale.X);
+        }
+
+        Assert.NotEqual(stoneStart, stone.transform.position.X);
+        Assert.NotEqual(0f, spinner.holder!.localRotation);
+        Assert.True(scales.Max() > 1.1f, "the wormhole never pulsed");
+        Assert.True(level.disposed);
+        Assert.True(bar.disposed, "the bar should have gone with its neighbour");
+        Assert.True(field.GetStageObjectAt(0, row)!.life < 99999, "the stone obstacle was never hit");
+
+        world.StepSeconds(1.5f);
+        // A new round: every piece is back.
+        Assert.All(field.stageObjects, o => Assert.False(o.disposed));
         Assert.Empty(world.errors);
     }
 }

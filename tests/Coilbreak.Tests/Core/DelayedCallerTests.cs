@@ -53,8 +53,8 @@ public class DelayedCallerTests
         Assert.All(DelayedCaller.tweens, e => Assert.Same(b, e.refer));
         world.StepSeconds(0.3f);
         Assert.Equal(["b1", "b2"], ran);
-        // What is left of them is finished, for the next sweep to drop.
-        Assert.All(DelayedCaller.tweens, e => Assert.False(e.tween.isActive));
+        // Having run, they have left the list.
+        Assert.Empty(DelayedCaller.tweens);
     }
 
     [Fact]

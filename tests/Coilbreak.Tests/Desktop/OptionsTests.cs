@@ -49,7 +49,7 @@ public class OptionsTests
     [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "--screenshot needs a window; it cannot be combined with --headless.")]
     [InlineData(new[] { "--fly" }, "Unknown option: --fly")]
     [InlineData(new[] { "--stage", "0" }, "--stage needs a whole number of at least 1, not \"0\".")]
-    [InlineData(new[] { "--stage", "6" }, "--stage 6: there are only 5 stages (1 to 5).")]
+    [InlineData(new[] { "--stage", "11" }, "--stage 11: there are only 10 stages (1 to 10).")]
     [InlineData(new[] { "--stage", "2", "--sandbox", "3" }, "--showcase, --sandbox, --stage and --bench each choose the scene; use one of them.")]
     [InlineData(new[] { "--autoplay", "--showcase" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
     [InlineData(new[] { "--sandbox", "3", "--autoplay" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]

@@ -124,8 +124,9 @@ public class WindowTests
             var snakePrice = Count(305, 630, 510, 668, Green);
             // The coin glyph of the balance, top right.
             var coin = Count(462, 12, 492, 42, Gold);
-            // Under the skill buttons the floor hides the bar that waits between runs.
-            var floor = Count(0, 850, 540, 960, Bright);
+            // Under the skill buttons the floor hides the bar that waits between runs; the round side buttons stand
+            // on it between y 862 and 927, and their glyphs are bright on purpose.
+            var floor = Count(0, 850, 540, 860, Bright) + Count(0, 930, 540, 960, Bright);
             var found = $"coil {coil}, break {breakWord}, bar price {barPrice}, snake price {snakePrice}, coin {coin}, floor {floor}";
             Assert.True(coil > 3000 && breakWord > 4000, found);
             Assert.True(barPrice > 4000 && snakePrice > 4000, found);
@@ -223,7 +224,8 @@ public class WindowTests
             var (exit, output) = RunInWindow(folder, "--showcase", "--frames", "90", "--screenshot", png);
             Assert.True(exit == 0, output);
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-            // Eight rows of blocks fill the middle of the window; above them only the dark background.
+            // Eight rows of blocks fill the middle of the window; between them and the rows of obstacles and
+            // items at the top only the dark background shows.
             int tinted = 0, white = 0, emptyTinted = 0;
             for (var y = 0; y < image.Height; y += 2)
             {
@@ -238,7 +240,7 @@ public class WindowTests
                         if (colourful) tinted++;
                         if (r > 235 && g > 235 && b > 235) white++;
                     }
-                    else if (y < 120 && colourful)
+                    else if (y >= 155 && y < 185 && colourful)
                     {
                         emptyTinted++;
                     }
@@ -246,7 +248,7 @@ public class WindowTests
             }
             Assert.True(tinted > 25_000, "block pixels in the field: " + tinted);
             Assert.True(white > 800, "number pixels: " + white);
-            Assert.True(emptyTinted < 200, "coloured pixels above the field: " + emptyTinted);
+            Assert.True(emptyTinted < 200, "coloured pixels between the field and the rows above: " + emptyTinted);
         }
         finally
         {

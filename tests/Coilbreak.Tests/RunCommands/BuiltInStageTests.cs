@@ -8,10 +8,10 @@ namespace Coilbreak.Tests.RunCommands;
 public class BuiltInStageTests
 {
     [Fact]
-    public void The_five_stages_load_and_name_only_known_prototypes_on_the_field()
+    public void The_stages_load_and_name_only_known_prototypes_on_the_field()
     {
         var stages = BuiltInStages.Load();
-        Assert.Equal(["01", "02", "03", "04", "05"], BuiltInStages.names.Select(n => n[BuiltInStages.resourcePrefix.Length..^StageFile.extension.Length]));
+        Assert.Equal(["01", "02", "03", "04", "05", "06", "07", "08", "09", "10"], BuiltInStages.names.Select(n => n[BuiltInStages.resourcePrefix.Length..^StageFile.extension.Length]));
         var known = StageObjectPrototypes.all.Select(p => p.name).ToHashSet();
         foreach (var stage in stages)
         {
@@ -20,7 +20,7 @@ public class BuiltInStageTests
             {
                 Assert.Contains(item.name, known);
                 Assert.InRange(item.x, 0, StageObjectHolder.COLUMNS - 1);
-                Assert.True(item.intValue >= 1, item + " has no life");
+                if (item.name is "Block" or "SquareBlock") Assert.True(item.intValue >= 1, item + " has no life");
             }
             // No two pieces on one cell.
             Assert.Equal(stage.stageDataItems.Count, stage.stageDataItems.Select(i => (i.x, i.y)).Distinct().Count());
@@ -43,7 +43,7 @@ public class BuiltInStageTests
         using var world = new TestWorld().LoadMainScene();
         world.Step();
         var manager = StageDataManager.Instance!;
-        Assert.Equal(5, manager.Count);
+        Assert.Equal(BuiltInStages.names.Count, manager.Count);
         Assert.Equal(StageFile.Write(BuiltInStages.Load()[4]), StageFile.Write(manager[4]));
     }
 }

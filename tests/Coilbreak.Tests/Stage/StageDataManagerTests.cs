@@ -130,8 +130,8 @@ public class StageDataManagerTests
         AddItem("floatValue overflow", "{\"floatValue\":-3.5e38}", "stageDataItems[0].floatValue: expected a number");
         AddItem("colour an array", "{\"colorValue\":[1,1,1,1]}", "stageDataItems[0].colorValue: expected an object");
         AddItem("colour part as text", "{\"colorValue\":{\"r\":\"1\"}}", "stageDataItems[0].colorValue.r: expected a number");
-        AddItem("too deep below an item", "{\"colorValue\":{\"extra\":{}}}", "depth");
-        Add("too deep in an unknown key", "{\"editor\":[[[[1]]]]}", "depth");
+        AddItem("too deep below an item", "{\"colorValue\":{\"extra\":" + new string('[', 62) + new string(']', 62) + "}}", "depth");
+        Add("too deep in an unknown key", "{\"editor\":" + new string('[', 64) + "1" + new string(']', 64) + "}", "depth");
 
         byte[] Bytes(string before, byte[] bad, string after) =>
             [.. Encoding.UTF8.GetBytes(before), .. bad, .. Encoding.UTF8.GetBytes(after)];

@@ -5,6 +5,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
+using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Tests.Support;
 
@@ -43,10 +44,13 @@ public sealed class TestWorld : IDisposable
 
     public IEnumerable<string> errors => lines.Where(l => l.kind == Log.Kind.Error).Select(l => l.line);
 
-    /// <summary>The main scene; without <paramref name="launch"/> it does not go on into a run by itself.</summary>
-    public TestWorld LoadMainScene(bool launch = false)
+    /// <summary>
+    /// The main scene; without <paramref name="launch"/> it does not go on into a run by itself. With
+    /// <paramref name="stages"/> it plays those in place of the built-in ones.
+    /// </summary>
+    public TestWorld LoadMainScene(bool launch = false, IReadOnlyList<StageData>? stages = null)
     {
-        MainScene.Load(runtime, launch);
+        MainScene.Load(runtime, launch, stages);
         return this;
     }
 

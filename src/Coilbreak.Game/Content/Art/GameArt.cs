@@ -118,6 +118,7 @@ public static class GameArt
         snakeHead, snakeBody, snakeBodyWhite, bar, barGuideDot,
         coin, coinGlyph, star, starEmpty, backgroundGradient, underAreaGradient,
         shard1, shard2, shard3, dust, spark, glint, circle, ring, white, rays,
+        .. SkinPainter.Names(),
     ];
 
     /// <summary>The game's atlas, painted the first time it is asked for and then kept.</summary>
@@ -164,6 +165,7 @@ public static class GameArt
         builder.Add(ring, ParticlePainter.Ring(64), new Vector2(0.5f, 0.5f));
         builder.Add(white, BackdropPainter.White(8), Vector2.One);
         builder.Add(rays, RayPainter.Rays(256), new Vector2(11f, 11f));
+        SkinPainter.AddTo(builder);
         return builder.Build();
     }
 }

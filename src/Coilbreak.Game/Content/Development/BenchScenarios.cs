@@ -27,10 +27,28 @@ public static class BenchScenarios
         return stage;
     }
 
+    /// <summary>The scenario of the heaviest play: the full field, ten snakes of fifty balls, bullets flying.</summary>
+    public const string stress = "stress";
+
+    /// <summary>
+    /// The full field, <see cref="fieldColumns"/> by <see cref="fieldRows"/>, of blocks of 300 to 999 (ten snakes
+    /// wear through a few rows within a measure, not the field), falling a row every 5 s so the field slides
+    /// within any measure of a few seconds.
+    /// </summary>
+    public static StageData StressStage()
+    {
+        var stage = new StageData { blockFallSpeedInSeconds = 5f };
+        for (var y = 0; y < fieldRows; y++)
+        {
+            for (var x = 0; x < fieldColumns; x++) stage.AddItem(x, y, "Block").intValue = 300 + (x * 97 + y * 131) % 700;
+        }
+        return stage;
+    }
+
     /// <summary>Frames of the soak unless told otherwise: two hours of play at 60 frames a second.</summary>
     public const int soakFrames = 2 * 60 * 60 * 60;
 
-    public static readonly string[] names = ["idle", "field", "run", "skills", soak];
+    public static readonly string[] names = ["idle", "field", "run", "skills", stress, soak];
 
     /// <summary>
     /// Builds the named scenario in the runtime; false for an unknown name. The soak plays through
@@ -45,8 +63,9 @@ public static class BenchScenarios
                 MainScene.Load(runtime, launch: false);
                 return true;
             case "field":
-                // The game with a full field of numbered blocks, most of it above the screen, while the
-                // theme changes every half second: what the field costs to update, collect and draw.
+                // The game with a full field of numbered blocks, most of it above the screen, and every kind of
+                // obstacle and item at work on the play field, while the theme changes every half second: what
+                // the field costs to update, collect and draw.
                 MainScene.Load(runtime, launch: false);
                 runtime.scene.BeginBuild();
                 try
@@ -59,6 +78,7 @@ public static class BenchScenarios
                 {
                     runtime.scene.EndBuild();
                 }
+                ObstacleBenchField.Add();
                 return true;
             case "run":
                 // A real launch into the first stage, left to play itself: the play screen up, the count-in,
@@ -83,6 +103,14 @@ public static class BenchScenarios
                 MainScene.Load(runtime, stages: [SkillsStage()]);
                 StageLauncher.Add(runtime, 0);
                 AllSkillsOn.Add(runtime);
+                return true;
+            case stress:
+                // A launch like "run" into the full field; as the count-in ends the snake grows to fifty balls,
+                // nine copies of it join it and the bar fires, and the bar then keeps under the snakes. A
+                // measure starts once StressPlay is ready.
+                MainScene.Load(runtime, stages: [StressStage()]);
+                StageLauncher.Add(runtime, 0);
+                StressPlay.Add(runtime);
                 return true;
             default:
                 return false;

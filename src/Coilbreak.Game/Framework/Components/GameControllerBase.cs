@@ -250,6 +250,8 @@ public class GameControllerBase : Component
         if (PlayerDataManager.Instance == null) return;
         settings.lastPlayedDate = Clock.Format(Application.clock.now);
         PlayerDataManager.Instance.SavePlayerData();
+        // The game ends after this: a save made on a worker is waited for.
+        PlayerDataManager.Instance.FinishSaves();
     }
 
     protected override void OnDestroy()

@@ -19,14 +19,34 @@ public sealed class BGMPlayer : Component
 
     public AudioSource? audioSource => _audioSource;
 
-    /// <summary>The source's volume, 0 to 1.</summary>
+    private float _volume = 1f;
+    private float _musicVolume = 1f;
+
+    /// <summary>The music's level, 0 to 1, which the fades move; the source plays it at <see cref="musicVolume"/> of that.</summary>
     public float volume
     {
-        get => _audioSource?.volume ?? 0f;
+        get => _audioSource != null ? _volume : 0f;
         set
         {
-            if (_audioSource != null) _audioSource.volume = value;
+            _volume = value;
+            Apply();
         }
+    }
+
+    /// <summary>The player's music volume, 0 to 1, over every fade.</summary>
+    public float musicVolume
+    {
+        get => _musicVolume;
+        set
+        {
+            _musicVolume = Math.Clamp(value, 0f, 1f);
+            Apply();
+        }
+    }
+
+    private void Apply()
+    {
+        if (_audioSource != null) _audioSource.volume = _volume * _musicVolume;
     }
 
     /// <summary>The fade that moves <see cref="volume"/> now, if any.</summary>
@@ -40,6 +60,7 @@ public sealed class BGMPlayer : Component
             Log.Error("[BGMPlayer] There is no AudioSource on '" + name + "', so there is no music.");
             return;
         }
+        _volume = _audioSource.volume;
         if (autoPlay) _audioSource.Play();
         else _audioSource.Stop();
     }
@@ -52,7 +73,7 @@ public sealed class BGMPlayer : Component
     {
         if (_audioSource == null) return;
         _audioSource.time = 0f;
-        _audioSource.volume = 0f;
+        volume = 0f;
         BGMPlayerUtils.DOFade(this, 1f, fade);
     }
 

@@ -20,6 +20,9 @@ public class EffectBase : Component
 
     private Particle[] _pullBuffer = [];
 
+    // The sound's delayed step, made once: a pooled hit effect plays many times a second.
+    private Action? _playSound;
+
     public EffectGenerateMethod effectGenerateMethod = EffectGenerateMethod.Clone;
 
     public EffectBehaviour effectBehavoiur = EffectBehaviour.None;
@@ -107,10 +110,13 @@ public class EffectBase : Component
         if (playAudio && audioClip != null && SoundManager.Instance != null)
         {
             // An ordinary delayed call: killing every delayed call (a new run) also silences a pending effect sound.
-            var clip = audioClip;
-            var preventDuplicate = preventAudioDuplicate;
-            DelayedCaller.DelayedCall(audioDelay, () => SoundManager.Instance?.PlaySound(clip, 1f, 1f, preventDuplicate));
+            DelayedCaller.DelayedCall(audioDelay, _playSound ??= PlaySound);
         }
+    }
+
+    private void PlaySound()
+    {
+        if (audioClip != null) SoundManager.Instance?.PlaySound(audioClip, 1f, 1f, preventAudioDuplicate);
     }
 
     /// <summary>

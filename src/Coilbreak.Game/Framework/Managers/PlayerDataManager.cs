@@ -16,6 +16,12 @@ namespace Coilbreak.Game.Framework.Managers;
 /// player where the copy is. A save that fails leaves the record in memory and the files as they were, and
 /// <see cref="saveProblem"/> says why until a save goes through; each save tries again.
 /// </para>
+/// <para>
+/// With <see cref="Preferences.saveInBackground"/> the disk work of a save runs on a worker, so the frame that
+/// saves does not wait for it: the outcome is taken at the next frames, in order, and logged and told then
+/// exactly as a save made at once. <see cref="FinishSaves"/> waits for the writes still going and takes their
+/// outcomes: a quit does, so a quit's save is on disk before the game ends.
+/// </para>
 /// </summary>
 public sealed class PlayerDataManager : Component
 {
@@ -33,6 +39,9 @@ public sealed class PlayerDataManager : Component
     public const string inTheWayReason = "a folder is in the way of the save file in ";
 
     private PlayerDataBase _playerData = new();
+
+    // The store the background saves went to, whose outcomes are still to be taken.
+    private PreferenceStore? _savingStore;
 
     public static PlayerDataManager? Instance { get; private set; }
 
@@ -100,7 +109,36 @@ public sealed class PlayerDataManager : Component
         _playerData.version = Application.version;
         Log.Message("[PlayerDataManager] Saving Player Data.");
         var store = Preferences.store;
-        if (store.SetString(storeKey, JsonRecord.ToJson(_playerData)))
+        var json = JsonRecord.ToJson(_playerData);
+        if (Preferences.saveInBackground)
+        {
+            _savingStore = store;
+            store.SaveInBackground(storeKey, json);
+            return;
+        }
+        Saved(store, store.SetString(storeKey, json));
+    }
+
+    /// <summary>Waits for the saves still being written and takes their outcomes, as the frames would have.</summary>
+    public void FinishSaves()
+    {
+        if (_savingStore == null) return;
+        _savingStore.WaitForBackgroundSaves();
+        CollectSaves();
+    }
+
+    protected override void Update() => CollectSaves();
+
+    private void CollectSaves()
+    {
+        if (_savingStore == null) return;
+        while (_savingStore.CollectBackgroundSave() is { } ok) Saved(_savingStore, ok);
+    }
+
+    /// <summary>Tells how a save went.</summary>
+    private void Saved(PreferenceStore store, bool ok)
+    {
+        if (ok)
         {
             Log.Message("[PlayerDataManager] Player Data Saved.");
             saveProblem = null;

@@ -37,6 +37,9 @@ public sealed class SoundManager : Component
     /// <summary>For each no-duplicates clip, the time since its last start.</summary>
     public readonly Dictionary<AudioClip, SoundStopwatch> stopWatches = new();
 
+    /// <summary>The player's volume of the sound effects, 0 to 1, over each sound's own.</summary>
+    public float effectsVolume = 1f;
+
     /// <summary>The channel to use next.</summary>
     public int cursor;
 
@@ -87,7 +90,7 @@ public sealed class SoundManager : Component
         }
         var source = audioSources[channel];
         source.clip = clip;
-        source.volume = volume;
+        source.volume = volume * effectsVolume;
         source.pitch = pitch;
         if (preventDuplicate)
         {

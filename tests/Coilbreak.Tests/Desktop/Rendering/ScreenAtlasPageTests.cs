@@ -10,7 +10,7 @@ public class ScreenAtlasPageTests
     private static uint PixelAt(byte[] pixels, int width, int x, int y) => BitConverter.ToUInt32(pixels, (y * width + x) * 4);
 
     [Theory]
-    [InlineData(1, 1024, 1024)]
+    [InlineData(1, 1024, 2048)]
     [InlineData(2, 1024, 2048)]
     [InlineData(3, 1024, 2048)]
     public void The_game_art_shape_room_and_glyph_bands_share_the_page_without_overlapping(int faces, int width, int height)

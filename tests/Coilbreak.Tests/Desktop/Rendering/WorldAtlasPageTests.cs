@@ -83,11 +83,12 @@ public class WorldAtlasPageTests
     }
 
     [Fact]
-    public void The_game_art_gets_a_square_page_with_half_of_it_free_for_glyphs()
+    public void The_game_art_gets_a_page_with_half_of_it_free_for_glyphs()
     {
+        // The art with the snake skins is 1024 x 512; with its white twin beside it, the top half of a 2048 x 1024 page.
         var page = new WorldAtlasPage(GameArt.atlas);
-        Assert.Equal((1024, 1024), (page.width, page.height));
-        Assert.Equal(new Rectangle(0, 0, 1024, 512), page.usedSpace);
+        Assert.Equal((2048, 1024), (page.width, page.height));
+        Assert.Equal(new Rectangle(0, 0, 2048, 512), page.usedSpace);
         foreach (var name in GameArt.names) Assert.True(page.TryGet(name, out _), name);
     }
 

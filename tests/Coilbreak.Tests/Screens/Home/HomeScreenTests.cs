@@ -139,16 +139,22 @@ public class HomeScreenTests
     {
         using var h = new HomeHarness(p => p.coin = 5000);
         var home = h.home;
-        var side = new[] { home.settingButton, home.skinButton, home.shopButton, home.achievementsButton, home.leaderboardButton, home.infoButton };
-        Assert.All(side, b => Assert.False(b!.gameObject.activeInHierarchy));
+        var ui = h.controller.ui;
+        // A side button is on exactly when the panel it opens is in the scene.
+        var side = new (UIButton? button, object? panel)[]
+        {
+            (home.settingButton, ui.settingUI), (home.skinButton, ui.skinUI), (home.shopButton, ui.shopUI),
+            (home.achievementsButton, ui.achievementUI), (home.leaderboardButton, ui.leaderboardUI), (home.infoButton, ui.infoUI),
+        };
+        Assert.All(side, s => Assert.Equal(s.panel != null, s.button!.gameObject.activeInHierarchy));
         Assert.Same(home.homeButtonHolder!.settingButton, home.settingButton);
         Assert.Same(home.homeButtonHolder.achievementButton, home.achievementsButton);
 
         var buttons = new List<UIButton>();
         h.world.runtime.scene.FindObjectsOfType(buttons, includeInactive: false);
         var inView = buttons.Where(b => b.gameObject.activeInHierarchy && Below(b.transform, home.transform)).ToList();
-        // The play button, the two large buttons and the four skill buttons.
-        Assert.Equal(7, inView.Count);
+        // The play button, the two large buttons, the four skill buttons, the free-coins button and the side buttons that are on.
+        Assert.Equal(8 + side.Count(s => s.panel != null), inView.Count);
         Assert.All(inView, b => Assert.NotNull(b.OnButtonClicked));
     }
 

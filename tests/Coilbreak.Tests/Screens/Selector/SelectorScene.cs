@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
@@ -10,15 +11,16 @@ using Microsoft.Xna.Framework;
 namespace Coilbreak.Tests.Screens.Selector;
 
 /// <summary>
-/// The main scene as shipped (five built-in stages) in a 540 x 960 window, with the stage selector at hand and
-/// every event its buttons raise written into <see cref="events"/>.
+/// The main scene as shipped, playing the first five built-in stages, in a 540 x 960 window, with the stage
+/// selector at hand and every event its buttons raise written into <see cref="events"/>.
 /// </summary>
 internal sealed class SelectorScene : IDisposable
 {
     public SelectorScene()
     {
         Screen.SetSize(540, 960);
-        world = new TestWorld().LoadMainScene();
+        // Five stages, whatever the game ships: the cases count locks and stars over five.
+        world = new TestWorld().LoadMainScene(stages: BuiltInStages.Load().Take(5).ToList());
         world.Step();
         Messenger.AddListener<IStageButton>(StageButton.ON_STAGE_BUTTON_CLICKED, b =>
         {

@@ -20,7 +20,8 @@ public class StageObjectHolderBuildTests
         Near(new Vector3(-4.62f, -0.28f, 0f), holder.defaultPosition, "default position");
         Assert.Same(holder.transform, holder.holder!.parent);
         Assert.Equal(Vector3.Zero, holder.holder.localPosition);
-        Assert.Equal(["Block", "SquareBlock"], StageObjectManager.Instance!.stageObjects.Select(p => p.name));
+        // The two block kinds come first, so the editor's palette starts with a block.
+        Assert.Equal(["Block", "SquareBlock"], StageObjectManager.Instance!.stageObjects.Take(2).Select(p => p.name));
 
         // Columns 0, 3 and 6 are at -4.62, 0 and 4.62; row 6's cell ends at the view's top edge.
         Assert.Equal(0f, WorldOfCell(3, 0).X, 4);

@@ -1,0 +1,11 @@
+namespace Coilbreak.Engine.Input;
+
+/// <summary>The game pad's motors. The window host puts its pad's backend here; a headless run keeps the null twin.</summary>
+public static class Rumble
+{
+    public static IRumbleBackend backend { get; set; } = new NullRumbleBackend();
+
+    public static bool padConnected => backend.padConnected;
+
+    public static void Play(float strength, float seconds) => backend.Play(Math.Clamp(strength, 0f, 1f), Math.Max(seconds, 0f));
+}

@@ -1,0 +1,309 @@
+using Coilbreak.Engine.Rendering;
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Managers.Sound;
+using Coilbreak.Game.Framework.UI;
+using Coilbreak.Game.Progression;
+using Coilbreak.Game.Screens;
+using Microsoft.Xna.Framework;
+using static Coilbreak.Game.Content.WidgetKit;
+
+namespace Coilbreak.Game.Content;
+
+/// <summary>
+/// The side panels of the home screen as the scene file lays them out, the services behind them and the
+/// handlers of their home buttons.
+/// <para>
+/// Each panel is a dimmed backdrop that keeps taps off the home screen and, centred on it, a body with its title
+/// at the top and a red close button in the top right corner. Settings holds the sound, haptic and fullscreen
+/// switches, the music and sound volumes and a place kept for the language choice; information holds the
+/// version, how to play, the libraries' licences and the review and page buttons; achievements a line per achievement; the leaderboard the best scores
+/// by stage. The free-coins button sits in the home screen's top left corner, across from the coin display it
+/// fills. The banner that announces achievements and tells of a page that could not be opened has a canvas of
+/// its own above the screens and the input blocker.
+/// </para>
+/// </summary>
+public static class SidePanels
+{
+    /// <summary>Above the blocker and the pause panel, under the save notice.</summary>
+    public const int bannerSortingOrder = 38;
+
+    /// <summary>The game's pages; the store page takes the ratings.</summary>
+    public const string storeLink = "https://coilbreak.org/";
+    public const string communityLink = "https://coilbreak.org/community";
+
+    public const string howToPlayText =
+        "Drag anywhere to move the bar and aim.\nLet go to launch the snake.\n"
+        + "A hit takes one point off a block for each ball:\nbreak all the blocks before they reach the floor.\n"
+        + "Stars pay coins; coins buy upgrades and skills.\nF11: fullscreen.  Escape: quit.";
+
+    public const string licencesText =
+        "MonoGame (Ms-PL), with SDL2 (zlib) and OpenAL Soft (LGPL 2.1)\n"
+        + "FontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFonts: the system's own (DejaVu, Noto)";
+
+    private static readonly Color ink = new(20, 16, 36);
+    private static readonly Color gold = new(255, 214, 92);
+    private static readonly Color bright = new(245, 245, 250);
+    private static readonly Color soft = new(190, 186, 220);
+    private static readonly Color backdrop = new(8, 6, 18, 170);
+    private static readonly Color panel = new(30, 26, 58);
+    private static readonly Color well = new(16, 13, 36);
+    private static readonly Color closeFace = new(214, 58, 74);
+    private static readonly Color switchFace = new(108, 94, 240);
+    private static readonly Color linkFace = new(70, 190, 96);
+
+    /// <summary>Builds the panels on the screens' canvas, fills their slots in the screen set and switches their home buttons on.</summary>
+    public static void Build(UI ui, HomeUI home)
+    {
+        var canvas = ui.transform;
+        var banner = BuildBanner();
+
+        ui.settingUI = BuildSettings(canvas);
+        ui.infoUI = BuildInfo(canvas);
+        ui.achievementUI = BuildAchievements(canvas);
+        ui.leaderboardUI = BuildLeaderboard(canvas);
+        BuildFreeCoins(home.transform);
+        foreach (var button in new[] { home.settingButton, home.infoButton, home.achievementsButton, home.leaderboardButton })
+        {
+            button?.gameObject.SetActive(true);
+        }
+
+        var services = new GameObject("Services");
+        services.AddComponent<SocialManager>(s =>
+        {
+            s.playstoreLink = storeLink;
+            s.appstoreLink = storeLink;
+            s.facebookLink = communityLink;
+            s.leaderboardDatas = [new LeaderboardData { name = "Best score", playstoreID = "bestScore", appstoreID = "bestScore" }];
+            s.messageBanner = banner;
+        });
+        var network = services.AddComponent<LocalAnalyticsNetwork>();
+        services.AddComponent<AnalyticsManager>(a => a.analyticsNetwork = network);
+        services.AddComponent<WindowMode>();
+        services.AddComponent<VolumeLevels>();
+        services.AddComponent<HapticFeedback>();
+        services.AddComponent<AchievementTracker>(t => t.messageBanner = banner);
+        services.AddComponent<LocalLeaderboard>();
+    }
+
+    /// <summary>Adds the handler of the leaderboard button; the other side buttons' handlers are the menu flow's.</summary>
+    public static void AddHandlers(GameObject handlers) => handlers.AddComponent<OnHomeLeaderboardClicked>();
+
+    private static MessageBanner BuildBanner()
+    {
+        var canvas = new GameObject("BannerCanvas");
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = bannerSortingOrder);
+        var screen = Stretch("BannerUI", canvas.transform, Hud.canvasSize);
+        var size = new Vector2(1000f, 150f);
+        var body = Widget("messageBanner", screen.transform, size, top, new Vector2(0f, -120f));
+        var group = body.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
+        Image(body, new Color(16, 14, 30, 230), ImageShape.RoundedRect, 26f);
+        var text = Label(Stretch("text", body.transform, size), "", 40f, gold, outline: 3f);
+        body.SetActive(false);
+        return screen.AddComponent<MessageBanner>(b =>
+        {
+            b.panel = body;
+            b.group = group;
+            b.label = text;
+        });
+    }
+
+    /// <summary>The backdrop, the body, the title and the close button every panel has.</summary>
+    private static (GameObject screen, GameObject body, UIButton close) BuildFrame(string name, Transform canvas, Vector2 size, float restingY, string title)
+    {
+        var screen = Stretch(name, canvas, Hud.canvasSize);
+        Image(screen, backdrop, raycastTarget: true);
+        var body = Widget("holder", screen.transform, size, centre, new Vector2(0f, restingY));
+        // The body takes its own taps too, so a tap between its widgets does not count as one on the backdrop.
+        Image(body, panel, ImageShape.RoundedRect, 48f, raycastTarget: true);
+        Label(Widget("title", body.transform, new Vector2(760f, 100f), top, new Vector2(0f, -40f)), "<font=Bold>" + title + "</font>", 70f, bright, outline: 4f);
+        var close = Widget("closeButton", body.transform, new Vector2(104f, 104f), topRight, new Vector2(-28f, -28f));
+        Image(close, closeFace, ImageShape.RoundedRect, 52f, raycastTarget: true);
+        Label(Stretch("label", close.transform, new Vector2(104f, 104f)), "✕", 58f, bright);
+        return (screen, body, Button(close));
+    }
+
+    private static UIButton Button(GameObject go) =>
+        go.AddComponent<UIButton>(b =>
+        {
+            b.defaultBehaviour = UIButtonBehaviour.Scale;
+            b.sound = SoundLibrary.click;
+        });
+
+    private static SettingUI BuildSettings(Transform canvas)
+    {
+        var (screen, body, close) = BuildFrame("SettingUI", canvas, new Vector2(960f, 1200f), SettingUI.RESTING_Y, "SETTINGS");
+        const float tile = 270f, step = 300f, switchY = 250f;
+        BuildSwitch<SoundButton>("SoundButton", body.transform, new Vector2(-step, switchY), tile, "♪", SoundButton.ON_TEXT);
+        BuildSwitch<HapticButton>("HapticButton", body.transform, new Vector2(0f, switchY), tile, "≋", HapticButton.ON_TEXT);
+        BuildSwitch<FullScreenButton>("FullScreenButton", body.transform, new Vector2(step, switchY), tile, "▣", FullScreenButton.ON_TEXT);
+        BuildVolume("MusicVolume", body.transform, 20f, "MUSIC", music: true);
+        BuildVolume("SoundVolume", body.transform, -110f, "SOUNDS", music: false);
+
+        // The language choice goes here: a row across the panel under the volumes.
+        var language = Widget("languageHolder", body.transform, new Vector2(860f, 140f), bottom, new Vector2(0f, 150f));
+        Label(Widget("hint", body.transform, new Vector2(860f, 60f), bottom, new Vector2(0f, 50f)), "F11 switches fullscreen anywhere", 34f, soft);
+
+        return screen.AddComponent<SettingUI>(s =>
+        {
+            s.holder = body.transform;
+            s.closeButton = close;
+            s.languageHolder = language.transform;
+        });
+    }
+
+    /// <summary>A volume row: its name, a minus button, ten bars, a plus button and the percentage.</summary>
+    private static VolumeStepper BuildVolume(string name, Transform parent, float y, string caption, bool music)
+    {
+        var row = Widget(name, parent, new Vector2(880f, 110f), centre, new Vector2(0f, y));
+        Image(row, well, ImageShape.RoundedRect, 30f);
+        Label(Widget("caption", row.transform, new Vector2(190f, 110f), left, new Vector2(26f, 0f)), "<font=Bold>" + caption + "</font>", 38f, bright, TextAlignment.Left, 3f);
+        UIButton StepButton(string buttonName, float x, string glyph)
+        {
+            var go = Widget(buttonName, row.transform, new Vector2(90f, 90f), centre, new Vector2(x, 0f));
+            go.AddComponent<CanvasGroup>();
+            Image(go, switchFace, ImageShape.RoundedRect, 45f, raycastTarget: true);
+            Label(Stretch("label", go.transform, new Vector2(90f, 90f)), glyph, 60f, bright, outline: 3f);
+            return Button(go);
+        }
+        var minus = StepButton("minusButton", -150f, "−");
+        var plus = StepButton("plusButton", 250f, "+");
+        var bars = new UIImage[10];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            bars[i] = Image(Widget("bar" + i, row.transform, new Vector2(20f, 24f + i * 4f), centre, new Vector2(-85f + i * 30f, 0f)), gold, ImageShape.RoundedRect, 6f);
+        }
+        var value = Label(Widget("valueText", row.transform, new Vector2(130f, 110f), right, new Vector2(-24f, 0f)), "100%", 36f, gold, TextAlignment.Right, 3f);
+        return row.AddComponent<VolumeStepper>(v =>
+        {
+            v.music = music;
+            v.minusButton = minus;
+            v.plusButton = plus;
+            v.valueText = value;
+            v.bars = bars;
+            v.litColor = gold;
+            v.unlitColor = new Color(255, 255, 255, 40);
+        });
+    }
+
+    /// <summary>A square switch: the icon in a disc over the two-line label.</summary>
+    private static T BuildSwitch<T>(string name, Transform parent, Vector2 offset, float size, string glyph, string text)
+        where T : SettingSwitch, new()
+    {
+        var go = Widget(name, parent, new Vector2(size, size), centre, offset);
+        Image(go, well, ImageShape.RoundedRect, 36f, raycastTarget: true);
+        var icon = Widget("icon", go.transform, new Vector2(120f, 120f), top, new Vector2(0f, -24f));
+        Picture(icon, GameArt.circle, switchFace);
+        Label(Stretch("glyph", icon.transform, new Vector2(120f, 120f)), glyph, 70f, bright, outline: 3f);
+        var group = icon.AddComponent<CanvasGroup>();
+        var label = Label(Widget("text", go.transform, new Vector2(size, 100f), bottom, new Vector2(0f, 16f)), text, 34f, bright, outline: 3f);
+        var uiButton = Button(go);
+        return go.AddComponent<T>(s =>
+        {
+            s.uiButton = uiButton;
+            s.icon = group;
+            s.text = label;
+        });
+    }
+
+    private static InfoUI BuildInfo(Transform canvas)
+    {
+        var (screen, body, close) = BuildFrame("InfoUI", canvas, new Vector2(1000f, 1500f), InfoUI.RESTING_Y, "INFO");
+        var version = Label(Widget("versionText", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -150f)), InfoUI.versionPrefix, 40f, gold, outline: 3f);
+        Label(Widget("howToPlayTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -240f)), "<font=Bold>HOW TO PLAY</font>", 44f, bright, outline: 3f);
+        Label(Widget("howToPlay", body.transform, new Vector2(920f, 400f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft);
+        Label(Widget("licencesTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -740f)), "<font=Bold>MADE WITH</font>", 44f, bright, outline: 3f);
+        Label(Widget("licences", body.transform, new Vector2(920f, 260f), top, new Vector2(0f, -800f)), licencesText, 34f, soft);
+
+        var review = BuildLinkButton<ReviewButton>("ReviewButton", body.transform, new Vector2(-230f, 60f), "★ RATE");
+        var page = BuildLinkButton<FacebookButton>("FacebookButton", body.transform, new Vector2(230f, 60f), "⌂ PAGE");
+        return screen.AddComponent<InfoUI>(s =>
+        {
+            s.holder = body.transform;
+            s.closeButton = close;
+            s.versionText = version;
+        });
+    }
+
+    private static T BuildLinkButton<T>(string name, Transform parent, Vector2 offset, string text)
+        where T : LinkButton, new()
+    {
+        var go = Widget(name, parent, new Vector2(400f, 130f), bottom, offset);
+        Image(go, linkFace, ImageShape.RoundedRect, 50f, raycastTarget: true);
+        Label(Stretch("label", go.transform, new Vector2(400f, 130f)), "<font=Bold>" + text + "</font>", 50f, bright, outline: 3f);
+        var uiButton = Button(go);
+        return go.AddComponent<T>(b => b.uiButton = uiButton);
+    }
+
+    private static AchievementUI BuildAchievements(Transform canvas)
+    {
+        const float rowHeight = 170f, rowStep = 185f, width = 900f;
+        var (screen, body, close) = BuildFrame("AchievementUI", canvas, new Vector2(1000f, 1600f), AchievementUI.RESTING_Y, "ACHIEVEMENTS");
+        var rows = new AchievementRow[Achievements.all.Count];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = Widget("AchievementRow" + i, body.transform, new Vector2(width, rowHeight), top, new Vector2(0f, -160f - i * rowStep));
+            Image(row, well, ImageShape.RoundedRect, 28f);
+            // The earned star lies over the empty one and covers it once it shows.
+            Picture(Widget("openMark", row.transform, new Vector2(110f, 110f), left, new Vector2(24f, 0f)), GameArt.starEmpty, Color.White);
+            var mark = Widget("earnedMark", row.transform, new Vector2(110f, 110f), left, new Vector2(24f, 0f));
+            Picture(mark, GameArt.star, Color.White);
+            var title = Label(Widget("title", row.transform, new Vector2(560f, 56f), topLeft, new Vector2(160f, -18f)), "", 42f, gold, TextAlignment.Left, 3f);
+            var description = Label(Widget("description", row.transform, new Vector2(700f, 44f), topLeft, new Vector2(160f, -76f)), "", 30f, soft, TextAlignment.Left);
+            var progress = Label(Widget("progressText", row.transform, new Vector2(200f, 56f), topRight, new Vector2(-24f, -18f)), "", 38f, bright, TextAlignment.Right, 3f);
+            var bar = Widget("bar", row.transform, new Vector2(700f, 18f), bottomLeft, new Vector2(160f, 22f));
+            Image(bar, new Color(255, 255, 255, 40), ImageShape.RoundedRect, 9f);
+            var fill = Widget("fill", bar.transform, new Vector2(700f, 18f), left, Vector2.Zero);
+            Image(fill, gold, ImageShape.RoundedRect, 9f);
+            rows[i] = row.AddComponent<AchievementRow>(r =>
+            {
+                r.titleText = title;
+                r.descriptionText = description;
+                r.progressText = progress;
+                r.progressFill = fill.transform;
+                r.earnedMark = mark;
+            });
+        }
+        return screen.AddComponent<AchievementUI>(s =>
+        {
+            s.holder = body.transform;
+            s.closeButton = close;
+            s.rows = rows;
+        });
+    }
+
+    private static LeaderboardUI BuildLeaderboard(Transform canvas)
+    {
+        var (screen, body, close) = BuildFrame("LeaderboardUI", canvas, new Vector2(960f, 1300f), LeaderboardUI.RESTING_Y, "BEST SCORES");
+        var player = Label(Widget("playerText", body.transform, new Vector2(860f, 60f), top, new Vector2(0f, -150f)), "", 38f, gold, outline: 3f);
+        var list = Widget("rows", body.transform, new Vector2(860f, 1000f), top, new Vector2(0f, -240f));
+        Image(list, well, ImageShape.RoundedRect, 28f);
+        var rows = new UILabel[LocalLeaderboard.ROWS];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i] = Label(Widget("row" + i, list.transform, new Vector2(800f, 90f), top, new Vector2(0f, -20f - i * 96f)), "", 44f, bright, TextAlignment.Left, 3f);
+        }
+        return screen.AddComponent<LeaderboardUI>(s =>
+        {
+            s.holder = body.transform;
+            s.closeButton = close;
+            s.playerText = player;
+            s.rows = rows;
+        });
+    }
+
+    /// <summary>The free-coins button: a gold pill in the home screen's top left corner.</summary>
+    private static void BuildFreeCoins(Transform home)
+    {
+        var size = new Vector2(340f, 110f);
+        var go = Widget("AdsButton", home, size, topLeft, new Vector2(28f, -28f));
+        Image(go, gold, ImageShape.RoundedRect, 55f, raycastTarget: true);
+        Picture(Widget("coin", go.transform, new Vector2(76f, 76f), left, new Vector2(18f, 0f)), GameArt.coin, Color.White);
+        Label(Widget("label", go.transform, new Vector2(230f, 110f), left, new Vector2(100f, 0f)), "<font=Bold>FREE +" + AdsButton.REWARD + "</font>", 40f, ink, TextAlignment.Left);
+        var uiButton = Button(go);
+        go.AddComponent<AdsButton>(b => b.uiButton = uiButton);
+    }
+}

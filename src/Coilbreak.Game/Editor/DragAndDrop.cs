@@ -1,0 +1,20 @@
+using Microsoft.Xna.Framework;
+
+namespace Coilbreak.Game.Editor;
+
+/// <summary>
+/// The window's file drops, as the desktop reports them: the dropped paths and the drop point in window
+/// pixels. Listeners install themselves while they are enabled.
+/// </summary>
+public static class DragAndDrop
+{
+    public static event Action<IReadOnlyList<string>, Vector2>? Dropped;
+
+    /// <summary>Called by the desktop (and by tests) when files are dropped onto the window.</summary>
+    public static void Raise(IReadOnlyList<string> paths, Vector2 point) => Dropped?.Invoke(paths, point);
+
+    /// <summary>The log line of a drop: how many files, where, and each path on a line of its own.</summary>
+    public static string Describe(IReadOnlyList<string> paths, Vector2 point) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "Dropped {0} files at: ({1}, {2}) \n  {3}",
+            paths.Count, point.X, point.Y, string.Join("\n", paths));
+}

@@ -1,0 +1,55 @@
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Data;
+
+namespace Coilbreak.Game.Progression;
+
+/// <summary>
+/// The desktop's leaderboard: the player's best score on each stage, kept in the record. A run's score counts
+/// when it ends, by a clear or by the last snake going, and is taken in the frame's updates after that (the hit
+/// that breaks the last block adds its points after the clear is raised); it is kept at the next save of the record.
+/// </summary>
+public sealed class LocalLeaderboard : Component
+{
+    /// <summary>Rows the panel lists.</summary>
+    public const int ROWS = 10;
+
+    /// <summary>Keeps <paramref name="score"/> as the stage's best when it beats it; true when it did.</summary>
+    public static bool Record(PlayerData player, int stage, int score)
+    {
+        if (stage < 0 || score <= 0) return false;
+        var scores = player.stageBestScores;
+        while (scores.Count <= stage) scores.Add(0);
+        if (score <= scores[stage]) return false;
+        scores[stage] = score;
+        return true;
+    }
+
+    /// <summary>The stages with a score, best first (the lower stage first among equals), at most <paramref name="count"/>.</summary>
+    public static List<(int stage, int score)> Best(PlayerData player, int count)
+    {
+        var rows = new List<(int stage, int score)>();
+        for (var i = 0; i < player.stageBestScores.Count; i++)
+        {
+            if (player.stageBestScores[i] > 0) rows.Add((i, player.stageBestScores[i]));
+        }
+        rows.Sort((a, b) => a.score != b.score ? b.score.CompareTo(a.score) : a.stage.CompareTo(b.stage));
+        if (rows.Count > count) rows.RemoveRange(count, rows.Count - count);
+        return rows;
+    }
+
+    private bool _runEnded;
+
+    protected override void Awake()
+    {
+        Messenger.AddListener(GameEvent.ON_GAME_OVER, () => _runEnded = true);
+        Messenger.AddListener(GameEvent.ON_GAME_CLEARED, () => _runEnded = true);
+    }
+
+    protected override void Update()
+    {
+        if (!_runEnded) return;
+        _runEnded = false;
+        if (GameController.Instance is { } controller) Record(controller.playerData, controller.currentStage, controller.score);
+    }
+}

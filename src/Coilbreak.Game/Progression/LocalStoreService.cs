@@ -1,0 +1,150 @@
+using System.Globalization;
+using Coilbreak.Engine.Logging;
+using Coilbreak.Engine.Panels;
+using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.Scenes;
+
+namespace Coilbreak.Game.Progression;
+
+/// <summary>
+/// The store of this edition: it sells the game's own coin packs and takes no payment. Loading the catalogue marks
+/// each pack it sells with a price text that says so; a purchase asks the player to confirm in the engine's alert
+/// and adds nothing itself: confirming reports success, cancelling (or Escape) reports failure.
+/// <para>
+/// Every request reports exactly one outcome, to the callbacks that were set when it was made. A store that cannot
+/// start a purchase (no catalogue yet, or a product it does not sell) says why in a "Purchase Failed" alert and
+/// reports failure once that alert is closed. A request made while another waits for its answer is refused at once.
+/// </para>
+/// </summary>
+public sealed class LocalStoreService : Component, IStoreService
+{
+    public const string FAILED_TITLE = "Purchase Failed";
+    public const string FAILED_BUTTON = "OK";
+    public const string NOT_INITIALIZED_TEXT = "IAP is not initialized.";
+    public const string UNAVAILABLE_TEXT = "Product is unavailable.";
+
+    /// <summary>The price of every pack: this edition charges nothing.</summary>
+    public const string PRICE_TEXT = "NO PAYMENT";
+
+    public const string CONFIRM_TITLE = "Add coins";
+    public const string CANCEL_BUTTON = "Cancel";
+    public const string CONFIRM_BUTTON = "Add coins";
+
+    private static LocalStoreService? _instance;
+
+    /// <summary>Scene setting: the products whose prices the catalogue fills in.</summary>
+    public List<ProductData> products = new();
+
+    /// <summary>Scene setting: the ids of the products this store sells.</summary>
+    public List<string> catalogue = new();
+
+    /// <summary>Scene setting: load the catalogue before the first frame (off for a store that never starts).</summary>
+    public bool loadCatalogueOnStart = true;
+
+    private bool _waiting;
+
+    /// <summary>The store of the running scene.</summary>
+    public static LocalStoreService? Instance =>
+        _instance != null && _instance.gameObject.scene != null && _instance.gameObject.scene == Scene.current ? _instance : null;
+
+    public Action? onPurchaseSucceeded { get; set; }
+
+    public Action? onPurchaseFailed { get; set; }
+
+    public bool isInitialized { get; private set; }
+
+    /// <summary>Whether a purchase waits for the player's answer.</summary>
+    public bool isWaiting => _waiting;
+
+    /// <summary>The question a purchase asks.</summary>
+    public static string ConfirmText(ProductData productData) =>
+        "Add " + productData.value.ToString("n0", CultureInfo.InvariantCulture) + " coins to your balance? This edition takes no payment.";
+
+    /// <summary>Loads the catalogue: every product this store sells gets its price text, the others keep theirs empty.</summary>
+    public void Initialize()
+    {
+        foreach (var product in products)
+        {
+            var id = product.ProductId(Application.platform);
+            if (id == null || !catalogue.Contains(id)) continue;
+            product.localizedPriceString = PRICE_TEXT;
+            product.currencyCode = "";
+            product.localizedPrice = 0m;
+        }
+        isInitialized = true;
+        Log.Message("[LocalStoreService] Catalogue loaded: " + catalogue.Count + " products, no payment taken.");
+    }
+
+    public void Purchase(ProductData productData)
+    {
+        var outcome = new Outcome(onPurchaseSucceeded, onPurchaseFailed);
+        if (_waiting)
+        {
+            Log.Message("[LocalStoreService] Purchase of " + productData.name + " refused: another purchase waits for an answer.");
+            outcome.Fail();
+            return;
+        }
+        if (!isInitialized)
+        {
+            Refuse(productData, NOT_INITIALIZED_TEXT, outcome);
+            return;
+        }
+        var id = productData.ProductId(Application.platform);
+        if (id == null || !catalogue.Contains(id))
+        {
+            Refuse(productData, UNAVAILABLE_TEXT, outcome);
+            return;
+        }
+        _waiting = true;
+        NativeAlert.Show(CONFIRM_TITLE, ConfirmText(productData), CANCEL_BUTTON, CONFIRM_BUTTON,
+            () => Answer(productData, confirmed: false, outcome),
+            () => Answer(productData, confirmed: true, outcome),
+            escapeButton: 0);
+    }
+
+    protected override void Awake() => _instance = this;
+
+    protected override void Start()
+    {
+        if (loadCatalogueOnStart) Initialize();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    private void Answer(ProductData productData, bool confirmed, Outcome outcome)
+    {
+        _waiting = false;
+        Log.Message("[LocalStoreService] Purchase of " + productData.name + (confirmed ? " confirmed." : " cancelled."));
+        if (confirmed) outcome.Succeed();
+        else outcome.Fail();
+    }
+
+    private static void Refuse(ProductData productData, string reason, Outcome outcome)
+    {
+        Log.Message("[LocalStoreService] Purchase of " + productData.name + " failed: " + reason);
+        NativeAlert.Show(FAILED_TITLE, reason, FAILED_BUTTON, "", outcome.Fail, null);
+    }
+
+    /// <summary>One request's answer: the first report counts, any later one is dropped.</summary>
+    private sealed class Outcome(Action? succeeded, Action? failed)
+    {
+        private bool _reported;
+
+        public void Succeed()
+        {
+            if (_reported) return;
+            _reported = true;
+            succeeded?.Invoke();
+        }
+
+        public void Fail()
+        {
+            if (_reported) return;
+            _reported = true;
+            failed?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,22 @@
+using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.UI;
+
+namespace Coilbreak.Game.Screens;
+
+/// <summary>The information panel: the version, how to play, the libraries the game ships with, and the review and page links.</summary>
+public sealed class InfoUI : SidePanelUI
+{
+    public const float RESTING_Y = 0f;
+
+    public const string versionPrefix = "VERSION ";
+
+    // Scene settings.
+    public UILabel? versionText;
+
+    protected override float restingY => RESTING_Y;
+
+    protected override void Refresh()
+    {
+        if (versionText != null) versionText.text = versionPrefix + Application.version;
+    }
+}

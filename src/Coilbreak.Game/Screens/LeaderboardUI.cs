@@ -1,0 +1,45 @@
+using System.Globalization;
+using Coilbreak.Engine.UI;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Progression;
+
+namespace Coilbreak.Game.Screens;
+
+/// <summary>
+/// The leaderboard panel: the player's best scores by stage, best first. Coming up it signs the player in to the
+/// local games service when nobody is, and shows whose scores they are.
+/// </summary>
+public sealed class LeaderboardUI : SidePanelUI
+{
+    public const float RESTING_Y = 0f;
+
+    public const string emptyText = "No scores yet: play a stage!";
+    public const string playerPrefix = "PLAYER ";
+
+    // Scene settings.
+    public UILabel? playerText;
+
+    /// <summary>A label per row, best first.</summary>
+    public UILabel[] rows = [];
+
+    protected override float restingY => RESTING_Y;
+
+    protected override void Refresh()
+    {
+        if (SocialManager.Instance is { } social)
+        {
+            if (!social.IsAuthenticated) social.Login();
+            if (playerText != null) playerText.text = social.IsAuthenticated ? playerPrefix + social.userName : "";
+        }
+        if (GameController.Instance is not { } controller) return;
+        var best = LocalLeaderboard.Best(controller.playerData, rows.Length);
+        for (var i = 0; i < rows.Length; i++)
+        {
+            rows[i].text = i < best.Count
+                ? (i + 1).ToString(CultureInfo.InvariantCulture) + ".  STAGE " + (best[i].stage + 1).ToString(CultureInfo.InvariantCulture)
+                  + "   " + best[i].score.ToString(CultureInfo.InvariantCulture)
+                : i == 0 ? emptyText : "";
+        }
+    }
+}

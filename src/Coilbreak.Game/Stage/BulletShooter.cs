@@ -1,0 +1,37 @@
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.Timing;
+using Coilbreak.Game.Core;
+using Microsoft.Xna.Framework;
+
+namespace Coilbreak.Game.Stage;
+
+/// <summary>
+/// The spinning obstacle: its pictures turn steadily while a run counts in or plays. Its shape is round, so
+/// the turning pictures never disagree with what the snake bounces off. Hit, it flashes like a block and
+/// throws sparks, without a sound of its own.
+/// </summary>
+public class BulletShooter : Obstacle
+{
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public const float SPIN_SPEED = 60f;
+
+    /// <summary>Set-up data: a bullet to fire; no operation uses it yet.</summary>
+    public Prototype? bulletPrototype;
+
+    public override void PlayHitEffect(Vector2 contact, Vector2 velocity)
+    {
+        white = true;
+        PlayEffect(Block.BLOCK_HIT_EFFECT, new Vector3(contact, 0f), new Vector3(velocity.X, velocity.Y, 0f));
+        PlayEffect(Block.DAMAGE_EFFECT, transform.position, Vector3.Zero);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        var state = GameController.Instance?.state;
+        if (holder != null && state is GameController.State.Counting or GameController.State.Playing)
+        {
+            holder.localRotation = (holder.localRotation + SPIN_SPEED * Time.deltaTime) % 360f;
+        }
+    }
+}

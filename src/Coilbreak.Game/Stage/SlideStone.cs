@@ -1,0 +1,182 @@
+using System.Globalization;
+using Coilbreak.Engine.Panels;
+using Coilbreak.Engine.Physics;
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.Timing;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Editor;
+using Microsoft.Xna.Framework;
+
+namespace Coilbreak.Game.Stage;
+
+/// <summary>
+/// A stone that slides along its row at its own speed and turns at whatever solid thing it meets: walls,
+/// blocks, obstacles, other stones. The snake and bullets bounce off it without turning it. The field
+/// carries it down like every other object; only its sideways motion is its own, by its body's velocity.
+/// <para>
+/// The body is kinematic: the snake, which is dynamic, bounces off it with continuous collision at any speed,
+/// and nothing the stone passes costs the physics a contact. The physics reports no contacts between a
+/// kinematic body and the static walls and blocks, so before each step the stone feels ahead along its row,
+/// at its top, middle and bottom, as far as the step will carry it, and turns at anything solid there. A
+/// contact it is told of (from a dynamic body other than a snake or a bullet) turns it as well.
+/// </para>
+/// <para>
+/// A snake caught in the closing gap between a stone and a wall is not pinned: the stone does not give, so
+/// the snake is squeezed out along the gap at its own speed, and the stone turns when it reaches the wall.
+/// </para>
+/// </summary>
+public class SlideStone : Obstacle
+{
+    public enum Direction
+    {
+        Left = 0,
+        Right = 1,
+    }
+
+    /// <summary>Speed of a stone whose stage item does not set one, world units per second.</summary>
+    public const float DEFAULT_SPEED = 3f;
+
+    /// <summary>How far off its row, world units, a stone may sit before it is put back: a rounding, not a push.</summary>
+    public const float ROW_TOLERANCE = 1e-3f;
+
+    /// <summary>How far beyond the step's travel the stone feels, world units: the engine's skin and a little.</summary>
+    public const float FEEL_MARGIN = 0.03f;
+
+    /// <summary>Set-up data: the stone's body, which the physics moves at the set velocity.</summary>
+    public Rigidbody2D? body;
+
+    /// <summary>Set-up data: half the stone's shape, world units, along its row and across it.</summary>
+    public Vector2 halfSize = new(0.72f, 0.65f);
+
+    /// <summary>Set-up data: the layers the stone turns at (walls, blocks and obstacles, stones).</summary>
+    public int turnMask = PhysicsLayers.allLayers;
+
+    /// <summary>Set-up data: a picture pointing along +x, turned to show the way the stone slides.</summary>
+    public Transform? arrow;
+
+    public Direction direction = Direction.Left;
+
+    public float speed = DEFAULT_SPEED;
+
+    /// <summary>The velocity the stone slides with now.</summary>
+    public Vector2 slideVelocity => new(direction == Direction.Right ? speed : -speed, 0f);
+
+    public override void Setup(StageDataItem stageDataItem)
+    {
+        direction = stageDataItem.intValue == (int)Direction.Right ? Direction.Right : Direction.Left;
+        speed = stageDataItem.floatValue;
+        ApplyVelocity();
+    }
+
+    public const string DIRECTION_LABEL = "Move Direction";
+    public const string SPEED_LABEL = "Speed";
+
+    private static readonly string[] _directionNames = ["Left", "Right"];
+
+    /// <summary>
+    /// The stone's rows in the editor: its direction, written into its item each time it is drawn (so a stone
+    /// whose direction was never touched stores the one it shows), and its speed.
+    /// </summary>
+    public override void DrawEditorProperty()
+    {
+        base.DrawEditorProperty();
+        var editor = StageEditor.Instance;
+        var item = GetStageDataItem();
+        var key = "stone@" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);
+        var s = PanelGui.style;
+        var rowHeight = s.fontSize + 2f * s.padding.Y;
+
+        PanelLayout.BeginHorizontal();
+        PanelLayout.Label(DIRECTION_LABEL);
+        var list = PanelLayout.GetRect(EditorPanel.FIELD_WIDTH, 2f * rowHeight + s.spacing);
+        var chosen = (Direction)PanelWidgets.SelectionGrid(list, (int)direction, _directionNames, 1);
+        PanelLayout.EndHorizontal();
+        if (chosen != direction)
+        {
+            editor?.BeforeChange(key + ".direction");
+            direction = chosen;
+            ApplyVelocity();
+        }
+        if (item != null) item.intValue = (int)direction;
+
+        PanelLayout.BeginHorizontal();
+        PanelLayout.Label(SPEED_LABEL);
+        if (PropertyFields.FloatField(key + ".speed", speed, 0f, float.MaxValue, out var newSpeed))
+        {
+            editor?.BeforeChange(key + ".speed");
+            speed = newSpeed;
+            if (item != null) item.floatValue = newSpeed;
+        }
+        PanelLayout.Space(20f);
+        PanelLayout.EndHorizontal();
+        PropertyFields.ProblemRow(key + ".speed");
+    }
+
+    public override void WriteEditorDefaults(StageDataItem stageDataItem)
+    {
+        stageDataItem.intValue = (int)direction;
+        stageDataItem.floatValue = speed;
+    }
+
+    /// <summary>Turns the stone round.</summary>
+    public void Turn()
+    {
+        direction = direction == Direction.Right ? Direction.Left : Direction.Right;
+        ApplyVelocity();
+    }
+
+    public override void OnContact(GameObject other, Vector2? contactPoint)
+    {
+        base.OnContact(other, contactPoint);
+        if (other.CompareTag(SNAKE_TAG) || other.CompareTag(BULLET_TAG)) return;
+        Turn();
+    }
+
+    /// <summary>Whether something solid lies ahead within <paramref name="distance"/> of the stone's leading side.</summary>
+    public bool FeelsAhead(float distance)
+    {
+        var sign = direction == Direction.Right ? 1f : -1f;
+        var p = transform.position;
+        // From just inside the stone's own side: a ray ignores the shape it starts in, so it never finds the stone.
+        var x = p.X + sign * (halfSize.X - FEEL_MARGIN);
+        var along = new Vector2(sign, 0f);
+        var reach = distance + FEEL_MARGIN * 2f;
+        for (var i = -1; i <= 1; i++)
+        {
+            var from = new Vector2(x, p.Y + i * (halfSize.Y - FEEL_MARGIN));
+            var hit = Physics2D.Raycast(from, along, reach, turnMask);
+            if (hit.collider != null && hit.collider.gameObject != gameObject) return true;
+        }
+        return false;
+    }
+
+    /// <summary>True while the stage editor is editing: the stone neither slides nor turns then.</summary>
+    private static bool editing => GameController.Instance is { state: GameController.State.Editing };
+
+    protected override void FixedUpdate()
+    {
+        if (disposed || speed <= 0f || editing) return;
+        if (FeelsAhead(speed * Time.fixedDeltaTime)) Turn();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (disposed) return;
+        // Back on its row: a push from a contact may have moved it off it, and only its row is its place. The
+        // physics writes the stone's place through the field's transform, which is off by a rounding in the last
+        // bit now and then; putting that right would move the body by hand every step and make the physics
+        // pair it afresh each time, so only a real push is put right.
+        var p = transform.localPosition;
+        var rowY = y * Y_SPACING;
+        if (MathF.Abs(p.Y - rowY) > ROW_TOLERANCE) transform.localPosition = new Vector3(p.X, rowY, p.Z);
+        ApplyVelocity();
+    }
+
+    private void ApplyVelocity()
+    {
+        // In the editor's editing the stone stays on the cell it was put on; it slides only in play.
+        if (body != null) body.velocity = editing ? Vector2.Zero : slideVelocity;
+        if (arrow != null) arrow.localRotation = direction == Direction.Right ? 0f : 180f;
+    }
+}

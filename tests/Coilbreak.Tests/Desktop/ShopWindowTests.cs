@@ -1,0 +1,207 @@
+using System.Globalization;
+using Coilbreak.Engine.Panels;
+using Coilbreak.Game.Progression;
+using Coilbreak.Game.Screens;
+using Coilbreak.Game.Snakes;
+using Coilbreak.Tests.Support;
+using Microsoft.Xna.Framework;
+using StbImageSharp;
+
+namespace Coilbreak.Tests.Desktop;
+
+/// <summary>
+/// The shop and the skin screen in the real window, with real X clicks: a pack bought through the store's
+/// confirm, a second one cancelled, a skin bought with those coins and worn in the next run, a quit, and a relaunch that wears the skin.
+/// </summary>
+public class ShopWindowTests
+{
+    /// <summary>Where the session clicks in a 540 x 960 window, taken from the same scene headless at rest.</summary>
+    private static Dictionary<string, Vector2> Measure()
+    {
+        var places = new Dictionary<string, Vector2>();
+        using var h = new HomeHarness(p => p.coin = 1000);
+        var shop = (ShopUI)h.controller.ui.shopUI!;
+        var skins = (SkinUI)h.controller.ui.skinUI!;
+        places["shopButton"] = WidgetClicks.PixelOf(h.home.shopButton!.gameObject);
+        places["skinButton"] = WidgetClicks.PixelOf(h.home.skinButton!.gameObject);
+        h.Tap(h.home.shopButton!);
+        h.world.StepSeconds(1f);
+        places["pack"] = WidgetClicks.PixelOf(shop.shopItems[0].gameObject);
+        places["shopClose"] = WidgetClicks.PixelOf(shop.closeButton!.gameObject);
+        h.Tap(shop.shopItems[0].uiButton!);
+        h.world.StepSeconds(0.6f);
+        Assert.True(NativeAlert.isShowing);
+        places["cancel"] = NativeAlert.ButtonPixels(0).center;
+        places["confirm"] = NativeAlert.ButtonPixels(1).center;
+        PanelProbe.ClickAlertButton(h.world, 0);
+        h.Tap(shop.closeButton!);
+        h.world.StepSeconds(1f);
+        h.Tap(h.home.skinButton!);
+        h.world.StepSeconds(1f);
+        places["ember"] = WidgetClicks.PixelOf(skins.skinItemHolder!.skinItems[1].gameObject);
+        places["skinClose"] = WidgetClicks.PixelOf(skins.closeButton!.gameObject);
+        places["wearingTab"] = WidgetClicks.PixelOf(skins.specialButton!.gameObject);
+        h.Tap(skins.closeButton!);
+        h.world.StepSeconds(1f);
+        places["play"] = WidgetClicks.PixelOf(h.home.playButton!.gameObject);
+        h.Tap(h.home.playButton!);
+        h.world.StepSeconds(1f);
+        places["selectorPlay"] = WidgetClicks.PixelOf(((StageSelectorUI)h.controller.ui.stageSelectorUI!).playButton!.gameObject);
+        places["pauseQuit"] = WidgetClicks.PixelOf(h.world.runtime.scene.Find("PauseUI")!.transform.Find("holder")!.Find("quitButton")!.gameObject);
+        return places;
+    }
+
+    [Fact]
+    public async Task A_pack_bought_through_the_confirm_pays_for_a_skin_that_the_relaunched_game_still_wears()
+    {
+        var places = Measure();
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-shop-window-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        var log = Path.Combine(data, "coilbreak.log");
+        try
+        {
+            using (var run = await DrivenWindow.StartAsync(data))
+            {
+                var game = new Session(run, log, places);
+                run.Xdotool("windowfocus", "--sync", run.window);
+                await game.WaitFor("[UIComponent] HomeUI shown.", 1);
+                await game.Settle(1.6);
+                await game.Click("shopButton");
+                await game.WaitFor("[UIComponent] ShopUI shown.", 1);
+                await game.Settle(1);
+                await game.Shot();
+
+                await game.Click("pack");
+                await game.WaitFor("[NativeAlert] \"" + LocalStoreService.CONFIRM_TITLE + "\"", 1);
+                await game.Settle(0.5);
+                await game.Shot();
+                await game.Click("confirm");
+                await game.WaitFor("[LocalStoreService] Purchase of 500 coins confirmed.", 1);
+                await game.WaitFor("[PlayerDataManager] Player Data Saved.", 1);
+                await game.Settle(1);
+                await game.Shot();
+
+                // A second pack, cancelled: nothing more is added or saved.
+                var saves = game.Count("[PlayerDataManager] Player Data Saved.");
+                await game.Click("pack");
+                await game.WaitFor("[NativeAlert] \"" + LocalStoreService.CONFIRM_TITLE + "\"", 2);
+                await game.Settle(0.5);
+                await game.Click("cancel");
+                await game.WaitFor("[LocalStoreService] Purchase of 500 coins cancelled.", 1);
+                await game.Settle(1);
+                Assert.Equal(saves, game.Count("[PlayerDataManager] Player Data Saved."));
+                await game.Click("shopClose");
+                await game.Settle(1);
+
+                await game.Click("skinButton");
+                await game.WaitFor("[UIComponent] SkinUI shown.", 1);
+                await game.Settle(1);
+                await game.Click("ember");
+                await game.WaitFor("[OnSkinItemClicked] Bought the skin EMBER for 300 coins.", 1);
+                await game.Settle(1);
+                await game.Shot();
+                await game.Click("wearingTab");
+                await game.Settle(0.5);
+                await game.Shot();
+                await game.Click("skinClose");
+                await game.Settle(1);
+
+                // The next run's snake wears the skin; the pause panel's quit ends the session.
+                await game.Click("play");
+                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 1);
+                await game.Settle(1);
+                await game.Click("selectorPlay");
+                await game.WaitFor("[UIComponent] StartCounterUI shown.", 1);
+                await game.Settle(1.5);
+                await game.Shot();
+                await game.Key("Escape");
+                await game.WaitFor("[UIComponent] PauseUI shown.", 1);
+                await game.Settle(0.5);
+                await game.Click("pauseQuit");
+                var (exit, output) = await run.WaitForExitAsync();
+                Assert.True(exit == 0, output);
+            }
+
+            var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png").Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(6, shots.Count);
+            var sums = shots.Select(s => ImageResult.FromMemory(File.ReadAllBytes(s), ColorComponents.RedGreenBlue).Data.Sum(b => (long)b)).ToList();
+            Assert.Equal(sums.Count, sums.Distinct().Count());
+            Assert.All(sums, s => Assert.True(s > 540L * 960 * 3 * 10, "a screenshot is almost black"));
+
+            // The next launch finds the coins left over and the skin on the snake.
+            var copy = Path.Combine(folder, "copy");
+            Directory.CreateDirectory(copy);
+            foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            using var world = new TestWorld(copy).LoadMainScene();
+            world.Step(2);
+            var player = Coilbreak.Game.Core.GameController.Instance!.playerData;
+            Assert.Equal((200, 1), ((int)player.coin, (int)player.skin));
+            Assert.Equal([1], player.ownedSkins);
+            Assert.Equal(SkinCatalogue.Get(1).headSprite, SnakeManager.Instance!.snakeDatas[0].headSprite);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>The window seen through its log: waits for lines, clicks and screenshots in real time.</summary>
+    private sealed class Session(DrivenWindow run, string log, Dictionary<string, Vector2> places)
+    {
+        public async Task WaitFor(string line, int count, double seconds = 20)
+        {
+            var until = DateTime.UtcNow.AddSeconds(seconds);
+            while (DateTime.UtcNow < until)
+            {
+                if (Count(line) >= count) return;
+                await Task.Delay(100);
+            }
+            var printed = await run.StopAndReadAsync();
+            Assert.Fail("Waited " + seconds + " s for line " + count + " of \"" + line + "\"; the log has " + Count(line) + ":\n" + Read() + "\nThe game printed:\n" + printed);
+        }
+
+        public Task Settle(double seconds) => Task.Delay(TimeSpan.FromSeconds(seconds));
+
+        public async Task Click(string place)
+        {
+            var p = places[place];
+            run.Xdotool("mousemove", "--window", run.window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
+            await Task.Delay(150);
+            run.Xdotool("mousedown", "1");
+            await Task.Delay(100);
+            run.Xdotool("mouseup", "1");
+            await Task.Delay(150);
+        }
+
+        public async Task Key(string key)
+        {
+            run.Xdotool("keydown", key);
+            await Task.Delay(100);
+            run.Xdotool("keyup", key);
+            await Task.Delay(50);
+        }
+
+        public async Task Shot()
+        {
+            var before = Count("[CoilbreakGame] Screenshot saved");
+            await Key("F12");
+            await WaitFor("[CoilbreakGame] Screenshot saved", before + 1, 10);
+        }
+
+        public int Count(string line)
+        {
+            var text = Read();
+            var n = 0;
+            for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + line.Length, StringComparison.Ordinal)) n++;
+            return n;
+        }
+
+        private string Read()
+        {
+            if (!File.Exists(log)) return "";
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(stream).ReadToEnd();
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Coilbreak.Desktop.Hosting;
+using Coilbreak.Game.Editor;
+using Coilbreak.Tests.Support;
+
+namespace Coilbreak.Tests.Editor;
+
+/// <summary>The editor's part of the command line: --editor, a stage file on its own, and what cannot go with them.</summary>
+public class EditorCommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--editor" }, null, false)]
+    [InlineData(new[] { "level.snake" }, "level.snake", false)]
+    [InlineData(new[] { "--editor", "/home/me/a b.snake", "other.snake" }, "/home/me/a b.snake", false)]
+    [InlineData(new[] { "--editor", "--file-browser" }, null, true)]
+    [InlineData(new[] { "x.snake.bak" }, "x.snake.bak", false)]
+    public void The_editor_opens_with_the_first_stage_file_named(string[] args, string? file, bool browser)
+    {
+        var options = Options.Parse(args, out var error);
+        Assert.True(options != null, error);
+        Assert.True(options!.editor);
+        Assert.Equal(file, options.editorFile);
+        Assert.Equal(browser, options.fileBrowser);
+    }
+
+    [Theory]
+    [InlineData("--editor", "--bench", "idle")]
+    [InlineData("level.snake", "--stage", "2")]
+    [InlineData("--editor", "--autoplay")]
+    [InlineData("--file-browser")]
+    [InlineData("level.txt")]
+    public void The_editor_refuses_what_belongs_to_another_scene(params string[] args)
+    {
+        Assert.Null(Options.Parse(args, out var error));
+        Assert.NotEqual("", error);
+    }
+
+    [Fact]
+    public void The_help_names_the_editor_and_a_stage_file_on_its_own()
+    {
+        Assert.Contains("--editor [FILE.snake]", Options.usage);
+        Assert.Contains("FILE.snake ", Options.usage);
+        Assert.Contains("--file-browser", Options.usage);
+    }
+
+    [Fact]
+    public void The_editor_option_loads_the_editor_scene_headless_with_the_in_game_browser()
+    {
+        using var world = new TestWorld();
+        var options = Options.Parse(["--editor", "--headless"], out _)!;
+        options.LoadScene(world.runtime);
+        world.Step(2);
+        Assert.NotNull(StageEditor.Instance);
+        Assert.Null(FileChooser.Instance!.fileDialogs);
+        Assert.NotNull(FileChooser.Instance!.fileBrowser);
+    }
+}

@@ -57,6 +57,52 @@ public static class GameTexts
     public static readonly GameTextSet skillReady = Set("Ready on the skill bar", "스킬 바에서 사용할 수 있어요", "已加入技能栏", "已加入技能列", "スキルバーで使えます", "Prêt dans la barre des pouvoirs", "Bereit in der Fähigkeitenleiste", "Lista en la barra de habilidades", "Pronta na barra de habilidades", "Pronta nella barra delle abilità", "Уже на панели навыков", "جاهزة في شريط المهارات");
     public static readonly GameTextSet ok = Set("OK", "확인", "确定", "確定", "OK", "OK", "OK", "VALE", "OK", "OK", "ОК", "موافق");
 
+    // Shop and skins.
+    public static readonly GameTextSet shop = Set("SHOP", "상점", "商店", "商店", "ショップ", "BOUTIQUE", "SHOP", "TIENDA", "LOJA", "NEGOZIO", "МАГАЗИН", "المتجر");
+    public static readonly GameTextSet shopNote = Set("This edition takes no payment:\nconfirm a pack and its coins are yours.",
+        "이 버전은 결제를 받지 않아요.\n묶음을 확인하면 코인을 드려요.",
+        "此版本不收取任何费用：\n确认礼包即可获得金币。",
+        "此版本不收取任何費用：\n確認禮包即可獲得金幣。",
+        "この版では支払いは不要です。\nパックを確定するとコインがもらえます。",
+        "Cette édition ne demande aucun paiement :\nconfirmez un pack et ses pièces sont à vous.",
+        "Diese Ausgabe verlangt keine Zahlung:\nPaket bestätigen, schon gehören dir die Münzen.",
+        "Esta edición no cobra nada:\nconfirma un paquete y sus monedas son tuyas.",
+        "Esta edição não cobra nada:\nconfirme um pacote e as moedas são suas.",
+        "Questa edizione non chiede pagamenti:\nconferma un pacchetto e le monete sono tue.",
+        "Эта версия бесплатна:\nподтвердите набор, и монеты ваши.",
+        "هذه النسخة لا تطلب أي دفع:\nأكد الحزمة وتصبح عملاتها لك.");
+    public static readonly GameTextSet skins = Set("SKINS", "스킨", "皮肤", "造型", "スキン", "APPARENCES", "SKINS", "ASPECTOS", "VISUAIS", "ASPETTI", "ОБЛИКИ", "المظاهر");
+    public static readonly GameTextSet allSkins = Set("ALL SKINS", "모든 스킨", "全部皮肤", "全部造型", "すべて", "TOUTES", "ALLE SKINS", "TODOS", "TODOS", "TUTTI", "ВСЕ", "الكل");
+    public static readonly GameTextSet wearing = Set("WEARING", "착용 중", "使用中", "使用中", "装備中", "PORTÉE", "GETRAGEN", "EN USO", "EM USO", "IN USO", "НАДЕТ", "المستخدم");
+    public static readonly GameTextSet skinHint = Set("Skins with a padlock open with stars:\nclear stages well to earn them.",
+        "자물쇠가 걸린 스킨은 별로 열려요.\n스테이지를 잘 깨서 별을 모으세요.",
+        "带锁的皮肤需要星星解锁：\n出色过关就能获得星星。",
+        "帶鎖的造型需要星星解鎖：\n出色過關就能獲得星星。",
+        "鍵付きのスキンは星で開きます。\nステージをうまくクリアして集めよう。",
+        "Les apparences cadenassées s'ouvrent avec des étoiles :\nréussissez bien les niveaux pour en gagner.",
+        "Skins mit Schloss öffnen sich mit Sternen:\nschaffe Level gut, um sie zu verdienen.",
+        "Los aspectos con candado se abren con estrellas:\nsupera bien los niveles para ganarlas.",
+        "Visuais com cadeado abrem com estrelas:\nvença bem as fases para ganhá-las.",
+        "Gli aspetti col lucchetto si aprono con le stelle:\nsupera bene i livelli per guadagnarle.",
+        "Облики с замком открываются звёздами:\nпроходите уровни хорошо, чтобы их получить.",
+        "المظاهر المقفلة تفتح بالنجوم:\nأنه المراحل جيدا لتكسبها.");
+
+    // Side panels.
+    public static readonly GameTextSet settings = Set("SETTINGS", "설정", "设置", "設定", "設定", "RÉGLAGES", "EINSTELLUNGEN", "AJUSTES", "AJUSTES", "IMPOSTAZIONI", "НАСТРОЙКИ", "الإعدادات");
+    public static readonly GameTextSet music = Set("MUSIC", "음악", "音乐", "音樂", "音楽", "MUSIQUE", "MUSIK", "MÚSICA", "MÚSICA", "MUSICA", "МУЗЫКА", "الموسيقى");
+    public static readonly GameTextSet sounds = Set("SOUNDS", "효과음", "音效", "音效", "効果音", "SONS", "GERÄUSCHE", "SONIDOS", "SONS", "SUONI", "ЗВУКИ", "المؤثرات");
+    public static readonly GameTextSet language = Set("LANGUAGE", "언어", "语言", "語言", "言語", "LANGUE", "SPRACHE", "IDIOMA", "IDIOMA", "LINGUA", "ЯЗЫК", "اللغة");
+    public static readonly GameTextSet fullscreenHint = Set("F11 switches fullscreen anywhere", "어디서나 F11로 전체 화면 전환", "随时按 F11 切换全屏", "隨時按 F11 切換全螢幕",
+        "F11 でいつでも全画面切り替え", "F11 bascule le plein écran partout", "F11 schaltet überall auf Vollbild", "F11 cambia a pantalla completa",
+        "F11 alterna a tela cheia", "F11 passa a schermo intero", "F11 — полный экран в любой момент", "F11 لملء الشاشة في أي وقت");
+    public static readonly GameTextSet info = Set("INFO", "정보", "信息", "資訊", "情報", "INFOS", "INFO", "INFO", "INFO", "INFO", "ИНФО", "معلومات");
+    public static readonly GameTextSet howToPlayTitle = Set("HOW TO PLAY", "게임 방법", "玩法", "玩法", "遊び方", "COMMENT JOUER", "SO WIRD GESPIELT", "CÓMO JUGAR", "COMO JOGAR", "COME SI GIOCA", "КАК ИГРАТЬ", "طريقة اللعب");
+    public static readonly GameTextSet madeWith = Set("MADE WITH", "사용한 기술", "使用的技术", "使用的技術", "使用技術", "RÉALISÉ AVEC", "GEMACHT MIT", "HECHO CON", "FEITO COM", "REALIZZATO CON", "СДЕЛАНО С", "صنع باستخدام");
+    public static readonly GameTextSet rate = Set("RATE", "평가", "评分", "評分", "評価", "NOTER", "BEWERTEN", "VALORAR", "AVALIAR", "VOTA", "ОЦЕНИТЬ", "قيم");
+    public static readonly GameTextSet page = Set("PAGE", "페이지", "主页", "專頁", "ページ", "PAGE", "SEITE", "PÁGINA", "PÁGINA", "PAGINA", "СТРАНИЦА", "الصفحة");
+    public static readonly GameTextSet achievements = Set("ACHIEVEMENTS", "업적", "成就", "成就", "実績", "SUCCÈS", "ERFOLGE", "LOGROS", "CONQUISTAS", "OBIETTIVI", "ДОСТИЖЕНИЯ", "الإنجازات");
+    public static readonly GameTextSet bestScores = Set("BEST SCORES", "최고 점수", "最高分", "最高分", "ベストスコア", "MEILLEURS SCORES", "BESTWERTE", "MEJORES PUNTUACIONES", "MELHORES PONTUAÇÕES", "PUNTEGGI MIGLIORI", "РЕКОРДЫ", "أفضل النتائج");
+
     // The quit question.
     public static readonly GameTextSet quitQuestion = Set("Do you want to quit?", "게임을 종료하시겠습니까?", "确定要退出吗？", "確定要退出嗎？", "ゲームを終了しますか？", "Voulez-vous quitter ?", "Möchtest du das Spiel beenden?", "¿Quieres salir?", "Deseja sair?", "Vuoi uscire?", "Выйти из игры?", "هل تريد الخروج؟");
     public static readonly GameTextSet quitConfirm = Set("Quit", "종료", "退出", "退出", "終了", "Quitter", "Beenden", "Salir", "Sair", "Esci", "Выйти", "خروج");
@@ -87,6 +133,8 @@ public static class GameTexts
         best, tapToPlay, bar, snake, extend, fever, fighter, clone, reset, selectStage, play, free, auto, paused, pauseHint,
         resume, retry, home, quit, stageClear, score, continueQuestion, continueButton, stageProgress, stageFailed,
         coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel, languageNames,
+        shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,
+        madeWith, rate, page, achievements, bestScores,
     ];
 
     private static GameTextSet Set(string english, string korean, string chineseSimplified, string chineseTraditional, string japanese,

@@ -83,9 +83,6 @@ public abstract class Component
 
     protected internal virtual void OnGUI() { }
 
-    /// <summary>True for a component whose drawing lies under the immediate-mode panels (the screens' canvases).</summary>
-    protected internal virtual bool drawsUnderPanels => false;
-
     /// <summary>A solid collider of this object (or of its rigidbody) began touching another.</summary>
     protected internal virtual void OnCollisionEnter2D(Physics.Collision2D collision) { }
 

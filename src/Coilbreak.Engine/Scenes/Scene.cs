@@ -211,21 +211,7 @@ public sealed class Scene
 
     internal void RunLateUpdates() => Walk(_lateUpdates, static x => x.LateUpdate());
 
-    /// <summary>
-    /// The screens' canvases draw first and the immediate-mode panels over them, whatever order they were made
-    /// in: a loading line, a console or an editor panel is never hidden under a screen.
-    /// </summary>
-    internal void RunGuis()
-    {
-        Walk(_guis, static x =>
-        {
-            if (x.drawsUnderPanels) x.OnGUI();
-        });
-        Walk(_guis, static x =>
-        {
-            if (!x.drawsUnderPanels) x.OnGUI();
-        });
-    }
+    internal void RunGuis() => Walk(_guis, static x => x.OnGUI());
 
     /// <summary>Collects the drawing of every active renderer, sorted by drawing order.</summary>
     internal void CollectRenderers(Rendering.WorldDrawList list)

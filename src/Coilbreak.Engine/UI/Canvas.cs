@@ -101,8 +101,6 @@ public sealed class Canvas : Component
         HandlePointer();
     }
 
-    protected internal override bool drawsUnderPanels => true;
-
     protected internal override void OnGUI()
     {
         if (!IsLeader()) return;

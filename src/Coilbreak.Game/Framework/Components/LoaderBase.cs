@@ -96,7 +96,17 @@ public class LoaderBase : Component
 
     public void OnPermissionDenied() => Log.Message("[Loader] OnPermissionDenied");
 
+    // Panels draw in the order their components were made, so after the scene comes in the line is drawn by a
+    // part made after the scene's screens, or they would cover it.
+    private bool _lineHandedOn;
+
     protected override void OnGUI()
+    {
+        if (!_lineHandedOn) DrawLine();
+    }
+
+    /// <summary>The progress line, when it is shown.</summary>
+    public void DrawLine()
     {
         if (!showUnderProgressBar) return;
         var width = MathF.Round(progress * Screen.width);
@@ -123,6 +133,8 @@ public class LoaderBase : Component
         operation.allowSceneActivation = true;
         // The scene comes in at the start of a frame; the line runs on once it is there.
         while (!operation.isDone) yield return null;
+        _lineHandedOn = true;
+        gameObject.AddComponent<LoaderLine>(l => l.loader = this);
         Tweens.To(() => progress, v => progress = v, 1f, coolingDown).SetEase(Ease.Linear).SetUpdate(true).SetTarget(this)
             .OnComplete(OnLoadingCompleteHandler);
     }

@@ -76,6 +76,7 @@ public static class ShopScreens
         {
             s.products = products;
             s.catalogue = packs.Select(p => p.id).ToList();
+            s.priceText = GameTexts.noPayment;
         });
         handlers.AddComponent<OnShopItemClicked>(h => h.store = store);
         handlers.AddComponent<OnSkinItemClicked>();
@@ -142,6 +143,7 @@ public static class ShopScreens
         var pill = Widget("price", card.transform, new Vector2(340f, 80f), bottom, new Vector2(0f, 28f));
         Image(pill, priceGreen, ImageShape.RoundedRect, 40f);
         var priceText = Label(Stretch("priceText", pill.transform, new Vector2(340f, 80f)), "", 38f, bright, outline: 3f);
+        FollowLanguageFont(priceText, bold: true);
         var button = card.AddComponent<UIButton>(b =>
         {
             b.defaultBehaviour = UIButtonBehaviour.Scale;

@@ -323,7 +323,8 @@ public static class SidePanels
         var go = Widget("AdsButton", home, size, topLeft, new Vector2(28f, -28f));
         Image(go, gold, ImageShape.RoundedRect, 55f, raycastTarget: true);
         Picture(Widget("coin", go.transform, new Vector2(76f, 76f), left, new Vector2(18f, 0f)), GameArt.coin, Color.White);
-        Label(Widget("label", go.transform, new Vector2(230f, 110f), left, new Vector2(100f, 0f)), "<font=Bold>FREE +" + AdsButton.REWARD + "</font>", 40f, ink, TextAlignment.Left);
+        Localise(Label(Widget("label", go.transform, new Vector2(230f, 110f), left, new Vector2(100f, 0f)), "FREE +" + AdsButton.REWARD, 40f, ink, TextAlignment.Left),
+            GameTexts.freeCoins, bold: true, format: "<text> +" + AdsButton.REWARD.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var uiButton = Button(go);
         go.AddComponent<AdsButton>(b => b.uiButton = uiButton);
     }

@@ -71,6 +71,7 @@ public static class GameTexts
         "Questa edizione non chiede pagamenti:\nconferma un pacchetto e le monete sono tue.",
         "Эта версия бесплатна:\nподтвердите набор, и монеты ваши.",
         "هذه النسخة لا تطلب أي دفع:\nأكد الحزمة وتصبح عملاتها لك.");
+    public static readonly GameTextSet noPayment = Set("NO PAYMENT", "결제 없음", "无需付费", "無需付費", "支払い不要", "SANS PAIEMENT", "KOSTENLOS", "SIN PAGO", "SEM PAGAMENTO", "SENZA PAGARE", "БЕСПЛАТНО", "بدون دفع");
     public static readonly GameTextSet skins = Set("SKINS", "스킨", "皮肤", "造型", "スキン", "APPARENCES", "SKINS", "ASPECTOS", "VISUAIS", "ASPETTI", "ОБЛИКИ", "المظاهر");
     public static readonly GameTextSet allSkins = Set("ALL SKINS", "모든 스킨", "全部皮肤", "全部造型", "すべて", "TOUTES", "ALLE SKINS", "TODOS", "TODOS", "TUTTI", "ВСЕ", "الكل");
     public static readonly GameTextSet wearing = Set("WEARING", "착용 중", "使用中", "使用中", "装備中", "PORTÉE", "GETRAGEN", "EN USO", "EM USO", "IN USO", "НАДЕТ", "المستخدم");
@@ -86,6 +87,8 @@ public static class GameTexts
         "Gli aspetti col lucchetto si aprono con le stelle:\nsupera bene i livelli per guadagnarle.",
         "Облики с замком открываются звёздами:\nпроходите уровни хорошо, чтобы их получить.",
         "المظاهر المقفلة تفتح بالنجوم:\nأنه المراحل جيدا لتكسبها.");
+
+    public static readonly GameTextSet freeCoins = Set("FREE", "무료", "免费", "免費", "無料", "GRATUIT", "GRATIS", "GRATIS", "GRÁTIS", "GRATIS", "ДАРОМ", "مجانا");
 
     // Side panels.
     public static readonly GameTextSet settings = Set("SETTINGS", "설정", "设置", "設定", "設定", "RÉGLAGES", "EINSTELLUNGEN", "AJUSTES", "AJUSTES", "IMPOSTAZIONI", "НАСТРОЙКИ", "الإعدادات");
@@ -134,7 +137,7 @@ public static class GameTexts
         resume, retry, home, quit, stageClear, score, continueQuestion, continueButton, stageProgress, stageFailed,
         coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel, languageNames,
         shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,
-        madeWith, rate, page, achievements, bestScores,
+        madeWith, rate, page, achievements, bestScores, freeCoins, noPayment,
     ];
 
     private static GameTextSet Set(string english, string korean, string chineseSimplified, string chineseTraditional, string japanese,

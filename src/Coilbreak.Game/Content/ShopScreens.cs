@@ -105,7 +105,8 @@ public static class ShopScreens
         Image(screen, backdrop, raycastTarget: true);
         var holder = Widget("holder", screen.transform, new Vector2(1000f, 1240f), centre, Vector2.Zero);
         Image(holder, panel, ImageShape.RoundedRect, 48f);
-        Localise(Label(Widget("title", holder.transform, new Vector2(400f, 110f), top, new Vector2(0f, -44f)), "SHOP", 84f, gold, outline: 5f), GameTexts.shop, bold: true);
+        // The title stays between the two gold bars beside it.
+        Localise(Label(Widget("title", holder.transform, new Vector2(370f, 110f), top, new Vector2(0f, -44f)), "SHOP", 84f, gold, outline: 5f), GameTexts.shop, bold: true);
         var barLeft = Image(Widget("barLeft", holder.transform, new Vector2(150f, 14f), top, new Vector2(-280f, -96f)), gold, ImageShape.RoundedRect, 7f);
         var barRight = Image(Widget("barRight", holder.transform, new Vector2(150f, 14f), top, new Vector2(280f, -96f)), gold, ImageShape.RoundedRect, 7f);
         Localise(Label(Widget("note", holder.transform, new Vector2(880f, 100f), top, new Vector2(0f, -170f)), GameTexts.shopNote.English, 36f, dim), GameTexts.shopNote);
@@ -142,7 +143,11 @@ public static class ShopScreens
         var coinText = Label(Widget("coinText", card.transform, new Vector2(400f, 90f), centre, new Vector2(0f, -40f)), "", 72f, gold, outline: 4f);
         var pill = Widget("price", card.transform, new Vector2(340f, 80f), bottom, new Vector2(0f, 28f));
         Image(pill, priceGreen, ImageShape.RoundedRect, 40f);
-        var priceText = Label(Stretch("priceText", pill.transform, new Vector2(340f, 80f)), "", 38f, bright, outline: 3f);
+        // The store's price text comes in the player's language; a long one shrinks inside the pill's round ends.
+        var priceText = Label(Widget("priceText", pill.transform, new Vector2(300f, 80f), centre, Vector2.Zero), "", 38f, bright, outline: 3f);
+        priceText.enableAutoSizing = true;
+        priceText.fontSizeMax = 38f;
+        priceText.fontSizeMin = 19f;
         FollowLanguageFont(priceText, bold: true);
         var button = card.AddComponent<UIButton>(b =>
         {

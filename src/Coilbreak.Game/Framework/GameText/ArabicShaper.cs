@@ -8,8 +8,8 @@ namespace Coilbreak.Game.Framework.GameText;
 /// <list type="number">
 /// <item>each letter becomes its isolated, initial, medial or final presentation form by its neighbours (lam
 /// followed by an alef becomes one lam-alef ligature);</item>
-/// <item>each line is reversed, except runs of Latin letters and digits ("1,200", "LV.3"), which keep their
-/// own order, and tags (&lt;sprite=0&gt;), which stay whole; brackets inside the reversed text are mirrored.</item>
+/// <item>each line is reversed, except runs of Latin letters and digits ("1,200", "LV.3", "+100"), which keep
+/// their own order, and tags (&lt;sprite=0&gt;), which stay whole; brackets inside the reversed text are mirrored.</item>
 /// </list>
 /// Vowel marks are let through and joined across; the game's texts carry none, since they draw poorly.
 /// </summary>
@@ -137,7 +137,9 @@ public static class ArabicShaper
                 i = close + 1;
                 continue;
             }
-            if (IsLeftToRight(line[i]))
+            // A sign in front of a number belongs to it ("+100" stays "+100").
+            var signed = line[i] is '+' or '-' && i + 1 < line.Length && char.IsAsciiDigit(line[i + 1]);
+            if (signed || IsLeftToRight(line[i]))
             {
                 var end = i + 1;
                 var lastStrong = i;

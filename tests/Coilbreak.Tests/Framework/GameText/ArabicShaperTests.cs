@@ -29,6 +29,8 @@ public class ArabicShaperTests
     [InlineData("abc", "abc")]
     // Right-to-left letters are reversed; a number and a Latin word keep their own order, and the spaces stay between.
     [InlineData("\uFE8F\uFE8E 1,200", "1,200 \uFE8E\uFE8F")]
+    [InlineData("\uFE8F +100", "+100 \uFE8F")]
+    [InlineData("\uFE8F - \uFE8E", "\uFE8E - \uFE8F")]
     [InlineData("\uFE8F LV.3 \uFE8E", "\uFE8E LV.3 \uFE8F")]
     [InlineData("\uFE8F Esc \uFE8E P", "P \uFE8E Esc \uFE8F")]
     // Brackets are mirrored and tags stay whole.

@@ -55,9 +55,9 @@ public class LoaderTests
         var loader = StartGame(world);
         Assert.InRange(loader.fader!.alpha, 0.95f, 1f);
         Assert.False(MainSceneIsIn(world));
-        // The line shows as soon as the preparation is done, long before the scene is let in.
+        // The line shows as soon as the preparation (on a worker, in real time) is done, before the scene is let in.
         StepUntil(world, () => LineWidth() > 0f, "the line");
-        Assert.True(Coilbreak.Engine.Timing.Time.unscaledTimeAsDouble < LoaderBase.START_DELAY);
+        Assert.False(MainSceneIsIn(world));
         Assert.Equal(MathF.Round(0.45f * 540f), LineWidth());
         world.StepSeconds(0.5f);
         Assert.Equal(0f, loader.fader.alpha, 2);

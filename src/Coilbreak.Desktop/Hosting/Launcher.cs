@@ -24,6 +24,10 @@ public static class Launcher
             return 0;
         }
         Application.commandLineArgs = args;
+        // Validation is headless by nature and plays in throwaway data folders of its own: it opens no window and
+        // writes nothing into the player's folder, not even the log.
+        if (options.validate != null) return ValidateCommand.Run(options);
+        if (options.generate != null) return GenerateCommand.Run(options);
 #if DEBUG
         Application.isDebugBuild = true;
 #endif

@@ -44,6 +44,21 @@ public sealed class Options
         "  --language NAME            this launch in one language (English, Korean, ChineseSimplified,\n" +
         "                             ChineseTraditional, Japanese, French, German, Spanish, Portugues, Italian,\n" +
         "                             Russian, Arabic); the saved choice is left as it is\n" +
+        "  --validate FILE|N|all      play stage N, every stage or a .snake file headless through the autoplayer with\n" +
+        "                             the tools of the player who gets there (the upgrades the earlier stages' stars\n" +
+        "                             pay for, the skills they unlock) and print a table: clear rate, mean and worst\n" +
+        "                             time to clear, stars, coins paid and continues per stage; exit code 1 when a\n" +
+        "                             stage was never cleared\n" +
+        "  --runs K                   with --validate: runs per stage (default 3)\n" +
+        "  --seed S                   with --validate: the seed the runs' seeds come from (default 1)\n" +
+        "  --at N                     with --validate FILE: play the file with the player who reaches stage N\n" +
+        "                             (default 1, a new player)\n" +
+        "  --jobs J                   with --validate: worker processes (default half the cores)\n" +
+        "  --shard I/J                with --validate: play only the stages whose index is I modulo J and print\n" +
+        "                             their rows (how --validate starts its workers)\n" +
+        "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
+        "                             more after them into DIR, each kept only once its player clears it (--seed S);\n" +
+        "                             --first F numbers the files from F\n" +
         "  --help                     show this text\n";
 
     public int? frames;
@@ -77,6 +92,24 @@ public sealed class Options
 
     /// <summary>The editor asks for files with its own browser even where the desktop has dialogs.</summary>
     public bool fileBrowser;
+
+    /// <summary>What to validate: a stage file, a stage number or "all".</summary>
+    public string? validate;
+
+    /// <summary>With <see cref="validate"/>: runs per stage, the seed, the stage whose player plays a file, and the workers.</summary>
+    public int? runs;
+    public int? seed;
+    public int? validateAt;
+    public int? jobs;
+
+    /// <summary>The folder to write generated stages into, the number of built-in stages kept before them, and how many.</summary>
+    public string? generate;
+    public int? generateAfter;
+    public int? generateCount;
+    public int? generateFirstFile;
+
+    /// <summary>With <see cref="validate"/>: this process is worker <c>index</c> of <c>count</c> and plays only its share of the stages.</summary>
+    public (int index, int count)? shard;
 
     /// <summary>The language of this launch, when the command line names one.</summary>
     public GameLanguage? language;
@@ -176,6 +209,55 @@ public sealed class Options
                     }
                     options.language = language;
                     break;
+                case "--validate":
+                    if (!TryValue(args, ref i, out var target, out error)) return null;
+                    options.validate = target;
+                    break;
+                case "--runs":
+                    if (!TryCount(args, ref i, out var runs, out error)) return null;
+                    options.runs = runs;
+                    break;
+                case "--seed":
+                    if (!TryCount(args, ref i, out var seed, out error)) return null;
+                    options.seed = seed;
+                    break;
+                case "--at":
+                    if (!TryCount(args, ref i, out var at, out error)) return null;
+                    options.validateAt = at;
+                    break;
+                case "--jobs":
+                    if (!TryCount(args, ref i, out var jobs, out error)) return null;
+                    options.jobs = jobs;
+                    break;
+                case "--generate":
+                    if (!TryValue(args, ref i, out var generateFolder, out error)) return null;
+                    options.generate = generateFolder;
+                    break;
+                case "--after":
+                    if (!TryCount(args, ref i, out var after, out error)) return null;
+                    options.generateAfter = after;
+                    break;
+                case "--first":
+                    if (!TryCount(args, ref i, out var firstFile, out error)) return null;
+                    options.generateFirstFile = firstFile;
+                    break;
+                case "--count":
+                    if (!TryCount(args, ref i, out var count, out error)) return null;
+                    options.generateCount = count;
+                    break;
+                case "--shard":
+                    if (!TryValue(args, ref i, out var shard, out error)) return null;
+                    var parts = shard.Split('/');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var shardIndex)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var shardCount)
+                        || shardCount < 1 || shardIndex >= shardCount)
+                    {
+                        error = "--shard needs I/J with 0 <= I < J, not \"" + shard + "\".";
+                        return null;
+                    }
+                    options.shard = (shardIndex, shardCount);
+                    break;
                 case "--editor":
                     options.editor = true;
                     break;
@@ -202,6 +284,36 @@ public sealed class Options
         if (options.stage > stageCount)
         {
             error = "--stage " + options.stage + ": there are only " + stageCount + " stages (1 to " + stageCount + ").";
+            return null;
+        }
+        if (options.generate == null && (options.generateAfter != null || options.generateCount != null || options.generateFirstFile != null))
+        {
+            error = "--after, --count and --first go with --generate.";
+            return null;
+        }
+        if (options.generate != null && options.validate != null)
+        {
+            error = "--generate and --validate are two commands; use one of them.";
+            return null;
+        }
+        if (options.validate == null && options.generate == null && (options.seed != null))
+        {
+            error = "--seed goes with --validate or --generate.";
+            return null;
+        }
+        if (options.validate == null && (options.runs != null || options.validateAt != null || options.jobs != null || options.shard != null))
+        {
+            error = "--runs, --at and --jobs go with --validate.";
+            return null;
+        }
+        if (options.validate != null && (options.showcase || options.sandbox != null || options.bench != null || options.stage != null || options.autoplay || options.frames != null))
+        {
+            error = "--validate plays its stages by itself; it cannot be combined with --showcase, --sandbox, --bench, --stage, --autoplay or --frames.";
+            return null;
+        }
+        if (options.validateAt != null && options.validate?.EndsWith(StageFile.extension, StringComparison.OrdinalIgnoreCase) != true)
+        {
+            error = "--at chooses the player of a stage file; use it with --validate file" + StageFile.extension + ".";
             return null;
         }
         if (options.stagesFolder != null && (options.showcase || options.sandbox != null || options.bench != null))

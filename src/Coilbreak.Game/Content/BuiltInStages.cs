@@ -4,7 +4,7 @@ namespace Coilbreak.Game.Content;
 
 /// <summary>
 /// The stages that ship with the game: the ".snake" files of Content/Stages, built into the assembly and
-/// listed in file-name order (01 is the first stage the player sees).
+/// listed in the order of their numbers (01 is the first stage the player sees, 100 comes after 99).
 /// </summary>
 public static class BuiltInStages
 {
@@ -14,8 +14,12 @@ public static class BuiltInStages
     public static IReadOnlyList<string> names =>
         typeof(BuiltInStages).Assembly.GetManifestResourceNames()
             .Where(n => n.StartsWith(resourcePrefix, StringComparison.Ordinal) && n.EndsWith(StageFile.extension, StringComparison.Ordinal))
-            .Order(StringComparer.Ordinal)
+            .OrderBy(n => n.Length)
+            .ThenBy(n => n, StringComparer.Ordinal)
             .ToList();
+
+    /// <summary>The file name of stage <paramref name="number"/> (from 1): two digits at least, as "07.snake" or "104.snake".</summary>
+    public static string FileName(int number) => number.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + StageFile.extension;
 
     /// <summary>Reads every built-in stage afresh. A broken file is a fault of the build, so it throws.</summary>
     public static List<StageData> Load()

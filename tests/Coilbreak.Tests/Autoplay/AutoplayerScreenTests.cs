@@ -282,6 +282,8 @@ public class AutoplayerScreenTests
         using var s = new Session(launch: false);
         // The last stage: after a clear the selector stays on it, so the way back leads to the same stage number.
         var last = StageDataManager.Instance!.Count - 1;
+        // The last stage made the one-block stage too, so that the new player's snake clears it when it comes from the selector.
+        StageDataManager.Instance[last] = AutoplayField.Stage((5, 0, 1));
         s.selector.selectedStage = last;
         s.Start(AutoplayField.Stage((5, 0, 1)), last);
 

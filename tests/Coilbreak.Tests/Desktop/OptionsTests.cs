@@ -1,4 +1,5 @@
 using Coilbreak.Desktop.Hosting;
+using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Stage;
@@ -49,7 +50,6 @@ public class OptionsTests
     [InlineData(new[] { "--headless", "--frames", "2", "--screenshot", "a.png" }, "--screenshot needs a window; it cannot be combined with --headless.")]
     [InlineData(new[] { "--fly" }, "Unknown option: --fly")]
     [InlineData(new[] { "--stage", "0" }, "--stage needs a whole number of at least 1, not \"0\".")]
-    [InlineData(new[] { "--stage", "11" }, "--stage 11: there are only 10 stages (1 to 10).")]
     [InlineData(new[] { "--stage", "2", "--sandbox", "3" }, "--showcase, --sandbox, --stage and --bench each choose the scene; use one of them.")]
     [InlineData(new[] { "--autoplay", "--showcase" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
     [InlineData(new[] { "--sandbox", "3", "--autoplay" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
@@ -57,10 +57,23 @@ public class OptionsTests
     [InlineData(new[] { "--bench", "soak" }, "--bench soak runs headless (hours of play drawn in a window would take far too long); add --headless.")]
     [InlineData(new[] { "--stages" }, "--stages needs a value.")]
     [InlineData(new[] { "--stages", "/nonexistent/coilbreak-stages" }, "--stages: There is no folder /nonexistent/coilbreak-stages.")]
+    [InlineData(new[] { "--runs", "3" }, "--runs, --at and --jobs go with --validate.")]
+    [InlineData(new[] { "--seed", "3" }, "--seed goes with --validate or --generate.")]
+    [InlineData(new[] { "--validate", "all", "--autoplay" }, "--validate plays its stages by itself; it cannot be combined with --showcase, --sandbox, --bench, --stage, --autoplay or --frames.")]
+    [InlineData(new[] { "--validate", "4", "--at", "3" }, "--at chooses the player of a stage file; use it with --validate file.snake.")]
+    [InlineData(new[] { "--validate", "all", "--shard", "2/2" }, "--shard needs I/J with 0 <= I < J, not \"2/2\".")]
     public void Mistakes_are_refused_with_a_reason(string[] args, string reason)
     {
         Assert.Null(Options.Parse(args, out var error));
         Assert.Equal(reason, error);
+    }
+
+    [Fact]
+    public void A_stage_past_the_last_built_in_one_is_refused_with_the_count()
+    {
+        var count = BuiltInStages.names.Count;
+        Assert.Null(Options.Parse(["--stage", (count + 1).ToString()], out var error));
+        Assert.Equal("--stage " + (count + 1) + ": there are only " + count + " stages (1 to " + count + ").", error);
     }
 
     [Fact]

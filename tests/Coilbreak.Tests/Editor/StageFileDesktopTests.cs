@@ -194,7 +194,7 @@ public class StageFileDesktopTests
     }
 
     [Fact]
-    public void Every_built_in_stage_opened_and_saved_unedited_is_the_same_file_but_for_the_version_stamp()
+    public void Every_built_in_stage_opened_and_saved_unedited_is_the_same_file()
     {
         using var e = new EditorWorld();
         var folder = Path.Combine(e.world.dataFolder, "stages");
@@ -212,8 +212,8 @@ public class StageFileDesktopTests
             e.world.Step(3);
             Assert.False(e.editor.isDirty, name);
             Assert.True(e.files.SaveFile(path));
-            var stamped = Encoding.UTF8.GetString(original).Replace("{\"version\":\"\"", "{\"version\":\"" + Application.version + "\"", StringComparison.Ordinal);
-            Assert.Equal(stamped, File.ReadAllText(path));
+            // The built-in files carry this build's stamp, which is what a save writes.
+            Assert.Equal(original, File.ReadAllBytes(path));
         }
     }
 

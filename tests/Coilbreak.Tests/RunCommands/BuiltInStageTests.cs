@@ -8,10 +8,12 @@ namespace Coilbreak.Tests.RunCommands;
 public class BuiltInStageTests
 {
     [Fact]
-    public void The_stages_load_and_name_only_known_prototypes_on_the_field()
+    public void The_stages_load_in_the_order_of_their_numbers_and_name_only_known_prototypes_on_the_field()
     {
         var stages = BuiltInStages.Load();
-        Assert.Equal(["01", "02", "03", "04", "05", "06", "07", "08", "09", "10"], BuiltInStages.names.Select(n => n[BuiltInStages.resourcePrefix.Length..^StageFile.extension.Length]));
+        var numbers = BuiltInStages.names.Select(n => int.Parse(n[BuiltInStages.resourcePrefix.Length..^StageFile.extension.Length])).ToList();
+        Assert.Equal(Enumerable.Range(1, 10), numbers.Take(10));
+        Assert.Equal(numbers.Order(), numbers);
         var known = StageObjectPrototypes.all.Select(p => p.name).ToHashSet();
         foreach (var stage in stages)
         {
@@ -20,7 +22,8 @@ public class BuiltInStageTests
             {
                 Assert.Contains(item.name, known);
                 Assert.InRange(item.x, 0, StageObjectHolder.COLUMNS - 1);
-                if (item.name is "Block" or "SquareBlock") Assert.True(item.intValue >= 1, item + " has no life");
+                // Blocks read their number as their life and coins as their pay; the other kinds read none.
+                if (item.name is "Block" or "SquareBlock" or "CoinItem") Assert.True(item.intValue >= 1, item + " has no life");
             }
             // No two pieces on one cell.
             Assert.Equal(stage.stageDataItems.Count, stage.stageDataItems.Select(i => (i.x, i.y)).Distinct().Count());

@@ -3,6 +3,7 @@ using Coilbreak.Engine;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Physics;
+using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
@@ -124,6 +125,13 @@ public sealed class Autoplayer : Component
 
     /// <summary>The pointer it plays with: the one the runtime reads.</summary>
     public ScriptedInput? input;
+
+    /// <summary>
+    /// How far, in units, the bar may end up from the spot a plan asked for: a person's hand, which aims a
+    /// launch and places a bounce only about right. Each plan draws its miss from the game's seeded randomness,
+    /// so runs on one seed repeat and runs on different seeds differ. 0 (the default) plays every plan exactly.
+    /// </summary>
+    public float handError;
 
     // In the order they are answered when more than one is up: the topmost kinds first.
     private readonly Watch _pause = new(PAUSE_UI);
@@ -425,7 +433,7 @@ public sealed class Autoplayer : Component
             if (Time.timeAsDouble - _stateSince < AIM_DELAY) return;
             var radius = HeadRadius(snake);
             _planner.radius = radius;
-            _target = _planner.PlanLaunch(bar.initialPosition.Y, BarController.LimitFor(bar.size), snake.totalCount, FloorY(bar, radius), out _);
+            _target = _planner.PlanLaunch(bar.initialPosition.Y, BarController.LimitFor(bar.size), snake.totalCount, FloorY(bar, radius), out _) + Miss();
             _aimPlanned = true;
         }
         MoveBar(bar, _target);
@@ -469,7 +477,7 @@ public sealed class Autoplayer : Component
                 {
                     var radius = HeadRadius(first);
                     _planner.radius = radius;
-                    _offset = _planner.PlanBounce(landing, bar.initialPosition.Y, bar.size, bar.size * STEER_SHARE, first.totalCount, FloorY(bar, radius));
+                    _offset = _planner.PlanBounce(landing, bar.initialPosition.Y, bar.size, bar.size * STEER_SHARE, first.totalCount, FloorY(bar, radius)) + Miss();
                     (_steered, _steeredAt) = (first, Time.timeAsDouble);
                 }
                 offset = _offset;
@@ -478,6 +486,9 @@ public sealed class Autoplayer : Component
         }
         MoveBar(bar, _target);
     }
+
+    /// <summary>This plan's miss of the hand: none for an exact player, else up to <see cref="handError"/> either way.</summary>
+    private float Miss() => handError > 0f ? GameRandom.Range(-handError, handError) : 0f;
 
     /// <summary>The height of a head's centre as it touches the top of the bar at rest.</summary>
     private static float FloorY(Bar bar, float headRadius) => bar.initialPosition.Y + Bar.HEIGHT * 0.5f + headRadius;

@@ -1,3 +1,4 @@
+using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Screens;
@@ -53,7 +54,8 @@ public class StageSelectorTests
         Assert.Equal("StageSelectorUI", scene.selector.name);
         Assert.Equal("playButton", scene.selector.playButton!.name);
         Assert.Equal("closeButton", scene.selector.closeButton!.name);
-        Assert.Equal(Math.Max(100, scene.controller.totalStage), scene.grid.stageButtons.Count);
+        // Buttons are prepared for the built-in stages (at least a hundred), whatever set of stages is played.
+        Assert.Equal(Math.Max(100, BuiltInStages.names.Count), scene.grid.stageButtons.Count);
 
         Assert.Equal(new Vector3(20f, 20f, 0f), scene.Button(1).transform.localPosition);
         Assert.Equal(new Vector3(270f, 20f, 0f), scene.Button(2).transform.localPosition);

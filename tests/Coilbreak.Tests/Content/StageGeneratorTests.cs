@@ -1,0 +1,85 @@
+using Coilbreak.Game.Content.Validation;
+using Coilbreak.Game.Stage;
+
+namespace Coilbreak.Tests.Content;
+
+/// <summary>The curve the generator draws: kinds met alone first, breathers after hard stages, themes in turn, rising rewards.</summary>
+public class StageGeneratorTests
+{
+    private const int first = 11;
+    private const int last = 110;
+
+    private static List<StageData> Draw(int seed, int snakeCount = 20, string[]? metAlone = null) =>
+        Enumerable.Range(first, last - first + 1).Select(n => new StageGenerator(seed, metAlone: metAlone).Generate(n, first, last, snakeCount)).ToList();
+
+    private static HashSet<string> KindsOf(StageData stage) =>
+        stage.stageDataItems.Select(i => i.name).Where(n => n is not ("Block" or "SquareBlock")).ToHashSet();
+
+    [Theory]
+    [InlineData(1, "")]
+    [InlineData(2, "")]
+    [InlineData(77, "")]
+    // Kinds that earlier stages showed alone are mixed from the start; the rest still come alone first.
+    [InlineData(1, "ObstacleBar,SlideStone,BulletShooter")]
+    public void Each_kind_is_first_met_alone_on_its_stage_in_the_order_of_introduction(int seed, string metBefore)
+    {
+        var metAlone = metBefore.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var stages = Draw(seed, metAlone: metAlone);
+        var seen = new HashSet<string>(metAlone);
+        for (var i = 0; i < stages.Count; i++)
+        {
+            var kinds = KindsOf(stages[i]);
+            var fresh = kinds.Except(seen).ToList();
+            var introduced = new StageGenerator(seed, metAlone: metAlone).IntroducedOn(first + i, first);
+            Assert.DoesNotContain(introduced, metAlone);
+            if (introduced != null)
+            {
+                Assert.Equal([introduced], kinds.ToList());
+            }
+            else
+            {
+                Assert.True(fresh.Count == 0, "stage " + (first + i) + " brings " + string.Join(", ", fresh) + " before its own stage");
+            }
+            seen.UnionWith(kinds);
+            // Something to break on every stage: a field of pieces alone would clear itself.
+            Assert.Contains(stages[i].stageDataItems, it => it.name is "Block" or "SquareBlock" && it.intValue >= 1);
+        }
+        Assert.Equal(StageGenerator.introductions.Select(k => k.kind).Order(), seen.Order());
+    }
+
+    [Fact]
+    public void A_breather_has_far_fewer_lives_than_the_hard_stage_before_it_and_the_hard_stages_climb()
+    {
+        var stages = Draw(seed: 1);
+        int Lives(StageData s) => s.stageDataItems.Where(i => i.name is "Block" or "SquareBlock").Sum(i => i.intValue);
+        var hard = new List<int>();
+        for (var i = 0; i < stages.Count; i++)
+        {
+            if (StageGenerator.PlaceInFive(first + i, first) != 4) continue;
+            Assert.True(Lives(stages[i]) < 0.6f * Lives(stages[i - 1]), "breather " + (first + i));
+            Assert.True(stages[i].blockFallSpeedInSeconds > stages[i - 1].blockFallSpeedInSeconds, "breather " + (first + i) + " falls slower");
+            hard.Add(Lives(stages[i - 1]));
+        }
+        // The same snake all along: lives per ball rise, so each five's hard stage outweighs the one before.
+        Assert.Equal(hard.Order(), hard);
+    }
+
+    [Fact]
+    public void Themes_go_round_and_the_stars_pay_more_as_the_game_goes_on()
+    {
+        var stages = Draw(seed: 1);
+        for (var i = 0; i < stages.Count; i++) Assert.Equal((int)(first + i - 1) % 5, (int)stages[i].themeType);
+        int Pay(StageData s) => s.star1reward + s.star2reward + s.star3reward;
+        // Like stages of successive fives: each pays more than its counterpart five stages before.
+        for (var i = 5; i < stages.Count; i++) Assert.True(Pay(stages[i]) > Pay(stages[i - 5]), "stage " + (first + i));
+        Assert.All(stages, s => Assert.True(s.star1reward < s.star2reward && s.star2reward < s.star3reward));
+    }
+
+    [Fact]
+    public void The_same_seed_draws_the_same_stages_and_another_seed_other_ones()
+    {
+        var one = Draw(seed: 5).Select(StageFile.Write).ToList();
+        Assert.Equal(one, Draw(seed: 5).Select(StageFile.Write));
+        Assert.NotEqual(one, Draw(seed: 6).Select(StageFile.Write));
+    }
+}

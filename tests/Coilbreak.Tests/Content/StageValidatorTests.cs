@@ -1,0 +1,106 @@
+using System.Globalization;
+using Coilbreak.Game.Content;
+using Coilbreak.Game.Content.Validation;
+using Coilbreak.Game.Stage;
+using Coilbreak.Tests.Support;
+
+namespace Coilbreak.Tests.Content;
+
+/// <summary>The validator's runs on the main scene as shipped, and the line a designer reads of them.</summary>
+public class StageValidatorTests
+{
+    /// <summary>A stage of one row of blocks that never falls: any player clears it.</summary>
+    private static StageData Easy()
+    {
+        var stage = new StageData { blockFallSpeedInSeconds = 1000f, star1reward = 10, star2reward = 20, star3reward = 30 };
+        for (var x = 0; x < 7; x++) stage.AddItem(x, 6, "Block").intValue = 3;
+        return stage;
+    }
+
+    /// <summary>A stage whose lowest row starts at the bar's level: the first fall brings it onto the bar and the run is lost.</summary>
+    private static StageData Hopeless()
+    {
+        var stage = new StageData { blockFallSpeedInSeconds = 1f };
+        for (var x = 0; x < 7; x++) stage.AddItem(x, 0, "Block").intValue = 5000;
+        return stage;
+    }
+
+    [Fact]
+    public void A_run_is_repeated_exactly_by_its_seed_and_reports_the_clear_its_stars_and_its_coins()
+    {
+        using var world = new TestWorld();
+        var stages = new List<StageData> { Easy() };
+        var player = IntendedPlayer.New(Game.Content.Balance.Build());
+
+        var first = StageValidator.Play(stages, 0, player, seed: 7);
+        var again = StageValidator.Play(stages, 0, player, seed: 7);
+
+        Assert.Equal(first, again);
+        Assert.True(first.cleared);
+        Assert.Equal(3, first.stars);
+        Assert.Null(first.error);
+        // The stars' 60 coins, the last one paid a moment after the clear; breaking blocks pays nothing here.
+        Assert.Equal(60, first.coins);
+        Assert.InRange(first.seconds, 0.5f, 120f);
+        // The run played in a folder of its own and gave the test's folder back untouched.
+        Assert.Equal(world.dataFolder, Coilbreak.Engine.Platform.Application.persistentDataPath);
+        Assert.Empty(Directory.GetFiles(world.dataFolder));
+    }
+
+    [Fact]
+    public void A_stage_its_player_cannot_clear_reads_as_never_cleared_with_no_times()
+    {
+        using var world = new TestWorld();
+        var validation = StageValidator.Validate([Hopeless()], 0, runs: 2);
+
+        Assert.Equal(0, validation.clears);
+        Assert.All(validation.runs, r => Assert.False(r.cleared));
+        Assert.StartsWith("| 1 | 0 % (0/2) | - | - | 0.0 | 0 | ", validation.Row());
+        Assert.StartsWith("Stage 1: cleared 0 of 2 (0 %), mean -, worst -, ", validation.Line());
+    }
+
+    [Fact]
+    public async Task A_stage_file_is_validated_in_a_child_process_with_the_player_of_the_stage_named_and_gives_its_row()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "coilbreak-validate-" + Guid.NewGuid().ToString("N") + StageFile.extension);
+        File.WriteAllBytes(file, StageFile.WriteUtf8(Easy()));
+        try
+        {
+            var row = await ValidatorProcess.ValidateFileAsync(file, at: 3, runs: 2);
+            // The player who reaches stage 3 has won two stages: Extend is unlocked.
+            var player = IntendedPlayer.At(BuiltInStages.Load(), 2, Game.Content.Balance.Build());
+            Assert.StartsWith("| 1 | 100 % (2/2) | ", row);
+            Assert.EndsWith(" | " + player.Describe() + " |", row);
+            Assert.Contains("Extend 1", row);
+
+            var missing = await Assert.ThrowsAsync<InvalidOperationException>(() => ValidatorProcess.ValidateFileAsync(file + ".gone.snake"));
+            Assert.Contains("--validate " + file + ".gone.snake", missing.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void The_line_gives_mean_and_worst_of_the_clearing_runs_only_in_any_culture()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            var player = IntendedPlayer.New(Game.Content.Balance.Build());
+            var validation = new StageValidation(12, player, [
+                new StageRun(true, 100f, 3, 300, 0),
+                new StageRun(false, 400f, 1, 121, 1),
+                new StageRun(true, 140f, 3, 320, 0),
+                new StageRun(true, 120f, 3, 310, 1),
+            ]);
+            Assert.Equal("| 12 | 75 % (3/4) | 120 s | 140 s | 2.5 | 263 | 0.5 | 10 balls, bar 1.80 |", validation.Row());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+}

@@ -145,6 +145,7 @@ public static class SidePanels
         BuildVolume("MusicVolume", body.transform, 20f, GameTexts.music, music: true);
         BuildVolume("SoundVolume", body.transform, -110f, GameTexts.sounds, music: false);
 
+        BuildQualityButton(body.transform, -245f);
         // The language choice: a row across the panel under the volumes; a tap moves on to the next language.
         var language = Widget("languageHolder", body.transform, new Vector2(860f, 140f), bottom, new Vector2(0f, 150f));
         BuildLanguageButton(language.transform);
@@ -155,6 +156,24 @@ public static class SidePanels
             s.holder = body.transform;
             s.closeButton = close;
             s.languageHolder = language.transform;
+        });
+    }
+
+    /// <summary>The quality row: its caption on the left, the choice in force on the right; a tap for the next.</summary>
+    private static QualityButton BuildQualityButton(Transform parent, float y)
+    {
+        var row = Widget("QualityButton", parent, new Vector2(880f, 110f), centre, new Vector2(0f, y));
+        Image(row, well, ImageShape.RoundedRect, 30f, raycastTarget: true);
+        Localise(Label(Widget("caption", row.transform, new Vector2(340f, 110f), left, new Vector2(26f, 0f)), GameTexts.quality.English, 38f, bright, TextAlignment.Left, 3f),
+            GameTexts.quality, bold: true);
+        var value = Localise(Label(Widget("valueText", row.transform, new Vector2(440f, 110f), right, new Vector2(-30f, 0f)), GameTexts.auto.English, 40f, gold, TextAlignment.Right, 3f),
+            GameTexts.auto, bold: true);
+        var uiButton = Button(row);
+        return row.AddComponent<QualityButton>(b =>
+        {
+            b.uiButton = uiButton;
+            b.valueText = value;
+            b.choiceNames = [GameTexts.auto, GameTexts.qualityBest, GameTexts.qualityMedium, GameTexts.qualityLow, GameTexts.qualityLowest];
         });
     }
 

@@ -133,4 +133,34 @@ public class QualityManagerTests
         Assert.Equal(PlayerDataBase.AUTOMATIC_QUALITY, PlayerDataManager.Instance!.playerData!.quality);
         Assert.Contains("[PlayerData] The saved quality (7) is out of range; it is now -1.", world.errors);
     }
+
+    [Fact]
+    public void The_settings_chooser_steps_from_automatic_through_the_levels_and_back_and_names_them_in_the_language()
+    {
+        SystemInfo.processorFrequencyOverride = 1800;
+        try
+        {
+            using var world = new TestWorld().LoadMainScene();
+            world.Step();
+            var button = world.runtime.scene.FindObjectOfType<Coilbreak.Game.Screens.QualityButton>(includeInactive: true)!;
+            var manager = QualityManager.Instance!;
+            var seen = new List<(GameQuality level, string label, int saved)>();
+            Coilbreak.Game.Core.GameController.Instance!.language = Coilbreak.Game.Framework.GameText.GameLanguage.German;
+            for (var i = 0; i < 5; i++)
+            {
+                button.Next();
+                seen.Add((manager.CurrentQuality, button.valueText!.text!.text, PlayerDataManager.Instance!.playerData!.quality));
+            }
+            Assert.Equal(
+                [
+                    (GameQuality.Best, "MAXIMAL", 3), (GameQuality.Medium, "MITTEL", 2), (GameQuality.Low, "NIEDRIG", 1),
+                    (GameQuality.Lowest, "MINIMAL", 0), (GameQuality.Medium, "AUTO", PlayerDataBase.AUTOMATIC_QUALITY),
+                ],
+                seen);
+        }
+        finally
+        {
+            SystemInfo.processorFrequencyOverride = null;
+        }
+    }
 }

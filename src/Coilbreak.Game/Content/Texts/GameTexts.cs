@@ -95,6 +95,11 @@ public static class GameTexts
     public static readonly GameTextSet music = Set("MUSIC", "음악", "音乐", "音樂", "音楽", "MUSIQUE", "MUSIK", "MÚSICA", "MÚSICA", "MUSICA", "МУЗЫКА", "الموسيقى");
     public static readonly GameTextSet sounds = Set("SOUNDS", "효과음", "音效", "音效", "効果音", "SONS", "GERÄUSCHE", "SONIDOS", "SONS", "SUONI", "ЗВУКИ", "المؤثرات");
     public static readonly GameTextSet language = Set("LANGUAGE", "언어", "语言", "語言", "言語", "LANGUE", "SPRACHE", "IDIOMA", "IDIOMA", "LINGUA", "ЯЗЫК", "اللغة");
+    public static readonly GameTextSet quality = Set("QUALITY", "화질", "画质", "畫質", "画質", "QUALITÉ", "QUALITÄT", "CALIDAD", "QUALIDADE", "QUALITÀ", "КАЧЕСТВО", "الجودة");
+    public static readonly GameTextSet qualityBest = Set("BEST", "최고", "最佳", "最佳", "最高", "MAXIMALE", "MAXIMAL", "MÁXIMA", "MÁXIMA", "MASSIMA", "МАКСИМУМ", "الأفضل");
+    public static readonly GameTextSet qualityMedium = Set("MEDIUM", "중간", "中", "中", "中", "MOYENNE", "MITTEL", "MEDIA", "MÉDIA", "MEDIA", "СРЕДНЕЕ", "متوسطة");
+    public static readonly GameTextSet qualityLow = Set("LOW", "낮음", "低", "低", "低", "BASSE", "NIEDRIG", "BAJA", "BAIXA", "BASSA", "НИЗКОЕ", "منخفضة");
+    public static readonly GameTextSet qualityLowest = Set("LOWEST", "최저", "最低", "最低", "最低", "MINIMALE", "MINIMAL", "MÍNIMA", "MÍNIMA", "MINIMA", "МИНИМУМ", "الأدنى");
     public static readonly GameTextSet fullscreenHint = Set("F11 switches fullscreen anywhere", "어디서나 F11로 전체 화면 전환", "随时按 F11 切换全屏", "隨時按 F11 切換全螢幕",
         "F11 でいつでも全画面切り替え", "F11 bascule le plein écran partout", "F11 schaltet überall auf Vollbild", "F11 cambia a pantalla completa",
         "F11 alterna a tela cheia", "F11 passa a schermo intero", "F11 — полный экран в любой момент", "F11 لملء الشاشة في أي وقت");
@@ -137,7 +142,7 @@ public static class GameTexts
         resume, retry, home, quit, stageClear, score, continueQuestion, continueButton, stageProgress, stageFailed,
         coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel, languageNames,
         shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,
-        madeWith, rate, page, achievements, bestScores, freeCoins, noPayment,
+        madeWith, rate, page, achievements, bestScores, freeCoins, noPayment, quality, qualityBest, qualityMedium, qualityLow, qualityLowest,
     ];
 
     private static GameTextSet Set(string english, string korean, string chineseSimplified, string chineseTraditional, string japanese,

@@ -89,6 +89,20 @@ public sealed class Runtime
         }
     }
 
+    private SceneLoadOperation? _loading;
+
+    /// <summary>
+    /// Starts loading a scene of <see cref="SceneCatalog"/> in the background; the objects that survive scene loads
+    /// (the loading screen) stay when it comes in.
+    /// </summary>
+    /// <exception cref="ArgumentException">No scene of that name is in the catalog.</exception>
+    public SceneLoadOperation LoadSceneAsync(string sceneName)
+    {
+        if (!SceneCatalog.TryGet(sceneName, out var build, out var prepare)) throw new ArgumentException("No scene is named \"" + sceneName + "\".", nameof(sceneName));
+        _loading = new SceneLoadOperation(sceneName, build, prepare);
+        return _loading;
+    }
+
     /// <summary>Advances the game by one frame that took <paramref name="realDeltaTime"/> seconds.</summary>
     public void Frame(float realDeltaTime)
     {
@@ -101,6 +115,13 @@ public sealed class Runtime
         Time.timeAsDouble += scaled;
 
         Input.Input.BeginFrame(_input);
+        // A scene loaded in the background comes in at the start of a frame, before anything of the frame runs.
+        if (_loading is { readyToBuild: true } loading)
+        {
+            _loading = null;
+            LoadScene(loading.sceneName, loading.build);
+            loading.Complete();
+        }
         scene.RunStarts();
         RunFixedSteps(scaled);
         scene.RunStarts();

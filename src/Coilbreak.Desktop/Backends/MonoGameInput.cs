@@ -20,10 +20,13 @@ public sealed class MonoGameInput : IInputBackend
         };
     }
 
+    /// <summary>Window pixels to picture pixels, for a picture drawn smaller than the window and stretched over it.</summary>
+    public Vector2 pointerScale { get; set; } = Vector2.One;
+
     public void Poll(InputFrame frame)
     {
         var mouse = Mouse.GetState();
-        frame.pointer = new Vector2(mouse.X, mouse.Y);
+        frame.pointer = new Vector2(mouse.X * pointerScale.X, mouse.Y * pointerScale.Y);
         frame.buttons[0] = mouse.LeftButton == ButtonState.Pressed;
         frame.buttons[1] = mouse.RightButton == ButtonState.Pressed;
         frame.buttons[2] = mouse.MiddleButton == ButtonState.Pressed;

@@ -8,10 +8,12 @@ using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Editor;
+using Coilbreak.Game.Framework.Managers.Sound;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 
 namespace Coilbreak.Desktop.Hosting;
@@ -32,6 +34,14 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private DrawListRenderer? _renderer;
     private WorldRenderer? _world;
     private FrameMeasurer? _measurer;
+    private FramePresenter? _presenter;
+    private MonoGameInput? _mouse;
+    private StartupBench? _startup;
+
+    // Started with the window and joined when it is up: the fonts (fontconfig and the files) and the pictures
+    // are read and painted on workers while the window opens.
+    private readonly Task<GameFonts> _fonts;
+    private readonly Task _art;
     private int _frames;
     private int _drawCalls;
     private int? _readyAt;
@@ -44,6 +54,9 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
 
     public CoilbreakGame(Options options, QuitSignals? signals = null)
     {
+        if (options.bench == StartupBench.name) _startup = new StartupBench();
+        _fonts = Task.Run(GameFonts.Load);
+        _art = Task.Run(static () => GameArt.atlas);
         _options = options;
         _signals = signals;
         _graphics = new GraphicsDeviceManager(this)
@@ -76,19 +89,32 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         Rumble.backend = new MonoGameRumble();
-        var fonts = GameFonts.Load();
+        // A missing font fails the start here, with the lookup's own exception.
+        var fonts = _fonts.GetAwaiter().GetResult();
+        _art.GetAwaiter().GetResult();
         Graphics.textMeasurer = fonts.measurer;
         ScreenArt.Install();
         _renderer = new DrawListRenderer(GraphicsDevice, fonts.faces, GameArt.atlas);
         _world = new WorldRenderer(GraphicsDevice, GameArt.atlas, fonts.CreateFontSystem);
+        _presenter = new FramePresenter(GraphicsDevice);
+        SystemInfo.graphicsDeviceName = GraphicsAdapter.DefaultAdapter.Description;
+        SystemInfo.graphicsDeviceType = "OpenGL";
         // An autoplayed game reads the autoplayer's pointer; the real mouse is then ignored.
         var autoplayInput = _options.autoplay ? new ScriptedInput() : null;
-        _runtime = new Runtime(autoplayInput ?? (IInputBackend)new MonoGameInput(Window), MonoGameAudio.Open())
+        _mouse = autoplayInput == null ? new MonoGameInput(Window) : null;
+        var audio = MonoGameAudio.Open();
+        // The sounds are made while the first frames already show; with no device they are not made at all.
+        SoundLoader.startup = audio.available ? SoundStartup.Worker : SoundStartup.Silent;
+        _runtime = new Runtime(autoplayInput ?? (IInputBackend)_mouse!, audio)
         {
             // Only a window draws the world; headless runs leave it null and collect nothing.
             world = new WorldDrawList(),
         };
-        if (_options.bench != null)
+        if (_startup != null)
+        {
+            _options.LoadScene(_runtime);
+        }
+        else if (_options.bench != null)
         {
             if (!BenchScenarios.Setup(_options.bench, _runtime))
             {
@@ -110,6 +136,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (_runtime == null) return;
         if (Measuring()) _measurer!.BeginFrame();
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        FollowQuality();
         _runtime.Frame(delta);
         Rumble.backend.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         // F12 saves what the window shows into the data folder, at the end of this frame's drawing.
@@ -132,6 +159,9 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     {
         if (_runtime == null || _renderer == null || _world == null) return;
         _runtime.Draw();
+        var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var mesh = Graphics.displayMesh;
+        _presenter!.Begin(window, Screen.maxRenderHeight, mesh);
         var camera = Camera.main;
         GraphicsDevice.Clear(camera != null ? camera.backgroundColor : Color.Black);
         var worldCalls = 0;
@@ -141,7 +171,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             worldCalls = _world.lastDrawCalls;
         }
         _renderer.Render(Graphics.screen);
-        _drawCalls = worldCalls + _renderer.lastDrawCalls;
+        _presenter.End(mesh, Color.Black);
+        _drawCalls = worldCalls + _renderer.lastDrawCalls + (_presenter.detour ? 1 : 0);
         var measuring = Measuring();
         if (measuring) _measurer!.EndFrame();
         _frames++;
@@ -151,7 +182,17 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             SaveScreenshot(NextScreenshotPath(), asked: false);
         }
         base.Draw(gameTime);
-        if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
+        if (_startup != null)
+        {
+            _startup.FrameDrawn();
+            if (_startup.done)
+            {
+                Console.Out.WriteLine(_startup.Report(window: true));
+                if (_startup.homeMs == null) exitCode = 1;
+                Exit();
+            }
+        }
+        else if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
         {
             Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls));
             if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
@@ -197,8 +238,29 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             _world = null;
             _renderer?.Dispose();
             _renderer = null;
+            _presenter?.Dispose();
+            _presenter = null;
+            _startup?.Dispose();
+            _startup = null;
         }
         base.Dispose(disposing);
+    }
+
+    /// <summary>
+    /// Keeps the window at the quality level's frame rate and picture size: a window taller than the level's cap
+    /// lays the screens out at the capped size (the pointer scaled to match), and the picture is stretched over it.
+    /// </summary>
+    private void FollowQuality()
+    {
+        if (!_options.automated && Application.targetFrameRate > 0)
+        {
+            var step = TimeSpan.FromSeconds(1.0 / Application.targetFrameRate);
+            if (TargetElapsedTime != step) TargetElapsedTime = step;
+        }
+        var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        var size = FramePresenter.RenderSize(window, Screen.maxRenderHeight);
+        if (Screen.width != size.X || Screen.height != size.Y) Screen.SetSize(size.X, size.Y);
+        if (_mouse != null) _mouse.pointerScale = new Vector2((float)size.X / window.X, (float)size.Y / window.Y);
     }
 
     private bool Measuring()
@@ -269,5 +331,6 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferHeight = bounds.Height;
         _graphics.ApplyChanges();
         Screen.SetSize(bounds.Width, bounds.Height);
+        FollowQuality();
     }
 }

@@ -5,6 +5,7 @@ using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Framework.Managers.Sound;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -16,10 +17,27 @@ public static class HeadlessHost
     /// <summary>Runs the options' scene; a signal caught by <paramref name="signals"/> quits it as the game's own quit does.</summary>
     public static int Run(Options options, QuitSignals? signals = null)
     {
+        using var startup = options.bench == StartupBench.name ? new StartupBench() : null;
+        // Nothing is heard headless, so no sound is made; the scene gets silent clips of the same names.
+        var soundStartup = SoundLoader.startup;
+        SoundLoader.startup = SoundStartup.Silent;
+        try
+        {
+            return Run(options, signals, startup);
+        }
+        finally
+        {
+            SoundLoader.startup = soundStartup;
+        }
+    }
+
+    private static int Run(Options options, QuitSignals? signals, StartupBench? startup)
+    {
         // The widgets lay out against the same pictures as in the window, so runs measure alike.
         ScreenArt.Install();
         var input = new ScriptedInput();
         var runtime = new Runtime(input, new NullAudioBackend());
+        if (startup != null) return Startup(runtime, options, startup);
         if (options.bench != null) return Bench(runtime, input, options);
         options.LoadScene(runtime, input);
         var frames = 0;
@@ -32,6 +50,19 @@ public static class HeadlessHost
         }
         runtime.NotifyQuit();
         return 0;
+    }
+
+    private static int Startup(Runtime runtime, Options options, StartupBench startup)
+    {
+        options.LoadScene(runtime);
+        while (!startup.done)
+        {
+            runtime.Frame(frameTime);
+            runtime.Draw();
+            startup.FrameDrawn();
+        }
+        Console.Out.WriteLine(startup.Report(window: false));
+        return startup.homeMs == null ? 1 : 0;
     }
 
     private static int Bench(Runtime runtime, ScriptedInput input, Options options)

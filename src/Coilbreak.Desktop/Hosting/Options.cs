@@ -3,6 +3,8 @@ using Coilbreak.Desktop.Backends;
 using Coilbreak.Engine.Input;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Desktop.Hosting;
@@ -31,13 +33,17 @@ public sealed class Options
         "  --showcase                 a development scene: blocks hit and broken while the themes change\n" +
         "  --sandbox N                a development scene: a stage and a snake of N balls on the bar;\n" +
         "                             drag or use the arrow keys to aim, release the drag or press Space to launch\n" +
-        "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: " + scenarioList + ")\n" +
+        "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: " + scenarioList + ", " + StartupBench.name + ")\n" +
+        "                             startup: from the process's start to the first frame and to the home screen\n" +
         "                             soak: with --headless, two hours of play by the autoplayer from a new player in a\n" +
         "                             folder of its own (--frames N for another length); exit code 1 when its heap grew,\n" +
         "                             it logged an error or its worst frame took over twice the median\n" +
         "  --warmup N                 with --bench: frames run before measuring (default 120)\n" +
         "  --paced                    with --frames: keep real time at 60 frames a second (for driving the\n" +
         "                             window from outside, e.g. with xdotool)\n" +
+        "  --language NAME            this launch in one language (English, Korean, ChineseSimplified,\n" +
+        "                             ChineseTraditional, Japanese, French, German, Spanish, Portugues, Italian,\n" +
+        "                             Russian, Arabic); the saved choice is left as it is\n" +
         "  --validate FILE|N|all      play stage N, every stage or a .snake file headless through the autoplayer with\n" +
         "                             the tools of the player who gets there (the upgrades the earlier stages' stars\n" +
         "                             pay for, the skills they unlock) and print a table: clear rate, mean and worst\n" +
@@ -105,8 +111,12 @@ public sealed class Options
     /// <summary>With <see cref="validate"/>: this process is worker <c>index</c> of <c>count</c> and plays only its share of the stages.</summary>
     public (int index, int count)? shard;
 
-    /// <summary>True when the run is automated: frames advance by a fixed step of 1/60 s.</summary>
-    public bool automated => frames != null || bench != null;
+    /// <summary>The language of this launch, when the command line names one.</summary>
+    public GameLanguage? language;
+
+    /// <summary>True when the run is automated: frames advance by a fixed step of 1/60 s. The start-up bench
+    /// times a start as a player sees it, so in a window it runs in real time.</summary>
+    public bool automated => frames != null || (bench != null && bench != StartupBench.name);
 
     /// <summary>True when automated frames also run as fast as the machine allows (not paced).</summary>
     public bool uncapped => automated && !paced;
@@ -189,6 +199,15 @@ public sealed class Options
                 case "--bench":
                     if (!TryValue(args, ref i, out var scenario, out error)) return null;
                     options.bench = scenario;
+                    break;
+                case "--language":
+                    if (!TryValue(args, ref i, out var name, out error)) return null;
+                    if (!GameTextUtils.TryParse(name, out var language))
+                    {
+                        error = "--language: \"" + name + "\" is not a language; use one of " + string.Join(", ", Enum.GetNames<GameLanguage>()) + ".";
+                        return null;
+                    }
+                    options.language = language;
                     break;
                 case "--validate":
                     if (!TryValue(args, ref i, out var target, out error)) return null;
@@ -352,12 +371,16 @@ public sealed class Options
     /// </summary>
     public void LoadScene(Coilbreak.Engine.Runtime runtime, ScriptedInput? autoplayInput = null)
     {
+        GameControllerBase.launchLanguage = language;
         if (editor) EditorScene.Load(runtime, fileBrowser || headless ? null : NativeFileDialogs.Find());
         else if (showcase) ShowcaseScene.Load(runtime);
         else if (sandbox != null) SandboxScene.Load(runtime, sandbox.Value);
         else
         {
-            MainScene.Load(runtime, stages: stages);
+            // A player's start goes through the loading screen; a tool that starts a stage or plays by itself goes
+            // straight into the main scene, which it adds to at once.
+            if (stage == null && !autoplay) LoadingScene.Load(runtime, stages);
+            else MainScene.Load(runtime, stages: stages);
             if (stage != null) StageLauncher.Add(runtime, stage.Value - 1);
             if (autoplay)
             {

@@ -13,6 +13,9 @@ public static class FontLocator
 {
     public const string installHint = "sudo apt-get install fontconfig fonts-dejavu-core";
 
+    /// <summary>The Debian package with one face that has the letters of Korean, Chinese (both) and Japanese.</summary>
+    public const string cjkPackage = "fonts-wqy-microhei";
+
     /// <summary>Families for Latin, Cyrillic and Greek text, best first.</summary>
     public static readonly IReadOnlyList<string> latinFamilies = ["DejaVu Sans", "Liberation Sans", "Noto Sans"];
 
@@ -98,6 +101,45 @@ public static class FontLocator
             return byLength != 0 ? byLength : string.CompareOrdinal(a, b);
         });
         return files;
+    }
+
+    /// <summary>
+    /// The face for text in a language (fontconfig's language tag: "ko", "ja", "zh-cn", "zh-tw"): fontconfig's best
+    /// sans face for the language when it really has the language's letters, else the first face that has them
+    /// (proportional before monospaced ones, files in name order). Collections count here, since a face can be
+    /// copied out of them. Null when no installed face has the letters.
+    /// </summary>
+    public static FontFace? FindForLanguage(string lang)
+    {
+        var listed = runTool("fc-list", new[] { "-f", "%{file}\t%{index}\t%{family[0]}\n", ":lang=" + lang });
+        if (listed == null) return null;
+        var faces = new List<(FontFace face, bool mono)>();
+        foreach (var line in listed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var parts = line.Split('\t');
+            if (parts.Length < 2 || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index)) continue;
+            if (!IsReadable(parts[0])) continue;
+            var mono = parts.Length > 2 && parts[2].Contains("Mono", StringComparison.OrdinalIgnoreCase);
+            faces.Add((new FontFace(parts[0], index), mono));
+        }
+        if (faces.Count == 0) return null;
+        var matched = runTool("fc-match", new[] { "-f", "%{file}\t%{index}\n", "sans-serif:lang=" + lang });
+        var best = matched?.Split('\n')[0].Split('\t');
+        if (best is { Length: 2 } && int.TryParse(best[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var bestIndex))
+        {
+            var chosen = new FontFace(best[0], bestIndex);
+            if (faces.Exists(f => f.face == chosen)) return chosen;
+        }
+        faces.Sort(static (a, b) => a.mono != b.mono ? a.mono.CompareTo(b.mono)
+            : string.CompareOrdinal(a.face.path, b.face.path) is var byPath && byPath != 0 ? byPath : a.face.index.CompareTo(b.face.index));
+        return faces[0].face;
+    }
+
+    /// <summary>A file that exists and holds TrueType or OpenType faces, single or as a collection.</summary>
+    public static bool IsReadable(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return false;
+        return (IsUsable(path) || Path.GetExtension(path).Equals(".ttc", StringComparison.OrdinalIgnoreCase)) && fileExists(path);
     }
 
     /// <summary>A file that exists and holds a single TrueType or OpenType face.</summary>

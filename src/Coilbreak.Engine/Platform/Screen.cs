@@ -18,4 +18,29 @@ public static class Screen
         width = Math.Max(1, newWidth);
         height = Math.Max(1, newHeight);
     }
+
+    /// <summary>The rendering size last asked for with <see cref="SetResolution"/>; (0, 0) while none was.</summary>
+    public static (int width, int height) resolution { get; private set; }
+
+    /// <summary>
+    /// The tallest picture the host draws, in pixels (0 for no limit): a taller window gets a picture of this
+    /// height, of the window's shape, stretched over it. A quality level sets it.
+    /// </summary>
+    public static int maxRenderHeight { get; set; }
+
+    /// <summary>The frame rate last asked for with <see cref="SetResolution"/>; 0 while none was.</summary>
+    public static int preferredRefreshRate { get; private set; }
+
+    /// <summary>
+    /// Asks to render at <paramref name="newWidth"/> by <paramref name="newHeight"/> pixels at
+    /// <paramref name="refreshRate"/> frames a second. The window keeps its size: the host draws the picture at the
+    /// asked size (never above the window's) and stretches it over the window.
+    /// </summary>
+    public static void SetResolution(int newWidth, int newHeight, bool newFullScreen, int refreshRate)
+    {
+        resolution = (Math.Max(1, newWidth), Math.Max(1, newHeight));
+        fullScreen = newFullScreen;
+        preferredRefreshRate = Math.Max(1, refreshRate);
+        Application.targetFrameRate = preferredRefreshRate;
+    }
 }

@@ -19,4 +19,10 @@ public static class Graphics
     /// Without one, images draw their shapes and text leaves its sprites out.
     /// </summary>
     public static TextureAtlas? screenAtlas { get; set; }
+
+    /// <summary>
+    /// A mesh over the unit square (−0.5 to 0.5) that the finished picture is drawn onto instead of straight into
+    /// the window, for a corrected projection; null draws the picture as it is.
+    /// </summary>
+    public static Mesh? displayMesh { get; set; }
 }

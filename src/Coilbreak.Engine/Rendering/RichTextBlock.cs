@@ -21,6 +21,7 @@ public sealed class RichTextBlock
     private ITextMeasurer? _measurer;
     private TextureAtlas? _atlas;
     private int _spriteVersion = -1;
+    private string? _defaultFont;
 
     private float[] _runWidths = [];
     private AtlasRegion[] _regions = [];
@@ -38,15 +39,21 @@ public sealed class RichTextBlock
 
     public float LineWidth(int line) => _lineWidths[line];
 
-    public void Layout(RichText text, float pixelSize, ITextMeasurer measurer, TextureAtlas? atlas)
+    /// <summary>
+    /// Measures <paramref name="text"/> at <paramref name="pixelSize"/>. Letters outside any font tag (or in a tag
+    /// that names no face) are in <paramref name="defaultFont"/>; null is the regular face.
+    /// </summary>
+    public void Layout(RichText text, float pixelSize, ITextMeasurer measurer, TextureAtlas? atlas, string? defaultFont = null)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(measurer);
         if (ReferenceEquals(text, _text) && pixelSize == _pixelSize && ReferenceEquals(measurer, _measurer) &&
-            ReferenceEquals(atlas, _atlas) && TextSprites.version == _spriteVersion)
+            ReferenceEquals(atlas, _atlas) && TextSprites.version == _spriteVersion &&
+            string.Equals(defaultFont, _defaultFont, StringComparison.Ordinal))
         {
             return;
         }
+        _defaultFont = defaultFont;
         _text = text;
         _pixelSize = pixelSize;
         _measurer = measurer;
@@ -74,7 +81,7 @@ public sealed class RichTextBlock
             switch (run.kind)
             {
                 case RichTextRunKind.Text:
-                    width = measurer.MeasureWidth(run.text, pixelSize, run.font);
+                    width = measurer.MeasureWidth(run.text, pixelSize, run.font ?? _defaultFont);
                     break;
                 case RichTextRunKind.Sprite:
                     if (FindPicture(run.sprite, atlas, out _regions[i])) width = _capHeight * _regions[i].width / _regions[i].height;
@@ -112,7 +119,7 @@ public sealed class RichTextBlock
             switch (run.kind)
             {
                 case RichTextRunKind.Text:
-                    list.DrawText(run.text, x, lineTop, _pixelSize, textColor, outline, outlineColor, run.font);
+                    list.DrawText(run.text, x, lineTop, _pixelSize, textColor, outline, outlineColor, run.font ?? _defaultFont);
                     break;
                 case RichTextRunKind.Sprite:
                     if (_runWidths[i] > 0f && spriteTint.A > 0)

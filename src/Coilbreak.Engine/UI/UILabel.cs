@@ -14,6 +14,15 @@ namespace Coilbreak.Engine.UI;
 public sealed class UILabel : UIGraphic
 {
     private readonly RichTextBlock _block = new();
+    private readonly RichTextBlock _probe = new();
+
+    // The last fitted size and what it was fitted for, so a steady label measures only when something changes.
+    private RichText? _fitText;
+    private Vector2 _fitBox;
+    private Vector3 _fitSizes;
+    private string? _fitFont;
+    private ITextMeasurer? _fitMeasurer;
+    private float _fitSize;
     private string _text = "";
     private RichText? _rich;
 
@@ -53,6 +62,22 @@ public sealed class UILabel : UIGraphic
 
     public TextAlignment alignment = TextAlignment.Center;
 
+    /// <summary>The face of the letters outside any font tag, by name; null or empty is the regular face.</summary>
+    public string? font;
+
+    /// <summary>
+    /// Shrinks the text, from <see cref="fontSizeMax"/> down to no less than <see cref="fontSizeMin"/>, until it
+    /// fits the widget's width and height, so a longer translation is made smaller instead of running over.
+    /// </summary>
+    public bool enableAutoSizing;
+
+    public float fontSizeMax = 48f;
+
+    public float fontSizeMin = 18f;
+
+    /// <summary>The size the text was last drawn at, in canvas units (the fitted size when sizing is on).</summary>
+    public float drawnFontSize { get; private set; }
+
     /// <summary>Outline width in canvas units; 0 for none.</summary>
     public float outlineWidth;
 
@@ -66,9 +91,11 @@ public sealed class UILabel : UIGraphic
     protected internal override void Draw(DrawList list, Rect pixels, float pixelsPerUnit, float alpha)
     {
         if (_text.Length == 0) return;
-        var pixelSize = fontSize * pixelsPerUnit;
+        var size = enableAutoSizing ? FittedFontSize(pixels.width / pixelsPerUnit, pixels.height / pixelsPerUnit) : fontSize;
+        drawnFontSize = size;
+        var pixelSize = size * pixelsPerUnit;
         if (pixelSize <= 0f) return;
-        _block.Layout(richText, pixelSize, Graphics.textMeasurer, Graphics.screenAtlas);
+        _block.Layout(richText, pixelSize, Graphics.textMeasurer, Graphics.screenAtlas, NameOrNull(font));
         var top = pixels.y + (pixels.height - _block.size.Y) * 0.5f;
         var outline = outlineWidth * pixelsPerUnit;
         if (shadowOffset != Vector2.Zero)
@@ -81,4 +108,55 @@ public sealed class UILabel : UIGraphic
         var spriteTint = Shade(new Color(255, 255, 255, (int)color.A), alpha);
         _block.Draw(list, pixels.x, top, pixels.width, alignment, Shade(color, alpha), outline, Shade(outlineColor, alpha), spriteTint);
     }
+
+    /// <summary>
+    /// The largest size from <see cref="fontSizeMax"/> down to <see cref="fontSizeMin"/> at which the text fits a
+    /// box of <paramref name="width"/> by <paramref name="height"/> canvas units. Text width grows in proportion to
+    /// the size, so one measurement at the largest size gives the factor; the size is then stepped down a unit
+    /// at a time while rounding of the glyphs still leaves it too wide.
+    /// </summary>
+    public float FittedFontSize(float width, float height)
+    {
+        var rich = richText;
+        var box = new Vector2(width, height);
+        var sizes = new Vector3(fontSizeMax, fontSizeMin, 0f);
+        if (ReferenceEquals(rich, _fitText) && box == _fitBox && sizes == _fitSizes &&
+            string.Equals(font, _fitFont, StringComparison.Ordinal) && ReferenceEquals(Graphics.textMeasurer, _fitMeasurer))
+        {
+            return _fitSize;
+        }
+        _fitText = rich;
+        _fitBox = box;
+        _fitSizes = sizes;
+        _fitFont = font;
+        _fitMeasurer = Graphics.textMeasurer;
+        _fitSize = Fit(width, height);
+        return _fitSize;
+    }
+
+    private float Fit(float width, float height)
+    {
+        var max = MathF.Max(fontSizeMax, 1f);
+        var min = Math.Clamp(fontSizeMin, 1f, max);
+        var measured = Measure(max);
+        if (measured.X <= width && measured.Y <= height) return max;
+        var factor = MathF.Min(measured.X > 0f ? width / measured.X : 1f, measured.Y > 0f ? height / measured.Y : 1f);
+        var size = MathF.Max(min, MathF.Floor(max * factor));
+        while (size > min)
+        {
+            var at = Measure(size);
+            if (at.X <= width && at.Y <= height) break;
+            size = MathF.Max(min, size - 1f);
+        }
+        return size;
+    }
+
+    /// <summary>The text's width and height in canvas units at <paramref name="size"/>.</summary>
+    public Vector2 Measure(float size)
+    {
+        _probe.Layout(richText, size, Graphics.textMeasurer, Graphics.screenAtlas, NameOrNull(font));
+        return _probe.size;
+    }
+
+    private static string? NameOrNull(string? name) => string.IsNullOrEmpty(name) ? null : name;
 }

@@ -2,7 +2,9 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Progression;
@@ -46,8 +48,8 @@ public static class HomeScreen
 
         var (logo, title) = BuildLogo(screen.transform);
         var (playButton, tapToPlay, best) = BuildPlayArea(screen.transform);
-        var bar = BuildLargeButton<UpgradeBarButton>("UpgradeBarButton", screen.transform, left, HomeUI.BAR_BUTTON_X, "BAR", BarIcon);
-        var snake = BuildLargeButton<UpgradeSnakeButton>("UpgradeSnakeButton", screen.transform, right, HomeUI.SNAKE_BUTTON_X, "SNAKE", SnakeIcon);
+        var bar = BuildLargeButton<UpgradeBarButton>("UpgradeBarButton", screen.transform, left, HomeUI.BAR_BUTTON_X, GameTexts.bar, BarIcon);
+        var snake = BuildLargeButton<UpgradeSnakeButton>("UpgradeSnakeButton", screen.transform, right, HomeUI.SNAKE_BUTTON_X, GameTexts.snake, SnakeIcon);
         var (skillPanel, skills) = BuildSkillPanel(screen.transform);
         var (sideButtons, info) = BuildSideButtons(screen.transform);
 
@@ -150,12 +152,12 @@ public static class HomeScreen
         var play = go.AddComponent<UIButton>(b => b.sound = SoundLibrary.click);
 
         var best = Widget("BestScore", go.transform, new Vector2(600f, 130f), centre, new Vector2(0f, 80f));
-        Label(Widget("caption", best.transform, new Vector2(600f, 44f), top, Vector2.Zero), "BEST", 36f, gold, outline: 3f);
+        Localise(Label(Widget("caption", best.transform, new Vector2(600f, 44f), top, Vector2.Zero), "BEST", 36f, gold, outline: 3f), GameTexts.best);
         var number = Label(Widget("bestScoreText", best.transform, new Vector2(600f, 86f), bottom, Vector2.Zero), "0", 70f, bright, outline: 4f);
         var bestScore = best.AddComponent<BestScore>(b => b.bestScoreText = number);
 
         var tap = Widget("tapToPlayText", go.transform, new Vector2(900f, 90f), centre, new Vector2(0f, -70f));
-        Label(tap, "<font=Bold>TAP TO PLAY</font>", 64f, bright, outline: 5f);
+        Localise(Label(tap, "TAP TO PLAY", 64f, bright, outline: 5f), GameTexts.tapToPlay, bold: true);
         var group = tap.AddComponent<CanvasGroup>();
         return (play, group, bestScore);
     }
@@ -164,7 +166,7 @@ public static class HomeScreen
     /// A large upgrade button: a card set in a little from its edge of the canvas, with the upgrade's name and
     /// level at the top, a picture and the current value in the middle and the price at the bottom.
     /// </summary>
-    private static T BuildLargeButton<T>(string name, Transform parent, Vector2 pivot, float x, string caption, Action<Transform> icon)
+    private static T BuildLargeButton<T>(string name, Transform parent, Vector2 pivot, float x, GameTextSet caption, Action<Transform> icon)
         where T : LargeUpgradeButton, new()
     {
         const float width = 520f, height = 300f, inset = 30f, gap = 20f;
@@ -176,7 +178,8 @@ public static class HomeScreen
         Image(holder, rim, ImageShape.RoundedRect, 40f, raycastTarget: true);
         Image(Widget("backGround", holder.transform, new Vector2(cardWidth - 8f, height - 8f), centre, Vector2.Zero), card, ImageShape.RoundedRect, 36f);
 
-        Label(Widget("caption", holder.transform, new Vector2(cardWidth - 60f, 56f), top, new Vector2(0f, -18f)), "<font=Bold>" + caption + "</font>", 40f, gold, TextAlignment.Left, 3f);
+        // The caption leaves the right of the card's top line to the level.
+        Localise(Label(Widget("caption", holder.transform, new Vector2(cardWidth - 200f, 56f), topLeft, new Vector2(30f, -18f)), caption.English, 40f, gold, TextAlignment.Left, 3f), caption, bold: true);
         var level = Label(Widget("levelText", holder.transform, new Vector2(cardWidth - 60f, 56f), top, new Vector2(0f, -18f)), "LV.1", 36f, bright, TextAlignment.Right, 3f);
 
         var iconPlace = Widget("effectTarget", holder.transform, new Vector2(170f, 90f), centre, new Vector2(-105f, 12f));
@@ -263,7 +266,8 @@ public static class HomeScreen
                 Label(Stretch("glyph", icon.transform, new Vector2(100f, 100f)), glyph, 56f, bright, outline: 3f);
                 icons[k] = icon;
             }
-            Label(Widget("name", go.transform, new Vector2(width, 40f), centre, new Vector2(0f, 6f)), "<font=Bold>" + type.ToString().ToUpperInvariant() + "</font>", 30f, bright, outline: 3f);
+            var skillName = GameTexts.SkillName(type);
+            Localise(Label(Widget("name", go.transform, new Vector2(width - 16f, 40f), centre, new Vector2(0f, 6f)), skillName.English, 30f, bright, outline: 3f), skillName, bold: true);
             var level = Label(Widget("levelText", go.transform, new Vector2(width, 40f), centre, new Vector2(0f, -32f)), "LV.1", 30f, gold, outline: 3f);
 
             var active = Widget("activeObject", go.transform, new Vector2(width - 30f, 70f), bottom, new Vector2(0f, 20f));

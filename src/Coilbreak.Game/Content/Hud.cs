@@ -3,6 +3,7 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Framework.UI;
@@ -277,7 +278,8 @@ public static class Hud
             var level = Label(Widget("levelText", button.transform, new Vector2(size, 30f), bottom, new Vector2(0f, 6f)), "LV.1", 22f, gold);
             var skillTime = Label(Widget("skillTimeText", button.transform, new Vector2(size, 60f), centre, new Vector2(0f, 8f)), "", 36f, bright, outline: 4f);
             var coolTime = Label(Widget("coolTimeText", button.transform, new Vector2(size, 44f), centre, new Vector2(0f, -2f)), "", 32f, bright, outline: 4f);
-            var free = Label(Widget("freeText", button.transform, new Vector2(size, 30f), bottom, new Vector2(0f, 6f)), FREE_TEXT, 22f, bright, outline: 2f);
+            var free = Label(Widget("freeText", button.transform, new Vector2(size, 30f), bottom, new Vector2(0f, 6f)), GameTexts.free.English, 22f, bright, outline: 2f);
+            Localise(free, GameTexts.free);
             var sparkles = BuildReadySparkles(button.transform);
             buttons.Add(button.AddComponent<SkillButton>(s =>
             {
@@ -307,7 +309,6 @@ public static class Hud
     }
 
     /// <summary>The label of the reset button, which costs nothing to use.</summary>
-    private const string FREE_TEXT = "free";
 
     // Opaque: the pie is a fan of overlapping spokes, and a see-through one would show them.
     private static readonly Color skillTimeColor = new(255, 196, 60);
@@ -362,7 +363,7 @@ public static class Hud
     {
         var button = Widget("AutoSkillButton", parent, new Vector2(150f, 70f), bottomLeft, centre, new Vector2(974f, 60f));
         Image(button, panel, ImageShape.RoundedRect, 35f, raycastTarget: true);
-        Label(Widget("label", button.transform, new Vector2(150f, 36f), top, new Vector2(0f, 40f)), "AUTO", 26f, bright, outline: 3f);
+        Localise(Label(Widget("label", button.transform, new Vector2(150f, 36f), top, new Vector2(0f, 40f)), "AUTO", 26f, bright, outline: 3f), GameTexts.auto);
         var knob = Widget("holder", button.transform, new Vector2(66f, 62f), right, new Vector2(AutoSkillButton.ON_X, 0f));
         Image(knob, gold, ImageShape.RoundedRect, 31f);
         return button.AddComponent<AutoSkillButton>(a =>

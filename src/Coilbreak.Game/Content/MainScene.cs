@@ -5,8 +5,10 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
@@ -45,10 +47,30 @@ public static class MainScene
         ScreenArt.Install();
         runtime.LoadScene(sceneName, () =>
         {
-            Build(launch, stages);
+            // A tool built on the scene (the editor, whose fields take typed letters) does without the keystone keys.
+            Build(launch, stages, keystone: addToScene == null);
             addToScene?.Invoke();
         });
     }
+
+    /// <summary>
+    /// Puts the main scene in the scene catalog, for a loading screen to load in the background: the pictures are
+    /// painted beforehand on a worker, then the scene is built as <see cref="Load"/> builds it, with its launch.
+    /// </summary>
+    public static void Register(IReadOnlyList<StageData>? stages = null) =>
+        SceneCatalog.Register(sceneName, () =>
+        {
+            Messenger.Cleanup();
+            DelayedCaller.Clear();
+            Preferences.Close();
+            ScreenArt.Install();
+            Build(launch: true, stages);
+        }, static progress =>
+        {
+            _ = GameArt.atlas;
+            progress.Report(1f);
+            return Task.CompletedTask;
+        });
 
     /// <summary>Half the world's height in units. The camera shows all of it, and on windows taller than
     /// 9:16 more, so the world's full width stays in view too.</summary>
@@ -104,12 +126,19 @@ public static class MainScene
         return screen.AddComponent<StartCounterUI>(s => s.countText = label);
     }
 
-    private static void Build(bool launch, IReadOnlyList<StageData>? stages)
+    private static void Build(bool launch, IReadOnlyList<StageData>? stages, bool keystone = true)
     {
         var camera = new GameObject("Main Camera");
         camera.transform.localPosition = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>(c => c.orthographicSize = worldHalfHeight);
         var gameCamera = camera.AddComponent<GameCamera>(g => g.forceRatio = true);
+        if (keystone)
+        {
+            // The desktop's keystone correction of the whole picture (M to edit the corners).
+            var corrector = new GameObject("Keystone");
+            corrector.AddComponent<ProceduralPlane>();
+            corrector.AddComponent<Keystone>();
+        }
 
         // The theme's gradient behind everything: wide enough for any window shape.
         var background = new GameObject("BackGround");
@@ -130,19 +159,26 @@ public static class MainScene
 
         new GameObject("PlayerDataManager").AddComponent<PlayerDataManager>(m => m.playerDataType = SerializableType.Of<PlayerData>());
 
-        new GameObject("SoundManager").AddComponent<SoundManager>(m =>
+        new GameObject("QualityManager").AddComponent<QualityManager>(q => q.qualityDatas = QualityLevels.Create());
+
+        var soundManager = new GameObject("SoundManager").AddComponent<SoundManager>(m =>
         {
             m.maxStreams = 4;
-            m.soundClipSources = SoundLibrary.sounds.ToArray();
+            m.soundClipSources = SoundLoader.SoundsForScene();
         });
         var music = new GameObject("BGMPlayer");
-        music.AddComponent<AudioSource>(s =>
+        var musicSource = music.AddComponent<AudioSource>(s =>
         {
-            s.clip = SoundLibrary.music;
+            s.clip = SoundLoader.MusicForScene();
             s.loop = true;
             s.playOnAwake = false;
         });
         var bgmPlayer = music.AddComponent<BGMPlayer>(b => b.autoPlay = true);
+        new GameObject("SoundLoader").AddComponent<SoundLoader>(l =>
+        {
+            l.soundManager = soundManager;
+            l.music = musicSource;
+        });
 
         EffectScene.Add([.. BulletPrototypes.PoolObjects(), .. ItemPrototypes.PoolObjects()]);
 
@@ -217,16 +253,9 @@ public static class MainScene
             c.ui = ui;
             c.autoPause = true;
             c.timeScale = 1f;
-            c.quitText = new GameTextSet
-            {
-                English = "Do you want to quit?",
-                Korean = "게임을 종료하시겠습니까?",
-                French = "Voulez-vous quitter ?",
-                German = "Möchtest du das Spiel beenden?",
-                Spanish = "¿Quieres salir?",
-            };
-            c.confirmText = new GameTextSet { English = "Quit", Korean = "종료", French = "Quitter", German = "Beenden", Spanish = "Salir" };
-            c.cancelText = new GameTextSet { English = "Cancel", Korean = "취소", French = "Annuler", German = "Abbrechen", Spanish = "Cancelar" };
+            c.quitText = GameTexts.quitQuestion;
+            c.confirmText = GameTexts.quitConfirm;
+            c.cancelText = GameTexts.quitCancel;
         });
 
         // Last, so its first frame comes after the screen set's.

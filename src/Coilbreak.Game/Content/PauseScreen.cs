@@ -1,5 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
@@ -30,13 +32,13 @@ public static class PauseScreen
 
         var holder = Widget("holder", screen.transform, new Vector2(700f, 900f), centre, Vector2.Zero);
         Image(holder, new Color(34, 30, 58, 245), ImageShape.RoundedRect, 48f);
-        Label(Widget("title", holder.transform, new Vector2(640f, 130f), top, new Vector2(0f, -50f)), "PAUSED", 96f, gold, outline: 5f);
-        Label(Widget("hint", holder.transform, new Vector2(640f, 50f), top, new Vector2(0f, -175f)), "Esc or P to resume", 34f, new Color(190, 186, 215));
+        Localise(Label(Widget("title", holder.transform, new Vector2(640f, 130f), top, new Vector2(0f, -50f)), "PAUSED", 96f, gold, outline: 5f), GameTexts.paused, bold: true);
+        Localise(Label(Widget("hint", holder.transform, new Vector2(640f, 50f), top, new Vector2(0f, -175f)), "Esc or P to resume", 34f, new Color(190, 186, 215)), GameTexts.pauseHint);
 
-        var resume = Button(holder.transform, "resumeButton", "RESUME", -300f, new Color(92, 200, 120));
-        var retry = Button(holder.transform, "retryButton", "RETRY", -460f, new Color(80, 150, 235));
-        var home = Button(holder.transform, "homeButton", "HOME", -620f, new Color(120, 112, 170));
-        var quit = Button(holder.transform, "quitButton", "QUIT", -780f, new Color(214, 58, 74));
+        var resume = Button(holder.transform, "resumeButton", GameTexts.resume, -300f, new Color(92, 200, 120));
+        var retry = Button(holder.transform, "retryButton", GameTexts.retry, -460f, new Color(80, 150, 235));
+        var home = Button(holder.transform, "homeButton", GameTexts.home, -620f, new Color(120, 112, 170));
+        var quit = Button(holder.transform, "quitButton", GameTexts.quit, -780f, new Color(214, 58, 74));
 
         var pause = screen.AddComponent<PauseUI>(p =>
         {
@@ -48,11 +50,12 @@ public static class PauseScreen
         return pause;
     }
 
-    private static UITextButton Button(Transform parent, string name, string text, float y, Color color)
+    private static UITextButton Button(Transform parent, string name, GameTextSet text, float y, Color color)
     {
         var button = Widget(name, parent, new Vector2(520f, 130f), top, new Vector2(0f, y));
         Image(button, color, ImageShape.RoundedRect, 40f, raycastTarget: true);
-        var label = Label(Stretch("text", button.transform, new Vector2(520f, 130f)), text, 60f, bright, outline: 4f);
+        var label = Label(Stretch("text", button.transform, new Vector2(520f, 130f)), text.English, 60f, bright, outline: 4f);
+        Localise(label, text, bold: true);
         label.outlineColor = ink;
         // Time stands still under the panel, so its buttons do not pulse: a pulse would freeze half-way.
         return button.AddComponent<UITextButton>(b =>

@@ -2,6 +2,8 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Content.Texts;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
@@ -55,13 +57,15 @@ public static class ResultScreens
         var ray1 = Rays("ray1", holder.transform, 1250f, new Vector2(0f, 470f), new Color(255, 214, 110, 120));
         var ray2 = Rays("ray2", holder.transform, 950f, new Vector2(0f, 470f), new Color(255, 255, 255, 80));
 
-        Card(holder.transform, new Vector2(840f, 760f), new Vector2(0f, -60f), amber, "STAGE CLEAR!");
+        Card(holder.transform, new Vector2(840f, 760f), new Vector2(0f, -60f), amber, GameTexts.stageClear);
         var star1 = Star("star1", holder.transform, 190f, new Vector2(-250f, 430f), GameArt.star, Color.White);
         var star3 = Star("star3", holder.transform, 190f, new Vector2(250f, 430f), GameArt.star, Color.White);
         var star2 = Star("star2", holder.transform, 260f, new Vector2(0f, 490f), GameArt.star, Color.White);
         var effect = Sparkles(holder.transform, new Vector2(0f, 470f));
 
         var score = Text("scoreText", holder.transform, new Vector2(760f, 70f), new Vector2(0f, 175f), "SCORE : 0", 50f, muted);
+        FollowLanguageFont(score.text1!);
+        FollowLanguageFont(score.text2!);
         var coin = Text("coinText", holder.transform, new Vector2(760f, 120f), new Vector2(0f, 70f), "<sprite=0> 0", 96f, gold);
 
         var doubleButton = Button("doubleButton", holder.transform, new Vector2(620f, 150f), new Vector2(0f, -110f), green, out var doubleFace);
@@ -70,12 +74,13 @@ public static class ResultScreens
         var coinDouble = Text("coinDoubleText", doubleButton.transform, new Vector2(300f, 100f), new Vector2(145f, 6f), "0", 72f, bright, TextAlignment.Left);
 
         var closeButton = Button("closeButton", holder.transform, new Vector2(440f, 120f), new Vector2(0f, -330f), slate, out _);
-        Text("text", closeButton.transform, new Vector2(440f, 100f), new Vector2(0f, 6f), "HOME", 60f, bright);
+        Localise(Text("text", closeButton.transform, new Vector2(440f, 100f), new Vector2(0f, 6f), "HOME", 60f, bright), GameTexts.home, bold: true);
 
         return screen.AddComponent<SucceedUI>(s =>
         {
             s.holder = holder.transform;
             s.scoreText = score;
+            s.scoreCaption = GameTexts.score;
             s.coinText = coin;
             s.coinDoubleText = coinDouble;
             s.star1 = star1;
@@ -98,7 +103,7 @@ public static class ResultScreens
     {
         var screen = Backdrop("ContinueUI", canvas);
         var holder = Widget("holder", screen.transform, new Vector2(900f, 1100f), centre, new Vector2(0f, ContinueUI.SHOWN_Y));
-        Card(holder.transform, new Vector2(840f, 940f), Vector2.Zero, azure, "CONTINUE?");
+        Card(holder.transform, new Vector2(840f, 940f), Vector2.Zero, azure, GameTexts.continueQuestion);
 
         var closeButton = Widget("closeButton", holder.transform, new Vector2(110f, 110f), centre, new Vector2(380f, 430f));
         Image(closeButton, Color.Transparent, raycastTarget: true);
@@ -119,11 +124,11 @@ public static class ResultScreens
         Image(Widget("middle", ring.transform, new Vector2(262f, 262f), centre, Vector2.Zero), card, ImageShape.RoundedRect, 131f);
         var count = Text("countText", ring.transform, new Vector2(270f, 220f), new Vector2(0f, 4f), "5", 170f, bright);
 
-        Label(Widget("progressCaption", holder.transform, new Vector2(700f, 50f), centre, new Vector2(0f, 10f)), "STAGE PROGRESS", 38f, muted);
+        Localise(Label(Widget("progressCaption", holder.transform, new Vector2(700f, 50f), centre, new Vector2(0f, 10f)), "STAGE PROGRESS", 38f, muted), GameTexts.stageProgress);
         var (fill, stars, rewards) = ProgressBar(holder.transform, new Vector2(0f, -70f));
 
         var continueButton = Button("continueButton", holder.transform, new Vector2(620f, 160f), new Vector2(0f, -330f), green, out _);
-        Text("text", continueButton.transform, new Vector2(620f, 120f), new Vector2(0f, 6f), "CONTINUE", 76f, bright);
+        Localise(Text("text", continueButton.transform, new Vector2(560f, 120f), new Vector2(0f, 6f), "CONTINUE", 76f, bright), GameTexts.continueButton, bold: true);
 
         return screen.AddComponent<ContinueUI>(c =>
         {
@@ -149,19 +154,19 @@ public static class ResultScreens
     {
         var screen = Backdrop("FailedUI", canvas);
         var holder = Widget("holder", screen.transform, new Vector2(900f, 1000f), centre, new Vector2(0f, FailedUI.SHOWN_Y));
-        Card(holder.transform, new Vector2(840f, 880f), Vector2.Zero, crimson, "STAGE FAILED");
+        Card(holder.transform, new Vector2(840f, 880f), Vector2.Zero, crimson, GameTexts.stageFailed);
 
         var star1 = Star("star1", holder.transform, 180f, new Vector2(-230f, 250f), GameArt.star, FailedUI.starOffColor);
         var star3 = Star("star3", holder.transform, 180f, new Vector2(230f, 250f), GameArt.star, FailedUI.starOffColor);
         var star2 = Star("star2", holder.transform, 230f, new Vector2(0f, 280f), GameArt.star, FailedUI.starOffColor);
 
-        Label(Widget("coinCaption", holder.transform, new Vector2(700f, 50f), centre, new Vector2(0f, 110f)), "COINS EARNED", 38f, muted);
+        Localise(Label(Widget("coinCaption", holder.transform, new Vector2(700f, 50f), centre, new Vector2(0f, 110f)), "COINS EARNED", 38f, muted), GameTexts.coinsEarned);
         var coin = Text("coinText", holder.transform, new Vector2(760f, 120f), new Vector2(0f, 35f), "<sprite=0> 0", 90f, gold);
 
         var retryButton = Button("retryButton", holder.transform, new Vector2(600f, 150f), new Vector2(0f, -150f), green, out _);
-        Text("text", retryButton.transform, new Vector2(600f, 120f), new Vector2(0f, 6f), "↻ RETRY", 72f, bright);
+        Localise(Text("text", retryButton.transform, new Vector2(540f, 120f), new Vector2(0f, 6f), "↻ RETRY", 72f, bright), GameTexts.retry, bold: true, format: "↻ <text>");
         var closeButton = Button("closeButton", holder.transform, new Vector2(440f, 120f), new Vector2(0f, -330f), slate, out _);
-        Text("text", closeButton.transform, new Vector2(440f, 100f), new Vector2(0f, 6f), "HOME", 60f, bright);
+        Localise(Text("text", closeButton.transform, new Vector2(440f, 100f), new Vector2(0f, 6f), "HOME", 60f, bright), GameTexts.home, bold: true);
 
         return screen.AddComponent<FailedUI>(f =>
         {
@@ -180,7 +185,7 @@ public static class ResultScreens
     {
         var screen = Backdrop("SkillUnlockUI", canvas);
         var holder = Widget("holder", screen.transform, new Vector2(800f, 900f), centre, Vector2.Zero);
-        Card(holder.transform, new Vector2(760f, 820f), Vector2.Zero, amber, "NEW SKILL!");
+        Card(holder.transform, new Vector2(760f, 820f), Vector2.Zero, amber, GameTexts.newSkill);
 
         Picture(Widget("glow", holder.transform, new Vector2(700f, 700f), centre, new Vector2(0f, 110f)), GameArt.rays, new Color(255, 214, 110, 90));
         var tile = Widget("tile", holder.transform, new Vector2(280f, 280f), centre, new Vector2(0f, 110f));
@@ -194,10 +199,11 @@ public static class ResultScreens
         }
         var name = Label(Widget("nameText", holder.transform, new Vector2(700f, 100f), centre, new Vector2(0f, -100f)), "", 84f, gold, outline: 5f);
         name.outlineColor = ink;
-        Label(Widget("hint", holder.transform, new Vector2(700f, 50f), centre, new Vector2(0f, -175f)), "Ready on the skill bar", 38f, muted);
+        FollowLanguageFont(name, bold: true);
+        Localise(Label(Widget("hint", holder.transform, new Vector2(700f, 50f), centre, new Vector2(0f, -175f)), "Ready on the skill bar", 38f, muted), GameTexts.skillReady);
 
         var closeButton = Button("closeButton", holder.transform, new Vector2(360f, 130f), new Vector2(0f, -300f), green, out _);
-        Text("text", closeButton.transform, new Vector2(360f, 110f), new Vector2(0f, 6f), "OK", 68f, bright);
+        Localise(Text("text", closeButton.transform, new Vector2(320f, 110f), new Vector2(0f, 6f), "OK", 68f, bright), GameTexts.ok, bold: true);
 
         return screen.AddComponent<SkillUnlockUI>(u =>
         {
@@ -208,6 +214,7 @@ public static class ResultScreens
             u.cloneIcon = icons[3];
             u.closeButton = closeButton;
             u.nameText = name;
+            u.skillNames = [GameTexts.extend, GameTexts.fever, GameTexts.fighter, GameTexts.clone];
         });
     }
 
@@ -220,7 +227,7 @@ public static class ResultScreens
     }
 
     /// <summary>The card of a panel with its ribbon and title across the top edge.</summary>
-    private static void Card(Transform holder, Vector2 size, Vector2 offset, (Color face, Color lip) ribbon, string title)
+    private static void Card(Transform holder, Vector2 size, Vector2 offset, (Color face, Color lip) ribbon, GameTextSet title)
     {
         var rim = Widget("card", holder, size, centre, offset);
         Image(rim, cardRim, ImageShape.RoundedRect, 60f);
@@ -233,7 +240,8 @@ public static class ResultScreens
         var band = Widget("ribbon", rim.transform, new Vector2(MathF.Min(660f, size.X - 120f), 124f), top, centre, Vector2.Zero);
         Image(Widget("lip", band.transform, new Vector2(MathF.Min(660f, size.X - 120f), 124f), centre, new Vector2(0f, -8f)), ribbon.lip, ImageShape.RoundedRect, 40f);
         Image(Widget("face", band.transform, new Vector2(MathF.Min(660f, size.X - 120f), 124f), centre, Vector2.Zero), ribbon.face, ImageShape.RoundedRect, 40f);
-        Text("title", band.transform, new Vector2(MathF.Min(660f, size.X - 120f), 110f), new Vector2(0f, 4f), title, 76f, bright);
+        // The title keeps clear of the ribbon's rounded ends; a longer one shrinks.
+        Localise(Text("title", band.transform, new Vector2(MathF.Min(660f, size.X - 120f) - 70f, 110f), new Vector2(0f, 4f), title.English, 76f, bright), title, bold: true);
     }
 
     /// <summary>

@@ -3,6 +3,8 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Content.Texts;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Progression;
@@ -74,6 +76,7 @@ public static class ShopScreens
         {
             s.products = products;
             s.catalogue = packs.Select(p => p.id).ToList();
+            s.priceText = GameTexts.noPayment;
         });
         handlers.AddComponent<OnShopItemClicked>(h => h.store = store);
         handlers.AddComponent<OnSkinItemClicked>();
@@ -102,11 +105,11 @@ public static class ShopScreens
         Image(screen, backdrop, raycastTarget: true);
         var holder = Widget("holder", screen.transform, new Vector2(1000f, 1240f), centre, Vector2.Zero);
         Image(holder, panel, ImageShape.RoundedRect, 48f);
-        Label(Widget("title", holder.transform, new Vector2(600f, 110f), top, new Vector2(0f, -44f)), "<font=Bold>SHOP</font>", 84f, gold, outline: 5f);
+        // The title stays between the two gold bars beside it.
+        Localise(Label(Widget("title", holder.transform, new Vector2(370f, 110f), top, new Vector2(0f, -44f)), "SHOP", 84f, gold, outline: 5f), GameTexts.shop, bold: true);
         var barLeft = Image(Widget("barLeft", holder.transform, new Vector2(150f, 14f), top, new Vector2(-280f, -96f)), gold, ImageShape.RoundedRect, 7f);
         var barRight = Image(Widget("barRight", holder.transform, new Vector2(150f, 14f), top, new Vector2(280f, -96f)), gold, ImageShape.RoundedRect, 7f);
-        Label(Widget("note", holder.transform, new Vector2(880f, 100f), top, new Vector2(0f, -170f)),
-            "This edition takes no payment:\nconfirm a pack and its coins are yours.", 36f, dim);
+        Localise(Label(Widget("note", holder.transform, new Vector2(880f, 100f), top, new Vector2(0f, -170f)), GameTexts.shopNote.English, 36f, dim), GameTexts.shopNote);
 
         var items = new List<ShopItem>();
         for (var i = 0; i < products.Count; i++)
@@ -140,7 +143,12 @@ public static class ShopScreens
         var coinText = Label(Widget("coinText", card.transform, new Vector2(400f, 90f), centre, new Vector2(0f, -40f)), "", 72f, gold, outline: 4f);
         var pill = Widget("price", card.transform, new Vector2(340f, 80f), bottom, new Vector2(0f, 28f));
         Image(pill, priceGreen, ImageShape.RoundedRect, 40f);
-        var priceText = Label(Stretch("priceText", pill.transform, new Vector2(340f, 80f)), "", 38f, bright, outline: 3f);
+        // The store's price text comes in the player's language; a long one shrinks inside the pill's round ends.
+        var priceText = Label(Widget("priceText", pill.transform, new Vector2(300f, 80f), centre, Vector2.Zero), "", 38f, bright, outline: 3f);
+        priceText.enableAutoSizing = true;
+        priceText.fontSizeMax = 38f;
+        priceText.fontSizeMin = 19f;
+        FollowLanguageFont(priceText, bold: true);
         var button = card.AddComponent<UIButton>(b =>
         {
             b.defaultBehaviour = UIButtonBehaviour.Scale;
@@ -161,10 +169,10 @@ public static class ShopScreens
         Image(screen, backdrop, raycastTarget: true);
         var holder = Widget("holder", screen.transform, new Vector2(1040f, 1500f), centre, Vector2.Zero);
         Image(holder, panel, ImageShape.RoundedRect, 48f);
-        Label(Widget("title", holder.transform, new Vector2(600f, 110f), top, new Vector2(0f, -40f)), "<font=Bold>SKINS</font>", 84f, gold, outline: 5f);
+        Localise(Label(Widget("title", holder.transform, new Vector2(600f, 110f), top, new Vector2(0f, -40f)), "SKINS", 84f, gold, outline: 5f), GameTexts.skins, bold: true);
 
-        var (freeButton, freeOn) = Tab(holder.transform, "freeButton", "ALL SKINS", -225f);
-        var (specialButton, specialOn) = Tab(holder.transform, "specialButton", "WEARING", 225f);
+        var (freeButton, freeOn) = Tab(holder.transform, "freeButton", GameTexts.allSkins, -225f);
+        var (specialButton, specialOn) = Tab(holder.transform, "specialButton", GameTexts.wearing, 225f);
 
         var free = Widget("free", holder.transform, new Vector2(1000f, 1140f), top, new Vector2(0f, -290f));
         Image(free, well, ImageShape.RoundedRect, 28f);
@@ -178,8 +186,7 @@ public static class ShopScreens
         var stars = Widget("stars", special.transform, new Vector2(600f, 70f), centre, new Vector2(0f, -260f));
         Picture(Widget("star", stars.transform, new Vector2(62f, 62f), left, new Vector2(20f, 2f)), GameArt.star, Color.White);
         var starsText = Label(Widget("starsText", stars.transform, new Vector2(500f, 70f), left, new Vector2(96f, 0f)), "", 46f, gold, TextAlignment.Left, 3f);
-        Label(Widget("hint", special.transform, new Vector2(900f, 120f), centre, new Vector2(0f, -400f)),
-            "Skins with a padlock open with stars:\nclear stages well to earn them.", 36f, dim);
+        Localise(Label(Widget("hint", special.transform, new Vector2(900f, 120f), centre, new Vector2(0f, -400f)), GameTexts.skinHint.English, 36f, dim), GameTexts.skinHint);
 
         var close = CloseButton(holder.transform);
         return screen.AddComponent<SkinUI>(s =>
@@ -201,13 +208,13 @@ public static class ShopScreens
     }
 
     /// <summary>A tab: a dim face, and over it a lit one shown while its page is in view.</summary>
-    private static (UIButton button, GameObject on) Tab(Transform parent, string name, string text, float x)
+    private static (UIButton button, GameObject on) Tab(Transform parent, string name, GameTextSet text, float x)
     {
         var tab = Widget(name, parent, new Vector2(430f, 100f), top, new Vector2(x, -170f));
         Image(tab, tabOff, ImageShape.RoundedRect, 36f, raycastTarget: true);
         var on = Stretch("on", tab.transform, new Vector2(430f, 100f));
         Image(on, tabOn, ImageShape.RoundedRect, 36f);
-        Label(Stretch("label", tab.transform, new Vector2(430f, 100f)), text, 46f, bright, outline: 3f);
+        Localise(Label(Stretch("label", tab.transform, new Vector2(430f, 100f)), text.English, 46f, bright, outline: 3f), text);
         var button = tab.AddComponent<UIButton>(b =>
         {
             b.defaultBehaviour = UIButtonBehaviour.Scale;

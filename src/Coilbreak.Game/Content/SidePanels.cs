@@ -2,7 +2,9 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Framework.UI;
@@ -112,14 +114,14 @@ public static class SidePanels
     }
 
     /// <summary>The backdrop, the body, the title and the close button every panel has.</summary>
-    private static (GameObject screen, GameObject body, UIButton close) BuildFrame(string name, Transform canvas, Vector2 size, float restingY, string title)
+    private static (GameObject screen, GameObject body, UIButton close) BuildFrame(string name, Transform canvas, Vector2 size, float restingY, GameTextSet title)
     {
         var screen = Stretch(name, canvas, Hud.canvasSize);
         Image(screen, backdrop, raycastTarget: true);
         var body = Widget("holder", screen.transform, size, centre, new Vector2(0f, restingY));
         // The body takes its own taps too, so a tap between its widgets does not count as one on the backdrop.
         Image(body, panel, ImageShape.RoundedRect, 48f, raycastTarget: true);
-        Label(Widget("title", body.transform, new Vector2(760f, 100f), top, new Vector2(0f, -40f)), "<font=Bold>" + title + "</font>", 70f, bright, outline: 4f);
+        Localise(Label(Widget("title", body.transform, new Vector2(700f, 100f), top, new Vector2(0f, -40f)), title.English, 70f, bright, outline: 4f), title, bold: true);
         var close = Widget("closeButton", body.transform, new Vector2(104f, 104f), topRight, new Vector2(-28f, -28f));
         Image(close, closeFace, ImageShape.RoundedRect, 52f, raycastTarget: true);
         Label(Stretch("label", close.transform, new Vector2(104f, 104f)), "✕", 58f, bright);
@@ -135,17 +137,19 @@ public static class SidePanels
 
     private static SettingUI BuildSettings(Transform canvas)
     {
-        var (screen, body, close) = BuildFrame("SettingUI", canvas, new Vector2(960f, 1200f), SettingUI.RESTING_Y, "SETTINGS");
+        var (screen, body, close) = BuildFrame("SettingUI", canvas, new Vector2(960f, 1200f), SettingUI.RESTING_Y, GameTexts.settings);
         const float tile = 270f, step = 300f, switchY = 250f;
         BuildSwitch<SoundButton>("SoundButton", body.transform, new Vector2(-step, switchY), tile, "♪", SoundButton.ON_TEXT);
         BuildSwitch<HapticButton>("HapticButton", body.transform, new Vector2(0f, switchY), tile, "≋", HapticButton.ON_TEXT);
         BuildSwitch<FullScreenButton>("FullScreenButton", body.transform, new Vector2(step, switchY), tile, "▣", FullScreenButton.ON_TEXT);
-        BuildVolume("MusicVolume", body.transform, 20f, "MUSIC", music: true);
-        BuildVolume("SoundVolume", body.transform, -110f, "SOUNDS", music: false);
+        BuildVolume("MusicVolume", body.transform, 20f, GameTexts.music, music: true);
+        BuildVolume("SoundVolume", body.transform, -110f, GameTexts.sounds, music: false);
 
-        // The language choice goes here: a row across the panel under the volumes.
+        BuildQualityButton(body.transform, -245f);
+        // The language choice: a row across the panel under the volumes; a tap moves on to the next language.
         var language = Widget("languageHolder", body.transform, new Vector2(860f, 140f), bottom, new Vector2(0f, 150f));
-        Label(Widget("hint", body.transform, new Vector2(860f, 60f), bottom, new Vector2(0f, 50f)), "F11 switches fullscreen anywhere", 34f, soft);
+        BuildLanguageButton(language.transform);
+        Localise(Label(Widget("hint", body.transform, new Vector2(860f, 60f), bottom, new Vector2(0f, 50f)), GameTexts.fullscreenHint.English, 34f, soft), GameTexts.fullscreenHint);
 
         return screen.AddComponent<SettingUI>(s =>
         {
@@ -155,12 +159,48 @@ public static class SidePanels
         });
     }
 
+    /// <summary>The quality row: its caption on the left, the choice in force on the right; a tap for the next.</summary>
+    private static QualityButton BuildQualityButton(Transform parent, float y)
+    {
+        var row = Widget("QualityButton", parent, new Vector2(880f, 110f), centre, new Vector2(0f, y));
+        Image(row, well, ImageShape.RoundedRect, 30f, raycastTarget: true);
+        Localise(Label(Widget("caption", row.transform, new Vector2(340f, 110f), left, new Vector2(26f, 0f)), GameTexts.quality.English, 38f, bright, TextAlignment.Left, 3f),
+            GameTexts.quality, bold: true);
+        var value = Localise(Label(Widget("valueText", row.transform, new Vector2(440f, 110f), right, new Vector2(-30f, 0f)), GameTexts.auto.English, 40f, gold, TextAlignment.Right, 3f),
+            GameTexts.auto, bold: true);
+        var uiButton = Button(row);
+        return row.AddComponent<QualityButton>(b =>
+        {
+            b.uiButton = uiButton;
+            b.valueText = value;
+            b.choiceNames = [GameTexts.auto, GameTexts.qualityBest, GameTexts.qualityMedium, GameTexts.qualityLow, GameTexts.qualityLowest];
+        });
+    }
+
+    /// <summary>The language row: its caption on the left, the language in force in its own words on the right.</summary>
+    private static LanguageButton BuildLanguageButton(Transform parent)
+    {
+        var row = Widget("LanguageButton", parent, new Vector2(860f, 120f), centre, Vector2.Zero);
+        Image(row, well, ImageShape.RoundedRect, 30f, raycastTarget: true);
+        Localise(Label(Widget("caption", row.transform, new Vector2(300f, 110f), left, new Vector2(26f, 0f)), GameTexts.language.English, 38f, bright, TextAlignment.Left, 3f),
+            GameTexts.language, bold: true);
+        var name = Label(Widget("nameText", row.transform, new Vector2(460f, 110f), right, new Vector2(-30f, 0f)), "", 44f, gold, TextAlignment.Right, 3f);
+        var uiButton = Button(row);
+        return row.AddComponent<LanguageButton>(b =>
+        {
+            b.uiButton = uiButton;
+            b.nameText = name;
+            b.languageNames = GameTexts.languageNames;
+            b.nameFonts = FontSets.regular;
+        });
+    }
+
     /// <summary>A volume row: its name, a minus button, ten bars, a plus button and the percentage.</summary>
-    private static VolumeStepper BuildVolume(string name, Transform parent, float y, string caption, bool music)
+    private static VolumeStepper BuildVolume(string name, Transform parent, float y, GameTextSet caption, bool music)
     {
         var row = Widget(name, parent, new Vector2(880f, 110f), centre, new Vector2(0f, y));
         Image(row, well, ImageShape.RoundedRect, 30f);
-        Label(Widget("caption", row.transform, new Vector2(190f, 110f), left, new Vector2(26f, 0f)), "<font=Bold>" + caption + "</font>", 38f, bright, TextAlignment.Left, 3f);
+        Localise(Label(Widget("caption", row.transform, new Vector2(190f, 110f), left, new Vector2(26f, 0f)), caption.English, 38f, bright, TextAlignment.Left, 3f), caption, bold: true);
         UIButton StepButton(string buttonName, float x, string glyph)
         {
             var go = Widget(buttonName, row.transform, new Vector2(90f, 90f), centre, new Vector2(x, 0f));
@@ -211,15 +251,15 @@ public static class SidePanels
 
     private static InfoUI BuildInfo(Transform canvas)
     {
-        var (screen, body, close) = BuildFrame("InfoUI", canvas, new Vector2(1000f, 1500f), InfoUI.RESTING_Y, "INFO");
+        var (screen, body, close) = BuildFrame("InfoUI", canvas, new Vector2(1000f, 1500f), InfoUI.RESTING_Y, GameTexts.info);
         var version = Label(Widget("versionText", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -150f)), InfoUI.versionPrefix, 40f, gold, outline: 3f);
-        Label(Widget("howToPlayTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -240f)), "<font=Bold>HOW TO PLAY</font>", 44f, bright, outline: 3f);
+        Localise(Label(Widget("howToPlayTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -240f)), "HOW TO PLAY", 44f, bright, outline: 3f), GameTexts.howToPlayTitle, bold: true);
         Label(Widget("howToPlay", body.transform, new Vector2(920f, 400f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft);
-        Label(Widget("licencesTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -740f)), "<font=Bold>MADE WITH</font>", 44f, bright, outline: 3f);
+        Localise(Label(Widget("licencesTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -740f)), "MADE WITH", 44f, bright, outline: 3f), GameTexts.madeWith, bold: true);
         Label(Widget("licences", body.transform, new Vector2(920f, 260f), top, new Vector2(0f, -800f)), licencesText, 34f, soft);
 
-        var review = BuildLinkButton<ReviewButton>("ReviewButton", body.transform, new Vector2(-230f, 60f), "★ RATE");
-        var page = BuildLinkButton<FacebookButton>("FacebookButton", body.transform, new Vector2(230f, 60f), "⌂ PAGE");
+        var review = BuildLinkButton<ReviewButton>("ReviewButton", body.transform, new Vector2(-230f, 60f), GameTexts.rate, "★ <text>");
+        var page = BuildLinkButton<FacebookButton>("FacebookButton", body.transform, new Vector2(230f, 60f), GameTexts.page, "⌂ <text>");
         return screen.AddComponent<InfoUI>(s =>
         {
             s.holder = body.transform;
@@ -228,12 +268,12 @@ public static class SidePanels
         });
     }
 
-    private static T BuildLinkButton<T>(string name, Transform parent, Vector2 offset, string text)
+    private static T BuildLinkButton<T>(string name, Transform parent, Vector2 offset, GameTextSet text, string format)
         where T : LinkButton, new()
     {
         var go = Widget(name, parent, new Vector2(400f, 130f), bottom, offset);
         Image(go, linkFace, ImageShape.RoundedRect, 50f, raycastTarget: true);
-        Label(Stretch("label", go.transform, new Vector2(400f, 130f)), "<font=Bold>" + text + "</font>", 50f, bright, outline: 3f);
+        Localise(Label(Stretch("label", go.transform, new Vector2(400f, 130f)), text.English, 50f, bright, outline: 3f), text, bold: true, format: format);
         var uiButton = Button(go);
         return go.AddComponent<T>(b => b.uiButton = uiButton);
     }
@@ -241,7 +281,7 @@ public static class SidePanels
     private static AchievementUI BuildAchievements(Transform canvas)
     {
         const float rowHeight = 170f, rowStep = 185f, width = 900f;
-        var (screen, body, close) = BuildFrame("AchievementUI", canvas, new Vector2(1000f, 1600f), AchievementUI.RESTING_Y, "ACHIEVEMENTS");
+        var (screen, body, close) = BuildFrame("AchievementUI", canvas, new Vector2(1000f, 1600f), AchievementUI.RESTING_Y, GameTexts.achievements);
         var rows = new AchievementRow[Achievements.all.Count];
         for (var i = 0; i < rows.Length; i++)
         {
@@ -277,7 +317,7 @@ public static class SidePanels
 
     private static LeaderboardUI BuildLeaderboard(Transform canvas)
     {
-        var (screen, body, close) = BuildFrame("LeaderboardUI", canvas, new Vector2(960f, 1300f), LeaderboardUI.RESTING_Y, "BEST SCORES");
+        var (screen, body, close) = BuildFrame("LeaderboardUI", canvas, new Vector2(960f, 1300f), LeaderboardUI.RESTING_Y, GameTexts.bestScores);
         var player = Label(Widget("playerText", body.transform, new Vector2(860f, 60f), top, new Vector2(0f, -150f)), "", 38f, gold, outline: 3f);
         var list = Widget("rows", body.transform, new Vector2(860f, 1000f), top, new Vector2(0f, -240f));
         Image(list, well, ImageShape.RoundedRect, 28f);
@@ -302,7 +342,8 @@ public static class SidePanels
         var go = Widget("AdsButton", home, size, topLeft, new Vector2(28f, -28f));
         Image(go, gold, ImageShape.RoundedRect, 55f, raycastTarget: true);
         Picture(Widget("coin", go.transform, new Vector2(76f, 76f), left, new Vector2(18f, 0f)), GameArt.coin, Color.White);
-        Label(Widget("label", go.transform, new Vector2(230f, 110f), left, new Vector2(100f, 0f)), "<font=Bold>FREE +" + AdsButton.REWARD + "</font>", 40f, ink, TextAlignment.Left);
+        Localise(Label(Widget("label", go.transform, new Vector2(230f, 110f), left, new Vector2(100f, 0f)), "FREE +" + AdsButton.REWARD, 40f, ink, TextAlignment.Left),
+            GameTexts.freeCoins, bold: true, format: "<text> +" + AdsButton.REWARD.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var uiButton = Button(go);
         go.AddComponent<AdsButton>(b => b.uiButton = uiButton);
     }

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
@@ -52,7 +53,7 @@ public static class StageSelectorScreen
 
         var holder = Widget("holder", screen.transform, panelSize, centre, Vector2.Zero);
         Image(holder, panel, ImageShape.RoundedRect, 48f);
-        Label(Widget("title", holder.transform, new Vector2(860f, 100f), top, new Vector2(0f, -44f)), "SELECT STAGE", 70f, bright, outline: 4f);
+        Localise(Label(Widget("title", holder.transform, new Vector2(860f, 100f), top, new Vector2(0f, -44f)), "SELECT STAGE", 70f, bright, outline: 4f), GameTexts.selectStage, bold: true);
 
         var count = Widget("stageCount", holder.transform, new Vector2(320f, 70f), top, new Vector2(0f, -152f));
         Picture(Widget("star", count.transform, new Vector2(62f, 62f), left, new Vector2(40f, 2f)), GameArt.star, Color.White);
@@ -65,7 +66,7 @@ public static class StageSelectorScreen
         Image(Widget("edge", play.transform, new Vector2(560f, 160f), bottom, Vector2.Zero), playEdge, ImageShape.RoundedRect, 60f);
         var playTop = Widget("face", play.transform, new Vector2(560f, 160f), top, Vector2.Zero);
         Image(playTop, playFace, ImageShape.RoundedRect, 60f);
-        Label(Widget("label", playTop.transform, new Vector2(560f, 160f), centre, new Vector2(0f, 2f)), "▶ PLAY", 78f, ink);
+        Localise(Label(Widget("label", playTop.transform, new Vector2(560f, 160f), centre, new Vector2(0f, 2f)), "▶ PLAY", 78f, ink), GameTexts.play, bold: true, format: "▶ <text>");
         var playButton = play.AddComponent<UIButton>(b =>
         {
             b.defaultBehaviour = UIButtonBehaviour.Scale;

@@ -1,6 +1,9 @@
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
+using Coilbreak.Game.Framework.GameText;
+using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Content;
@@ -69,4 +72,30 @@ internal static class WidgetKit
             l.outlineWidth = outline;
             l.outlineColor = new Color(20, 16, 36);
         });
+
+    /// <summary>
+    /// Puts <paramref name="set"/> on the label in the current language, in the language's regular face or, with
+    /// <paramref name="bold"/>, its bold one; <paramref name="format"/> places the text among fixed characters ("▶ &lt;text&gt;").
+    /// The face is the label's own (a font component keeps it), so the text itself carries no tag.
+    /// </summary>
+    public static GameTextComponent Localise(UILabel label, GameTextSet set, bool bold = false, string format = "")
+    {
+        FollowLanguageFont(label, bold);
+        return label.gameObject.AddComponent<GameTextComponent>(t =>
+        {
+            t.gameTextSet = set;
+            t.formatString = format;
+        });
+    }
+
+    /// <summary>Both labels of a layered text follow the language.</summary>
+    public static void Localise(LayerdText text, GameTextSet set, bool bold = false, string format = "")
+    {
+        if (text.text1 != null) Localise(text.text1, set, bold, format);
+        if (text.text2 != null) Localise(text.text2, set, bold, format);
+    }
+
+    /// <summary>A label whose words come from code draws them in the current language's face.</summary>
+    public static GameFontComponent FollowLanguageFont(UILabel label, bool bold = false) =>
+        label.gameObject.AddComponent<GameFontComponent>(f => f.gameFontData = bold ? FontSets.bold : FontSets.regular);
 }

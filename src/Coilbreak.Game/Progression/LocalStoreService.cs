@@ -4,6 +4,10 @@ using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
 
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.GameText;
+
 namespace Coilbreak.Game.Progression;
 
 /// <summary>
@@ -25,6 +29,9 @@ public sealed class LocalStoreService : Component, IStoreService
 
     /// <summary>The price of every pack: this edition charges nothing.</summary>
     public const string PRICE_TEXT = "NO PAYMENT";
+
+    /// <summary>Scene setting: the price text in the player's language, read each time the shop asks.</summary>
+    public GameTextSet priceText = new() { English = PRICE_TEXT };
 
     public const string CONFIRM_TITLE = "Add coins";
     public const string CANCEL_BUTTON = "Cancel";
@@ -61,6 +68,15 @@ public sealed class LocalStoreService : Component, IStoreService
         "Add " + productData.value.ToString("n0", CultureInfo.InvariantCulture) + " coins to your balance? This edition takes no payment.";
 
     /// <summary>Loads the catalogue: every product this store sells gets its price text, the others keep theirs empty.</summary>
+    private readonly List<ProductData> _priced = new();
+
+    /// <summary>Writes the price text of the player's language into the products this store sells (the shop does it as it opens).</summary>
+    public void LocalisePrices()
+    {
+        var text = GameTextUtils.ForDrawing(priceText.Text);
+        foreach (var product in _priced) product.localizedPriceString = text;
+    }
+
     public void Initialize()
     {
         foreach (var product in products)
@@ -68,9 +84,11 @@ public sealed class LocalStoreService : Component, IStoreService
             var id = product.ProductId(Application.platform);
             if (id == null || !catalogue.Contains(id)) continue;
             product.localizedPriceString = PRICE_TEXT;
+            _priced.Add(product);
             product.currencyCode = "";
             product.localizedPrice = 0m;
         }
+        LocalisePrices();
         isInitialized = true;
         Log.Message("[LocalStoreService] Catalogue loaded: " + catalogue.Count + " products, no payment taken.");
     }
@@ -102,7 +120,11 @@ public sealed class LocalStoreService : Component, IStoreService
             escapeButton: 0);
     }
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        Messenger.AddListener(GameControllerBase.ON_LANGUAGE_CHANGED, LocalisePrices);
+    }
 
     protected override void Start()
     {
@@ -112,6 +134,8 @@ public sealed class LocalStoreService : Component, IStoreService
     protected override void OnDestroy()
     {
         if (_instance == this) _instance = null;
+        // A new main scene empties the bus before the old objects go; nothing is left to remove then.
+        if (Messenger.ListenerCount(GameControllerBase.ON_LANGUAGE_CHANGED) > 0) Messenger.RemoveListener(GameControllerBase.ON_LANGUAGE_CHANGED, LocalisePrices);
     }
 
     private void Answer(ProductData productData, bool confirmed, Outcome outcome)

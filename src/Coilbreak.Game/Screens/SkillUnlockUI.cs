@@ -3,6 +3,7 @@ using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
 
@@ -35,6 +36,12 @@ public sealed class SkillUnlockUI : UIComponent, ISkillUnlockScreen
     /// <summary>Scene setting: the label that names the skill shown.</summary>
     public UILabel? nameText;
 
+    /// <summary>
+    /// Scene setting: the names of Extend, Fever, Fighter and Clone in the player's language, in that order; while
+    /// unset the panel writes the English names of <see cref="NameOf"/>.
+    /// </summary>
+    public GameTextSet[]? skillNames;
+
     /// <summary>The skill's name as the panel writes it; "" for a skill the panel does not announce.</summary>
     public static string NameOf(SkillType skillType) => skillType switch
     {
@@ -52,7 +59,20 @@ public sealed class SkillUnlockUI : UIComponent, ISkillUnlockScreen
         fighterIcon?.SetActive(skillType == SkillType.Fighter);
         cloneIcon?.SetActive(skillType == SkillType.Clone);
         feverIcon?.SetActive(skillType == SkillType.Fever);
-        if (nameText != null) nameText.text = NameOf(skillType);
+        if (nameText != null) nameText.text = GameTextUtils.ForDrawing(LocalName(skillType));
+    }
+
+    private string LocalName(SkillType skillType)
+    {
+        var index = skillType switch
+        {
+            SkillType.Extend => 0,
+            SkillType.Fever => 1,
+            SkillType.Fighter => 2,
+            SkillType.Clone => 3,
+            _ => -1,
+        };
+        return index >= 0 && skillNames != null && index < skillNames.Length ? skillNames[index].Text : NameOf(skillType);
     }
 
     public override void Show()

@@ -3,6 +3,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework;
@@ -47,6 +48,9 @@ public sealed class SucceedUI : UIComponent, ISucceedScreen
     public RotatedImage? ray1;
     public RotatedImage? ray2;
 
+    /// <summary>Scene setting: the word in front of the score, in the player's language.</summary>
+    public GameTextSet scoreCaption = new() { English = "SCORE" };
+
     private int _score;
     private int _coin;
     private int _coinDouble;
@@ -57,7 +61,7 @@ public sealed class SucceedUI : UIComponent, ISucceedScreen
         set
         {
             _score = value;
-            if (scoreText != null) scoreText.text = "SCORE : " + value.ToString("N0", CultureInfo.CurrentCulture);
+            if (scoreText != null) scoreText.text = GameTextUtils.ForDrawing(scoreCaption.Text + " : " + value.ToString("N0", CultureInfo.CurrentCulture));
         }
     }
 

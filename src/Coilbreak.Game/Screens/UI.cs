@@ -73,6 +73,9 @@ public sealed class UI : UIBase
     protected override void Start()
     {
         base.Start();
+        // The pause panel lies above the black fader: until the launch hides every screen (later still behind a
+        // loading screen) it would show through the black.
+        pauseUI?.Hide();
         Instance = this;
     }
 }

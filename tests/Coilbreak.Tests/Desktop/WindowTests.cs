@@ -91,9 +91,10 @@ public class WindowTests
         Directory.CreateDirectory(folder);
         try
         {
-            // 3.3 s: the launch's black second, then the home screen's entrance (1.2 s) has played.
+            // 5.5 s: the loading screen (its 1 s wait, the line run to full over 1 s, the 0.5 s fade), the launch's
+            // black second, then the home screen's entrance (1.2 s) has played.
             var png = Path.Combine(folder, "home.png");
-            var (exit, output) = RunInWindow(folder, "--frames", "200", "--screenshot", png);
+            var (exit, output) = RunInWindow(folder, "--frames", "330", "--screenshot", png);
             Assert.True(exit == 0, output);
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
             Assert.Equal((540, 960), (image.Width, image.Height));

@@ -1,5 +1,6 @@
 using Coilbreak.Desktop.Hosting;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
@@ -14,7 +15,29 @@ namespace Coilbreak.Tests.RunCommands;
 /// </summary>
 public class StageLaunchTests
 {
-    private static void Launch(TestWorld world, params string[] args) => Options.Parse(args, out _)!.LoadScene(world.runtime);
+    /// <summary>
+    /// Starts as the executable does. A player's start goes through the loading screen: this steps until the main
+    /// scene is in behind it, runs <paramref name="beforeLaunch"/> there, and steps on until the loader hands over,
+    /// the moment of the launch (a start straight into the main scene launches 0.1 s after its first frame).
+    /// </summary>
+    private static void Launch(TestWorld world, string[]? args = null, Action? beforeLaunch = null)
+    {
+        Options.Parse(args ?? [], out _)!.LoadScene(world.runtime);
+        if (world.runtime.scene.FindObjectOfType<LoaderBase>() == null) return;
+        StepWhile(world, () => world.runtime.scene.FindObjectOfType<GameController>() == null, "the main scene");
+        beforeLaunch?.Invoke();
+        StepWhile(world, () => world.runtime.scene.FindObjectOfType<LoaderBase>() != null, "the loader's hand-over");
+    }
+
+    private static void StepWhile(TestWorld world, Func<bool> waiting, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (waiting())
+        {
+            if (clock.Elapsed.TotalSeconds > 30) throw new Xunit.Sdk.XunitException("Still waiting for " + what + ".");
+            world.Step();
+        }
+    }
 
     [Theory]
     [InlineData(1)]
@@ -22,7 +45,7 @@ public class StageLaunchTests
     public void A_stage_launch_counts_in_and_plays_that_stage(int number)
     {
         using var world = new TestWorld();
-        Launch(world, "--stage", number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Launch(world, ["--stage", number.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         world.StepSeconds(1.05f);
         var controller = GameController.Instance!;
         Assert.Equal(GameController.State.Home, controller.state);
@@ -109,11 +132,13 @@ public class StageLaunchTests
     public void A_player_with_every_stage_won_has_the_last_stage_selected()
     {
         using var world = new TestWorld();
-        Launch(world);
-        world.Step();
-        var controller = GameController.Instance!;
-        foreach (var entry in controller.playerData.stageClearDatas) entry.star = 3;
-        world.StepSeconds(1.2f);
-        Assert.Equal(controller.totalStage - 1, controller.ui.stageSelectorUI!.selectedStage);
+        GameController? controller = null;
+        Launch(world, beforeLaunch: () =>
+        {
+            controller = GameController.Instance!;
+            foreach (var entry in controller.playerData.stageClearDatas) entry.star = 3;
+        });
+        world.StepSeconds(1.1f);
+        Assert.Equal(controller!.totalStage - 1, controller.ui.stageSelectorUI!.selectedStage);
     }
 }

@@ -55,15 +55,39 @@ public class GameControllerBase : Component
 
     public bool isPaused => _isPaused;
 
+    /// <summary>
+    /// A language for this launch only (the command line's <c>--language</c>): shown in place of the record's
+    /// until the player chooses one, and never written to the record.
+    /// </summary>
+    public static GameLanguage? launchLanguage;
+
+    private GameLanguage? _shownLaunchLanguage;
+
     public GameLanguage language
     {
-        get => settings.language;
+        get => _shownLaunchLanguage ?? settings.language;
         set
         {
+            _shownLaunchLanguage = null;
             settings.language = value;
             Messenger.Broadcast(ON_LANGUAGE_CHANGED);
         }
     }
+
+    /// <summary>
+    /// The player's own choice of language (the settings panel): shown at once, kept in the record, and from now on
+    /// used at every start instead of the system's language.
+    /// </summary>
+    public void ChooseLanguage(GameLanguage chosen)
+    {
+        settings.hasLanguageChanged = true;
+        language = chosen;
+        PlayerDataManager.Instance?.SavePlayerData();
+    }
+
+    /// <summary>The language texts are shown in: English while the controller or the player record is not up yet.</summary>
+    public static GameLanguage currentLanguage =>
+        Instance is { } controller && PlayerDataManager.Instance?.playerData != null ? controller.language : GameLanguage.English;
 
     public bool sound
     {
@@ -123,12 +147,19 @@ public class GameControllerBase : Component
         if (isDuplicate) return;
         var record = settings;
         if (!record.hasLanguageChanged) language = GameTextUtils.GetSystemLanguage();
+        if (launchLanguage is { } forced)
+        {
+            _shownLaunchLanguage = forced;
+            Messenger.Broadcast(ON_LANGUAGE_CHANGED);
+        }
         sound = record.sound;
         if (record.firstPlayedDate == "") record.firstPlayedDate = Clock.Format(Application.clock.now);
         startedTime = Clock.Format(Application.clock.now);
         Initialize();
-        // No loading screen exists yet, so the launch is announced shortly after the first frame.
-        DelayedCaller.DelayedCall(0.1f, static () => Messenger.Broadcast(ON_GAME_LAUNCHED));
+        // A loading screen announces the launch when it goes; without one it comes shortly after the first frame.
+        var loader = gameObject.scene!.FindObjectOfType<LoaderBase>();
+        if (loader != null) loader.OnLoaderComplete = static () => Messenger.Broadcast(ON_GAME_LAUNCHED);
+        else DelayedCaller.DelayedCall(0.1f, static () => Messenger.Broadcast(ON_GAME_LAUNCHED));
     }
 
     /// <summary>A hook run at the end of the start-up.</summary>
@@ -139,7 +170,8 @@ public class GameControllerBase : Component
     /// <summary>Asks whether to quit; the Escape key calls it.</summary>
     public virtual void OnBackKeyPressed()
     {
-        NativeAlert.Show("", quitText.Text, cancelText.Text, confirmText.Text, null, Application.Quit);
+        NativeAlert.Show("", GameTextUtils.ForDrawing(quitText.Text), GameTextUtils.ForDrawing(cancelText.Text), GameTextUtils.ForDrawing(confirmText.Text),
+            null, Application.Quit);
         Messenger.Broadcast(ON_BACK_KEY_PRESSED);
     }
 

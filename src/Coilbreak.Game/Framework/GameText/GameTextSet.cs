@@ -19,7 +19,7 @@ public sealed class GameTextSet
     public string Arabic = "";
 
     /// <summary>The text in the game's current language (English while no controller runs).</summary>
-    public string Text => GetTextByLanguage(GameControllerBase.Instance?.language ?? GameLanguage.English);
+    public string Text => GetTextByLanguage(GameControllerBase.currentLanguage);
 
     public string GetTextByLanguage(GameLanguage language)
     {

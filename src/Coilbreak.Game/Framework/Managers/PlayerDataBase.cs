@@ -8,6 +8,9 @@ namespace Coilbreak.Game.Framework.Managers;
 /// <summary>The settings part that every saved player record has; its fields lead the saved text.</summary>
 public class PlayerDataBase
 {
+    /// <summary>The <see cref="quality"/> that leaves the level to the processor.</summary>
+    public const int AUTOMATIC_QUALITY = -1;
+
     public string version = "";
     public bool sound = true;
     public bool haptic = true;
@@ -15,6 +18,9 @@ public class PlayerDataBase
     public SecureBool hasLanguageChanged = false;
     public string firstPlayedDate = "";
     public string lastPlayedDate = "";
+
+    /// <summary>The quality level the player chose (a <see cref="GameQuality"/>), or <see cref="AUTOMATIC_QUALITY"/>.</summary>
+    public int quality = AUTOMATIC_QUALITY;
 
     /// <summary>
     /// Called by the store once a saved record has been read, before anything uses it. A record written by
@@ -26,6 +32,7 @@ public class PlayerDataBase
     public virtual void AfterLoad(ICollection<string> repaired)
     {
         if (!Enum.IsDefined(language)) language = Replaced(repaired, "language", language, GameLanguage.English);
+        if (quality != AUTOMATIC_QUALITY && !Enum.IsDefined((GameQuality)quality)) quality = Replaced(repaired, "quality", quality, AUTOMATIC_QUALITY);
     }
 
     /// <summary>Logs that a saved value was replaced, adds the field to <paramref name="repaired"/>, returns the new value.</summary>

@@ -111,6 +111,22 @@ public sealed class SoundManager : Component
         cursor = (cursor + 1) % audioSources.Count;
     }
 
+    /// <summary>
+    /// Puts <paramref name="clips"/> in the place of the clips of the same names (the finished sounds in the place
+    /// of their silent stand-ins); a channel holding an old clip plays the new one next time.
+    /// </summary>
+    public void SwapClips(AudioClip[] clips)
+    {
+        soundClipSources = clips;
+        if (!_ready) return;
+        foreach (var clip in clips)
+        {
+            if (clip == null) continue;
+            soundClips[clip.name] = clip;
+            AudioListener.backend.Preload(clip);
+        }
+    }
+
     /// <summary>Makes the channels and the name table, once; a sound asked for before the first frame does it early.</summary>
     private void Prepare()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
@@ -27,13 +26,18 @@ public sealed class CoinUI : UIComponent, ICoinUI
     private int _coin;
     private Tween? _count;
 
+    // The balances shown, made once each; the pulse's steps, made once: a payment in play makes no new objects.
+    private readonly NumberTextCache _texts = new("<sprite=0> ", "N0", currentCulture: true);
+    private Func<Vector3>? _getPulse;
+    private Action<Vector3>? _setPulse;
+
     public int coin
     {
         get => _coin;
         set
         {
             _coin = value;
-            if (text != null) text.text = "<sprite=0> " + value.ToString("N0", CultureInfo.CurrentCulture);
+            if (text != null) text.richText = _texts.Get(value);
         }
     }
 
@@ -77,6 +81,9 @@ public sealed class CoinUI : UIComponent, ICoinUI
         coin = value;
     }
 
+    /// <summary>Makes the text of a balance ahead, so showing it in play costs nothing.</summary>
+    public void Prepare(int value) => _texts.Prepare(value);
+
     public void Beep() => BeepOn(transform, text);
 
     /// <summary>
@@ -108,6 +115,14 @@ public sealed class CoinUI : UIComponent, ICoinUI
         var t = text.transform;
         Tweens.Kill(t);
         t.localScale = new Vector3(1.2f, 1.2f, 1f);
-        Tweens.To(() => t.localScale, v => t.localScale = v, Vector3.One, 0.2f).SetEase(Ease.InSine).SetTarget(t);
+        if (_getPulse == null) MakePulseSteps(t);
+        Tweens.ToRecycled(_getPulse!, _setPulse!, Vector3.One, 0.2f).SetEase(Ease.InSine).SetTarget(t);
+    }
+
+    // Apart from the pulse itself: the steps' captured transform would otherwise cost an object on every pulse.
+    private void MakePulseSteps(Transform t)
+    {
+        _getPulse = () => t.localScale;
+        _setPulse = v => t.localScale = v;
     }
 }

@@ -18,7 +18,9 @@ public class EffectBase : Component
     /// <summary>Where idle copies wait, out of every view.</summary>
     public static readonly Vector3 parkingPosition = new(9999f, 9999f, 0f);
 
-    private Particle[] _pullBuffer = [];
+    // The particles of a pulled effect, read, moved and written back within one effect's late update: one buffer
+    // serves every effect, sized when they are created, so the first pull in play makes none.
+    private static Particle[] _pullBuffer = [];
 
     // The sound's delayed step, made once: a pooled hit effect plays many times a second.
     private Action? _playSound;
@@ -138,6 +140,11 @@ public class EffectBase : Component
         _getPull ??= () => targetLerp;
         _setPull ??= v => targetLerp = v;
         Tweens.ToRecycled(_getPull, _setPull, 1f, duration).SetEase(Ease.InSine).SetTarget(this);
+        ReservePullRoom();
+    }
+
+    private void ReservePullRoom()
+    {
         var room = particleSystem?.main.maxParticles ?? 0;
         if (_pullBuffer.Length < room) _pullBuffer = new Particle[room];
     }
@@ -153,6 +160,7 @@ public class EffectBase : Component
             particleSystem.stopAction = StopAction.Disable;
             // The copy waits inactive until its first play, which comes in play: its buffers are made now.
             particleSystem.Prepare(withChildren: true);
+            ReservePullRoom();
         }
         else Log.Error("[EffectBase] " + name + " has no particle system.");
         gameObject.SetActive(false);

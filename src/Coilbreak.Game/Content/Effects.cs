@@ -296,6 +296,8 @@ public static class Effects
         {
             e.effectGenerateMethod = method;
             e.instanceAmount = instanceAmount;
+            // The bursts that were cloned once keep a fresh copy's timing, so seeded runs replay as before.
+            e.updateAsNewCopy = name is dustEffect or coinEffect;
         });
         root.AddComponent<ParticleSystem>(ps =>
         {

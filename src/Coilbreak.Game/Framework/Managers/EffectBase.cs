@@ -39,6 +39,13 @@ public class EffectBase : Component
     /// <summary>Copies made for <see cref="EffectGenerateMethod.Pool"/>.</summary>
     public int instanceAmount = 10;
 
+    /// <summary>
+    /// A pooled copy whose systems, once played, first update as a freshly made copy's would (at the end of the next
+    /// update walk): for bursts that used to be cloned, so their draws of the game's random numbers, and with them
+    /// every seeded run, stay as they were.
+    /// </summary>
+    public bool updateAsNewCopy;
+
     public bool playAudio;
     public AudioClip? audioClip;
 
@@ -113,11 +120,20 @@ public class EffectBase : Component
             particleSystem.Emit(count - 1);
             particleSystem.Play(withChildren: true);
         }
+        if (updateAsNewCopy && particleSystem != null) UpdateSystemsAsNew(transform);
         if (playAudio && audioClip != null && SoundManager.Instance != null)
         {
             // An ordinary delayed call: killing every delayed call (a new run) also silences a pending effect sound.
             DelayedCaller.Schedule(audioDelay, _playSound ??= PlaySound);
         }
+    }
+
+    private static void UpdateSystemsAsNew(Transform at)
+    {
+        var scene = at.gameObject.scene;
+        if (scene == null) return;
+        if (at.gameObject.GetComponent<ParticleSystem>() is { } system) scene.UpdateAsNew(system);
+        for (var i = 0; i < at.childCount; i++) UpdateSystemsAsNew(at.GetChild(i));
     }
 
     private void PlaySound()

@@ -54,13 +54,7 @@ public sealed class CoinUI : UIComponent, ICoinUI
         if (Math.Abs((long)value - _coin) >= COUNT_THRESHOLD && !playing)
         {
             SoundManager.Instance?.PlaySound("Coins", 1f, 1f, false);
-            // The shown number runs through whole values, so the label counts.
-            float shown = _coin;
-            _count = Tweens.To(() => shown, v =>
-            {
-                shown = v;
-                coin = (int)MathF.Round(v);
-            }, value, COUNT_TIME).SetTarget(this);
+            CountTo(value);
             return;
         }
         SoundManager.Instance?.PlaySound("Coin", 1f, 1f, false);
@@ -70,6 +64,18 @@ public sealed class CoinUI : UIComponent, ICoinUI
         }
         Pulse();
         coin = value;
+    }
+
+    // Apart from SetCoin: the count's captured number would otherwise cost an object on every change in play too.
+    private void CountTo(int value)
+    {
+        // The shown number runs through whole values, so the label counts.
+        float shown = _coin;
+        _count = Tweens.To(() => shown, v =>
+        {
+            shown = v;
+            coin = (int)MathF.Round(v);
+        }, value, COUNT_TIME).SetTarget(this);
     }
 
     public void SetCoinImmediately(int value, bool playSound)

@@ -38,7 +38,7 @@ public sealed class StarBonus : Component, IStarBonus
         var label = _labels.Get(coinAmount);
         if (text != null) text.richText = label;
         if (shadow != null) shadow.richText = label;
-        MakeSteps();
+        if (_pull == null) MakeSteps();
         var t = transform;
         Tweens.Kill(t);
         Tweens.ToRecycled(_getScale!, _setScale!, Vector3.One, 0.25f).SetEase(Ease.OutSine).SetTarget(t);
@@ -64,9 +64,9 @@ public sealed class StarBonus : Component, IStarBonus
         coins.Prepare(balance + star3reward);
     }
 
+    // Called only while the steps are missing: the transform the steps capture costs an object on every call.
     private void MakeSteps()
     {
-        if (_pull != null) return;
         var t = transform;
         _getScale = () => t.localScale;
         _setScale = v => t.localScale = v;
@@ -80,6 +80,6 @@ public sealed class StarBonus : Component, IStarBonus
     protected override void Start()
     {
         transform.localScale = Vector3.Zero;
-        MakeSteps();
+        if (_pull == null) MakeSteps();
     }
 }

@@ -54,6 +54,8 @@ public sealed class StarBonus : Component, IStarBonus
     /// </summary>
     public void Prepare(int star1reward, int star2reward, int star3reward)
     {
+        // The banner waits switched off until its first star, so it has not woken yet: its steps are made here.
+        if (_pull == null) MakeSteps();
         _labels.Prepare(star1reward);
         _labels.Prepare(star2reward);
         _labels.Prepare(star3reward);

@@ -37,6 +37,9 @@ public abstract class Component
 
     internal bool awoken;
     internal bool started;
+
+    /// <summary>Waiting to update at the end of an update walk (<see cref="Scene.UpdateAsNew"/>).</summary>
+    internal bool joining;
     internal bool enabledFired;
     internal bool destroyed;
     internal bool pendingWake;

@@ -27,6 +27,9 @@ public sealed class Scene
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _all = new();
     private readonly List<Component> _updates = new();
+
+    // Components updating as if just made (see UpdateAsNew), in the order they were asked.
+    private readonly List<Component> _joiners = new(8);
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<Component> _lateUpdates = new();
     private readonly List<Component> _guis = new();
@@ -210,7 +213,32 @@ public sealed class Scene
 
     internal void RunFixedUpdates() => Walk(_fixedUpdates, static x => x.FixedUpdate());
 
-    internal void RunUpdates() => Walk(_updates, static x => x.Update());
+    internal void RunUpdates()
+    {
+        // Those asked before this walk began update at its end, as components made then would; later ones next frame.
+        var due = _joiners.Count;
+        Walk(_updates, static x => x.Update(), skipJoining: true);
+        for (var i = 0; i < due && i < _joiners.Count; i++)
+        {
+            var c = _joiners[i];
+            c.joining = false;
+            if (!c.destroyed && c.started && c.isActiveAndEnabled) Invoke(c, static x => x.Update());
+        }
+        _joiners.RemoveRange(0, Math.Min(due, _joiners.Count));
+    }
+
+    /// <summary>
+    /// Makes a component that is reused (a pooled copy played again) update as a component made now would: not in
+    /// its own place in this frame's order, but once at the end of the first update walk that begins from now, and
+    /// in its own place after that. What it does in its update (drawing random numbers, for one) then happens at
+    /// the same point of the frame as it did for a fresh copy.
+    /// </summary>
+    public void UpdateAsNew(Component component)
+    {
+        if (component.joining || component.destroyed) return;
+        component.joining = true;
+        _joiners.Add(component);
+    }
 
     internal void RunLateUpdates() => Walk(_lateUpdates, static x => x.LateUpdate());
 
@@ -333,14 +361,14 @@ public sealed class Scene
         _listsDirty = false;
     }
 
-    private static void Walk(List<Component> list, Action<Component> callback)
+    private static void Walk(List<Component> list, Action<Component> callback, bool skipJoining = false)
     {
         // Components added during the walk are appended and skipped until they have started.
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.started && c.isActiveAndEnabled) Invoke(c, callback);
+            if (c.started && c.isActiveAndEnabled && !(skipJoining && c.joining)) Invoke(c, callback);
         }
     }
 

@@ -11,9 +11,10 @@ namespace Coilbreak.Game.Content;
 /// The effect templates, as the scene authors them. Sizes are world units: the field is 10.8 wide and 19.2 high,
 /// a block about 1.4, a snake ball about 0.4. Effects draw above the stage objects (which draw near 1000).
 /// <para>
-/// How each is made: <see cref="EffectGenerateMethod.Pool"/> for the effects of every hit, which come several a
-/// second and must cost no new objects; <see cref="EffectGenerateMethod.Clone"/> for rarer bursts that may overlap
-/// and live long (dust, coins that fly on their own, deaths of several snakes at once);
+/// How each is made: <see cref="EffectGenerateMethod.Pool"/> for the effects of play, which must cost no new
+/// objects: those of every hit, which come several a second, and the dust and coin bursts of a star's bonus and its
+/// payment (a pool a few copies deep, so overlapping bursts each keep their own until the oldest comes round again);
+/// <see cref="EffectGenerateMethod.Clone"/> for rarer bursts that may overlap (deaths of several snakes at once);
 /// <see cref="EffectGenerateMethod.Singleton"/> where only one can sensibly show at a time (the one bar, a level-up).
 /// The block burst is pooled rather than cloned: every copy exists from the start and so hears every theme change,
 /// where a fresh copy would miss the ones before it.
@@ -33,6 +34,11 @@ public static class Effects
     public const string snakeAttachEffect = "SnakeAttachEffect";
 
     private const int effectOrder = 1500;
+
+    // A dust puff lives under a second, a coin burst 1.6 s: copies enough for the bursts that can overlap in that
+    // time (a star's pay, coins flown through, obstacles crumbling together).
+    private const int dustCopies = 6;
+    private const int coinCopies = 6;
     private const int coinOrder = 1600;
 
     /// <summary>The ten templates, in the order the effect manager keeps them.</summary>
@@ -133,7 +139,7 @@ public static class Effects
 
     /// <summary>Grey puffs where an obstacle crumbles.</summary>
     private static GameObject Dust() =>
-        NewEffect<EffectBase>(dustEffect, EffectGenerateMethod.Clone, 1, DustPuffs(8, 0.7f, 0.4f));
+        NewEffect<EffectBase>(dustEffect, EffectGenerateMethod.Pool, dustCopies, DustPuffs(8, 0.7f, 0.4f));
 
     /// <summary>
     /// Golden coins bursting out, as many as the caller counts (its own emission is a burst of one, the rest come at
@@ -141,7 +147,7 @@ public static class Effects
     /// long enough to arrive and fade there. Several pick-ups may fly at once, each with its own pull.
     /// </summary>
     private static GameObject Coin() =>
-        NewEffect<EffectBase>(coinEffect, EffectGenerateMethod.Clone, 1, ps =>
+        NewEffect<EffectBase>(coinEffect, EffectGenerateMethod.Pool, coinCopies, ps =>
         {
             ps.sortingOrder = coinOrder;
             BurstOf(ps, 1, duration: 0.05f);
@@ -290,6 +296,8 @@ public static class Effects
         {
             e.effectGenerateMethod = method;
             e.instanceAmount = instanceAmount;
+            // The bursts that were cloned once keep a fresh copy's timing, so seeded runs replay as before.
+            e.updateAsNewCopy = name is dustEffect or coinEffect;
         });
         root.AddComponent<ParticleSystem>(ps =>
         {

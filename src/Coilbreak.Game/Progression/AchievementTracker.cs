@@ -28,6 +28,9 @@ public sealed class AchievementTracker : Component
     private bool _continued;
     private bool _checkPending = true;
 
+    // The titles earned in one check, kept from check to check: the record is checked after every star of play.
+    private readonly List<string> _titles = new(4);
+
     protected override void Awake()
     {
         Messenger.AddListener<Stage.StageData>(GameEvent.DO_START_GAME, _ => _continued = false);
@@ -79,9 +82,12 @@ public sealed class AchievementTracker : Component
     /// <summary>Earns every achievement whose goal the record has reached; true when any was.</summary>
     public bool Check(Data.PlayerData player)
     {
-        var titles = new List<string>();
-        foreach (var achievement in Achievements.all)
+        var titles = _titles;
+        titles.Clear();
+        var all = Achievements.all;
+        for (var i = 0; i < all.Count; i++)
         {
+            var achievement = all[i];
             if (achievement.IsEarned(player) || achievement.Progress(player) < achievement.goal) continue;
             player.achievements.Add(achievement.id);
             titles.Add(achievement.title);

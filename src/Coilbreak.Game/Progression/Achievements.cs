@@ -17,12 +17,32 @@ public static class Achievements
         new("firstClear", "FIRST CLEAR", "Break every block of a stage", 1, ThreeStarStages),
         new("cleanClear", "CLEAN RUN", "Clear a stage without a continue", 1, p => p.cleanClears),
         new("longSnake", "LONG SNAKE", "Play with a snake of " + LONG_SNAKE_BALLS + " balls", LONG_SNAKE_BALLS, p => p.longestSnake),
-        new("everySkill", "SKILLED", "Use each of the five skills", 5, p => p.usedSkills.Distinct().Count()),
+        new("everySkill", "SKILLED", "Use each of the five skills", 5, DistinctSkills),
         new("tenClears", "TEN CLEARS", "Clear 10 stages with three stars", 10, ThreeStarStages),
         new("fiftyClears", "FIFTY CLEARS", "Clear 50 stages with three stars", 50, ThreeStarStages),
     ];
 
     public static Achievement? Find(string id) => all.FirstOrDefault(a => a.id == id);
 
-    private static int ThreeStarStages(PlayerData player) => player.stageClearDatas.Count(s => s != null && s.cleared);
+    // Counted in plain loops: the record is checked after every star of play, and a query would cost objects each time.
+    private static int ThreeStarStages(PlayerData player)
+    {
+        var count = 0;
+        foreach (var stage in player.stageClearDatas)
+        {
+            if (stage != null && stage.cleared) count++;
+        }
+        return count;
+    }
+
+    private static int DistinctSkills(PlayerData player)
+    {
+        var skills = player.usedSkills;
+        var count = 0;
+        for (var i = 0; i < skills.Count; i++)
+        {
+            if (skills.IndexOf(skills[i]) == i) count++;
+        }
+        return count;
+    }
 }

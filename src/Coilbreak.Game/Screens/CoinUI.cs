@@ -1,4 +1,3 @@
-using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
@@ -27,13 +26,18 @@ public sealed class CoinUI : UIComponent, ICoinUI
     private int _coin;
     private Tween? _count;
 
+    // The balances shown, made once each; the pulse's steps, made once: a payment in play makes no new objects.
+    private readonly NumberTextCache _texts = new("<sprite=0> ", "N0", currentCulture: true);
+    private Func<Vector3>? _getPulse;
+    private Action<Vector3>? _setPulse;
+
     public int coin
     {
         get => _coin;
         set
         {
             _coin = value;
-            if (text != null) text.text = "<sprite=0> " + value.ToString("N0", CultureInfo.CurrentCulture);
+            if (text != null) text.richText = _texts.Get(value);
         }
     }
 
@@ -50,13 +54,7 @@ public sealed class CoinUI : UIComponent, ICoinUI
         if (Math.Abs((long)value - _coin) >= COUNT_THRESHOLD && !playing)
         {
             SoundManager.Instance?.PlaySound("Coins", 1f, 1f, false);
-            // The shown number runs through whole values, so the label counts.
-            float shown = _coin;
-            _count = Tweens.To(() => shown, v =>
-            {
-                shown = v;
-                coin = (int)MathF.Round(v);
-            }, value, COUNT_TIME).SetTarget(this);
+            CountTo(value);
             return;
         }
         SoundManager.Instance?.PlaySound("Coin", 1f, 1f, false);
@@ -68,6 +66,18 @@ public sealed class CoinUI : UIComponent, ICoinUI
         coin = value;
     }
 
+    // Apart from SetCoin: the count's captured number would otherwise cost an object on every change in play too.
+    private void CountTo(int value)
+    {
+        // The shown number runs through whole values, so the label counts.
+        float shown = _coin;
+        _count = Tweens.To(() => shown, v =>
+        {
+            shown = v;
+            coin = (int)MathF.Round(v);
+        }, value, COUNT_TIME).SetTarget(this);
+    }
+
     public void SetCoinImmediately(int value, bool playSound)
     {
         _count?.Kill();
@@ -76,6 +86,9 @@ public sealed class CoinUI : UIComponent, ICoinUI
         Pulse();
         coin = value;
     }
+
+    /// <summary>Makes the text of a balance ahead, so showing it in play costs nothing.</summary>
+    public void Prepare(int value) => _texts.Prepare(value);
 
     public void Beep() => BeepOn(transform, text);
 
@@ -108,6 +121,14 @@ public sealed class CoinUI : UIComponent, ICoinUI
         var t = text.transform;
         Tweens.Kill(t);
         t.localScale = new Vector3(1.2f, 1.2f, 1f);
-        Tweens.To(() => t.localScale, v => t.localScale = v, Vector3.One, 0.2f).SetEase(Ease.InSine).SetTarget(t);
+        if (_getPulse == null) MakePulseSteps(t);
+        Tweens.ToRecycled(_getPulse!, _setPulse!, Vector3.One, 0.2f).SetEase(Ease.InSine).SetTarget(t);
+    }
+
+    // Apart from the pulse itself: the steps' captured transform would otherwise cost an object on every pulse.
+    private void MakePulseSteps(Transform t)
+    {
+        _getPulse = () => t.localScale;
+        _setPulse = v => t.localScale = v;
     }
 }

@@ -63,6 +63,7 @@ public sealed class GamePlayUI : UIComponent, IPlayScreen
         if (stageProgress == null) return;
         var rewards = new[] { star1reward, star2reward, star3reward };
         for (var i = 0; i < stageProgress.progressStars.Length && i < rewards.Length; i++) stageProgress.progressStars[i].reward = rewards[i];
+        starBonus?.Prepare(star1reward, star2reward, star3reward);
     }
 
     public void SetSkill(SkillData skillData, SkillBalanceData? skillBalanceData)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
@@ -24,21 +23,65 @@ public sealed class StarBonus : Component, IStarBonus
     public UILabel? text;
     public UILabel? shadow;
 
+    // The "+C" texts of the rewards shown, made once each; the steps of the pop, the pull and the shrink, made once,
+    // so a star's bonus in play makes no new objects. Every pull waits as long, so the bursts come due in order.
+    private readonly NumberTextCache _labels = new("+C", "D", currentCulture: false);
+    private readonly Queue<EffectBase?> _bursts = new(4);
+    private Func<Vector3>? _getScale;
+    private Action<Vector3>? _setScale;
+    private Action? _pull;
+    private Action? _shrink;
+
     public void Show(int coinAmount)
     {
         gameObject.SetActive(true);
-        var label = "+C" + coinAmount.ToString(CultureInfo.InvariantCulture);
-        if (text != null) text.text = label;
-        if (shadow != null) shadow.text = label;
+        var label = _labels.Get(coinAmount);
+        if (text != null) text.richText = label;
+        if (shadow != null) shadow.richText = label;
+        if (_pull == null) MakeSteps();
         var t = transform;
         Tweens.Kill(t);
-        Tweens.To(() => t.localScale, v => t.localScale = v, Vector3.One, 0.25f).SetEase(Ease.OutSine).SetTarget(t);
+        Tweens.ToRecycled(_getScale!, _setScale!, Vector3.One, 0.25f).SetEase(Ease.OutSine).SetTarget(t);
         var place = GetComponent<RectTransform>();
-        var coins = EffectManager.Instance?.PlayEffect(COIN_EFFECT, place != null ? UIWorld.WorldPointOf(place) : Vector3.Zero, Vector3.Zero, COIN_COUNT);
-        DelayedCaller.DelayedCall(this, 0.5f, () => coins?.MoveToTarget(coinTarget, 0.8f), dontKill: true);
-        DelayedCaller.DelayedCall(this, 1.5f, () =>
-            Tweens.To(() => t.localScale, v => t.localScale = v, Vector3.Zero, 0.2f).SetEase(Ease.InSine).SetTarget(t), dontKill: true);
+        _bursts.Enqueue(EffectManager.Instance?.PlayEffect(COIN_EFFECT, place != null ? UIWorld.WorldPointOf(place) : Vector3.Zero, Vector3.Zero, COIN_COUNT));
+        Tweens.DelayedCallRecycled(0.5f, _pull!);
+        Tweens.DelayedCallRecycled(1.5f, _shrink!);
     }
 
-    protected override void Start() => transform.localScale = Vector3.Zero;
+    /// <summary>
+    /// Makes the texts a stage's stars will show ahead, when the stage sets them: each star's bonus and the balance
+    /// the coin display reaches after each star (they light in order), so lighting and paying them costs nothing.
+    /// </summary>
+    public void Prepare(int star1reward, int star2reward, int star3reward)
+    {
+        // The banner waits switched off until its first star, so it has not woken yet: its steps are made here.
+        if (_pull == null) MakeSteps();
+        _labels.Prepare(star1reward);
+        _labels.Prepare(star2reward);
+        _labels.Prepare(star3reward);
+        if (GameController.Instance is not { } controller || controller.ui.coinUI is not CoinUI coins) return;
+        var balance = controller.coin;
+        coins.Prepare(balance += star1reward);
+        coins.Prepare(balance += star2reward);
+        coins.Prepare(balance + star3reward);
+    }
+
+    // Called only while the steps are missing: the transform the steps capture costs an object on every call.
+    private void MakeSteps()
+    {
+        var t = transform;
+        _getScale = () => t.localScale;
+        _setScale = v => t.localScale = v;
+        _pull = () =>
+        {
+            if (_bursts.TryDequeue(out var coins)) coins?.MoveToTarget(coinTarget, 0.8f);
+        };
+        _shrink = () => Tweens.ToRecycled(_getScale, _setScale, Vector3.Zero, 0.2f).SetEase(Ease.InSine).SetTarget(t);
+    }
+
+    protected override void Start()
+    {
+        transform.localScale = Vector3.Zero;
+        if (_pull == null) MakeSteps();
+    }
 }

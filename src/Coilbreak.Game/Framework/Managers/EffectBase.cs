@@ -18,7 +18,9 @@ public class EffectBase : Component
     /// <summary>Where idle copies wait, out of every view.</summary>
     public static readonly Vector3 parkingPosition = new(9999f, 9999f, 0f);
 
-    private Particle[] _pullBuffer = [];
+    // The particles of a pulled effect, read, moved and written back within one effect's late update: one buffer
+    // serves every effect, sized when they are created, so the first pull in play makes none.
+    private static Particle[] _pullBuffer = [];
 
     // The sound's delayed step, made once: a pooled hit effect plays many times a second.
     private Action? _playSound;
@@ -36,6 +38,13 @@ public class EffectBase : Component
 
     /// <summary>Copies made for <see cref="EffectGenerateMethod.Pool"/>.</summary>
     public int instanceAmount = 10;
+
+    /// <summary>
+    /// A pooled copy whose systems, once played, first update as a freshly made copy's would (at the end of the next
+    /// update walk): for bursts that used to be cloned, so their draws of the game's random numbers, and with them
+    /// every seeded run, stay as they were.
+    /// </summary>
+    public bool updateAsNewCopy;
 
     public bool playAudio;
     public AudioClip? audioClip;
@@ -111,11 +120,20 @@ public class EffectBase : Component
             particleSystem.Emit(count - 1);
             particleSystem.Play(withChildren: true);
         }
+        if (updateAsNewCopy && particleSystem != null) UpdateSystemsAsNew(transform);
         if (playAudio && audioClip != null && SoundManager.Instance != null)
         {
             // An ordinary delayed call: killing every delayed call (a new run) also silences a pending effect sound.
             DelayedCaller.Schedule(audioDelay, _playSound ??= PlaySound);
         }
+    }
+
+    private static void UpdateSystemsAsNew(Transform at)
+    {
+        var scene = at.gameObject.scene;
+        if (scene == null) return;
+        if (at.gameObject.GetComponent<ParticleSystem>() is { } system) scene.UpdateAsNew(system);
+        for (var i = 0; i < at.childCount; i++) UpdateSystemsAsNew(at.GetChild(i));
     }
 
     private void PlaySound()
@@ -138,6 +156,11 @@ public class EffectBase : Component
         _getPull ??= () => targetLerp;
         _setPull ??= v => targetLerp = v;
         Tweens.ToRecycled(_getPull, _setPull, 1f, duration).SetEase(Ease.InSine).SetTarget(this);
+        ReservePullRoom();
+    }
+
+    private void ReservePullRoom()
+    {
         var room = particleSystem?.main.maxParticles ?? 0;
         if (_pullBuffer.Length < room) _pullBuffer = new Particle[room];
     }
@@ -153,6 +176,7 @@ public class EffectBase : Component
             particleSystem.stopAction = StopAction.Disable;
             // The copy waits inactive until its first play, which comes in play: its buffers are made now.
             particleSystem.Prepare(withChildren: true);
+            ReservePullRoom();
         }
         else Log.Error("[EffectBase] " + name + " has no particle system.");
         gameObject.SetActive(false);

@@ -21,9 +21,9 @@ public class EffectContentTests
         { "BlockHitEffect", -1, EffectGenerateMethod.Pool },
         { "DamageEffect", -1, EffectGenerateMethod.Pool },
         { "BlockDestroyEffect", -1, EffectGenerateMethod.Pool },
-        { "DustEffect", -1, EffectGenerateMethod.Clone },
-        { "CoinEffect", 25, EffectGenerateMethod.Clone },
-        { "CoinEffect", 3, EffectGenerateMethod.Clone },
+        { "DustEffect", -1, EffectGenerateMethod.Pool },
+        { "CoinEffect", 25, EffectGenerateMethod.Pool },
+        { "CoinEffect", 3, EffectGenerateMethod.Pool },
         { "LevelEffect", -1, EffectGenerateMethod.Singleton },
         { "SkillEffect", -1, EffectGenerateMethod.Pool },
         { "DieEffect", -1, EffectGenerateMethod.Clone },
@@ -101,8 +101,9 @@ public class EffectContentTests
         var n = coins.particleSystem.GetParticles(buffer);
         Assert.Equal(25, n);
         Assert.All(buffer[..n], p => Assert.Equal(counter, p.position));
-        // Then they fade there and the copy goes.
+        // Then they fade there and the pooled copy goes back to waiting.
         w.world.StepSeconds(1f);
-        Assert.True(coins.gameObject.isDestroyed);
+        Assert.False(coins.gameObject.activeInHierarchy);
+        Assert.Equal(0, coins.particleSystem.particleCount);
     }
 }

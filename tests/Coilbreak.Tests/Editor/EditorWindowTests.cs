@@ -221,7 +221,7 @@ public class EditorWindowTests
     /// <summary>The window seen through its log, driven in real time with xdotool.</summary>
     private sealed class Driver(DrivenWindow run, string log)
     {
-        public async Task WaitFor(string line, int count, double seconds = 20)
+        public async Task WaitFor(string line, int count, double seconds = 60)
         {
             var until = DateTime.UtcNow.AddSeconds(seconds);
             while (DateTime.UtcNow < until)

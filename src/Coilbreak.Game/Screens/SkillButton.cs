@@ -1,3 +1,5 @@
+using Coilbreak.Game.Content.Texts;
+using Coilbreak.Game.Framework.GameText;
 using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
@@ -145,7 +147,7 @@ public sealed class SkillButton : UIButton
         set
         {
             _level = value;
-            if (levelText != null) levelText.text = "LV." + value.ToString(CultureInfo.InvariantCulture);
+            GameTextComponent.Write(levelText, GameTexts.level, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 

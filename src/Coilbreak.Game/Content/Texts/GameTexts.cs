@@ -116,6 +116,149 @@ public static class GameTexts
     public static readonly GameTextSet quitConfirm = Set("Quit", "종료", "退出", "退出", "終了", "Quitter", "Beenden", "Salir", "Sair", "Esci", "Выйти", "خروج");
     public static readonly GameTextSet quitCancel = Set("Cancel", "취소", "取消", "取消", "キャンセル", "Annuler", "Abbrechen", "Cancelar", "Cancelar", "Annulla", "Отмена", "إلغاء");
 
+    // Texts with a value filled in by code: "{0}" stands where each language puts the number.
+    public static readonly GameTextSet upgradeSeconds = Set("+{0} SEC", "+{0}초", "+{0}秒", "+{0}秒", "+{0}秒", "+{0} S", "+{0} SEK.", "+{0} SEG", "+{0} SEG", "+{0} SEC", "+{0} СЕК", "+{0} ثانية");
+    public static readonly GameTextSet upgradeSnake = Set("+1 SNAKE", "+1 뱀", "+1 蛇", "+1 蛇", "+1 ヘビ", "+1 SERPENT", "+1 SCHLANGE", "+1 SERPIENTE", "+1 COBRA", "+1 SERPENTE", "+1 ЗМЕЙКА", "+1 ثعبان");
+    public static readonly GameTextSet level = Set("LV.{0}", "LV.{0}", "{0}级", "{0}級", "LV.{0}", "NIV.{0}", "LV.{0}", "NV.{0}", "NV.{0}", "LIV.{0}", "УР.{0}", "مستوى {0}");
+    public static readonly GameTextSet starsEarned = Set("{0} STARS EARNED", "획득한 별 {0}개", "已获得 {0} 颗星", "已獲得 {0} 顆星", "獲得した星 {0}個", "{0} ÉTOILES GAGNÉES", "{0} STERNE VERDIENT", "{0} ESTRELLAS GANADAS", "{0} ESTRELAS GANHAS", "{0} STELLE GUADAGNATE", "ЗВЁЗД ПОЛУЧЕНО: {0}", "النجوم المكتسبة: {0}");
+
+    // The settings panel's switches: the setting's name over its state.
+    public static readonly GameTextSet soundOn = Set("SOUND\nON", "사운드\n켜짐", "声音\n开", "聲音\n開", "サウンド\nオン", "SON\nACTIVÉ", "TON\nAN", "SONIDO\nSÍ", "SOM\nLIGADO", "AUDIO\nSÌ", "ЗВУК\nВКЛ", "الصوت\nمفعل");
+    public static readonly GameTextSet soundOff = Set("SOUND\nOFF", "사운드\n꺼짐", "声音\n关", "聲音\n關", "サウンド\nオフ", "SON\nCOUPÉ", "TON\nAUS", "SONIDO\nNO", "SOM\nDESLIGADO", "AUDIO\nNO", "ЗВУК\nВЫКЛ", "الصوت\nمعطل");
+    public static readonly GameTextSet hapticOn = Set("HAPTIC\nON", "진동\n켜짐", "振动\n开", "震動\n開", "振動\nオン", "VIBRATION\nACTIVÉE", "VIBRATION\nAN", "VIBRACIÓN\nSÍ", "VIBRAÇÃO\nLIGADA", "VIBRAZIONE\nSÌ", "ВИБРАЦИЯ\nВКЛ", "الاهتزاز\nمفعل");
+    public static readonly GameTextSet hapticOff = Set("HAPTIC\nOFF", "진동\n꺼짐", "振动\n关", "震動\n關", "振動\nオフ", "VIBRATION\nCOUPÉE", "VIBRATION\nAUS", "VIBRACIÓN\nNO", "VIBRAÇÃO\nDESLIGADA", "VIBRAZIONE\nNO", "ВИБРАЦИЯ\nВЫКЛ", "الاهتزاز\nمعطل");
+    public static readonly GameTextSet fullscreenOn = Set("FULLSCREEN\nON", "전체 화면\n켜짐", "全屏\n开", "全螢幕\n開", "全画面\nオン", "PLEIN ÉCRAN\nACTIVÉ", "VOLLBILD\nAN", "PANTALLA COMPLETA\nSÍ", "TELA CHEIA\nLIGADA", "SCHERMO INTERO\nSÌ", "ПОЛНЫЙ ЭКРАН\nВКЛ", "ملء الشاشة\nمفعل");
+    public static readonly GameTextSet fullscreenOff = Set("FULLSCREEN\nOFF", "전체 화면\n꺼짐", "全屏\n关", "全螢幕\n關", "全画面\nオフ", "PLEIN ÉCRAN\nCOUPÉ", "VOLLBILD\nAUS", "PANTALLA COMPLETA\nNO", "TELA CHEIA\nDESLIGADA", "SCHERMO INTERO\nNO", "ПОЛНЫЙ ЭКРАН\nВЫКЛ", "ملء الشاشة\nمعطل");
+
+    // The info panel and the best scores.
+    public static readonly GameTextSet version = Set("VERSION {0}", "버전 {0}", "版本 {0}", "版本 {0}", "バージョン {0}", "VERSION {0}", "VERSION {0}", "VERSIÓN {0}", "VERSÃO {0}", "VERSIONE {0}", "ВЕРСИЯ {0}", "الإصدار {0}");
+    public static readonly GameTextSet player = Set("PLAYER {0}", "플레이어 {0}", "玩家 {0}", "玩家 {0}", "プレイヤー {0}", "JOUEUR {0}", "SPIELER {0}", "JUGADOR {0}", "JOGADOR {0}", "GIOCATORE {0}", "ИГРОК {0}", "اللاعب {0}");
+    public static readonly GameTextSet noScores = Set("No scores yet: play a stage!", "아직 기록이 없어요. 스테이지를 플레이하세요!", "还没有成绩：去玩一关吧！", "還沒有成績：去玩一關吧！",
+        "まだスコアがありません。ステージをプレイしよう！", "Aucun score pour l'instant : jouez un niveau !", "Noch keine Punkte: spiel ein Level!", "Aún no hay puntuaciones: ¡juega un nivel!",
+        "Ainda sem pontuações: jogue uma fase!", "Ancora nessun punteggio: gioca un livello!", "Рекордов пока нет: сыграйте уровень!", "لا نتائج بعد: العب مرحلة!");
+    public static readonly GameTextSet stageNumber = Set("STAGE {0}", "스테이지 {0}", "第 {0} 关", "第 {0} 關", "ステージ {0}", "NIVEAU {0}", "LEVEL {0}", "NIVEL {0}", "FASE {0}", "LIVELLO {0}", "УРОВЕНЬ {0}", "المرحلة {0}");
+    public static readonly GameTextSet howToPlay = Set(SidePanels.howToPlayText,
+        "아무 곳이나 드래그해 패들을 움직이고 조준하세요.\n손을 떼면 뱀이 발사돼요.\n"
+        + "공 하나가 맞을 때마다 블록의 숫자가 1씩 줄어요.\n블록이 바닥에 닿기 전에 모두 부수세요.\n"
+        + "별은 코인을 주고, 코인으로 강화와 스킬을 사요.\nF11: 전체 화면.  Esc: 종료.",
+        "在任意位置拖动来移动挡板并瞄准。\n松开即可发射蛇。\n"
+        + "每个球击中方块一次，方块数值减一：\n在方块落到底部前把它们全部打碎。\n"
+        + "星星奖励金币；金币可购买升级和技能。\nF11：全屏。 Esc：退出。",
+        "在任意位置拖曳來移動擋板並瞄準。\n放開即可發射蛇。\n"
+        + "每顆球擊中方塊一次，方塊數值減一：\n在方塊落到底部前把它們全部打碎。\n"
+        + "星星獎勵金幣；金幣可購買升級和技能。\nF11：全螢幕。 Esc：退出。",
+        "どこでもドラッグしてバーを動かし、狙いを定めよう。\n指を離すとヘビが発射されます。\n"
+        + "ボールが1つ当たるごとにブロックの数字が1減ります。\nブロックが床に届く前にすべて壊そう。\n"
+        + "星でコインがもらえ、コインで強化とスキルが買えます。\nF11：全画面。 Esc：終了。",
+        "Glissez n'importe où pour bouger la barre et viser.\nLâchez pour lancer le serpent.\n"
+        + "Chaque boule qui touche un bloc lui retire un point :\ncassez tous les blocs avant qu'ils touchent le sol.\n"
+        + "Les étoiles rapportent des pièces, qui achètent\naméliorations et pouvoirs.  F11 : plein écran.  Échap : quitter.",
+        "Zieh irgendwo, um den Schläger zu bewegen und zu zielen.\nLass los, um die Schlange zu starten.\n"
+        + "Jede Kugel, die trifft, zieht einem Block einen Punkt ab:\nzerstöre alle Blöcke, bevor sie den Boden erreichen.\n"
+        + "Sterne bringen Münzen; Münzen kaufen Upgrades und Fähigkeiten.\nF11: Vollbild.  Esc: beenden.",
+        "Arrastra en cualquier lugar para mover la barra y apuntar.\nSuelta para lanzar la serpiente.\n"
+        + "Cada bola que golpea quita un punto al bloque:\nrompe todos los bloques antes de que toquen el suelo.\n"
+        + "Las estrellas dan monedas; con ellas compras mejoras y habilidades.\nF11: pantalla completa.  Esc: salir.",
+        "Arraste em qualquer lugar para mover a barra e mirar.\nSolte para lançar a cobra.\n"
+        + "Cada bola que acerta tira um ponto do bloco:\nquebre todos os blocos antes que cheguem ao chão.\n"
+        + "Estrelas dão moedas; moedas compram melhorias e habilidades.\nF11: tela cheia.  Esc: sair.",
+        "Trascina ovunque per muovere la barra e mirare.\nRilascia per lanciare il serpente.\n"
+        + "Ogni pallina che colpisce toglie un punto al blocco:\ndistruggi tutti i blocchi prima che tocchino il fondo.\n"
+        + "Le stelle danno monete; con le monete compri potenziamenti e abilità.\nF11: schermo intero.  Esc: esci.",
+        "Ведите пальцем где угодно, чтобы двигать планку и целиться.\nОтпустите, чтобы запустить змейку.\n"
+        + "Каждый попавший шар снимает с блока одно очко:\nразбейте все блоки, пока они не дошли до пола.\n"
+        + "Звёзды дают монеты, а монеты — улучшения и навыки.\nF11: полный экран.  Esc: выход.",
+        "اسحب في أي مكان لتحريك المضرب والتصويب.\nاترك لإطلاق الثعبان.\n"
+        + "كل كرة تصيب مكعبا تنقص منه نقطة:\nحطم كل المكعبات قبل أن تصل إلى الأرض.\n"
+        + "النجوم تمنحك عملات، والعملات تشتري التحسينات والمهارات.\nF11: ملء الشاشة.  Esc: خروج.");
+
+    /// <summary>The libraries' names and licences stay as they are; only the words around them are translated.</summary>
+    public static readonly GameTextSet licences = Set(
+        SidePanels.licencesText,
+        "MonoGame (Ms-PL), SDL2 (zlib), OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n글꼴: 시스템 기본 글꼴 (DejaVu, Noto)",
+        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n字体：系统自带 (DejaVu, Noto)",
+        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n字型：系統內建 (DejaVu, Noto)",
+        "MonoGame (Ms-PL)、SDL2 (zlib)、OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nフォント：システム標準 (DejaVu, Noto)",
+        "MonoGame (Ms-PL), avec SDL2 (zlib) et OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nPolices : celles du système (DejaVu, Noto)",
+        "MonoGame (Ms-PL), mit SDL2 (zlib) und OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nSchriften: die des Systems (DejaVu, Noto)",
+        "MonoGame (Ms-PL), con SDL2 (zlib) y OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFuentes: las del sistema (DejaVu, Noto)",
+        "MonoGame (Ms-PL), com SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFontes: as do sistema (DejaVu, Noto)",
+        "MonoGame (Ms-PL), con SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nCaratteri: quelli del sistema (DejaVu, Noto)",
+        "MonoGame (Ms-PL), а также SDL2 (zlib) и OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nШрифты: системные (DejaVu, Noto)",
+        "MonoGame (Ms-PL)، مع SDL2 (zlib) و OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nالخطوط: خطوط النظام (DejaVu, Noto)");
+
+    /// <summary>A coin price: the coin picture and the number, the same in every language.</summary>
+    public static readonly GameTextSet price = new() { English = "<sprite=0> {0}" };
+
+    /// <summary>A row of the best scores: its rank, stage and score, written out by the panel.</summary>
+    public static readonly GameTextSet scoreRow = new() { English = "{0}" };
+
+    /// <summary>A label that shows nothing for now.</summary>
+    public static readonly GameTextSet nothing = new() { English = "" };
+
+    // Skin names, in the catalogue's order.
+    public static readonly IReadOnlyList<GameTextSet> skinNames =
+    [
+        Set("CLASSIC", "클래식", "经典", "經典", "クラシック", "CLASSIQUE", "KLASSISCH", "CLÁSICO", "CLÁSSICO", "CLASSICO", "КЛАССИКА", "كلاسيكي"),
+        Set("EMBER", "불씨", "余烬", "餘燼", "残り火", "BRAISE", "GLUT", "ASCUA", "BRASA", "BRACE", "УГОЛЁК", "جمرة"),
+        Set("LIME", "라임", "青柠", "青檸", "ライム", "CITRON VERT", "LIMETTE", "LIMA", "LIMÃO", "LIME", "ЛАЙМ", "ليمون"),
+        Set("OCEAN", "바다", "海洋", "海洋", "オーシャン", "OCÉAN", "OZEAN", "OCÉANO", "OCEANO", "OCEANO", "ОКЕАН", "محيط"),
+        Set("GRAPE", "포도", "葡萄", "葡萄", "グレープ", "RAISIN", "TRAUBE", "UVA", "UVA", "UVA", "ВИНОГРАД", "عنب"),
+        Set("SUNNY", "햇살", "阳光", "陽光", "サニー", "SOLEIL", "SONNIG", "SOLEADO", "ENSOLARADO", "SOLARE", "СОЛНЦЕ", "مشمس"),
+        Set("MINT", "민트", "薄荷", "薄荷", "ミント", "MENTHE", "MINZE", "MENTA", "MENTA", "MENTA", "МЯТА", "نعناع"),
+        Set("CORAL", "산호", "珊瑚", "珊瑚", "コーラル", "CORAIL", "KORALLE", "CORAL", "CORAL", "CORALLO", "КОРАЛЛ", "مرجان"),
+        Set("SLATE", "슬레이트", "石板", "石板", "スレート", "ARDOISE", "SCHIEFER", "PIZARRA", "ARDÓSIA", "ARDESIA", "ГРАФИТ", "أردواز"),
+        Set("CANDY", "캔디", "糖果", "糖果", "キャンディ", "BONBON", "BONBON", "CARAMELO", "DOCE", "CARAMELLA", "КОНФЕТА", "حلوى"),
+        Set("LAVA", "용암", "熔岩", "熔岩", "溶岩", "LAVE", "LAVA", "LAVA", "LAVA", "LAVA", "ЛАВА", "حمم"),
+        Set("FROST", "서리", "冰霜", "冰霜", "フロスト", "GIVRE", "FROST", "ESCARCHA", "GEADA", "BRINA", "ИНЕЙ", "صقيع"),
+        Set("BRONZE", "브론즈", "青铜", "青銅", "ブロンズ", "BRONZE", "BRONZE", "BRONCE", "BRONZE", "BRONZO", "БРОНЗА", "برونز"),
+        Set("JADE", "비취", "翡翠", "翡翠", "ヒスイ", "JADE", "JADE", "JADE", "JADE", "GIADA", "НЕФРИТ", "يشم"),
+        Set("RUBY", "루비", "红宝石", "紅寶石", "ルビー", "RUBIS", "RUBIN", "RUBÍ", "RUBI", "RUBINO", "РУБИН", "ياقوت أحمر"),
+        Set("SAPPHIRE", "사파이어", "蓝宝石", "藍寶石", "サファイア", "SAPHIR", "SAPHIR", "ZAFIRO", "SAFIRA", "ZAFFIRO", "САПФИР", "ياقوت أزرق"),
+        Set("AMETHYST", "자수정", "紫水晶", "紫水晶", "アメジスト", "AMÉTHYSTE", "AMETHYST", "AMATISTA", "AMETISTA", "AMETISTA", "АМЕТИСТ", "جمشت"),
+        Set("SILVER", "실버", "白银", "白銀", "シルバー", "ARGENT", "SILBER", "PLATA", "PRATA", "ARGENTO", "СЕРЕБРО", "فضة"),
+        Set("GOLD", "골드", "黄金", "黃金", "ゴールド", "OR", "GOLD", "ORO", "OURO", "ORO", "ЗОЛОТО", "ذهب"),
+        Set("COMET", "혜성", "彗星", "彗星", "彗星", "COMÈTE", "KOMET", "COMETA", "COMETA", "COMETA", "КОМЕТА", "مذنب"),
+    ];
+
+    /// <summary>A skin's name in the current language; a skin beyond the list keeps its catalogue name for every language.</summary>
+    public static GameTextSet SkinName(int index, string name) =>
+        index >= 0 && index < skinNames.Count && skinNames[index].English == name ? skinNames[index] : new GameTextSet { English = name };
+
+    // Achievements: the title and what it asks, by the achievement's id.
+    private static readonly Dictionary<string, (GameTextSet title, GameTextSet description)> achievementTexts = new()
+    {
+        ["firstStar"] = (Set("FIRST STAR", "첫 별", "第一颗星", "第一顆星", "はじめての星", "PREMIÈRE ÉTOILE", "ERSTER STERN", "PRIMERA ESTRELLA", "PRIMEIRA ESTRELA", "PRIMA STELLA", "ПЕРВАЯ ЗВЕЗДА", "النجمة الأولى"),
+            Set("Win a star in a stage", "스테이지에서 별 하나 얻기", "在关卡中获得一颗星", "在關卡中獲得一顆星", "ステージで星を1つ獲得", "Gagnez une étoile dans un niveau", "Hol dir einen Stern in einem Level",
+                "Gana una estrella en un nivel", "Ganhe uma estrela em uma fase", "Ottieni una stella in un livello", "Получите звезду на уровне", "اربح نجمة في مرحلة")),
+        ["firstClear"] = (Set("FIRST CLEAR", "첫 클리어", "首次过关", "首次過關", "はじめてのクリア", "PREMIER NIVEAU", "ERSTES LEVEL", "PRIMER NIVEL", "PRIMEIRA FASE", "PRIMO LIVELLO", "ПЕРВАЯ ПОБЕДА", "الفوز الأول"),
+            Set("Break every block of a stage", "스테이지의 블록 모두 부수기", "打碎关卡中的所有方块", "打碎關卡中的所有方塊", "ステージのブロックをすべて壊す", "Cassez tous les blocs d'un niveau", "Zerstöre alle Blöcke eines Levels",
+                "Rompe todos los bloques de un nivel", "Quebre todos os blocos de uma fase", "Distruggi tutti i blocchi di un livello", "Разбейте все блоки уровня", "حطم كل مكعبات مرحلة")),
+        ["cleanClear"] = (Set("CLEAN RUN", "깔끔한 클리어", "完美过关", "完美過關", "ノーコンティニュー", "SANS FAUTE", "SAUBERER LAUF", "SIN TROPIEZOS", "SEM TROPEÇOS", "PERCORSO NETTO", "ЧИСТАЯ ИГРА", "أداء نظيف"),
+            Set("Clear a stage without a continue", "이어하기 없이 스테이지 클리어", "不续关通过一个关卡", "不接關通過一個關卡", "コンティニューなしでクリア", "Finissez un niveau sans continuer", "Schaffe ein Level ohne Weiterspielen",
+                "Supera un nivel sin continuar", "Vença uma fase sem continuar", "Supera un livello senza continuare", "Пройдите уровень без продолжений", "أنه مرحلة دون متابعة")),
+        ["longSnake"] = (Set("LONG SNAKE", "긴 뱀", "长蛇", "長蛇", "ロングスネーク", "LONG SERPENT", "LANGE SCHLANGE", "SERPIENTE LARGA", "COBRA LONGA", "SERPENTE LUNGA", "ДЛИННАЯ ЗМЕЙКА", "ثعبان طويل"),
+            Set("Play with a snake of {0} balls", "공 {0}개짜리 뱀으로 플레이", "用{0}个球的蛇进行游戏", "用{0}顆球的蛇進行遊戲", "ボール{0}個のヘビでプレイ", "Jouez avec un serpent de {0} boules", "Spiele mit einer Schlange aus {0} Kugeln",
+                "Juega con una serpiente de {0} bolas", "Jogue com uma cobra de {0} bolas", "Gioca con un serpente di {0} palline", "Сыграйте змейкой из {0} шаров", "العب بثعبان من {0} كرة")),
+        ["everySkill"] = (Set("SKILLED", "스킬 마스터", "技能达人", "技能達人", "スキルマスター", "POLYVALENT", "VIELSEITIG", "HABILIDOSO", "HABILIDOSO", "ABILE", "МАСТЕР НАВЫКОВ", "متعدد المهارات"),
+            Set("Use each of the five skills", "다섯 가지 스킬 모두 사용하기", "五种技能各用一次", "五種技能各用一次", "5つのスキルをすべて使う", "Utilisez chacun des cinq pouvoirs", "Setze alle fünf Fähigkeiten ein",
+                "Usa cada una de las cinco habilidades", "Use cada uma das cinco habilidades", "Usa ciascuna delle cinque abilità", "Используйте все пять навыков", "استخدم كل المهارات الخمس")),
+        ["tenClears"] = (Set("TEN CLEARS", "10회 클리어", "十次过关", "十次過關", "10ステージ制覇", "DIX NIVEAUX", "ZEHN LEVEL", "DIEZ NIVELES", "DEZ FASES", "DIECI LIVELLI", "ДЕСЯТЬ ПОБЕД", "عشر مراحل"),
+            Set("Clear 10 stages with three stars", "별 셋으로 스테이지 10개 클리어", "以三星通过10个关卡", "以三星通過10個關卡", "星3つで10ステージクリア", "Finissez 10 niveaux avec trois étoiles", "Schaffe 10 Level mit drei Sternen",
+                "Supera 10 niveles con tres estrellas", "Vença 10 fases com três estrelas", "Supera 10 livelli con tre stelle", "Пройдите 10 уровней на три звезды", "أنه 10 مراحل بثلاث نجوم")),
+        ["fiftyClears"] = (Set("FIFTY CLEARS", "50회 클리어", "五十次过关", "五十次過關", "50ステージ制覇", "CINQUANTE NIVEAUX", "FÜNFZIG LEVEL", "CINCUENTA NIVELES", "CINQUENTA FASES", "CINQUANTA LIVELLI", "ПЯТЬДЕСЯТ ПОБЕД", "خمسون مرحلة"),
+            Set("Clear 50 stages with three stars", "별 셋으로 스테이지 50개 클리어", "以三星通过50个关卡", "以三星通過50個關卡", "星3つで50ステージクリア", "Finissez 50 niveaux avec trois étoiles", "Schaffe 50 Level mit drei Sternen",
+                "Supera 50 niveles con tres estrellas", "Vença 50 fases com três estrelas", "Supera 50 livelli con tre stelle", "Пройдите 50 уровней на три звезды", "أنه 50 مرحلة بثلاث نجوم")),
+    };
+
+    /// <summary>An achievement's title; one without translations shows <paramref name="english"/> in every language.</summary>
+    public static GameTextSet AchievementTitle(string id, string english) =>
+        achievementTexts.TryGetValue(id, out var t) ? t.title : new GameTextSet { English = english };
+
+    /// <summary>What an achievement asks ("{0}" for its goal where the text names it).</summary>
+    public static GameTextSet AchievementDescription(string id, string english) =>
+        achievementTexts.TryGetValue(id, out var t) ? t.description : new GameTextSet { English = english };
+
     /// <summary>
     /// Each language's name in its own language, the same whatever language the game is in, so that a player can
     /// find theirs in a language chooser they cannot read.
@@ -143,6 +286,10 @@ public static class GameTexts
         coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel, languageNames,
         shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,
         madeWith, rate, page, achievements, bestScores, freeCoins, noPayment, quality, qualityBest, qualityMedium, qualityLow, qualityLowest,
+        upgradeSeconds, upgradeSnake, level, starsEarned, soundOn, soundOff, hapticOn, hapticOff, fullscreenOn, fullscreenOff,
+        version, player, noScores, stageNumber, howToPlay, licences,
+        .. skinNames,
+        .. achievementTexts.Values.SelectMany(t => new[] { t.title, t.description }),
     ];
 
     private static GameTextSet Set(string english, string korean, string chineseSimplified, string chineseTraditional, string japanese,

@@ -77,6 +77,10 @@ public static class ShopScreens
             s.products = products;
             s.catalogue = packs.Select(p => p.id).ToList();
             s.priceText = GameTexts.noPayment;
+            s.confirmTitle = GameTexts.addCoins;
+            s.confirmQuestion = GameTexts.addCoinsQuestion;
+            s.cancelWords = GameTexts.quitCancel;
+            s.confirmWords = GameTexts.addCoins;
         });
         handlers.AddComponent<OnShopItemClicked>(h => h.store = store);
         handlers.AddComponent<OnSkinItemClicked>();

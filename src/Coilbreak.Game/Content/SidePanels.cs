@@ -79,6 +79,9 @@ public static class SidePanels
             s.playstoreLink = storeLink;
             s.appstoreLink = storeLink;
             s.facebookLink = communityLink;
+            s.noAddressWords = GameTexts.noAddress;
+            s.noOpenerWords = GameTexts.noOpener;
+            s.openFailedWords = GameTexts.openFailed;
             s.leaderboardDatas = [new LeaderboardData { name = "Best score", playstoreID = "bestScore", appstoreID = "bestScore" }];
             s.messageBanner = banner;
         });
@@ -87,7 +90,11 @@ public static class SidePanels
         services.AddComponent<WindowMode>();
         services.AddComponent<VolumeLevels>();
         services.AddComponent<HapticFeedback>();
-        services.AddComponent<AchievementTracker>(t => t.messageBanner = banner);
+        services.AddComponent<AchievementTracker>(t =>
+        {
+            t.messageBanner = banner;
+            t.announceWords = GameTexts.achievementEarned;
+        });
         services.AddComponent<LocalLeaderboard>();
     }
 
@@ -104,6 +111,7 @@ public static class SidePanels
         var group = body.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
         Image(body, new Color(16, 14, 30, 230), ImageShape.RoundedRect, 26f);
         var text = Label(Stretch("text", body.transform, size), "", 40f, gold, outline: 3f);
+        FollowLanguageFont(text);
         body.SetActive(false);
         return screen.AddComponent<MessageBanner>(b =>
         {

@@ -1,5 +1,7 @@
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.GameText;
+using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Content.Texts;
 
@@ -196,6 +198,80 @@ public static class GameTexts
     /// <summary>A label that shows nothing for now.</summary>
     public static readonly GameTextSet nothing = new() { English = "" };
 
+    // Banners, the purchase question and the save notices. Paths, addresses and the system's own messages
+    // are added after (or into "{0}", "{1}") as they are.
+    public static readonly GameTextSet achievementEarned = Set("ACHIEVEMENT EARNED", "업적 달성", "达成成就", "達成成就", "実績解除", "SUCCÈS OBTENU", "ERFOLG ERZIELT", "LOGRO OBTENIDO", "CONQUISTA OBTIDA", "OBIETTIVO RAGGIUNTO", "ДОСТИЖЕНИЕ ПОЛУЧЕНО", "تم تحقيق إنجاز");
+    public static readonly GameTextSet noAddress = Set(SocialManager.noAddressText, "이 버전에서는 이 페이지의 주소가 없어요.", "此版本中该页面没有地址。", "此版本中該頁面沒有網址。",
+        "この版ではこのページのアドレスがありません。", "Cette page n'a pas d'adresse dans cette édition.", "Diese Seite hat in dieser Ausgabe keine Adresse.", "Esta página no tiene dirección en esta edición.",
+        "Esta página não tem endereço nesta edição.", "Questa pagina non ha un indirizzo in questa edizione.", "У этой страницы нет адреса в этой версии.", "لا عنوان لهذه الصفحة في هذه النسخة.");
+    public static readonly GameTextSet noOpener = Set(SocialManager.noOpenerText, "웹 브라우저를 실행할 수 없어요({0}이(가) 설치되어 있지 않아요).\n페이지 주소: {1}",
+        "无法启动网页浏览器（未安装 {0}）。\n页面地址：{1}", "無法啟動網頁瀏覽器（未安裝 {0}）。\n頁面網址：{1}", "Webブラウザーを起動できませんでした（{0} がインストールされていません）。\nページ：{1}",
+        "Aucun navigateur web n'a pu être lancé ({0} n'est pas installé).\nLa page est {1}", "Es ließ sich kein Webbrowser starten ({0} ist nicht installiert).\nDie Seite ist {1}",
+        "No se pudo abrir ningún navegador web ({0} no está instalado).\nLa página es {1}", "Nenhum navegador pôde ser aberto ({0} não está instalado).\nA página é {1}",
+        "Impossibile avviare un browser web ({0} non è installato).\nLa pagina è {1}", "Не удалось запустить браузер ({0} не установлен).\nСтраница: {1}", "تعذر تشغيل متصفح ويب ({0} غير مثبت).\nالصفحة هي {1}");
+    public static readonly GameTextSet openFailed = Set(SocialManager.openFailedText, "브라우저를 실행할 수 없어요.\n페이지 주소: {0}", "无法启动浏览器。\n页面地址：{0}", "無法啟動瀏覽器。\n頁面網址：{0}",
+        "ブラウザーを起動できませんでした。\nページ：{0}", "Le navigateur n'a pas pu être lancé.\nLa page est {0}", "Der Browser ließ sich nicht starten.\nDie Seite ist {0}", "No se pudo abrir el navegador.\nLa página es {0}",
+        "Não foi possível abrir o navegador.\nA página é {0}", "Impossibile avviare il browser.\nLa pagina è {0}", "Не удалось запустить браузер.\nСтраница: {0}", "تعذر تشغيل المتصفح.\nالصفحة هي {0}");
+    public static readonly GameTextSet addCoins = Set("Add coins", "코인 추가", "添加金币", "新增金幣", "コインを追加", "Ajouter des pièces", "Münzen hinzufügen", "Añadir monedas", "Adicionar moedas", "Aggiungi monete", "Добавить монеты", "إضافة عملات");
+    public static readonly GameTextSet addCoinsQuestion = Set("Add {0} coins to your balance? This edition takes no payment.", "잔액에 코인 {0}개를 추가할까요? 이 버전은 결제를 받지 않아요.",
+        "要将 {0} 金币加入余额吗？此版本不收取任何费用。", "要將 {0} 金幣加入餘額嗎？此版本不收取任何費用。", "{0} コインを残高に追加しますか？この版では支払いは不要です。",
+        "Ajouter {0} pièces à votre solde ? Cette édition ne demande aucun paiement.", "{0} Münzen deinem Guthaben hinzufügen? Diese Ausgabe verlangt keine Zahlung.",
+        "¿Añadir {0} monedas a tu saldo? Esta edición no cobra nada.", "Adicionar {0} moedas ao seu saldo? Esta edição não cobra nada.",
+        "Aggiungere {0} monete al tuo saldo? Questa edizione non chiede pagamenti.", "Добавить {0} монет на баланс? Эта версия бесплатна.", "هل تضيف {0} عملة إلى رصيدك؟ هذه النسخة لا تطلب أي دفع.");
+
+    /// <summary>The save notices' fixed words; the path or the system's message that follows stays as it is.</summary>
+    public static readonly IReadOnlyList<GameTextSet> saveNotices =
+    [
+        Set(SaveNotice.saveFailedText, "진행 상황을 저장하지 못했어요: ", "无法保存进度：", "無法儲存進度：", "進行状況を保存できませんでした：", "La progression n'a pas pu être enregistrée : ",
+            "Der Fortschritt konnte nicht gespeichert werden: ", "No se pudo guardar el progreso: ", "Não foi possível salvar o progresso: ", "Impossibile salvare i progressi: ",
+            "Не удалось сохранить прогресс: ", "تعذر حفظ التقدم: "),
+        Set(PlayerDataManager.damagedRecoveredText, "저장 파일이 손상되어 이전 저장을 불러왔어요. 손상된 파일은 여기에 보관돼요: ", "存档文件已损坏，已载入上一份存档。损坏的文件保存在：",
+            "存檔檔案已損壞，已載入上一份存檔。損壞的檔案保存在：", "セーブファイルが壊れていたため、ひとつ前のセーブを読み込みました。壊れたファイルの保存先：",
+            "Le fichier de sauvegarde était endommagé : la sauvegarde précédente a été chargée. Le fichier endommagé est conservé ici : ",
+            "Die Spielstanddatei war beschädigt, darum wurde der Spielstand davor geladen. Die beschädigte Datei liegt unter ",
+            "El archivo de guardado estaba dañado, así que se cargó el anterior. El archivo dañado se guarda en ",
+            "O arquivo salvo estava danificado, então o anterior foi carregado. O arquivo danificado fica em ",
+            "Il file di salvataggio era danneggiato, quindi è stato caricato quello precedente. Il file danneggiato è conservato in ",
+            "Файл сохранения повреждён, поэтому загружено предыдущее сохранение. Повреждённый файл лежит здесь: ", "ملف الحفظ تالف، لذا حمل الحفظ السابق. الملف التالف محفوظ في "),
+        Set(PlayerDataManager.damagedLostText, "저장 파일이 손상되었고 쓸 수 있는 사본이 없어 처음부터 시작해요. 손상된 파일은 여기에 보관돼요: ",
+            "存档文件已损坏且没有可用的备份，游戏将重新开始。损坏的文件保存在：", "存檔檔案已損壞且沒有可用的備份，遊戲將重新開始。損壞的檔案保存在：",
+            "セーブファイルが壊れていて使えるコピーもないため、最初から始めます。壊れたファイルの保存先：",
+            "Le fichier de sauvegarde était endommagé, sans copie valable : la partie repart de zéro. Le fichier endommagé est conservé ici : ",
+            "Die Spielstanddatei war beschädigt und keine gute Kopie übrig, darum beginnt das Spiel neu. Die beschädigte Datei liegt unter ",
+            "El archivo de guardado estaba dañado y no quedaba una copia válida, así que el juego empieza de cero. El archivo dañado se guarda en ",
+            "O arquivo salvo estava danificado e não havia cópia boa, então o jogo recomeça do zero. O arquivo danificado fica em ",
+            "Il file di salvataggio era danneggiato e non c'era una copia valida, quindi il gioco riparte da zero. Il file danneggiato è conservato in ",
+            "Файл сохранения повреждён, а целой копии нет, поэтому игра начинается заново. Повреждённый файл лежит здесь: ",
+            "ملف الحفظ تالف ولا توجد نسخة سليمة، لذا تبدأ اللعبة من جديد. الملف التالف محفوظ في "),
+        Set(PlayerDataManager.unreadableText, "저장된 진행 상황을 읽지 못해 처음부터 시작해요. 파일은 여기에 보관돼요: ", "无法读取已保存的进度，游戏将重新开始。文件保存在：",
+            "無法讀取已儲存的進度，遊戲將重新開始。檔案保存在：", "保存された進行状況を読み込めなかったため、最初から始めます。保存先：",
+            "La progression sauvegardée n'a pas pu être lue : la partie repart de zéro. Elle est conservée ici : ",
+            "Dein gespeicherter Fortschritt konnte nicht gelesen werden, darum beginnt das Spiel neu. Er liegt unter ",
+            "No se pudo leer tu progreso guardado, así que el juego empieza de cero. Se guarda en ", "Não foi possível ler seu progresso salvo, então o jogo recomeça do zero. Ele fica em ",
+            "Impossibile leggere i progressi salvati, quindi il gioco riparte da zero. Sono conservati in ",
+            "Не удалось прочитать сохранённый прогресс, поэтому игра начинается заново. Он лежит здесь: ", "تعذرت قراءة تقدمك المحفوظ، لذا تبدأ اللعبة من جديد. وهو محفوظ في "),
+        Set(PlayerDataManager.partlyUnreadableText, "저장된 진행 상황 일부를 읽지 못해 초기화했어요. 원래 저장 파일은 여기에 보관돼요: ", "部分已保存的进度无法读取，已被重置。原存档保存在：",
+            "部分已儲存的進度無法讀取，已被重設。原存檔保存在：", "保存された進行状況の一部を読み込めなかったため、リセットしました。元のセーブの保存先：",
+            "Une partie de la progression sauvegardée n'a pas pu être lue et a été remise à zéro. La sauvegarde d'origine est conservée ici : ",
+            "Ein Teil deines Fortschritts konnte nicht gelesen werden und wurde zurückgesetzt. Der Spielstand, wie er war, liegt unter ",
+            "Parte de tu progreso guardado no se pudo leer y se reinició. El guardado original se guarda en ", "Parte do seu progresso salvo não pôde ser lida e foi redefinida. O arquivo original fica em ",
+            "Parte dei progressi salvati non è stata letta ed è stata azzerata. Il salvataggio originale è conservato in ",
+            "Часть сохранённого прогресса не удалось прочитать, и она сброшена. Исходное сохранение лежит здесь: ", "تعذرت قراءة جزء من تقدمك المحفوظ فأعيد ضبطه. الحفظ الأصلي محفوظ في "),
+    ];
+
+    /// <summary>
+    /// A notice made in English with a fixed beginning (one of <see cref="saveNotices"/>) and a path or a system
+    /// message after it, with the beginning in the current language; any other text comes back as it is.
+    /// </summary>
+    public static string LocaliseNotice(string notice)
+    {
+        foreach (var set in saveNotices)
+        {
+            if (notice.StartsWith(set.English, StringComparison.Ordinal)) return set.Text + notice[set.English.Length..];
+        }
+        return notice;
+    }
+
     // Skin names, in the catalogue's order.
     public static readonly IReadOnlyList<GameTextSet> skinNames =
     [
@@ -287,7 +363,8 @@ public static class GameTexts
         shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,
         madeWith, rate, page, achievements, bestScores, freeCoins, noPayment, quality, qualityBest, qualityMedium, qualityLow, qualityLowest,
         upgradeSeconds, upgradeSnake, level, starsEarned, soundOn, soundOff, hapticOn, hapticOff, fullscreenOn, fullscreenOff,
-        version, player, noScores, stageNumber, howToPlay, licences,
+        version, player, noScores, stageNumber, howToPlay, licences, achievementEarned, noAddress, noOpener, openFailed, addCoins, addCoinsQuestion,
+        .. saveNotices,
         .. skinNames,
         .. achievementTexts.Values.SelectMany(t => new[] { t.title, t.description }),
     ];

@@ -1,8 +1,8 @@
+using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Framework.GameText;
 using Microsoft.Xna.Framework;
-using System.Globalization;
 
 namespace Coilbreak.Game.Screens;
 

@@ -1,8 +1,8 @@
-using Coilbreak.Game.Content.Texts;
-using Coilbreak.Game.Framework.GameText;
 using System.Globalization;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Progression;
 

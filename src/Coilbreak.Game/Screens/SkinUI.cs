@@ -1,10 +1,10 @@
-using Coilbreak.Game.Content.Texts;
-using Coilbreak.Game.Framework.GameText;
 using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Progression;
 

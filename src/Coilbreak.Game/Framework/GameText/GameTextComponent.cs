@@ -43,6 +43,9 @@ public sealed class GameTextComponent : Component
     /// <summary>The text last written, before shaping and the font tag: what a reader of the language reads.</summary>
     public string plainText { get; private set; } = "";
 
+    /// <summary>The label's text as last written here, so a writer that goes round the component can be caught.</summary>
+    public string writtenText { get; private set; } = "";
+
     protected override void Awake()
     {
         Messenger.AddListener(GameControllerBase.ON_LANGUAGE_CHANGED, SetText);
@@ -76,6 +79,7 @@ public sealed class GameTextComponent : Component
         if (rightToLeft) s = ArabicShaper.ToVisual(s);
         if (gameFontData != null) s = "<font=\"" + gameFontData.GetFontName() + "\">" + s + "</font>";
         text.text = s;
+        writtenText = s;
         text.alignment = rightToLeft ? Mirrored(_alignment) : _alignment;
         _shown = true;
     }

@@ -82,6 +82,15 @@ public class LocalisedTextFitTests
             world.runtime.scene.FindObjectsOfType(components, includeInactive: true);
             var panels = new List<UIComponent>();
             world.runtime.scene.FindObjectsOfType(panels, includeInactive: true);
+            var large = new List<LargeUpgradeButton>();
+            world.runtime.scene.FindObjectsOfType(large, includeInactive: true);
+            var upgrades = new List<UpgradeButton>();
+            world.runtime.scene.FindObjectsOfType(upgrades, includeInactive: true);
+            var skills = new List<SkillButton>();
+            world.runtime.scene.FindObjectsOfType(skills, includeInactive: true);
+            Assert.NotEmpty(large);
+            Assert.NotEmpty(upgrades);
+            Assert.NotEmpty(skills);
 
             // What a label named so may be switched to by code, with the widest value it is given.
             var alternatives = new (string name, GameTextSet[] sets, string value)[]
@@ -100,8 +109,16 @@ public class LocalisedTextFitTests
                 controller.language = language;
                 foreach (var panel in panels)
                 {
-                    if (panel is SkinUI or LeaderboardUI or AchievementUI or InfoUI) panel.Show();
+                    if (panel is HomeUI or SkinUI or LeaderboardUI or AchievementUI or InfoUI) panel.Show();
                 }
+                // The numbers code writes, at their largest, through the buttons' own setters.
+                foreach (var b in large) b.level = 99;
+                foreach (var b in upgrades)
+                {
+                    b.level = 99;
+                    b.upgrade = 99;
+                }
+                foreach (var b in skills) b.level = 99;
                 world.Step();
                 foreach (var component in components) faults.AddRange(Faults(fonts, component, language));
                 foreach (var component in components)
@@ -135,6 +152,8 @@ public class LocalisedTextFitTests
     {
         var label = component.text!;
         var where = language + " " + Path(label) + " \"" + component.plainText + "\"";
+        // Code that writes the label itself leaves the words of one language whatever the player chose.
+        if (label.text != component.writtenText) yield return where + ": written over with \"" + label.text + "\"";
         foreach (var fault in MissingLetters(fonts, label)) yield return where + ": " + fault;
         var box = SizeOf(label.GetComponent<RectTransform>()!);
         var size = label.FittedFontSize(box.X, box.Y);

@@ -40,6 +40,7 @@ public class ArabicShaperTests
     [InlineData("\uFE8F SDL2 (zlib)", "SDL2 (zlib) \uFE8F")]
     [InlineData("MonoGame (Ms-PL)\u060C \uFE8F", "\uFE8F \u060CMonoGame (Ms-PL)")]
     [InlineData("\uFE8F (Ms-PL) \uFE8E", "\uFE8E (Ms-PL) \uFE8F")]
+    [InlineData("\uFE8F OpenAL Soft (LGPL 2.1)", "OpenAL Soft (LGPL 2.1) \uFE8F")]
     public void A_line_is_laid_out_from_the_right(string line, string visual)
     {
         Assert.Equal(visual, ArabicShaper.Reorder(line));

@@ -179,8 +179,10 @@ public static class HomeScreen
         Image(Widget("backGround", holder.transform, new Vector2(cardWidth - 8f, height - 8f), centre, Vector2.Zero), card, ImageShape.RoundedRect, 36f);
 
         // The caption leaves the right of the card's top line to the level.
-        Localise(Label(Widget("caption", holder.transform, new Vector2(cardWidth - 200f, 56f), topLeft, new Vector2(30f, -18f)), caption.English, 40f, gold, TextAlignment.Left, 3f), caption, bold: true);
+        var cardCaption = Localise(Label(Widget("caption", holder.transform, new Vector2(cardWidth - 200f, 56f), topLeft, new Vector2(30f, -18f)), caption.English, 40f, gold, TextAlignment.Left, 3f), caption, bold: true);
+        cardCaption.gameObject.AddComponent<RightToLeftMirror>();
         var level = Label(Widget("levelText", holder.transform, new Vector2(cardWidth - 60f, 56f), top, new Vector2(0f, -18f)), "LV.1", 36f, bright, TextAlignment.Right, 3f);
+        Localise(level, GameTexts.level);
 
         var iconPlace = Widget("effectTarget", holder.transform, new Vector2(170f, 90f), centre, new Vector2(-105f, 12f));
         icon(iconPlace.transform);
@@ -269,6 +271,7 @@ public static class HomeScreen
             var skillName = GameTexts.SkillName(type);
             Localise(Label(Widget("name", go.transform, new Vector2(width - 16f, 40f), centre, new Vector2(0f, 6f)), skillName.English, 30f, bright, outline: 3f), skillName, bold: true);
             var level = Label(Widget("levelText", go.transform, new Vector2(width, 40f), centre, new Vector2(0f, -32f)), "LV.1", 30f, gold, outline: 3f);
+            Localise(level, GameTexts.level);
 
             var active = Widget("activeObject", go.transform, new Vector2(width - 30f, 70f), bottom, new Vector2(0f, 20f));
             Image(active, priceGreen, ImageShape.RoundedRect, 35f);
@@ -279,6 +282,7 @@ public static class HomeScreen
             Image(levelUp, gold, ImageShape.RoundedRect, 35f);
             var current = Label(Widget("currentText", levelUp.transform, new Vector2(70f, 70f), left, new Vector2(10f, 0f)), "0", 44f, ink);
             var upgrade = Label(Widget("upgradeText", levelUp.transform, new Vector2(130f, 70f), right, new Vector2(-10f, 0f)), "+0 SEC", 26f, ink);
+            Localise(upgrade, GameTexts.upgradeSeconds);
 
             var lockedFace = Widget("lockedObject", go.transform, new Vector2(width, height), centre, Vector2.Zero);
             Image(lockedFace, new Color(8, 6, 16, 165), ImageShape.RoundedRect, 34f);

@@ -276,6 +276,7 @@ public static class Hud
             Image(blinking, new Color(255, 255, 255, 70), ImageShape.RoundedRect, 26f);
             blinking.AddComponent<CanvasGroup>();
             var level = Label(Widget("levelText", button.transform, new Vector2(size, 30f), bottom, new Vector2(0f, 6f)), "LV.1", 22f, gold);
+            Localise(level, GameTexts.level);
             var skillTime = Label(Widget("skillTimeText", button.transform, new Vector2(size, 60f), centre, new Vector2(0f, 8f)), "", 36f, bright, outline: 4f);
             var coolTime = Label(Widget("coolTimeText", button.transform, new Vector2(size, 44f), centre, new Vector2(0f, -2f)), "", 32f, bright, outline: 4f);
             var free = Label(Widget("freeText", button.transform, new Vector2(size, 30f), bottom, new Vector2(0f, 6f)), GameTexts.free.English, 22f, bright, outline: 2f);

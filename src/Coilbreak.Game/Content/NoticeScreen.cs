@@ -29,6 +29,7 @@ public static class NoticeScreen
         var group = banner.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
         Image(banner, backing, ImageShape.RoundedRect, 22f);
         var text = Label(Stretch("text", banner.transform, bannerSize), "", 30f, warm);
+        FollowLanguageFont(text);
         banner.SetActive(false);
 
         return screen.AddComponent<SaveNotice>(n =>

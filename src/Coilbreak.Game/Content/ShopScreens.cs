@@ -77,6 +77,10 @@ public static class ShopScreens
             s.products = products;
             s.catalogue = packs.Select(p => p.id).ToList();
             s.priceText = GameTexts.noPayment;
+            s.confirmTitle = GameTexts.addCoins;
+            s.confirmQuestion = GameTexts.addCoinsQuestion;
+            s.cancelWords = GameTexts.quitCancel;
+            s.confirmWords = GameTexts.addCoins;
         });
         handlers.AddComponent<OnShopItemClicked>(h => h.store = store);
         handlers.AddComponent<OnSkinItemClicked>();
@@ -183,9 +187,12 @@ public static class ShopScreens
         Image(special, well, ImageShape.RoundedRect, 28f);
         var (head, bodies) = SnakePicture(special.transform, new Vector2(0f, 120f), 150f, 4);
         var previewName = Label(Widget("name", special.transform, new Vector2(900f, 110f), centre, new Vector2(0f, -120f)), "", 80f, bright, outline: 5f);
+        Localise(previewName, GameTexts.skinNames[0]);
         var stars = Widget("stars", special.transform, new Vector2(600f, 70f), centre, new Vector2(0f, -260f));
         Picture(Widget("star", stars.transform, new Vector2(62f, 62f), left, new Vector2(20f, 2f)), GameArt.star, Color.White);
         var starsText = Label(Widget("starsText", stars.transform, new Vector2(500f, 70f), left, new Vector2(96f, 0f)), "", 46f, gold, TextAlignment.Left, 3f);
+        Localise(starsText, GameTexts.starsEarned);
+        RightToLeftMirror.AddToChildren(stars);
         Localise(Label(Widget("hint", special.transform, new Vector2(900f, 120f), centre, new Vector2(0f, -400f)), GameTexts.skinHint.English, 36f, dim), GameTexts.skinHint);
 
         var close = CloseButton(holder.transform);
@@ -245,6 +252,7 @@ public static class ShopScreens
         var picture = Widget("skinImage", slot.transform, new Vector2(200f, 110f), top, new Vector2(0f, -14f));
         var (head, bodies) = SnakePicture(picture.transform, Vector2.Zero, 70f, 2);
         var caption = Label(Widget("captionText", picture.transform, new Vector2(215f, 56f), bottom, new Vector2(0f, -66f)), "", 32f, bright, outline: 3f);
+        Localise(caption, GameTexts.nothing);
 
         var locked = Widget("lockedImage", slot.transform, slotSize, centre, Vector2.Zero);
         Image(locked, lockShade, ImageShape.RoundedRect, 28f);

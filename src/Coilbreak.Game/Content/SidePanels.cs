@@ -79,6 +79,9 @@ public static class SidePanels
             s.playstoreLink = storeLink;
             s.appstoreLink = storeLink;
             s.facebookLink = communityLink;
+            s.noAddressWords = GameTexts.noAddress;
+            s.noOpenerWords = GameTexts.noOpener;
+            s.openFailedWords = GameTexts.openFailed;
             s.leaderboardDatas = [new LeaderboardData { name = "Best score", playstoreID = "bestScore", appstoreID = "bestScore" }];
             s.messageBanner = banner;
         });
@@ -87,7 +90,11 @@ public static class SidePanels
         services.AddComponent<WindowMode>();
         services.AddComponent<VolumeLevels>();
         services.AddComponent<HapticFeedback>();
-        services.AddComponent<AchievementTracker>(t => t.messageBanner = banner);
+        services.AddComponent<AchievementTracker>(t =>
+        {
+            t.messageBanner = banner;
+            t.announceWords = GameTexts.achievementEarned;
+        });
         services.AddComponent<LocalLeaderboard>();
     }
 
@@ -104,6 +111,7 @@ public static class SidePanels
         var group = body.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
         Image(body, new Color(16, 14, 30, 230), ImageShape.RoundedRect, 26f);
         var text = Label(Stretch("text", body.transform, size), "", 40f, gold, outline: 3f);
+        FollowLanguageFont(text);
         body.SetActive(false);
         return screen.AddComponent<MessageBanner>(b =>
         {
@@ -139,9 +147,9 @@ public static class SidePanels
     {
         var (screen, body, close) = BuildFrame("SettingUI", canvas, new Vector2(960f, 1200f), SettingUI.RESTING_Y, GameTexts.settings);
         const float tile = 270f, step = 300f, switchY = 250f;
-        BuildSwitch<SoundButton>("SoundButton", body.transform, new Vector2(-step, switchY), tile, "♪", SoundButton.ON_TEXT);
-        BuildSwitch<HapticButton>("HapticButton", body.transform, new Vector2(0f, switchY), tile, "≋", HapticButton.ON_TEXT);
-        BuildSwitch<FullScreenButton>("FullScreenButton", body.transform, new Vector2(step, switchY), tile, "▣", FullScreenButton.ON_TEXT);
+        BuildSwitch<SoundButton>("SoundButton", body.transform, new Vector2(-step, switchY), tile, "♪", SoundButton.ON_TEXT, GameTexts.soundOn, GameTexts.soundOff);
+        BuildSwitch<HapticButton>("HapticButton", body.transform, new Vector2(0f, switchY), tile, "≋", HapticButton.ON_TEXT, GameTexts.hapticOn, GameTexts.hapticOff);
+        BuildSwitch<FullScreenButton>("FullScreenButton", body.transform, new Vector2(step, switchY), tile, "▣", FullScreenButton.ON_TEXT, GameTexts.fullscreenOn, GameTexts.fullscreenOff);
         BuildVolume("MusicVolume", body.transform, 20f, GameTexts.music, music: true);
         BuildVolume("SoundVolume", body.transform, -110f, GameTexts.sounds, music: false);
 
@@ -168,6 +176,8 @@ public static class SidePanels
             GameTexts.quality, bold: true);
         var value = Localise(Label(Widget("valueText", row.transform, new Vector2(440f, 110f), right, new Vector2(-30f, 0f)), GameTexts.auto.English, 40f, gold, TextAlignment.Right, 3f),
             GameTexts.auto, bold: true);
+        // Right to left the row reads from the right: caption, then its value.
+        RightToLeftMirror.AddToChildren(row);
         var uiButton = Button(row);
         return row.AddComponent<QualityButton>(b =>
         {
@@ -185,6 +195,8 @@ public static class SidePanels
         Localise(Label(Widget("caption", row.transform, new Vector2(300f, 110f), left, new Vector2(26f, 0f)), GameTexts.language.English, 38f, bright, TextAlignment.Left, 3f),
             GameTexts.language, bold: true);
         var name = Label(Widget("nameText", row.transform, new Vector2(460f, 110f), right, new Vector2(-30f, 0f)), "", 44f, gold, TextAlignment.Right, 3f);
+        // Right to left the row reads from the right: caption, then its value.
+        RightToLeftMirror.AddToChildren(row);
         var uiButton = Button(row);
         return row.AddComponent<LanguageButton>(b =>
         {
@@ -217,6 +229,8 @@ public static class SidePanels
             bars[i] = Image(Widget("bar" + i, row.transform, new Vector2(20f, 24f + i * 4f), centre, new Vector2(-85f + i * 30f, 0f)), gold, ImageShape.RoundedRect, 6f);
         }
         var value = Label(Widget("valueText", row.transform, new Vector2(130f, 110f), right, new Vector2(-24f, 0f)), "100%", 36f, gold, TextAlignment.Right, 3f);
+        // Right to left the row reads from the right: caption, then its value.
+        RightToLeftMirror.AddToChildren(row);
         return row.AddComponent<VolumeStepper>(v =>
         {
             v.music = music;
@@ -230,7 +244,7 @@ public static class SidePanels
     }
 
     /// <summary>A square switch: the icon in a disc over the two-line label.</summary>
-    private static T BuildSwitch<T>(string name, Transform parent, Vector2 offset, float size, string glyph, string text)
+    private static T BuildSwitch<T>(string name, Transform parent, Vector2 offset, float size, string glyph, string text, GameTextSet onWords, GameTextSet offWords)
         where T : SettingSwitch, new()
     {
         var go = Widget(name, parent, new Vector2(size, size), centre, offset);
@@ -240,12 +254,15 @@ public static class SidePanels
         Label(Stretch("glyph", icon.transform, new Vector2(120f, 120f)), glyph, 70f, bright, outline: 3f);
         var group = icon.AddComponent<CanvasGroup>();
         var label = Label(Widget("text", go.transform, new Vector2(size, 100f), bottom, new Vector2(0f, 16f)), text, 34f, bright, outline: 3f);
+        Localise(label, onWords);
         var uiButton = Button(go);
         return go.AddComponent<T>(s =>
         {
             s.uiButton = uiButton;
             s.icon = group;
             s.text = label;
+            s.onWords = onWords;
+            s.offWords = offWords;
         });
     }
 
@@ -253,10 +270,11 @@ public static class SidePanels
     {
         var (screen, body, close) = BuildFrame("InfoUI", canvas, new Vector2(1000f, 1500f), InfoUI.RESTING_Y, GameTexts.info);
         var version = Label(Widget("versionText", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -150f)), InfoUI.versionPrefix, 40f, gold, outline: 3f);
+        Localise(version, GameTexts.version);
         Localise(Label(Widget("howToPlayTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -240f)), "HOW TO PLAY", 44f, bright, outline: 3f), GameTexts.howToPlayTitle, bold: true);
-        Label(Widget("howToPlay", body.transform, new Vector2(920f, 400f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft);
+        Localise(Label(Widget("howToPlay", body.transform, new Vector2(920f, 400f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft), GameTexts.howToPlay);
         Localise(Label(Widget("licencesTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -740f)), "MADE WITH", 44f, bright, outline: 3f), GameTexts.madeWith, bold: true);
-        Label(Widget("licences", body.transform, new Vector2(920f, 260f), top, new Vector2(0f, -800f)), licencesText, 34f, soft);
+        Localise(Label(Widget("licences", body.transform, new Vector2(920f, 260f), top, new Vector2(0f, -800f)), licencesText, 34f, soft), GameTexts.licences);
 
         var review = BuildLinkButton<ReviewButton>("ReviewButton", body.transform, new Vector2(-230f, 60f), GameTexts.rate, "★ <text>");
         var page = BuildLinkButton<FacebookButton>("FacebookButton", body.transform, new Vector2(230f, 60f), GameTexts.page, "⌂ <text>");
@@ -291,13 +309,17 @@ public static class SidePanels
             Picture(Widget("openMark", row.transform, new Vector2(110f, 110f), left, new Vector2(24f, 0f)), GameArt.starEmpty, Color.White);
             var mark = Widget("earnedMark", row.transform, new Vector2(110f, 110f), left, new Vector2(24f, 0f));
             Picture(mark, GameArt.star, Color.White);
+            var texts = (GameTexts.AchievementTitle(Achievements.all[i].id, Achievements.all[i].title), GameTexts.AchievementDescription(Achievements.all[i].id, Achievements.all[i].description));
             var title = Label(Widget("title", row.transform, new Vector2(560f, 56f), topLeft, new Vector2(160f, -18f)), "", 42f, gold, TextAlignment.Left, 3f);
+            Localise(title, texts.Item1);
             var description = Label(Widget("description", row.transform, new Vector2(700f, 44f), topLeft, new Vector2(160f, -76f)), "", 30f, soft, TextAlignment.Left);
+            Localise(description, texts.Item2).value = Achievements.all[i].goal.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var progress = Label(Widget("progressText", row.transform, new Vector2(200f, 56f), topRight, new Vector2(-24f, -18f)), "", 38f, bright, TextAlignment.Right, 3f);
             var bar = Widget("bar", row.transform, new Vector2(700f, 18f), bottomLeft, new Vector2(160f, 22f));
             Image(bar, new Color(255, 255, 255, 40), ImageShape.RoundedRect, 9f);
             var fill = Widget("fill", bar.transform, new Vector2(700f, 18f), left, Vector2.Zero);
             Image(fill, gold, ImageShape.RoundedRect, 9f);
+            RightToLeftMirror.AddToChildren(row, deep: true);
             rows[i] = row.AddComponent<AchievementRow>(r =>
             {
                 r.titleText = title;
@@ -319,12 +341,14 @@ public static class SidePanels
     {
         var (screen, body, close) = BuildFrame("LeaderboardUI", canvas, new Vector2(960f, 1300f), LeaderboardUI.RESTING_Y, GameTexts.bestScores);
         var player = Label(Widget("playerText", body.transform, new Vector2(860f, 60f), top, new Vector2(0f, -150f)), "", 38f, gold, outline: 3f);
+        Localise(player, GameTexts.nothing);
         var list = Widget("rows", body.transform, new Vector2(860f, 1000f), top, new Vector2(0f, -240f));
         Image(list, well, ImageShape.RoundedRect, 28f);
         var rows = new UILabel[LocalLeaderboard.ROWS];
         for (var i = 0; i < rows.Length; i++)
         {
             rows[i] = Label(Widget("row" + i, list.transform, new Vector2(800f, 90f), top, new Vector2(0f, -20f - i * 96f)), "", 44f, bright, TextAlignment.Left, 3f);
+            Localise(rows[i], GameTexts.nothing);
         }
         return screen.AddComponent<LeaderboardUI>(s =>
         {

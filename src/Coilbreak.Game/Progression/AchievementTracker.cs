@@ -1,6 +1,8 @@
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Progression;
@@ -24,6 +26,9 @@ public sealed class AchievementTracker : Component
 
     // Scene settings.
     public MessageBanner? messageBanner;
+
+    /// <summary>The banner's first line in the player's language.</summary>
+    public GameTextSet announceWords = new() { English = announcePrefix.TrimEnd('\n') };
 
     private bool _continued;
     private bool _checkPending = true;
@@ -90,12 +95,12 @@ public sealed class AchievementTracker : Component
             var achievement = all[i];
             if (achievement.IsEarned(player) || achievement.Progress(player) < achievement.goal) continue;
             player.achievements.Add(achievement.id);
-            titles.Add(achievement.title);
+            titles.Add(GameTexts.AchievementTitle(achievement.id, achievement.title).Text);
             Log.Message("[AchievementTracker] Earned " + achievement.id + ".");
             Messenger.Broadcast(ON_ACHIEVEMENT_EARNED, achievement.id);
         }
         if (titles.Count == 0) return false;
-        messageBanner?.Tell(announcePrefix + string.Join(", ", titles));
+        messageBanner?.Tell(announceWords.Text + "\n" + string.Join(", ", titles));
         return true;
     }
 }

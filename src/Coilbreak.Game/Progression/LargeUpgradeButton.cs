@@ -1,7 +1,9 @@
 using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
 
@@ -52,7 +54,7 @@ public abstract class LargeUpgradeButton : Component
         set
         {
             _level = value;
-            if (levelText != null) levelText.text = "LV." + value.ToString(CultureInfo.InvariantCulture);
+            GameTextComponent.Write(levelText, GameTexts.level, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 

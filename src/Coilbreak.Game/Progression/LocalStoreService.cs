@@ -37,6 +37,12 @@ public sealed class LocalStoreService : Component, IStoreService
     public const string CANCEL_BUTTON = "Cancel";
     public const string CONFIRM_BUTTON = "Add coins";
 
+    /// <summary>Scene settings: the purchase question's title, text ("{0}": the coins) and buttons in the player's language.</summary>
+    public GameTextSet confirmTitle = new() { English = CONFIRM_TITLE };
+    public GameTextSet confirmQuestion = new() { English = "Add {0} coins to your balance? This edition takes no payment." };
+    public GameTextSet cancelWords = new() { English = CANCEL_BUTTON };
+    public GameTextSet confirmWords = new() { English = CONFIRM_BUTTON };
+
     private static LocalStoreService? _instance;
 
     /// <summary>Scene setting: the products whose prices the catalogue fills in.</summary>
@@ -62,10 +68,6 @@ public sealed class LocalStoreService : Component, IStoreService
 
     /// <summary>Whether a purchase waits for the player's answer.</summary>
     public bool isWaiting => _waiting;
-
-    /// <summary>The question a purchase asks.</summary>
-    public static string ConfirmText(ProductData productData) =>
-        "Add " + productData.value.ToString("n0", CultureInfo.InvariantCulture) + " coins to your balance? This edition takes no payment.";
 
     /// <summary>Loads the catalogue: every product this store sells gets its price text, the others keep theirs empty.</summary>
     private readonly List<ProductData> _priced = new();
@@ -114,7 +116,9 @@ public sealed class LocalStoreService : Component, IStoreService
             return;
         }
         _waiting = true;
-        NativeAlert.Show(CONFIRM_TITLE, ConfirmText(productData), CANCEL_BUTTON, CONFIRM_BUTTON,
+        NativeAlert.Show(GameTextUtils.ForDrawing(confirmTitle.Text),
+            GameTextUtils.ForDrawing(string.Format(CultureInfo.InvariantCulture, confirmQuestion.Text, productData.value.ToString("n0", CultureInfo.InvariantCulture))),
+            GameTextUtils.ForDrawing(cancelWords.Text), GameTextUtils.ForDrawing(confirmWords.Text),
             () => Answer(productData, confirmed: false, outcome),
             () => Answer(productData, confirmed: true, outcome),
             escapeButton: 0);

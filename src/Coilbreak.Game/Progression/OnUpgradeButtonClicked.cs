@@ -1,7 +1,9 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Microsoft.Xna.Framework;
@@ -49,7 +51,7 @@ public sealed class OnUpgradeButtonClicked : Component
         {
             // The face shows the new number of clones; the duration was raised all the same.
             button.duration = entry.level;
-            if (button.upgradeText != null) button.upgradeText.text = CLONE_UPGRADE_TEXT;
+            GameTextComponent.Write(button.upgradeText, GameTexts.upgradeSnake);
         }
         button.level = entry.level;
         button.ShowLevelUp(true);

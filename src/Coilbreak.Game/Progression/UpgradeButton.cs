@@ -1,8 +1,10 @@
 using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
 
@@ -63,7 +65,7 @@ public sealed class UpgradeButton : Component, ISkillUpgradeButton
         set
         {
             _level = value;
-            if (levelText != null) levelText.text = "LV." + value.ToString(CultureInfo.InvariantCulture);
+            GameTextComponent.Write(levelText, GameTexts.level, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -81,7 +83,7 @@ public sealed class UpgradeButton : Component, ISkillUpgradeButton
     {
         set
         {
-            if (upgradeText != null) upgradeText.text = string.Format(CultureInfo.InvariantCulture, "+{0} SEC", value);
+            GameTextComponent.Write(upgradeText, GameTexts.upgradeSeconds, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -1,5 +1,7 @@
+using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Framework.GameText;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Screens;
@@ -17,10 +19,11 @@ public sealed class AchievementRow : Component
 
     public GameObject? earnedMark;
 
-    public void Set(string title, string description, int progress, int goal, bool earned)
+    public void Set(GameTextSet title, GameTextSet description, int progress, int goal, bool earned)
     {
-        if (titleText != null) titleText.text = title;
-        if (descriptionText != null) descriptionText.text = description;
+        var goalText = goal.ToString(CultureInfo.InvariantCulture);
+        GameTextComponent.Write(titleText, title, goalText);
+        GameTextComponent.Write(descriptionText, description, goalText);
         if (progressText != null) progressText.text = progress + "/" + goal;
         if (progressFill != null) progressFill.localScale = new Vector3(goal > 0 ? Math.Clamp(progress / (float)goal, 0f, 1f) : 1f, 1f, 1f);
         earnedMark?.SetActive(earned);

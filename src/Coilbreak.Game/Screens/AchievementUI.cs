@@ -1,3 +1,4 @@
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Progression;
 
@@ -26,7 +27,7 @@ public sealed class AchievementUI : SidePanelUI
                 continue;
             }
             var a = Achievements.all[i];
-            row.Set(a.title, a.description, a.Progress(player), a.goal, a.IsEarned(player));
+            row.Set(GameTexts.AchievementTitle(a.id, a.title), GameTexts.AchievementDescription(a.id, a.description), a.Progress(player), a.goal, a.IsEarned(player));
         }
     }
 }

@@ -1,5 +1,7 @@
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
+using Coilbreak.Game.Framework.GameText;
 
 namespace Coilbreak.Game.Screens;
 
@@ -17,6 +19,6 @@ public sealed class InfoUI : SidePanelUI
 
     protected override void Refresh()
     {
-        if (versionText != null) versionText.text = versionPrefix + Application.version;
+        GameTextComponent.Write(versionText, GameTexts.version, Application.version);
     }
 }

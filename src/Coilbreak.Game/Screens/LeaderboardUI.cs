@@ -1,6 +1,8 @@
 using System.Globalization;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Progression;
 
@@ -30,16 +32,20 @@ public sealed class LeaderboardUI : SidePanelUI
         if (SocialManager.Instance is { } social)
         {
             if (!social.IsAuthenticated) social.Login();
-            if (playerText != null) playerText.text = social.IsAuthenticated ? playerPrefix + social.userName : "";
+            if (social.IsAuthenticated) GameTextComponent.Write(playerText, GameTexts.player, social.userName);
+            else GameTextComponent.Write(playerText, GameTexts.nothing);
         }
         if (GameController.Instance is not { } controller) return;
         var best = LocalLeaderboard.Best(controller.playerData, rows.Length);
         for (var i = 0; i < rows.Length; i++)
         {
-            rows[i].text = i < best.Count
-                ? (i + 1).ToString(CultureInfo.InvariantCulture) + ".  STAGE " + (best[i].stage + 1).ToString(CultureInfo.InvariantCulture)
-                  + "   " + best[i].score.ToString(CultureInfo.InvariantCulture)
-                : i == 0 ? emptyText : "";
+            if (i < best.Count)
+            {
+                GameTextComponent.Write(rows[i], GameTexts.scoreRow, (i + 1).ToString(CultureInfo.InvariantCulture) + ".  "
+                    + GameTexts.stageNumber.Text.Replace(GameTextComponent.VALUE_PLACEHOLDER, (best[i].stage + 1).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                    + "   " + best[i].score.ToString(CultureInfo.InvariantCulture));
+            }
+            else GameTextComponent.Write(rows[i], i == 0 ? GameTexts.noScores : GameTexts.nothing);
         }
     }
 }

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Framework.GameText;
 
 namespace Coilbreak.Game.Screens;
 
@@ -36,7 +37,7 @@ public sealed class MessageBanner : Component
     {
         message = text;
         _left = SHOW_TIME;
-        if (label != null) label.text = text;
+        if (label != null) label.text = GameTextUtils.ForDrawing(text);
         if (group != null) group.alpha = 1f;
         panel?.SetActive(true);
         Log.Message("[MessageBanner] " + text.Replace('\n', ' '));

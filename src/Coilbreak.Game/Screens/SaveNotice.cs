@@ -2,6 +2,8 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 
@@ -68,7 +70,7 @@ public sealed class SaveNotice : Component
                 _startTold = true;
                 if (data.loadNotice is { } notice)
                 {
-                    _loadText = notice;
+                    _loadText = GameTexts.LocaliseNotice(notice);
                     _loadLeft = LOAD_NOTICE_TIME;
                     changed = true;
                 }
@@ -81,7 +83,7 @@ public sealed class SaveNotice : Component
             }
             else if (data.failedSaves != _failuresSeen && _sinceSaveTold >= REPEAT_TIME)
             {
-                _saveText = saveFailedText + data.saveProblem;
+                _saveText = GameTexts.LocaliseNotice(saveFailedText + data.saveProblem);
                 _saveLeft = SAVE_NOTICE_TIME;
                 _sinceSaveTold = 0f;
                 changed = true;
@@ -117,7 +119,7 @@ public sealed class SaveNotice : Component
         var rect = panel.GetComponent<RectTransform>()!;
         var measurer = Graphics.textMeasurer;
         TextWrapper.Wrap(message, label.fontSize, rect.size.X - 2f * padding, measurer, _lines);
-        label.text = string.Join("\n", _lines);
+        label.text = GameTextUtils.ForDrawing(string.Join("\n", _lines));
         rect.size = new Vector2(rect.size.X, _lines.Count * measurer.LineHeight(label.fontSize) + 2f * padding);
         panel.SetActive(true);
     }

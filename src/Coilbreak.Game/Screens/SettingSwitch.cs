@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
 
@@ -23,6 +24,11 @@ public abstract class SettingSwitch : Component
 
     public UILabel? text;
 
+    /// <summary>The label's words for on and for off in the player's language; unset, the English ones below.</summary>
+    public GameTextSet? onWords;
+
+    public GameTextSet? offWords;
+
     /// <summary>The setting the switch shows and flips.</summary>
     public abstract bool setting { get; set; }
 
@@ -44,7 +50,8 @@ public abstract class SettingSwitch : Component
     protected override void Update()
     {
         var on = setting;
-        if (text != null) text.text = on ? onText : offText;
+        if ((on ? onWords : offWords) is { } words) GameTextComponent.Write(text, words);
+        else if (text != null) text.text = on ? onText : offText;
         if (icon != null) icon.alpha = on ? 1f : OFF_OPACITY;
     }
 }

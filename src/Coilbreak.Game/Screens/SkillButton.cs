@@ -3,8 +3,10 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework;
@@ -145,7 +147,7 @@ public sealed class SkillButton : UIButton
         set
         {
             _level = value;
-            if (levelText != null) levelText.text = "LV." + value.ToString(CultureInfo.InvariantCulture);
+            GameTextComponent.Write(levelText, GameTexts.level, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 

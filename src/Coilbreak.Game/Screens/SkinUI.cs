@@ -1,8 +1,10 @@
 using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Progression;
 
@@ -62,8 +64,8 @@ public sealed class SkinUI : UIComponent, IScreen
         }
         if (previewHead != null) previewHead.sprite = worn.headSprite;
         foreach (var ball in previewBodies) ball.sprite = worn.bodySprite;
-        if (previewName != null) previewName.text = worn.name;
-        if (starsText != null) starsText.text = SkinWardrobe.TotalStars(player).ToString(CultureInfo.InvariantCulture) + " STARS EARNED";
+        GameTextComponent.Write(previewName, GameTexts.SkinName(worn.index, worn.name));
+        GameTextComponent.Write(starsText, GameTexts.starsEarned, SkinWardrobe.TotalStars(player).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The grid page or the page of the skin worn; the other goes.</summary>
@@ -91,9 +93,8 @@ public sealed class SkinUI : UIComponent, IScreen
         if (item.lockText != null) item.lockText.text = skin.stars.ToString(CultureInfo.InvariantCulture);
         if (item.captionText != null)
         {
-            item.captionText.text = SkinWardrobe.IsOwned(player, skin)
-                ? skin.name
-                : "<sprite=0> " + skin.price.ToString("n0", CultureInfo.InvariantCulture);
+            GameTextComponent.Write(item.captionText, SkinWardrobe.IsOwned(player, skin) ? GameTexts.SkinName(skin.index, skin.name) : GameTexts.price,
+                SkinWardrobe.IsOwned(player, skin) ? "" : skin.price.ToString("n0", CultureInfo.InvariantCulture));
         }
     }
 }

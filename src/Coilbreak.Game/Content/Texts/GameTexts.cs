@@ -1,5 +1,7 @@
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.GameText;
+using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Content.Texts;
 
@@ -116,6 +118,223 @@ public static class GameTexts
     public static readonly GameTextSet quitConfirm = Set("Quit", "종료", "退出", "退出", "終了", "Quitter", "Beenden", "Salir", "Sair", "Esci", "Выйти", "خروج");
     public static readonly GameTextSet quitCancel = Set("Cancel", "취소", "取消", "取消", "キャンセル", "Annuler", "Abbrechen", "Cancelar", "Cancelar", "Annulla", "Отмена", "إلغاء");
 
+    // Texts with a value filled in by code: "{0}" stands where each language puts the number.
+    public static readonly GameTextSet upgradeSeconds = Set("+{0} SEC", "+{0}초", "+{0}秒", "+{0}秒", "+{0}秒", "+{0} S", "+{0} SEK.", "+{0} SEG", "+{0} SEG", "+{0} SEC", "+{0} СЕК", "+{0} ثانية");
+    public static readonly GameTextSet upgradeSnake = Set("+1 SNAKE", "+1 뱀", "+1 蛇", "+1 蛇", "+1 ヘビ", "+1 SERPENT", "+1 SCHLANGE", "+1 SERPIENTE", "+1 COBRA", "+1 SERPENTE", "+1 ЗМЕЙКА", "+1 ثعبان");
+    public static readonly GameTextSet level = Set("LV.{0}", "LV.{0}", "{0}级", "{0}級", "LV.{0}", "NIV.{0}", "LV.{0}", "NV.{0}", "NV.{0}", "LIV.{0}", "УР.{0}", "مستوى {0}");
+    public static readonly GameTextSet starsEarned = Set("{0} STARS EARNED", "획득한 별 {0}개", "已获得 {0} 颗星", "已獲得 {0} 顆星", "獲得した星 {0}個", "{0} ÉTOILES GAGNÉES", "{0} STERNE VERDIENT", "{0} ESTRELLAS GANADAS", "{0} ESTRELAS GANHAS", "{0} STELLE GUADAGNATE", "ЗВЁЗД ПОЛУЧЕНО: {0}", "النجوم المكتسبة: {0}");
+
+    // The settings panel's switches: the setting's name over its state.
+    public static readonly GameTextSet soundOn = Set("SOUND\nON", "사운드\n켜짐", "声音\n开", "聲音\n開", "サウンド\nオン", "SON\nACTIVÉ", "TON\nAN", "SONIDO\nSÍ", "SOM\nLIGADO", "AUDIO\nSÌ", "ЗВУК\nВКЛ", "الصوت\nمفعل");
+    public static readonly GameTextSet soundOff = Set("SOUND\nOFF", "사운드\n꺼짐", "声音\n关", "聲音\n關", "サウンド\nオフ", "SON\nCOUPÉ", "TON\nAUS", "SONIDO\nNO", "SOM\nDESLIGADO", "AUDIO\nNO", "ЗВУК\nВЫКЛ", "الصوت\nمعطل");
+    public static readonly GameTextSet hapticOn = Set("HAPTIC\nON", "진동\n켜짐", "振动\n开", "震動\n開", "振動\nオン", "VIBRATION\nACTIVÉE", "VIBRATION\nAN", "VIBRACIÓN\nSÍ", "VIBRAÇÃO\nLIGADA", "VIBRAZIONE\nSÌ", "ВИБРАЦИЯ\nВКЛ", "الاهتزاز\nمفعل");
+    public static readonly GameTextSet hapticOff = Set("HAPTIC\nOFF", "진동\n꺼짐", "振动\n关", "震動\n關", "振動\nオフ", "VIBRATION\nCOUPÉE", "VIBRATION\nAUS", "VIBRACIÓN\nNO", "VIBRAÇÃO\nDESLIGADA", "VIBRAZIONE\nNO", "ВИБРАЦИЯ\nВЫКЛ", "الاهتزاز\nمعطل");
+    public static readonly GameTextSet fullscreenOn = Set("FULLSCREEN\nON", "전체 화면\n켜짐", "全屏\n开", "全螢幕\n開", "全画面\nオン", "PLEIN ÉCRAN\nACTIVÉ", "VOLLBILD\nAN", "PANTALLA COMPLETA\nSÍ", "TELA CHEIA\nLIGADA", "SCHERMO INTERO\nSÌ", "ПОЛНЫЙ ЭКРАН\nВКЛ", "ملء الشاشة\nمفعل");
+    public static readonly GameTextSet fullscreenOff = Set("FULLSCREEN\nOFF", "전체 화면\n꺼짐", "全屏\n关", "全螢幕\n關", "全画面\nオフ", "PLEIN ÉCRAN\nCOUPÉ", "VOLLBILD\nAUS", "PANTALLA COMPLETA\nNO", "TELA CHEIA\nDESLIGADA", "SCHERMO INTERO\nNO", "ПОЛНЫЙ ЭКРАН\nВЫКЛ", "ملء الشاشة\nمعطل");
+
+    // The info panel and the best scores.
+    public static readonly GameTextSet version = Set("VERSION {0}", "버전 {0}", "版本 {0}", "版本 {0}", "バージョン {0}", "VERSION {0}", "VERSION {0}", "VERSIÓN {0}", "VERSÃO {0}", "VERSIONE {0}", "ВЕРСИЯ {0}", "الإصدار {0}");
+    public static readonly GameTextSet player = Set("PLAYER {0}", "플레이어 {0}", "玩家 {0}", "玩家 {0}", "プレイヤー {0}", "JOUEUR {0}", "SPIELER {0}", "JUGADOR {0}", "JOGADOR {0}", "GIOCATORE {0}", "ИГРОК {0}", "اللاعب {0}");
+    public static readonly GameTextSet noScores = Set("No scores yet: play a stage!", "아직 기록이 없어요. 스테이지를 플레이하세요!", "还没有成绩：去玩一关吧！", "還沒有成績：去玩一關吧！",
+        "まだスコアがありません。ステージをプレイしよう！", "Aucun score pour l'instant : jouez un niveau !", "Noch keine Punkte: spiel ein Level!", "Aún no hay puntuaciones: ¡juega un nivel!",
+        "Ainda sem pontuações: jogue uma fase!", "Ancora nessun punteggio: gioca un livello!", "Рекордов пока нет: сыграйте уровень!", "لا نتائج بعد: العب مرحلة!");
+    public static readonly GameTextSet stageNumber = Set("STAGE {0}", "스테이지 {0}", "第 {0} 关", "第 {0} 關", "ステージ {0}", "NIVEAU {0}", "LEVEL {0}", "NIVEL {0}", "FASE {0}", "LIVELLO {0}", "УРОВЕНЬ {0}", "المرحلة {0}");
+    public static readonly GameTextSet howToPlay = Set(SidePanels.howToPlayText,
+        "아무 곳이나 드래그해 패들을 움직이고 조준하세요.\n손을 떼면 뱀이 발사돼요.\n"
+        + "공 하나가 맞을 때마다 블록의 숫자가 1씩 줄어요.\n블록이 바닥에 닿기 전에 모두 부수세요.\n"
+        + "별은 코인을 주고, 코인으로 강화와 스킬을 사요.\nF11: 전체 화면.  Esc: 종료.",
+        "在任意位置拖动来移动挡板并瞄准。\n松开即可发射蛇。\n"
+        + "每个球击中方块一次，方块数值减一：\n在方块落到底部前把它们全部打碎。\n"
+        + "星星奖励金币；金币可购买升级和技能。\nF11：全屏。 Esc：退出。",
+        "在任意位置拖曳來移動擋板並瞄準。\n放開即可發射蛇。\n"
+        + "每顆球擊中方塊一次，方塊數值減一：\n在方塊落到底部前把它們全部打碎。\n"
+        + "星星獎勵金幣；金幣可購買升級和技能。\nF11：全螢幕。 Esc：退出。",
+        "どこでもドラッグしてバーを動かし、狙いを定めよう。\n指を離すとヘビが発射されます。\n"
+        + "ボールが1つ当たるごとにブロックの数字が1減ります。\nブロックが床に届く前にすべて壊そう。\n"
+        + "星でコインがもらえ、コインで強化とスキルが買えます。\nF11：全画面。 Esc：終了。",
+        "Glissez n'importe où pour bouger la barre et viser.\nLâchez pour lancer le serpent.\n"
+        + "Chaque boule qui touche un bloc lui retire un point :\ncassez tous les blocs avant qu'ils touchent le sol.\n"
+        + "Les étoiles rapportent des pièces, qui achètent\naméliorations et pouvoirs.  F11 : plein écran.  Échap : quitter.",
+        "Zieh irgendwo, um den Schläger zu bewegen und zu zielen.\nLass los, um die Schlange zu starten.\n"
+        + "Jede Kugel, die trifft, zieht einem Block einen Punkt ab:\nzerstöre alle Blöcke, bevor sie den Boden erreichen.\n"
+        + "Sterne bringen Münzen; Münzen kaufen Upgrades und Fähigkeiten.\nF11: Vollbild.  Esc: beenden.",
+        "Arrastra en cualquier lugar para mover la barra y apuntar.\nSuelta para lanzar la serpiente.\n"
+        + "Cada bola que golpea quita un punto al bloque:\nrompe todos los bloques antes de que toquen el suelo.\n"
+        + "Las estrellas dan monedas; con ellas compras mejoras y habilidades.\nF11: pantalla completa.  Esc: salir.",
+        "Arraste em qualquer lugar para mover a barra e mirar.\nSolte para lançar a cobra.\n"
+        + "Cada bola que acerta tira um ponto do bloco:\nquebre todos os blocos antes que cheguem ao chão.\n"
+        + "Estrelas dão moedas; moedas compram melhorias e habilidades.\nF11: tela cheia.  Esc: sair.",
+        "Trascina ovunque per muovere la barra e mirare.\nRilascia per lanciare il serpente.\n"
+        + "Ogni pallina che colpisce toglie un punto al blocco:\ndistruggi tutti i blocchi prima che tocchino il fondo.\n"
+        + "Le stelle danno monete; con le monete compri potenziamenti e abilità.\nF11: schermo intero.  Esc: esci.",
+        "Ведите пальцем где угодно, чтобы двигать планку и целиться.\nОтпустите, чтобы запустить змейку.\n"
+        + "Каждый попавший шар снимает с блока одно очко:\nразбейте все блоки, пока они не дошли до пола.\n"
+        + "Звёзды дают монеты, а монеты — улучшения и навыки.\nF11: полный экран.  Esc: выход.",
+        "اسحب في أي مكان لتحريك المضرب والتصويب.\nاترك لإطلاق الثعبان.\n"
+        + "كل كرة تصيب مكعبا تنقص منه نقطة:\nحطم كل المكعبات قبل أن تصل إلى الأرض.\n"
+        + "النجوم تمنحك عملات، والعملات تشتري التحسينات والمهارات.\nF11: ملء الشاشة.  Esc: خروج.");
+
+    /// <summary>The libraries' names and licences stay as they are; only the words around them are translated.</summary>
+    public static readonly GameTextSet licences = Set(
+        SidePanels.licencesText,
+        "MonoGame (Ms-PL), SDL2 (zlib), OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n글꼴: 시스템 기본 글꼴 (DejaVu, Noto)",
+        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n字体：系统自带 (DejaVu, Noto)",
+        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n字型：系統內建 (DejaVu, Noto)",
+        "MonoGame (Ms-PL)、SDL2 (zlib)、OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nフォント：システム標準 (DejaVu, Noto)",
+        "MonoGame (Ms-PL), avec SDL2 (zlib) et OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nPolices : celles du système (DejaVu, Noto)",
+        "MonoGame (Ms-PL), mit SDL2 (zlib) und OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nSchriften: die des Systems (DejaVu, Noto)",
+        "MonoGame (Ms-PL), con SDL2 (zlib) y OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFuentes: las del sistema (DejaVu, Noto)",
+        "MonoGame (Ms-PL), com SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFontes: as do sistema (DejaVu, Noto)",
+        "MonoGame (Ms-PL), con SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nCaratteri: quelli del sistema (DejaVu, Noto)",
+        "MonoGame (Ms-PL), а также SDL2 (zlib) и OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nШрифты: системные (DejaVu, Noto)",
+        "MonoGame (Ms-PL)، مع SDL2 (zlib) و OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nالخطوط: خطوط النظام (DejaVu, Noto)");
+
+    /// <summary>A coin price: the coin picture and the number, the same in every language.</summary>
+    public static readonly GameTextSet price = new() { English = "<sprite=0> {0}" };
+
+    /// <summary>A row of the best scores: its rank, stage and score, written out by the panel.</summary>
+    public static readonly GameTextSet scoreRow = new() { English = "{0}" };
+
+    /// <summary>A label that shows nothing for now.</summary>
+    public static readonly GameTextSet nothing = new() { English = "" };
+
+    // Banners, the purchase question and the save notices. Paths, addresses and the system's own messages
+    // are added after (or into "{0}", "{1}") as they are.
+    public static readonly GameTextSet achievementEarned = Set("ACHIEVEMENT EARNED", "업적 달성", "达成成就", "達成成就", "実績解除", "SUCCÈS OBTENU", "ERFOLG ERZIELT", "LOGRO OBTENIDO", "CONQUISTA OBTIDA", "OBIETTIVO RAGGIUNTO", "ДОСТИЖЕНИЕ ПОЛУЧЕНО", "تم تحقيق إنجاز");
+    public static readonly GameTextSet noAddress = Set(SocialManager.noAddressText, "이 버전에서는 이 페이지의 주소가 없어요.", "此版本中该页面没有地址。", "此版本中該頁面沒有網址。",
+        "この版ではこのページのアドレスがありません。", "Cette page n'a pas d'adresse dans cette édition.", "Diese Seite hat in dieser Ausgabe keine Adresse.", "Esta página no tiene dirección en esta edición.",
+        "Esta página não tem endereço nesta edição.", "Questa pagina non ha un indirizzo in questa edizione.", "У этой страницы нет адреса в этой версии.", "لا عنوان لهذه الصفحة في هذه النسخة.");
+    public static readonly GameTextSet noOpener = Set(SocialManager.noOpenerText, "웹 브라우저를 실행할 수 없어요({0}이(가) 설치되어 있지 않아요).\n페이지 주소: {1}",
+        "无法启动网页浏览器（未安装 {0}）。\n页面地址：{1}", "無法啟動網頁瀏覽器（未安裝 {0}）。\n頁面網址：{1}", "Webブラウザーを起動できませんでした（{0} がインストールされていません）。\nページ：{1}",
+        "Aucun navigateur web n'a pu être lancé ({0} n'est pas installé).\nLa page est {1}", "Es ließ sich kein Webbrowser starten ({0} ist nicht installiert).\nDie Seite ist {1}",
+        "No se pudo abrir ningún navegador web ({0} no está instalado).\nLa página es {1}", "Nenhum navegador pôde ser aberto ({0} não está instalado).\nA página é {1}",
+        "Impossibile avviare un browser web ({0} non è installato).\nLa pagina è {1}", "Не удалось запустить браузер ({0} не установлен).\nСтраница: {1}", "تعذر تشغيل متصفح ويب ({0} غير مثبت).\nالصفحة هي {1}");
+    public static readonly GameTextSet openFailed = Set(SocialManager.openFailedText, "브라우저를 실행할 수 없어요.\n페이지 주소: {0}", "无法启动浏览器。\n页面地址：{0}", "無法啟動瀏覽器。\n頁面網址：{0}",
+        "ブラウザーを起動できませんでした。\nページ：{0}", "Le navigateur n'a pas pu être lancé.\nLa page est {0}", "Der Browser ließ sich nicht starten.\nDie Seite ist {0}", "No se pudo abrir el navegador.\nLa página es {0}",
+        "Não foi possível abrir o navegador.\nA página é {0}", "Impossibile avviare il browser.\nLa pagina è {0}", "Не удалось запустить браузер.\nСтраница: {0}", "تعذر تشغيل المتصفح.\nالصفحة هي {0}");
+    public static readonly GameTextSet addCoins = Set("Add coins", "코인 추가", "添加金币", "新增金幣", "コインを追加", "Ajouter des pièces", "Münzen hinzufügen", "Añadir monedas", "Adicionar moedas", "Aggiungi monete", "Добавить монеты", "إضافة عملات");
+    public static readonly GameTextSet addCoinsQuestion = Set("Add {0} coins to your balance? This edition takes no payment.", "잔액에 코인 {0}개를 추가할까요? 이 버전은 결제를 받지 않아요.",
+        "要将 {0} 金币加入余额吗？此版本不收取任何费用。", "要將 {0} 金幣加入餘額嗎？此版本不收取任何費用。", "{0} コインを残高に追加しますか？この版では支払いは不要です。",
+        "Ajouter {0} pièces à votre solde ? Cette édition ne demande aucun paiement.", "{0} Münzen deinem Guthaben hinzufügen? Diese Ausgabe verlangt keine Zahlung.",
+        "¿Añadir {0} monedas a tu saldo? Esta edición no cobra nada.", "Adicionar {0} moedas ao seu saldo? Esta edição não cobra nada.",
+        "Aggiungere {0} monete al tuo saldo? Questa edizione non chiede pagamenti.", "Добавить {0} монет на баланс? Эта версия бесплатна.", "هل تضيف {0} عملة إلى رصيدك؟ هذه النسخة لا تطلب أي دفع.");
+
+    /// <summary>The save notices' fixed words; the path or the system's message that follows stays as it is.</summary>
+    public static readonly IReadOnlyList<GameTextSet> saveNotices =
+    [
+        Set(SaveNotice.saveFailedText, "진행 상황을 저장하지 못했어요: ", "无法保存进度：", "無法儲存進度：", "進行状況を保存できませんでした：", "La progression n'a pas pu être enregistrée : ",
+            "Der Fortschritt konnte nicht gespeichert werden: ", "No se pudo guardar el progreso: ", "Não foi possível salvar o progresso: ", "Impossibile salvare i progressi: ",
+            "Не удалось сохранить прогресс: ", "تعذر حفظ التقدم: "),
+        Set(PlayerDataManager.damagedRecoveredText, "저장 파일이 손상되어 이전 저장을 불러왔어요. 손상된 파일은 여기에 보관돼요: ", "存档文件已损坏，已载入上一份存档。损坏的文件保存在：",
+            "存檔檔案已損壞，已載入上一份存檔。損壞的檔案保存在：", "セーブファイルが壊れていたため、ひとつ前のセーブを読み込みました。壊れたファイルの保存先：",
+            "Le fichier de sauvegarde était endommagé : la sauvegarde précédente a été chargée. Le fichier endommagé est conservé ici : ",
+            "Die Spielstanddatei war beschädigt, darum wurde der Spielstand davor geladen. Die beschädigte Datei liegt unter ",
+            "El archivo de guardado estaba dañado, así que se cargó el anterior. El archivo dañado se guarda en ",
+            "O arquivo salvo estava danificado, então o anterior foi carregado. O arquivo danificado fica em ",
+            "Il file di salvataggio era danneggiato, quindi è stato caricato quello precedente. Il file danneggiato è conservato in ",
+            "Файл сохранения повреждён, поэтому загружено предыдущее сохранение. Повреждённый файл лежит здесь: ", "ملف الحفظ تالف، لذا حمل الحفظ السابق. الملف التالف محفوظ في "),
+        Set(PlayerDataManager.damagedLostText, "저장 파일이 손상되었고 쓸 수 있는 사본이 없어 처음부터 시작해요. 손상된 파일은 여기에 보관돼요: ",
+            "存档文件已损坏且没有可用的备份，游戏将重新开始。损坏的文件保存在：", "存檔檔案已損壞且沒有可用的備份，遊戲將重新開始。損壞的檔案保存在：",
+            "セーブファイルが壊れていて使えるコピーもないため、最初から始めます。壊れたファイルの保存先：",
+            "Le fichier de sauvegarde était endommagé, sans copie valable : la partie repart de zéro. Le fichier endommagé est conservé ici : ",
+            "Die Spielstanddatei war beschädigt und keine gute Kopie übrig, darum beginnt das Spiel neu. Die beschädigte Datei liegt unter ",
+            "El archivo de guardado estaba dañado y no quedaba una copia válida, así que el juego empieza de cero. El archivo dañado se guarda en ",
+            "O arquivo salvo estava danificado e não havia cópia boa, então o jogo recomeça do zero. O arquivo danificado fica em ",
+            "Il file di salvataggio era danneggiato e non c'era una copia valida, quindi il gioco riparte da zero. Il file danneggiato è conservato in ",
+            "Файл сохранения повреждён, а целой копии нет, поэтому игра начинается заново. Повреждённый файл лежит здесь: ",
+            "ملف الحفظ تالف ولا توجد نسخة سليمة، لذا تبدأ اللعبة من جديد. الملف التالف محفوظ في "),
+        Set(PlayerDataManager.unreadableText, "저장된 진행 상황을 읽지 못해 처음부터 시작해요. 파일은 여기에 보관돼요: ", "无法读取已保存的进度，游戏将重新开始。文件保存在：",
+            "無法讀取已儲存的進度，遊戲將重新開始。檔案保存在：", "保存された進行状況を読み込めなかったため、最初から始めます。保存先：",
+            "La progression sauvegardée n'a pas pu être lue : la partie repart de zéro. Elle est conservée ici : ",
+            "Dein gespeicherter Fortschritt konnte nicht gelesen werden, darum beginnt das Spiel neu. Er liegt unter ",
+            "No se pudo leer tu progreso guardado, así que el juego empieza de cero. Se guarda en ", "Não foi possível ler seu progresso salvo, então o jogo recomeça do zero. Ele fica em ",
+            "Impossibile leggere i progressi salvati, quindi il gioco riparte da zero. Sono conservati in ",
+            "Не удалось прочитать сохранённый прогресс, поэтому игра начинается заново. Он лежит здесь: ", "تعذرت قراءة تقدمك المحفوظ، لذا تبدأ اللعبة من جديد. وهو محفوظ في "),
+        Set(PlayerDataManager.partlyUnreadableText, "저장된 진행 상황 일부를 읽지 못해 초기화했어요. 원래 저장 파일은 여기에 보관돼요: ", "部分已保存的进度无法读取，已被重置。原存档保存在：",
+            "部分已儲存的進度無法讀取，已被重設。原存檔保存在：", "保存された進行状況の一部を読み込めなかったため、リセットしました。元のセーブの保存先：",
+            "Une partie de la progression sauvegardée n'a pas pu être lue et a été remise à zéro. La sauvegarde d'origine est conservée ici : ",
+            "Ein Teil deines Fortschritts konnte nicht gelesen werden und wurde zurückgesetzt. Der Spielstand, wie er war, liegt unter ",
+            "Parte de tu progreso guardado no se pudo leer y se reinició. El guardado original se guarda en ", "Parte do seu progresso salvo não pôde ser lida e foi redefinida. O arquivo original fica em ",
+            "Parte dei progressi salvati non è stata letta ed è stata azzerata. Il salvataggio originale è conservato in ",
+            "Часть сохранённого прогресса не удалось прочитать, и она сброшена. Исходное сохранение лежит здесь: ", "تعذرت قراءة جزء من تقدمك المحفوظ فأعيد ضبطه. الحفظ الأصلي محفوظ في "),
+    ];
+
+    /// <summary>
+    /// A notice made in English with a fixed beginning (one of <see cref="saveNotices"/>) and a path or a system
+    /// message after it, with the beginning in the current language; any other text comes back as it is.
+    /// </summary>
+    public static string LocaliseNotice(string notice)
+    {
+        foreach (var set in saveNotices)
+        {
+            if (notice.StartsWith(set.English, StringComparison.Ordinal)) return set.Text + notice[set.English.Length..];
+        }
+        return notice;
+    }
+
+    // Skin names, in the catalogue's order.
+    public static readonly IReadOnlyList<GameTextSet> skinNames =
+    [
+        Set("CLASSIC", "클래식", "经典", "經典", "クラシック", "CLASSIQUE", "KLASSISCH", "CLÁSICO", "CLÁSSICO", "CLASSICO", "КЛАССИКА", "كلاسيكي"),
+        Set("EMBER", "불씨", "余烬", "餘燼", "残り火", "BRAISE", "GLUT", "ASCUA", "BRASA", "BRACE", "УГОЛЁК", "جمرة"),
+        Set("LIME", "라임", "青柠", "青檸", "ライム", "CITRON VERT", "LIMETTE", "LIMA", "LIMÃO", "LIME", "ЛАЙМ", "ليمون"),
+        Set("OCEAN", "바다", "海洋", "海洋", "オーシャン", "OCÉAN", "OZEAN", "OCÉANO", "OCEANO", "OCEANO", "ОКЕАН", "محيط"),
+        Set("GRAPE", "포도", "葡萄", "葡萄", "グレープ", "RAISIN", "TRAUBE", "UVA", "UVA", "UVA", "ВИНОГРАД", "عنب"),
+        Set("SUNNY", "햇살", "阳光", "陽光", "サニー", "SOLEIL", "SONNIG", "SOLEADO", "ENSOLARADO", "SOLARE", "СОЛНЦЕ", "مشمس"),
+        Set("MINT", "민트", "薄荷", "薄荷", "ミント", "MENTHE", "MINZE", "MENTA", "MENTA", "MENTA", "МЯТА", "نعناع"),
+        Set("CORAL", "산호", "珊瑚", "珊瑚", "コーラル", "CORAIL", "KORALLE", "CORAL", "CORAL", "CORALLO", "КОРАЛЛ", "مرجان"),
+        Set("SLATE", "슬레이트", "石板", "石板", "スレート", "ARDOISE", "SCHIEFER", "PIZARRA", "ARDÓSIA", "ARDESIA", "ГРАФИТ", "أردواز"),
+        Set("CANDY", "캔디", "糖果", "糖果", "キャンディ", "BONBON", "BONBON", "CARAMELO", "DOCE", "CARAMELLA", "КОНФЕТА", "حلوى"),
+        Set("LAVA", "용암", "熔岩", "熔岩", "溶岩", "LAVE", "LAVA", "LAVA", "LAVA", "LAVA", "ЛАВА", "حمم"),
+        Set("FROST", "서리", "冰霜", "冰霜", "フロスト", "GIVRE", "FROST", "ESCARCHA", "GEADA", "BRINA", "ИНЕЙ", "صقيع"),
+        Set("BRONZE", "브론즈", "青铜", "青銅", "ブロンズ", "BRONZE", "BRONZE", "BRONCE", "BRONZE", "BRONZO", "БРОНЗА", "برونز"),
+        Set("JADE", "비취", "翡翠", "翡翠", "ヒスイ", "JADE", "JADE", "JADE", "JADE", "GIADA", "НЕФРИТ", "يشم"),
+        Set("RUBY", "루비", "红宝石", "紅寶石", "ルビー", "RUBIS", "RUBIN", "RUBÍ", "RUBI", "RUBINO", "РУБИН", "ياقوت أحمر"),
+        Set("SAPPHIRE", "사파이어", "蓝宝石", "藍寶石", "サファイア", "SAPHIR", "SAPHIR", "ZAFIRO", "SAFIRA", "ZAFFIRO", "САПФИР", "ياقوت أزرق"),
+        Set("AMETHYST", "자수정", "紫水晶", "紫水晶", "アメジスト", "AMÉTHYSTE", "AMETHYST", "AMATISTA", "AMETISTA", "AMETISTA", "АМЕТИСТ", "جمشت"),
+        Set("SILVER", "실버", "白银", "白銀", "シルバー", "ARGENT", "SILBER", "PLATA", "PRATA", "ARGENTO", "СЕРЕБРО", "فضة"),
+        Set("GOLD", "골드", "黄金", "黃金", "ゴールド", "OR", "GOLD", "ORO", "OURO", "ORO", "ЗОЛОТО", "ذهب"),
+        Set("COMET", "혜성", "彗星", "彗星", "彗星", "COMÈTE", "KOMET", "COMETA", "COMETA", "COMETA", "КОМЕТА", "مذنب"),
+    ];
+
+    /// <summary>A skin's name in the current language; a skin beyond the list keeps its catalogue name for every language.</summary>
+    public static GameTextSet SkinName(int index, string name) =>
+        index >= 0 && index < skinNames.Count && skinNames[index].English == name ? skinNames[index] : new GameTextSet { English = name };
+
+    // Achievements: the title and what it asks, by the achievement's id.
+    private static readonly Dictionary<string, (GameTextSet title, GameTextSet description)> achievementTexts = new()
+    {
+        ["firstStar"] = (Set("FIRST STAR", "첫 별", "第一颗星", "第一顆星", "はじめての星", "PREMIÈRE ÉTOILE", "ERSTER STERN", "PRIMERA ESTRELLA", "PRIMEIRA ESTRELA", "PRIMA STELLA", "ПЕРВАЯ ЗВЕЗДА", "النجمة الأولى"),
+            Set("Win a star in a stage", "스테이지에서 별 하나 얻기", "在关卡中获得一颗星", "在關卡中獲得一顆星", "ステージで星を1つ獲得", "Gagnez une étoile dans un niveau", "Hol dir einen Stern in einem Level",
+                "Gana una estrella en un nivel", "Ganhe uma estrela em uma fase", "Ottieni una stella in un livello", "Получите звезду на уровне", "اربح نجمة في مرحلة")),
+        ["firstClear"] = (Set("FIRST CLEAR", "첫 클리어", "首次过关", "首次過關", "はじめてのクリア", "PREMIER NIVEAU", "ERSTES LEVEL", "PRIMER NIVEL", "PRIMEIRA FASE", "PRIMO LIVELLO", "ПЕРВАЯ ПОБЕДА", "الفوز الأول"),
+            Set("Break every block of a stage", "스테이지의 블록 모두 부수기", "打碎关卡中的所有方块", "打碎關卡中的所有方塊", "ステージのブロックをすべて壊す", "Cassez tous les blocs d'un niveau", "Zerstöre alle Blöcke eines Levels",
+                "Rompe todos los bloques de un nivel", "Quebre todos os blocos de uma fase", "Distruggi tutti i blocchi di un livello", "Разбейте все блоки уровня", "حطم كل مكعبات مرحلة")),
+        ["cleanClear"] = (Set("CLEAN RUN", "깔끔한 클리어", "完美过关", "完美過關", "ノーコンティニュー", "SANS FAUTE", "SAUBERER LAUF", "SIN TROPIEZOS", "SEM TROPEÇOS", "PERCORSO NETTO", "ЧИСТАЯ ИГРА", "أداء نظيف"),
+            Set("Clear a stage without a continue", "이어하기 없이 스테이지 클리어", "不续关通过一个关卡", "不接關通過一個關卡", "コンティニューなしでクリア", "Finissez un niveau sans continuer", "Schaffe ein Level ohne Weiterspielen",
+                "Supera un nivel sin continuar", "Vença uma fase sem continuar", "Supera un livello senza continuare", "Пройдите уровень без продолжений", "أنه مرحلة دون متابعة")),
+        ["longSnake"] = (Set("LONG SNAKE", "긴 뱀", "长蛇", "長蛇", "ロングスネーク", "LONG SERPENT", "LANGE SCHLANGE", "SERPIENTE LARGA", "COBRA LONGA", "SERPENTE LUNGA", "ДЛИННАЯ ЗМЕЙКА", "ثعبان طويل"),
+            Set("Play with a snake of {0} balls", "공 {0}개짜리 뱀으로 플레이", "用{0}个球的蛇进行游戏", "用{0}顆球的蛇進行遊戲", "ボール{0}個のヘビでプレイ", "Jouez avec un serpent de {0} boules", "Spiele mit einer Schlange aus {0} Kugeln",
+                "Juega con una serpiente de {0} bolas", "Jogue com uma cobra de {0} bolas", "Gioca con un serpente di {0} palline", "Сыграйте змейкой из {0} шаров", "العب بثعبان من {0} كرة")),
+        ["everySkill"] = (Set("SKILLED", "스킬 마스터", "技能达人", "技能達人", "スキルマスター", "POLYVALENT", "VIELSEITIG", "HABILIDOSO", "HABILIDOSO", "ABILE", "МАСТЕР НАВЫКОВ", "متعدد المهارات"),
+            Set("Use each of the five skills", "다섯 가지 스킬 모두 사용하기", "五种技能各用一次", "五種技能各用一次", "5つのスキルをすべて使う", "Utilisez chacun des cinq pouvoirs", "Setze alle fünf Fähigkeiten ein",
+                "Usa cada una de las cinco habilidades", "Use cada uma das cinco habilidades", "Usa ciascuna delle cinque abilità", "Используйте все пять навыков", "استخدم كل المهارات الخمس")),
+        ["tenClears"] = (Set("TEN CLEARS", "10회 클리어", "十次过关", "十次過關", "10ステージ制覇", "DIX NIVEAUX", "ZEHN LEVEL", "DIEZ NIVELES", "DEZ FASES", "DIECI LIVELLI", "ДЕСЯТЬ ПОБЕД", "عشر مراحل"),
+            Set("Clear 10 stages with three stars", "별 셋으로 스테이지 10개 클리어", "以三星通过10个关卡", "以三星通過10個關卡", "星3つで10ステージクリア", "Finissez 10 niveaux avec trois étoiles", "Schaffe 10 Level mit drei Sternen",
+                "Supera 10 niveles con tres estrellas", "Vença 10 fases com três estrelas", "Supera 10 livelli con tre stelle", "Пройдите 10 уровней на три звезды", "أنه 10 مراحل بثلاث نجوم")),
+        ["fiftyClears"] = (Set("FIFTY CLEARS", "50회 클리어", "五十次过关", "五十次過關", "50ステージ制覇", "CINQUANTE NIVEAUX", "FÜNFZIG LEVEL", "CINCUENTA NIVELES", "CINQUENTA FASES", "CINQUANTA LIVELLI", "ПЯТЬДЕСЯТ ПОБЕД", "خمسون مرحلة"),
+            Set("Clear 50 stages with three stars", "별 셋으로 스테이지 50개 클리어", "以三星通过50个关卡", "以三星通過50個關卡", "星3つで50ステージクリア", "Finissez 50 niveaux avec trois étoiles", "Schaffe 50 Level mit drei Sternen",
+                "Supera 50 niveles con tres estrellas", "Vença 50 fases com três estrelas", "Supera 50 livelli con tre stelle", "Пройдите 50 уровней на три звезды", "أنه 50 مرحلة بثلاث نجوم")),
+    };
+
+    /// <summary>An achievement's title; one without translations shows <paramref name="english"/> in every language.</summary>
+    public static GameTextSet AchievementTitle(string id, string english) =>
+        achievementTexts.TryGetValue(id, out var t) ? t.title : new GameTextSet { English = english };
+
+    /// <summary>What an achievement asks ("{0}" for its goal where the text names it).</summary>
+    public static GameTextSet AchievementDescription(string id, string english) =>
+        achievementTexts.TryGetValue(id, out var t) ? t.description : new GameTextSet { English = english };
+
     /// <summary>
     /// Each language's name in its own language, the same whatever language the game is in, so that a player can
     /// find theirs in a language chooser they cannot read.
@@ -143,6 +362,11 @@ public static class GameTexts
         coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel, languageNames,
         shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,
         madeWith, rate, page, achievements, bestScores, freeCoins, noPayment, quality, qualityBest, qualityMedium, qualityLow, qualityLowest,
+        upgradeSeconds, upgradeSnake, level, starsEarned, soundOn, soundOff, hapticOn, hapticOff, fullscreenOn, fullscreenOff,
+        version, player, noScores, stageNumber, howToPlay, licences, achievementEarned, noAddress, noOpener, openFailed, addCoins, addCoinsQuestion,
+        .. saveNotices,
+        .. skinNames,
+        .. achievementTexts.Values.SelectMany(t => new[] { t.title, t.description }),
     ];
 
     private static GameTextSet Set(string english, string korean, string chineseSimplified, string chineseTraditional, string japanese,

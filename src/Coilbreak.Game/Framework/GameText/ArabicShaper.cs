@@ -148,7 +148,18 @@ public static class ArabicShaper
                     if (IsLeftToRight(line[end])) lastStrong = end;
                     end++;
                 }
-                // Spaces and marks after the run's last letter or digit belong to the right-to-left text.
+                // Spaces and marks after the run's last letter or digit belong to the right-to-left text, except
+                // a bracket that closes one opened inside the run: "SDL2 (zlib)" keeps its closing bracket.
+                var depth = 0;
+                for (var k = i; k < end; k++)
+                {
+                    if (line[k] is '(' or '[' or '{') depth++;
+                    else if (line[k] is ')' or ']' or '}' && depth > 0)
+                    {
+                        depth--;
+                        lastStrong = Math.Max(lastStrong, k);
+                    }
+                }
                 pieces.Add(line[i..(lastStrong + 1)]);
                 i = lastStrong + 1;
                 continue;

@@ -18,6 +18,9 @@ public sealed class GameTextComponent : Component
     /// <summary>The placeholder of <see cref="formatString"/> that the text replaces.</summary>
     public const string TEXT_PLACEHOLDER = "<text>";
 
+    /// <summary>The placeholder inside a text set's own words for a value code fills in (a count, a level), so each language puts it where it reads right.</summary>
+    public const string VALUE_PLACEHOLDER = "{0}";
+
     /// <summary>A translation may shrink to this share of the label's own size and no further.</summary>
     public const float MIN_SIZE_RATIO = 0.5f;
 
@@ -27,14 +30,21 @@ public sealed class GameTextComponent : Component
     public bool upperCase;
     public string formatString = "";
 
+    /// <summary>What replaces <see cref="VALUE_PLACEHOLDER"/> in the text (a number, already written out); set by <see cref="Show"/>.</summary>
+    public string value = "";
+
     private TextAlignment _alignment;
     private bool _listening;
+    private bool _shown;
 
     /// <summary>The label, looked up when the component is created; null when the object has none.</summary>
     public UILabel? text { get; private set; }
 
     /// <summary>The text last written, before shaping and the font tag: what a reader of the language reads.</summary>
     public string plainText { get; private set; } = "";
+
+    /// <summary>The label's text as last written here, so a writer that goes round the component can be caught.</summary>
+    public string writtenText { get; private set; } = "";
 
     protected override void Awake()
     {
@@ -61,6 +71,7 @@ public sealed class GameTextComponent : Component
         if (text == null) return;
         var language = GameControllerBase.currentLanguage;
         var s = gameTextSet.GetTextByLanguage(language);
+        if (s.Contains(VALUE_PLACEHOLDER, StringComparison.Ordinal)) s = s.Replace(VALUE_PLACEHOLDER, value, StringComparison.Ordinal);
         if (!string.IsNullOrEmpty(formatString)) s = formatString.Replace(TEXT_PLACEHOLDER, s, StringComparison.Ordinal);
         if (upperCase) s = GameTextUtils.ToUpper(s, language);
         plainText = s;
@@ -68,7 +79,34 @@ public sealed class GameTextComponent : Component
         if (rightToLeft) s = ArabicShaper.ToVisual(s);
         if (gameFontData != null) s = "<font=\"" + gameFontData.GetFontName() + "\">" + s + "</font>";
         text.text = s;
+        writtenText = s;
         text.alignment = rightToLeft ? Mirrored(_alignment) : _alignment;
+        _shown = true;
+    }
+
+    /// <summary>Shows another text set, or the same one with another value; nothing is rewritten when both are unchanged.</summary>
+    public void Show(GameTextSet set, string shownValue = "")
+    {
+        if (ReferenceEquals(set, gameTextSet) && shownValue == value && _shown) return;
+        gameTextSet = set;
+        value = shownValue;
+        SetText();
+    }
+
+    /// <summary>
+    /// Writes <paramref name="set"/> with <paramref name="shownValue"/> into a label: through its text component when it
+    /// has one (so the words follow later language changes), else once in the current language.
+    /// </summary>
+    public static void Write(UILabel? label, GameTextSet set, string shownValue = "")
+    {
+        if (label == null) return;
+        var component = label.GetComponent<GameTextComponent>();
+        if (component != null)
+        {
+            component.Show(set, shownValue);
+            return;
+        }
+        label.text = GameTextUtils.ForDrawing(set.Text.Replace(VALUE_PLACEHOLDER, shownValue, StringComparison.Ordinal));
     }
 
     protected override void OnDestroy()

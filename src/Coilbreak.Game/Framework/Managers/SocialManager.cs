@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Framework.Managers;
@@ -20,6 +21,11 @@ public sealed class SocialManager : Component
     public const string noAddressText = "This page has no address in this edition.";
     public const string noOpenerText = "No web browser could be started ({0} is not installed).\nThe page is {1}";
     public const string openFailedText = "The browser could not be started.\nThe page is {0}";
+
+    /// <summary>Scene settings: the three messages above in the player's language, with the same placeholders.</summary>
+    public GameTextSet noAddressWords = new() { English = noAddressText };
+    public GameTextSet noOpenerWords = new() { English = noOpenerText };
+    public GameTextSet openFailedWords = new() { English = openFailedText };
 
     private static SocialManager? _instance;
 
@@ -163,12 +169,12 @@ public sealed class SocialManager : Component
     {
         if (link == "")
         {
-            Tell(noAddressText);
+            Tell(noAddressWords.Text);
             return false;
         }
         if (FindProgram(browserOpener) == null)
         {
-            Tell(string.Format(System.Globalization.CultureInfo.InvariantCulture, noOpenerText, browserOpener, link));
+            Tell(string.Format(System.Globalization.CultureInfo.InvariantCulture, noOpenerWords.Text, browserOpener, link));
             return false;
         }
         if (Engine.Platform.Application.OpenURL(link, browserOpener))
@@ -176,7 +182,7 @@ public sealed class SocialManager : Component
             Log.Message("[SocialManager] Opened " + link + ".");
             return true;
         }
-        Tell(string.Format(System.Globalization.CultureInfo.InvariantCulture, openFailedText, link));
+        Tell(string.Format(System.Globalization.CultureInfo.InvariantCulture, openFailedWords.Text, link));
         return false;
     }
 

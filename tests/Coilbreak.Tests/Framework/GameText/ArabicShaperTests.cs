@@ -36,6 +36,11 @@ public class ArabicShaperTests
     // Brackets are mirrored and tags stay whole.
     [InlineData("\uFE8F(\uFE8E)", "(\uFE8E)\uFE8F")]
     [InlineData("<sprite=0> \uFE8F\uFE8E", "\uFE8E\uFE8F <sprite=0>")]
+    // A Latin name with its bracketed note keeps both brackets, also when Arabic follows or a line is all Latin.
+    [InlineData("\uFE8F SDL2 (zlib)", "SDL2 (zlib) \uFE8F")]
+    [InlineData("MonoGame (Ms-PL)\u060C \uFE8F", "\uFE8F \u060CMonoGame (Ms-PL)")]
+    [InlineData("\uFE8F (Ms-PL) \uFE8E", "\uFE8E (Ms-PL) \uFE8F")]
+    [InlineData("\uFE8F OpenAL Soft (LGPL 2.1)", "OpenAL Soft (LGPL 2.1) \uFE8F")]
     public void A_line_is_laid_out_from_the_right(string line, string visual)
     {
         Assert.Equal(visual, ArabicShaper.Reorder(line));

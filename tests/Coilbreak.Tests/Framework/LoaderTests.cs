@@ -38,6 +38,26 @@ public class LoaderTests
         }
     }
 
+    /// <summary>
+    /// Waits, without stepping, for the worker to finish preparing the scene. The loader counts its least wait in
+    /// game frames while the worker takes real time, so on a loaded machine stepping meanwhile could run the wait out
+    /// and let the scene in on the same frame the line first shows.
+    /// </summary>
+    private static void WaitForPreparation(TestWorld world, Loader loader)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (loader.operation == null)
+        {
+            if (clock.Elapsed.TotalSeconds > 20) throw new Xunit.Sdk.XunitException("The loader never started preparing.");
+            world.Step();
+        }
+        while (loader.operation.progress < SceneLoadOperation.READY_PROGRESS)
+        {
+            if (clock.Elapsed.TotalSeconds > 60) throw new Xunit.Sdk.XunitException("Still waiting for the preparation.");
+            Thread.Sleep(10);
+        }
+    }
+
     private static bool MainSceneIsIn(TestWorld world) => world.runtime.scene.FindObjectOfType<GameController>() != null;
 
     private static Loader StartGame(TestWorld world)
@@ -55,6 +75,7 @@ public class LoaderTests
         var loader = StartGame(world);
         Assert.InRange(loader.fader!.alpha, 0.95f, 1f);
         Assert.False(MainSceneIsIn(world));
+        WaitForPreparation(world, loader);
         // The line shows as soon as the preparation (on a worker, in real time) is done, before the scene is let in.
         StepUntil(world, () => LineWidth() > 0f, "the line");
         Assert.False(MainSceneIsIn(world));

@@ -180,8 +180,14 @@ public class SlideStone : Obstacle
 
     private void ApplyVelocity()
     {
-        // In the editor's editing the stone stays on the cell it was put on; it slides only in play.
-        if (body != null) body.velocity = editing ? Vector2.Zero : slideVelocity;
+        // In the editor's editing the stone stays on the cell it was put on; it slides only in play. Written only
+        // when it differs: the body never sleeps, so the same velocity written again would change nothing, and
+        // the stone asks for it every frame.
+        if (body != null)
+        {
+            var wanted = editing ? Vector2.Zero : slideVelocity;
+            if (body.velocity != wanted) body.velocity = wanted;
+        }
         if (arrow != null) arrow.localRotation = direction == Direction.Right ? 0f : 180f;
     }
 }

@@ -25,6 +25,33 @@ public class SlideStoneTests
         Assert.Equal(2, stone.x);
     }
 
+    [Fact]
+    public void A_stone_stands_still_while_edited_and_takes_up_its_slide_again_whatever_moved_its_body()
+    {
+        using var play = PlayHarness.Start(Field((2, 3, "SlideStone", 1, 2f), keeper), balls: 3);
+        var stone = (SlideStone)play.At(2, 3);
+        var body = stone.body!;
+
+        play.controller.state = GameController.State.Editing;
+        play.world.Step();
+        var held = Flat(stone.transform.position);
+        play.StepSeconds(0.5f);
+        Assert.Equal(Vector2.Zero, body.velocity);
+        Assert.Equal(held.X, stone.transform.position.X, 3);
+
+        play.controller.state = GameController.State.Playing;
+        play.world.Step();
+        Assert.Equal(new Vector2(2f, 0f), body.velocity);
+
+        // Something other than the stone stops its body: by the next frame it slides at its own speed again.
+        body.velocity = Vector2.Zero;
+        play.world.Step();
+        Assert.Equal(new Vector2(2f, 0f), body.velocity);
+        var start = Flat(stone.transform.position);
+        play.StepSeconds(1f);
+        Assert.Equal(2f, Flat(stone.transform.position).X - start.X, 1);
+    }
+
     [Theory]
     [InlineData(5, 1, "the right wall", -1, "")]
     [InlineData(1, 0, "the left wall", -1, "")]

@@ -173,52 +173,10 @@ public class GameLoopWindowTests
         }
     }
 
-    /// <summary>The window seen through its log: waits for lines, settles, clicks and screenshots in real time.</summary>
-    private sealed class Session(DrivenWindow run, string log, Places places)
+    /// <summary>The window driven with the places measured for it, and a drag of the bar.</summary>
+    private sealed class Session(DrivenWindow window, string log, Places places) : WindowDriver(window, log)
     {
-        public async Task WaitFor(string line, int count, double seconds = 20)
-        {
-            var until = DateTime.UtcNow.AddSeconds(seconds);
-            while (DateTime.UtcNow < until)
-            {
-                if (Count(line) >= count) return;
-                await Task.Delay(100);
-            }
-            var printed = await run.StopAndReadAsync();
-            Assert.Fail("Waited " + seconds + " s for line " + count + " of \"" + line + "\"; the log has " + Count(line) + ":\n" + Read() + "\nThe game printed:\n" + printed);
-        }
-
-        public Task Settle(double seconds) => Task.Delay(TimeSpan.FromSeconds(seconds));
-
-        public async Task Click(string place)
-        {
-            var p = places.pixels[place];
-            run.Xdotool("mousemove", "--window", run.window, ((int)p.X).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)p.Y).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            await Task.Delay(150);
-            // Down and up a few frames apart: the game reads the button once a frame, and a click quicker than a
-            // frame would come and go unseen.
-            run.Xdotool("mousedown", "1");
-            await Task.Delay(100);
-            run.Xdotool("mouseup", "1");
-            await Task.Delay(150);
-        }
-
-        /// <summary>A key held for a few frames, so the game's once-a-frame look at the keyboard sees it.</summary>
-        public async Task Key(string key)
-        {
-            run.Xdotool("keydown", key);
-            await Task.Delay(100);
-            run.Xdotool("keyup", key);
-            await Task.Delay(50);
-        }
-
-        /// <summary>F12: the game saves what its window shows into the data folder.</summary>
-        public async Task Shot()
-        {
-            var before = Count("[CoilbreakGame] Screenshot saved");
-            await Key("F12");
-            await WaitFor("[CoilbreakGame] Screenshot saved", before + 1, 10);
-        }
+        public Task Click(string place) => Click(places.pixels[place]);
 
         /// <summary>A press, relative moves (the only kind SDL sees during a press under Xvfb) and a release.</summary>
         public async Task DragRight(int x, int y, int pixels)
@@ -235,21 +193,6 @@ public class GameLoopWindowTests
             }
             await Task.Delay(200);
             run.Xdotool("mouseup", "1");
-        }
-
-        private int Count(string line)
-        {
-            var text = Read();
-            var n = 0;
-            for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + line.Length, StringComparison.Ordinal)) n++;
-            return n;
-        }
-
-        private string Read()
-        {
-            if (!File.Exists(log)) return "";
-            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return new StreamReader(stream).ReadToEnd();
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Game.Progression;
 using Coilbreak.Game.Screens;
@@ -146,62 +145,9 @@ public class ShopWindowTests
         }
     }
 
-    /// <summary>The window seen through its log: waits for lines, clicks and screenshots in real time.</summary>
-    private sealed class Session(DrivenWindow run, string log, Dictionary<string, Vector2> places)
+    /// <summary>The window driven with the places measured for it.</summary>
+    private sealed class Session(DrivenWindow window, string log, Dictionary<string, Vector2> places) : WindowDriver(window, log)
     {
-        public async Task WaitFor(string line, int count, double seconds = 20)
-        {
-            var until = DateTime.UtcNow.AddSeconds(seconds);
-            while (DateTime.UtcNow < until)
-            {
-                if (Count(line) >= count) return;
-                await Task.Delay(100);
-            }
-            var printed = await run.StopAndReadAsync();
-            Assert.Fail("Waited " + seconds + " s for line " + count + " of \"" + line + "\"; the log has " + Count(line) + ":\n" + Read() + "\nThe game printed:\n" + printed);
-        }
-
-        public Task Settle(double seconds) => Task.Delay(TimeSpan.FromSeconds(seconds));
-
-        public async Task Click(string place)
-        {
-            var p = places[place];
-            run.Xdotool("mousemove", "--window", run.window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
-            await Task.Delay(150);
-            run.Xdotool("mousedown", "1");
-            await Task.Delay(100);
-            run.Xdotool("mouseup", "1");
-            await Task.Delay(150);
-        }
-
-        public async Task Key(string key)
-        {
-            run.Xdotool("keydown", key);
-            await Task.Delay(100);
-            run.Xdotool("keyup", key);
-            await Task.Delay(50);
-        }
-
-        public async Task Shot()
-        {
-            var before = Count("[CoilbreakGame] Screenshot saved");
-            await Key("F12");
-            await WaitFor("[CoilbreakGame] Screenshot saved", before + 1, 10);
-        }
-
-        public int Count(string line)
-        {
-            var text = Read();
-            var n = 0;
-            for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + line.Length, StringComparison.Ordinal)) n++;
-            return n;
-        }
-
-        private string Read()
-        {
-            if (!File.Exists(log)) return "";
-            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return new StreamReader(stream).ReadToEnd();
-        }
+        public Task Click(string place) => Click(places[place]);
     }
 }

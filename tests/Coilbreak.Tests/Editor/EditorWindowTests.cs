@@ -218,42 +218,9 @@ public class EditorWindowTests
         return Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 30;
     }
 
-    /// <summary>The window seen through its log, driven in real time with xdotool.</summary>
-    private sealed class Driver(DrivenWindow run, string log)
+    /// <summary>The window driven in real time, with the editor's key combinations and typing; its pointer rests 120 ms and its keys 80 ms.</summary>
+    private sealed class Driver(DrivenWindow window, string log) : WindowDriver(window, log, pointerSettleMilliseconds: 120, keyReleaseMilliseconds: 80)
     {
-        public async Task WaitFor(string line, int count, double seconds = 60)
-        {
-            var until = DateTime.UtcNow.AddSeconds(seconds);
-            while (DateTime.UtcNow < until)
-            {
-                if (Count(line) >= count) return;
-                await Task.Delay(100);
-            }
-            var printed = await run.StopAndReadAsync();
-            Assert.Fail("Waited " + seconds + " s for line " + count + " of \"" + line + "\"; the log has " + Count(line) + ":\n" + Read() + "\nThe game printed:\n" + printed);
-        }
-
-        public Task Settle(double seconds) => Task.Delay(TimeSpan.FromSeconds(seconds));
-
-        public async Task Click(Vector2 p)
-        {
-            run.Xdotool("mousemove", "--window", run.window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
-            await Task.Delay(120);
-            // Down and up some frames apart: the game reads the button once a frame.
-            run.Xdotool("mousedown", "1");
-            await Task.Delay(100);
-            run.Xdotool("mouseup", "1");
-            await Task.Delay(150);
-        }
-
-        public async Task Key(string key)
-        {
-            run.Xdotool("keydown", key);
-            await Task.Delay(100);
-            run.Xdotool("keyup", key);
-            await Task.Delay(80);
-        }
-
         public async Task Combo(string modifier, string key)
         {
             run.Xdotool("keydown", modifier);
@@ -270,28 +237,6 @@ public class EditorWindowTests
         {
             run.Xdotool("type", "--delay", "40", text);
             await Task.Delay(150);
-        }
-
-        public async Task Shot()
-        {
-            var before = Count("[CoilbreakGame] Screenshot saved");
-            await Key("F12");
-            await WaitFor("[CoilbreakGame] Screenshot saved", before + 1, 10);
-        }
-
-        private int Count(string line)
-        {
-            var text = Read();
-            var n = 0;
-            for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + line.Length, StringComparison.Ordinal)) n++;
-            return n;
-        }
-
-        private string Read()
-        {
-            if (!File.Exists(log)) return "";
-            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return new StreamReader(stream).ReadToEnd();
         }
     }
 }

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Coilbreak.Tests.Desktop;
+using Microsoft.Xna.Framework;
+
+namespace Coilbreak.Tests.Support;
+
+/// <summary>
+/// A <see cref="DrivenWindow"/> seen through the game's log file and driven in real time with xdotool: waits for
+/// log lines, settles, clicks window pixels, presses keys and takes screenshots with F12. A test derives from it
+/// to add its own places and inputs.
+/// </summary>
+internal class WindowDriver(DrivenWindow run, string log, int pointerSettleMilliseconds = 150, int keyReleaseMilliseconds = 50)
+{
+    /// <summary>How long <see cref="WaitFor"/> waits unless told otherwise.</summary>
+    public const double DEFAULT_WAIT_SECONDS = 60;
+
+    public const string SCREENSHOT_SAVED = "[CoilbreakGame] Screenshot saved";
+
+    /// <summary>The window being driven.</summary>
+    protected DrivenWindow run { get; } = run;
+
+    /// <summary>The game's log file.</summary>
+    public string log { get; } = log;
+
+    /// <summary>
+    /// Waits until the log holds <paramref name="count"/> occurrences of <paramref name="line"/>; if it does not
+    /// within <paramref name="seconds"/>, stops the game and fails with the log and what the game printed.
+    /// </summary>
+    public async Task WaitFor(string line, int count, double seconds = DEFAULT_WAIT_SECONDS)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (Count(line) >= count) return;
+            await Task.Delay(100);
+        }
+        var printed = await run.StopAndReadAsync();
+        Assert.Fail("Waited " + seconds + " s for line " + count + " of \"" + line + "\"; the log has " + Count(line) + ":\n" + Read() + "\nThe game printed:\n" + printed);
+    }
+
+    public Task Settle(double seconds) => Task.Delay(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>A left click on a window pixel (origin top-left).</summary>
+    public async Task Click(Vector2 p)
+    {
+        run.Xdotool("mousemove", "--window", run.window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
+        await Task.Delay(pointerSettleMilliseconds);
+        // Down and up a few frames apart: the game reads the button once a frame, and a click quicker than a
+        // frame would come and go unseen.
+        run.Xdotool("mousedown", "1");
+        await Task.Delay(100);
+        run.Xdotool("mouseup", "1");
+        await Task.Delay(150);
+    }
+
+    /// <summary>A key held for a few frames, so the game's once-a-frame look at the keyboard sees it.</summary>
+    public async Task Key(string key)
+    {
+        run.Xdotool("keydown", key);
+        await Task.Delay(100);
+        run.Xdotool("keyup", key);
+        await Task.Delay(keyReleaseMilliseconds);
+    }
+
+    /// <summary>F12: the game saves what its window shows into the data folder.</summary>
+    public async Task Shot()
+    {
+        var before = Count(SCREENSHOT_SAVED);
+        await Key("F12");
+        await WaitFor(SCREENSHOT_SAVED, before + 1, 10);
+    }
+
+    /// <summary>How many times <paramref name="line"/> occurs in the log so far.</summary>
+    public int Count(string line)
+    {
+        var text = Read();
+        var n = 0;
+        for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + line.Length, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>The log as written so far, read while the game still has it open.</summary>
+    public string Read()
+    {
+        if (!File.Exists(log)) return "";
+        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
+}

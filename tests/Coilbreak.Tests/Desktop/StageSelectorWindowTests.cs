@@ -79,32 +79,33 @@ public class StageSelectorWindowTests
             using (var run = await DrivenWindow.StartAsync(folder))
             {
                 run.Xdotool("windowfocus", "--sync", run.window);
-                await WaitFor(run, log, "[UIComponent] HomeUI shown.");
+                var driver = new WindowDriver(run, log);
+                await driver.WaitFor("[UIComponent] HomeUI shown.", 1);
                 await Task.Delay(1600);
                 await Click(run, places.play);
-                await WaitFor(run, log, "[UIComponent] StageSelectorUI shown.");
+                await driver.WaitFor("[UIComponent] StageSelectorUI shown.", 1);
                 // It opens on the first stage without three stars, in the middle of the grid.
                 await Task.Delay(1200);
-                await Shot(run, log, 1);
+                await driver.Shot();
 
                 // The wheel, down, goes back to the first stage: more notches than rows, and it stops there.
                 Move(run, places.grid);
                 await Task.Delay(150);
                 run.Xdotool("click", "--repeat", "40", "--delay", "30", "5");
                 await Task.Delay(1500);
-                await Shot(run, log, 2);
+                await driver.Shot();
 
                 // Three drags down the grid pull the rows above into view.
                 for (var i = 0; i < 3; i++) await DragDown(run, places.grid, 400);
                 await Task.Delay(1500);
-                await Shot(run, log, 3);
+                await driver.Shot();
 
                 // The wheel, up, takes it the rest of the way, to the last stage.
                 Move(run, places.grid);
                 await Task.Delay(150);
                 run.Xdotool("click", "--repeat", "40", "--delay", "30", "4");
                 await Task.Delay(1500);
-                await Shot(run, log, 4);
+                await driver.Shot();
             }
 
             var shots = Directory.GetFiles(Path.Combine(folder, "screenshots"), "*.png").Order(StringComparer.Ordinal)
@@ -197,39 +198,5 @@ public class StageSelectorWindowTests
         await Task.Delay(100);
         run.Xdotool("mouseup", "1");
         await Task.Delay(300);
-    }
-
-    private static async Task Shot(DrivenWindow run, string log, int count)
-    {
-        run.Xdotool("keydown", "F12");
-        await Task.Delay(100);
-        run.Xdotool("keyup", "F12");
-        await WaitFor(run, log, "[CoilbreakGame] Screenshot saved", count, 10);
-    }
-
-    private static async Task WaitFor(DrivenWindow run, string log, string line, int count = 1, double seconds = 20)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (Count(Read(log), line) >= count) return;
-            await Task.Delay(100);
-        }
-        var printed = await run.StopAndReadAsync();
-        Assert.Fail("Waited " + seconds + " s for line " + count + " of \"" + line + "\":\n" + Read(log) + "\nThe game printed:\n" + printed);
-    }
-
-    private static int Count(string text, string line)
-    {
-        var n = 0;
-        for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + line.Length, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
-    private static string Read(string log)
-    {
-        if (!File.Exists(log)) return "";
-        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
     }
 }

@@ -64,7 +64,8 @@ public class StageValidationWindowTests
             using (var run = await DrivenWindow.StartAsync(data, "--editor", file))
             {
                 run.Xdotool("windowfocus", "--sync", run.window);
-                await WaitFor(run, log, "[StageEditor] Editing.");
+                var driver = new WindowDriver(run, log);
+                await driver.WaitFor("[StageEditor] Editing.", 1);
                 await Task.Delay(1000);
                 run.Xdotool("mousemove", "--window", run.window, ((int)button.X).ToString(CultureInfo.InvariantCulture), ((int)button.Y).ToString(CultureInfo.InvariantCulture));
                 await Task.Delay(120);
@@ -72,12 +73,12 @@ public class StageValidationWindowTests
                 run.Xdotool("mousedown", "1");
                 await Task.Delay(100);
                 run.Xdotool("mouseup", "1");
-                await WaitFor(run, log, "[StageValidationPanel] Validating for the player of stage 1.");
-                await Shot(run, log, 1);
-                await WaitFor(run, log, "[StageValidationJob] | 1 | 100 % (3/3) | ", seconds: 60);
+                await driver.WaitFor("[StageValidationPanel] Validating for the player of stage 1.", 1);
+                await driver.Shot();
+                await driver.WaitFor("[StageValidationJob] | 1 | 100 % (3/3) | ", 1, 60);
                 await Task.Delay(500);
-                await Shot(run, log, 2);
-                Assert.DoesNotContain("[StageValidationJob] The", Read(log));
+                await driver.Shot();
+                Assert.DoesNotContain("[StageValidationJob] The", driver.Read());
             }
 
             var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png").Order(StringComparer.Ordinal)
@@ -107,39 +108,5 @@ public class StageValidationWindowTests
             }
         }
         return n;
-    }
-
-    private static async Task Shot(DrivenWindow run, string log, int count)
-    {
-        run.Xdotool("keydown", "F12");
-        await Task.Delay(100);
-        run.Xdotool("keyup", "F12");
-        await WaitFor(run, log, "[CoilbreakGame] Screenshot saved", count, 10);
-    }
-
-    private static async Task WaitFor(DrivenWindow run, string log, string line, int count = 1, double seconds = 20)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (Count(Read(log), line) >= count) return;
-            await Task.Delay(100);
-        }
-        var printed = await run.StopAndReadAsync();
-        Assert.Fail("Waited " + seconds + " s for line " + count + " of \"" + line + "\":\n" + Read(log) + "\nThe game printed:\n" + printed);
-    }
-
-    private static int Count(string text, string line)
-    {
-        var n = 0;
-        for (var i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + line.Length, StringComparison.Ordinal)) n++;
-        return n;
-    }
-
-    private static string Read(string log)
-    {
-        if (!File.Exists(log)) return "";
-        using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        return new StreamReader(stream).ReadToEnd();
     }
 }

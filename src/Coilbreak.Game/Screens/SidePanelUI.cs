@@ -36,20 +36,32 @@ public abstract class SidePanelUI : UIComponent, IScreen
     public override void Show()
     {
         Refresh();
-        Tweens.Kill(this);
-        alpha = 0f;
-        blocksRaycasts = true;
-        this.DOFade(1f, FADE_IN_TIME);
-        PanelMotion.SlideY(holder, HIDDEN_Y, restingY, SLIDE_TIME, Ease.OutBack);
+        Enter(this, holder, restingY);
     }
 
-    public override void Hide()
+    public override void Hide() => Leave(this, holder);
+
+    /// <summary>
+    /// The entrance of a panel screen (the side panels, the shop, the skins): opacity from 0 to 1 over 0.2 s while
+    /// the panel rises from −1000 to <paramref name="restingY"/> with a little overshoot.
+    /// </summary>
+    internal static void Enter(UIComponent screen, Transform? panel, float restingY)
     {
-        Tweens.Kill(this);
-        // Going, it takes no more presses: a press in its last moments would reach the home screen under it.
-        blocksRaycasts = false;
-        this.DOFade(0f, FADE_OUT_TIME).SetDelay(FADE_OUT_DELAY);
-        PanelMotion.SlideY(holder, null, HIDDEN_Y, SLIDE_TIME, Ease.InBack);
+        Tweens.Kill(screen);
+        screen.alpha = 0f;
+        screen.blocksRaycasts = true;
+        screen.DOFade(1f, FADE_IN_TIME);
+        PanelMotion.SlideY(panel, HIDDEN_Y, restingY, SLIDE_TIME, Ease.OutBack);
+    }
+
+    /// <summary>The exit of a panel screen: the panel sinks away and the screen fades out once it has started to go.</summary>
+    internal static void Leave(UIComponent screen, Transform? panel)
+    {
+        Tweens.Kill(screen);
+        // Going, it takes no more presses: a press in its last moments would reach the screen coming back under it.
+        screen.blocksRaycasts = false;
+        screen.DOFade(0f, FADE_OUT_TIME).SetDelay(FADE_OUT_DELAY);
+        PanelMotion.SlideY(panel, null, HIDDEN_Y, SLIDE_TIME, Ease.InBack);
     }
 
     protected override void Awake()

@@ -47,10 +47,10 @@ public sealed class SkinUI : UIComponent, IScreen
     {
         Refresh();
         ShowPage(grid: true);
-        ShopUI.Enter(this, holder);
+        SidePanelUI.Enter(this, holder, 0f);
     }
 
-    public override void Hide() => ShopUI.Leave(this, holder);
+    public override void Hide() => SidePanelUI.Leave(this, holder);
 
     /// <summary>Writes each slot's state and the second page from the player's record.</summary>
     public void Refresh()

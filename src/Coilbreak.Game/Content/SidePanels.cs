@@ -38,9 +38,10 @@ public static class SidePanels
     public const string communityLink = "https://coilbreak.org/community";
 
     public const string howToPlayText =
-        "Drag anywhere to move the bar and aim.\nLet go to launch the snake.\n"
+        "During the 3-2-1 count, drag anywhere or hold\nthe arrow keys to aim; the snake launches when\n"
+        + "the count ends. Then drag or hold the arrows\nto keep the bar under the snake.\n"
         + "A hit takes one point off a block for each ball:\nbreak all the blocks before they reach the floor.\n"
-        + "Stars pay coins; coins buy upgrades and skills.\nF11: fullscreen.  Escape: quit.";
+        + "Stars pay coins; coins buy upgrades and skills.\nEscape or P: pause.  F11: fullscreen.";
 
     public const string licencesText =
         "MonoGame (Ms-PL), with SDL2 (zlib) and OpenAL Soft (LGPL 2.1)\n"
@@ -94,6 +95,7 @@ public static class SidePanels
         {
             t.messageBanner = banner;
             t.announceWords = GameTexts.achievementEarned;
+            t.listSeparator = GameTexts.listSeparator;
         });
         services.AddComponent<LocalLeaderboard>();
     }
@@ -272,9 +274,14 @@ public static class SidePanels
         var version = Label(Widget("versionText", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -150f)), InfoUI.versionPrefix, 40f, gold, outline: 3f);
         Localise(version, GameTexts.version);
         Localise(Label(Widget("howToPlayTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -240f)), "HOW TO PLAY", 44f, bright, outline: 3f), GameTexts.howToPlayTitle, bold: true);
-        Localise(Label(Widget("howToPlay", body.transform, new Vector2(920f, 400f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft), GameTexts.howToPlay);
-        Localise(Label(Widget("licencesTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -740f)), "MADE WITH", 44f, bright, outline: 3f), GameTexts.madeWith, bold: true);
-        Localise(Label(Widget("licences", body.transform, new Vector2(920f, 260f), top, new Vector2(0f, -800f)), licencesText, 34f, soft), GameTexts.licences);
+        // Eight or nine lines in every language; a longer line makes the whole text smaller rather than run over.
+        var howToPlay = Label(Widget("howToPlay", body.transform, new Vector2(920f, 500f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft);
+        howToPlay.enableAutoSizing = true;
+        howToPlay.fontSizeMax = 36f;
+        howToPlay.fontSizeMin = 26f;
+        Localise(howToPlay, GameTexts.howToPlay);
+        Localise(Label(Widget("licencesTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -840f)), "MADE WITH", 44f, bright, outline: 3f), GameTexts.madeWith, bold: true);
+        Localise(Label(Widget("licences", body.transform, new Vector2(920f, 260f), top, new Vector2(0f, -900f)), licencesText, 34f, soft), GameTexts.licences);
 
         var review = BuildLinkButton<ReviewButton>("ReviewButton", body.transform, new Vector2(-230f, 60f), GameTexts.rate, "★ <text>");
         var page = BuildLinkButton<FacebookButton>("FacebookButton", body.transform, new Vector2(230f, 60f), GameTexts.page, "⌂ <text>");

@@ -119,6 +119,27 @@ public class LocalisedValueTextTests
         Assert.Equal("Something else", GameTexts.LocaliseNotice("Something else"));
     }
 
+    [Theory]
+    // Two achievements earned together: their titles joined as the language writes a list.
+    [InlineData(GameLanguage.English, "FIRST STAR, FIRST CLEAR")]
+    [InlineData(GameLanguage.Arabic, "النجمة الأولى، الفوز الأول")]
+    [InlineData(GameLanguage.ChineseSimplified, "第一颗星、首次过关")]
+    [InlineData(GameLanguage.Japanese, "はじめての星、はじめてのクリア")]
+    [InlineData(GameLanguage.Korean, "첫 별, 첫 클리어")]
+    [InlineData(GameLanguage.French, "PREMIÈRE ÉTOILE, PREMIER NIVEAU")]
+    public void Titles_announced_together_are_joined_with_the_language_s_own_list_separator(GameLanguage language, string titles)
+    {
+        using var world = new TestWorld();
+        var controller = Start(world);
+        controller.language = language;
+        var tracker = Find<AchievementTracker>(world);
+        var banner = Find<MessageBanner>(world);
+        controller.playerData.starsWon = 1;
+        controller.playerData.stageClearDatas[0].star = 3;
+        Assert.True(tracker.Check(controller.playerData));
+        Assert.Equal(GameTexts.achievementEarned.GetTextByLanguage(language) + "\n" + titles, banner.message);
+    }
+
     [Fact]
     public void In_Arabic_a_caption_and_its_value_change_sides_and_come_back_in_English()
     {

@@ -203,9 +203,6 @@ public static class GameTexts
     /// <summary>A coin price: the coin picture and the number, the same in every language.</summary>
     public static readonly GameTextSet price = new() { English = "<sprite=0> {0}" };
 
-    /// <summary>A row of the best scores: its rank, stage and score, written out by the panel.</summary>
-    public static readonly GameTextSet scoreRow = new() { English = "{0}" };
-
     /// <summary>A label that shows nothing for now.</summary>
     public static readonly GameTextSet nothing = new() { English = "" };
 

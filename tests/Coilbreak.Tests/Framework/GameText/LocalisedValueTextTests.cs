@@ -119,6 +119,33 @@ public class LocalisedValueTextTests
         Assert.Equal("Something else", GameTexts.LocaliseNotice("Something else"));
     }
 
+    [Fact]
+    public void The_best_scores_rows_follow_a_change_of_language_while_the_panel_is_up()
+    {
+        using var h = new HomeHarness(p =>
+        {
+            p.stageClearDatas[0].star = 3;
+            p.stageClearDatas[1].star = 3;
+            p.stageBestScores.Clear();
+            p.stageBestScores.AddRange([120, 340]);
+        });
+        h.Tap(h.home.leaderboardButton!);
+        h.world.StepSeconds(0.8f);
+        var board = (LeaderboardUI)h.controller.ui.leaderboardUI!;
+        Assert.Equal(("1.  STAGE 2   340", "2.  STAGE 1   120"), (board.rows[0].text, board.rows[1].text));
+
+        h.controller.language = GameLanguage.Russian;
+        h.world.Step();
+        Assert.Equal(("1.  УРОВЕНЬ 2   340", "2.  УРОВЕНЬ 1   120"), (board.rows[0].text, board.rows[1].text));
+        // Arabic shapes and orders the whole row for drawing; the numbers stay with it.
+        h.controller.language = GameLanguage.Arabic;
+        h.world.Step();
+        Assert.Equal(ArabicShaper.ToVisual("1.  المرحلة 2   340"), board.rows[0].text);
+        h.controller.language = GameLanguage.English;
+        h.world.Step();
+        Assert.Equal("1.  STAGE 2   340", board.rows[0].text);
+    }
+
     [Theory]
     // Two achievements earned together: their titles joined as the language writes a list.
     [InlineData(GameLanguage.English, "FIRST STAR, FIRST CLEAR")]

@@ -156,16 +156,19 @@ public static class SidePanels
         BuildVolume("SoundVolume", body.transform, -110f, GameTexts.sounds, music: false);
 
         BuildQualityButton(body.transform, -245f);
-        // The language choice: a row across the panel under the volumes; a tap moves on to the next language.
+        // The language choice: a row across the panel under the volumes; a tap opens the list over the panel.
         var language = Widget("languageHolder", body.transform, new Vector2(860f, 140f), bottom, new Vector2(0f, 150f));
-        BuildLanguageButton(language.transform);
+        var languageButton = BuildLanguageButton(language.transform);
         Localise(Label(Widget("hint", body.transform, new Vector2(860f, 60f), bottom, new Vector2(0f, 50f)), GameTexts.fullscreenHint.English, 34f, soft), GameTexts.fullscreenHint);
+        var list = BuildLanguageList(screen.transform);
+        languageButton.list = list;
 
         return screen.AddComponent<SettingUI>(s =>
         {
             s.holder = body.transform;
             s.closeButton = close;
             s.languageHolder = language.transform;
+            s.languageList = list;
         });
     }
 
@@ -206,6 +209,50 @@ public static class SidePanels
             b.nameText = name;
             b.languageNames = GameTexts.languageNames;
             b.nameFonts = FontSets.regular;
+        });
+    }
+
+    /// <summary>
+    /// The list of languages over the settings panel: a dimmed backdrop that closes it, and on a panel of its own
+    /// two columns of six names, each in its own letters and face, the one in force framed in gold.
+    /// </summary>
+    private static LanguageList BuildLanguageList(Transform screen)
+    {
+        const float columnX = 212f, rowStep = 140f, firstRowY = 320f;
+        var buttonSize = new Vector2(400f, 120f);
+        var root = Stretch("LanguageList", screen, Hud.canvasSize);
+        Image(root, backdrop, raycastTarget: true);
+        var backdropButton = root.AddComponent<UIButton>(b => b.sound = SoundLibrary.click);
+        var body = Widget("listPanel", root.transform, new Vector2(900f, 1040f), centre, Vector2.Zero);
+        // The panel takes its own taps, so a tap between two names does not close the list.
+        Image(body, panel, ImageShape.RoundedRect, 48f, raycastTarget: true);
+        Localise(Label(Widget("title", body.transform, new Vector2(700f, 90f), top, new Vector2(0f, -30f)), GameTexts.language.English, 60f, bright, outline: 4f), GameTexts.language, bold: true);
+        var count = Enum.GetValues<GameLanguage>().Length;
+        var choices = new UIButton[count];
+        var names = new UILabel[count];
+        var marks = new GameObject[count];
+        for (var i = 0; i < count; i++)
+        {
+            var offset = new Vector2(i % 2 == 0 ? -columnX : columnX, firstRowY - i / 2 * rowStep - 60f);
+            var mark = Widget("mark" + i, body.transform, buttonSize + new Vector2(16f, 16f), centre, offset);
+            Image(mark, gold, ImageShape.RoundedRect, 38f);
+            mark.SetActive(false);
+            marks[i] = mark;
+            var go = Widget("Language" + i, body.transform, buttonSize, centre, offset);
+            Image(go, well, ImageShape.RoundedRect, 30f, raycastTarget: true);
+            names[i] = Label(Stretch("name", go.transform, buttonSize), "", 46f, bright, outline: 3f);
+            choices[i] = Button(go);
+        }
+        root.SetActive(false);
+        return root.AddComponent<LanguageList>(l =>
+        {
+            l.panel = root;
+            l.backdropButton = backdropButton;
+            l.choices = choices;
+            l.names = names;
+            l.marks = marks;
+            l.languageNames = GameTexts.languageNames;
+            l.nameFonts = FontSets.regular;
         });
     }
 

@@ -99,7 +99,7 @@ public static class MainScene
         var screen = WidgetKit.Stretch("KeystoneUI", canvas.transform, Hud.canvasSize);
         var size = new Vector2(640f, 90f);
         var panel = WidgetKit.Widget("keystoneLabel", screen.transform, size, WidgetKit.topLeft, new Vector2(24f, -24f));
-        WidgetKit.Image(panel, new Color(0, 0, 0, 200), ImageShape.RoundedRect, 20f);
+        WidgetKit.Image(panel, new Color(0, 0, 0, 230), ImageShape.RoundedRect, 20f);
         var label = WidgetKit.Label(WidgetKit.Stretch("text", panel.transform, size), "", 44f, Color.White, TextAlignment.Left);
         label.transform.localPosition = new Vector3(24f, 0f, 0f);
         panel.SetActive(false);

@@ -233,7 +233,7 @@ public static class SidePanels
         var marks = new GameObject[count];
         for (var i = 0; i < count; i++)
         {
-            var offset = new Vector2(i % 2 == 0 ? -columnX : columnX, firstRowY - i / 2 * rowStep - 60f);
+            var offset = new Vector2(i % 2 == 0 ? -columnX : columnX, firstRowY - i / 2 * rowStep - 20f);
             var mark = Widget("mark" + i, body.transform, buttonSize + new Vector2(16f, 16f), centre, offset);
             Image(mark, gold, ImageShape.RoundedRect, 38f);
             mark.SetActive(false);

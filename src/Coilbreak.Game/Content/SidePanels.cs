@@ -243,7 +243,7 @@ public static class SidePanels
             names[i] = Label(Stretch("name", go.transform, buttonSize), "", 46f, bright, outline: 3f);
             choices[i] = Button(go);
         }
-        root.SetActive(false);
+        // Built open, so that its title's text component wakes with the scene; the list closes itself as it wakes.
         return root.AddComponent<LanguageList>(l =>
         {
             l.panel = root;
@@ -321,12 +321,8 @@ public static class SidePanels
         var version = Label(Widget("versionText", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -150f)), InfoUI.versionPrefix, 40f, gold, outline: 3f);
         Localise(version, GameTexts.version);
         Localise(Label(Widget("howToPlayTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -240f)), "HOW TO PLAY", 44f, bright, outline: 3f), GameTexts.howToPlayTitle, bold: true);
-        // Eight or nine lines in every language; a longer line makes the whole text smaller rather than run over.
-        var howToPlay = Label(Widget("howToPlay", body.transform, new Vector2(920f, 500f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft);
-        howToPlay.enableAutoSizing = true;
-        howToPlay.fontSizeMax = 36f;
-        howToPlay.fontSizeMin = 26f;
-        Localise(howToPlay, GameTexts.howToPlay);
+        // Room for the eight or nine lines every language takes.
+        Localise(Label(Widget("howToPlay", body.transform, new Vector2(920f, 500f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft), GameTexts.howToPlay);
         Localise(Label(Widget("licencesTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -840f)), "MADE WITH", 44f, bright, outline: 3f), GameTexts.madeWith, bold: true);
         Localise(Label(Widget("licences", body.transform, new Vector2(920f, 260f), top, new Vector2(0f, -900f)), licencesText, 34f, soft), GameTexts.licences);
 

@@ -46,6 +46,7 @@ public sealed class LanguageList : Component
             choices[i].OnButtonClicked = () => Choose(language);
         }
         if (backdropButton != null) backdropButton.OnButtonClicked = Close;
+        Close();
         for (var i = 0; i < names.Length; i++)
         {
             var language = (GameLanguage)i;

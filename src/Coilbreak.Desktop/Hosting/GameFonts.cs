@@ -1,5 +1,6 @@
 using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine.Logging;
+using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Content.Texts;
 using FontStashSharp;
 
@@ -21,6 +22,9 @@ public sealed class GameFonts : IDisposable
 
     /// <summary>What a letter that no face has is drawn as.</summary>
     public const char missingGlyph = '\u25A1';
+
+    /// <summary>The largest font file read: the biggest collections of Chinese, Japanese and Korean faces are about 30 MB.</summary>
+    public const long maxFontBytes = 64L * 1024 * 1024;
 
     /// <summary>The languages with faces of their own: the face's name and fontconfig's language tag.</summary>
     public static readonly IReadOnlyList<(string face, string lang)> languageFaces =
@@ -170,7 +174,8 @@ public sealed class GameFonts : IDisposable
     {
         try
         {
-            var data = File.ReadAllBytes(path);
+            // Fontconfig names what the system lists; a pipe or a device in its place is refused unread.
+            var data = RegularFile.ReadAllBytes(path, maxFontBytes);
             if (TrueTypeCollection.IsCollection(data)) data = TrueTypeCollection.ExtractFace(data, index);
             using var check = new FontSystem();
             check.AddFont(data);

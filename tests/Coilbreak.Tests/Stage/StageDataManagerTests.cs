@@ -91,7 +91,7 @@ public class StageDataManagerTests
         // Logged without the mark, and only its start: a 4 MB file adds a line of a few hundred characters to the log.
         var logged = world.lines[0].line;
         Assert.StartsWith(text[..StageDataManager.loggedTextCharacters], logged);
-        Assert.EndsWith(" … (" + (StageFile.maxFileBytes - bom.Length - StageDataManager.loggedTextCharacters) + " more characters not logged)", logged);
+        Assert.EndsWith(" … (" + (StageFile.DecodeText(content).Length - StageDataManager.loggedTextCharacters) + " more characters not logged)", logged);
         Assert.InRange(logged.Length, StageDataManager.loggedTextCharacters, StageDataManager.loggedTextCharacters + 60);
     }
 

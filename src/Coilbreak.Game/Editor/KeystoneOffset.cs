@@ -91,8 +91,13 @@ public sealed class KeystoneOffset
         byte[] data;
         try
         {
-            // One byte more than the file's size is enough to tell a longer file from a good one.
-            data = RegularFile.ReadAllBytes(file, FILE_SIZE + 1);
+            data = RegularFile.ReadAllBytes(file, FILE_SIZE);
+        }
+        catch (NotARegularFileException e) when (e.kind == FileKind.Regular)
+        {
+            // Refused by its length, unread: a link to a huge file costs nothing.
+            Log.Error("[KeystoneOffset] " + file + " is not a keystone file this build can read (" + new FileInfo(file).Length + " bytes where there should be " + FILE_SIZE + "); it is left as it is and the corners start at zero.");
+            return new KeystoneOffset { loadedFromUnreadableFile = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -58,10 +58,10 @@ public sealed class QuitDeadline
     public static void Start(string why) => current?.Arm(why);
 
     /// <summary>Says what the quit of the process does now, for the log should it stick there.</summary>
-    public static void Step(string what)
-    {
-        if (current is { } deadline) deadline._step = what;
-    }
+    public static void Step(string what) => current?.Doing(what);
+
+    /// <summary>Says what the quit does now.</summary>
+    public void Doing(string what) => _step = what;
 
     /// <summary>Starts the clock (once): when the process is still here after <see cref="grace"/>, it is ended.</summary>
     public void Arm(string why)
@@ -88,7 +88,7 @@ public sealed class QuitDeadline
         // The log itself may be what is stuck (its lock held by a line that cannot be written): the line is then
         // appended to the log file directly, past the stuck writer.
         var logged = Task.Run(() => Log.Error(line)).Wait(_logPatience);
-        if (!logged) AppendDirectly(line);
+        if (!logged) AppendDirectly(line + " The log was stuck as well: a line of it had not been written after " + _logPatience.TotalMilliseconds + " ms.");
         _exit(exitCode);
     }
 

@@ -170,7 +170,7 @@ public sealed class GameFonts : IDisposable
     }
 
     /// <summary>A font file's bytes (one face copied out of a collection), checked by the rasteriser; null when it cannot be read.</summary>
-    private static byte[]? Read(string path, int index = 0)
+    internal static byte[]? Read(string path, int index = 0)
     {
         try
         {

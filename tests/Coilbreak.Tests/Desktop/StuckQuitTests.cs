@@ -149,6 +149,84 @@ public class StuckQuitTests
         }
     }
 
+    private const int F_SETPIPE_SZ = 1031;
+    private const int O_WRONLY = 1;
+    private const int O_NONBLOCK = 0x800;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fcntl(IntPtr fd, int command, int argument);
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int OpenFile([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static extern nint WriteFile(int fd, byte[] buffer, nint count);
+
+    [DllImport("libc", EntryPoint = "close")]
+    private static extern int CloseFile(int fd);
+
+    /// <summary>Writes into the pipe until it is full, without ever waiting: what the game writes next waits for ever.</summary>
+    private static void FillToTheBrim(string pipe)
+    {
+        var fd = OpenFile(pipe, O_WRONLY | O_NONBLOCK);
+        Assert.True(fd >= 0, "cannot open the pipe to fill it: errno " + Marshal.GetLastPInvokeError());
+        try
+        {
+            var chunk = new byte[4096];
+            while (true)
+            {
+                if (WriteFile(fd, chunk, chunk.Length) > 0) continue;
+                // A full pipe takes no more: EAGAIN. A last partial page is taken one byte at a time.
+                if (WriteFile(fd, chunk, 1) <= 0) break;
+            }
+        }
+        finally
+        {
+            CloseFile(fd);
+        }
+    }
+
+    [Fact]
+    public void A_window_whose_log_sticks_before_its_quit_save_still_ends_and_says_it_was_stuck_in_the_save()
+    {
+        if (!File.Exists("/usr/bin/xvfb-run")) throw new InvalidOperationException("The window tests need Xvfb: sudo apt-get install xvfb xauth (bash .ci/run installs it).");
+        using var folder = new TempFolder();
+        var data = Directory.CreateDirectory(folder.File("data")).FullName;
+        var pipe = folder.File("stderr");
+        SpecialFiles.MakeFifo(pipe);
+        // The pipe holds a megabyte, so the start-up's lines go in unread; it is filled up once the home screen is up.
+        using var reader = new FileStream(pipe, FileMode.Open, FileAccess.ReadWrite);
+        Assert.True(fcntl(reader.SafeFileHandle.DangerousGetHandle(), F_SETPIPE_SZ, 1 << 20) > 0, "the pipe cannot be enlarged");
+
+        var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "exec \"$0\" \"$1\" --frames 900 --paced 2>\"$2\"" }) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "coilbreak.dll"));
+        start.ArgumentList.Add(pipe);
+        start.Environment["COILBREAK_DATA_DIR"] = data;
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        using var run = Process.Start(start)!;
+        _ = run.StandardOutput.ReadToEndAsync();
+        _ = run.StandardError.ReadToEndAsync();
+        var log = Path.Combine(data, Launcher.logFileName);
+        try
+        {
+            // Fifteen seconds of frames, paced: the home screen is up long before they end and the window closes.
+            Assert.True(GameProcess.WaitForLog(data, "[UIComponent] HomeUI shown.", TimeSpan.FromSeconds(60), () => run.HasExited), "no home screen: " + (File.Exists(log) ? File.ReadAllText(log) : "no log"));
+            FillToTheBrim(pipe);
+            Assert.True(run.WaitForExit(TimeSpan.FromSeconds(120)), "the window was still open two minutes on");
+            run.WaitForExit();
+            Assert.Equal(QuitDeadline.exitCode, run.ExitCode);
+            var said = GameProcess.ReadShared(log);
+            Assert.Contains("E [QuitDeadline] The quit (the window closing) had not ended after ", said);
+            Assert.Contains("it was stuck in the quit's save of the record in " + data + ".", said);
+        }
+        finally
+        {
+            if (!run.HasExited) run.Kill(entireProcessTree: true);
+        }
+    }
+
     /// <summary>True when the process has <paramref name="path"/> open, by its descriptors in /proc.</summary>
     private static bool HoldsOpen(int processId, string path)
     {

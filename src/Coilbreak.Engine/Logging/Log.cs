@@ -146,8 +146,16 @@ public static class Log
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // The lines go on into the file as it is, which then grows; trying again at every line would not help.
             _path = null;
             Console.Error.WriteLine("[Log] Cannot begin a new log file " + path + ": " + e.Message);
+            try
+            {
+                _file ??= new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = true };
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
         }
     }
 

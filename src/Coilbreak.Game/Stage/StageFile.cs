@@ -192,8 +192,9 @@ public static class StageFile
     }
 
     /// <summary>
-    /// The whole content of a file, refusing a file larger than <see cref="maxFileBytes"/> by its length
-    /// before reading it (and again while reading, should it grow meanwhile). File errors pass through.
+    /// The whole content of a file, refusing anything but a regular file (or a link to one) unopened, and a file
+    /// larger than <see cref="maxFileBytes"/> by its length before reading it (and again while reading, should it
+    /// grow meanwhile); both as a <see cref="StageFileException"/> naming the path. File errors pass through.
     /// </summary>
     public static byte[] ReadFileBytes(string filePath)
     {

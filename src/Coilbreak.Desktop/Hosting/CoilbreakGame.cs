@@ -214,6 +214,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             args.Cancel = true;
             if (_askingToQuit) return;
             _askingToQuit = true;
+            QuitDeadline.Step("the editor's question whether to drop the unsaved stage");
             NativeAlert.Show(StageEditor.DISCARD_TITLE, StageEditor.DISCARD_MESSAGE, "Discard", "Cancel", () =>
             {
                 _quitConfirmed = true;
@@ -226,7 +227,10 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             }, escapeButton: 1);
             return;
         }
+        QuitDeadline.Start("the window closing");
+        QuitDeadline.Step("the quit's save of the record in " + Application.persistentDataPath);
         _runtime?.NotifyQuit();
+        QuitDeadline.Step("the window's closing");
         base.OnExiting(sender, args);
     }
 

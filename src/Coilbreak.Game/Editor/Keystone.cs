@@ -117,25 +117,26 @@ public sealed class Keystone : Component
         Publish();
     }
 
+    /// <summary>Moves a corner by <paramref name="offset"/>; it stops at the edge of the range a corner may reach.</summary>
     public void MoveCorner(int corner, Vector2 offset)
     {
         switch (corner)
         {
             case 0:
-                keystone.TopLeftOffset += offset;
-                if (plane != null) plane.topLeftOffset += offset;
+                keystone.TopLeftOffset = KeystoneOffset.Clamp(keystone.TopLeftOffset + offset);
+                if (plane != null) plane.topLeftOffset = keystone.TopLeftOffset;
                 break;
             case 1:
-                keystone.TopRightOffset += offset;
-                if (plane != null) plane.topRightOffset += offset;
+                keystone.TopRightOffset = KeystoneOffset.Clamp(keystone.TopRightOffset + offset);
+                if (plane != null) plane.topRightOffset = keystone.TopRightOffset;
                 break;
             case 2:
-                keystone.BottomLeftOffset += offset;
-                if (plane != null) plane.bottomLeftOffset += offset;
+                keystone.BottomLeftOffset = KeystoneOffset.Clamp(keystone.BottomLeftOffset + offset);
+                if (plane != null) plane.bottomLeftOffset = keystone.BottomLeftOffset;
                 break;
             case 3:
-                keystone.BottomRightOffset += offset;
-                if (plane != null) plane.bottomRightOffset += offset;
+                keystone.BottomRightOffset = KeystoneOffset.Clamp(keystone.BottomRightOffset + offset);
+                if (plane != null) plane.bottomRightOffset = keystone.BottomRightOffset;
                 break;
             default:
                 Log.Error("[Keystone] Invalid KeystoneCorner specified");

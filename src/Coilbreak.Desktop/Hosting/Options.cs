@@ -3,6 +3,7 @@ using Coilbreak.Desktop.Backends;
 using Coilbreak.Engine.Input;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Stage;
@@ -49,8 +50,13 @@ public sealed class Options
         "                             pay for, the skills they unlock) and print a table: clear rate, mean and worst\n" +
         "                             time to clear, stars, coins paid and continues per stage; exit code 1 when a\n" +
         "                             stage was never cleared\n" +
-        "  --runs K                   with --validate: runs per stage (default 3)\n" +
-        "  --seed S                   with --validate: the seed the runs' seeds come from (default 1)\n" +
+        "  --runs K                   with --validate: runs per stage (default 10 on held-out seeds, else 3)\n" +
+        "  --seed S                   with --validate: the seed the runs' seeds come from (default 1000, the first of\n" +
+        "                             the held-out seeds 1000-1999 that the generator never plays; these print each\n" +
+        "                             clear rate's 95 % interval and the clear rate of every ten stages; another seed\n" +
+        "                             prints the table the generator keeps stages on)\n" +
+        "  --player human|expert      with --validate: the expert autoplayer (default), or the model of a person's\n" +
+        "                             eye and hand (late, slower, off, looking away now and then)\n" +
         "  --at N                     with --validate FILE: play the file with the player who reaches stage N\n" +
         "                             (default 1, a new player)\n" +
         "  --jobs J                   with --validate: worker processes (default half the cores)\n" +
@@ -101,6 +107,9 @@ public sealed class Options
     public int? seed;
     public int? validateAt;
     public int? jobs;
+
+    /// <summary>With <see cref="validate"/>: whose hand plays, the expert's unless told.</summary>
+    public PlayerModel? player;
 
     /// <summary>The folder to write generated stages into, the number of built-in stages kept before them, and how many.</summary>
     public string? generate;
@@ -229,6 +238,15 @@ public sealed class Options
                     if (!TryCount(args, ref i, out var jobs, out error)) return null;
                     options.jobs = jobs;
                     break;
+                case "--player":
+                    if (!TryValue(args, ref i, out var model, out error)) return null;
+                    if (!Enum.TryParse<PlayerModel>(model, ignoreCase: true, out var playerModel) || !Enum.IsDefined(playerModel) || model.Any(char.IsDigit))
+                    {
+                        error = "--player needs human or expert, not \"" + model + "\".";
+                        return null;
+                    }
+                    options.player = playerModel;
+                    break;
                 case "--generate":
                     if (!TryValue(args, ref i, out var generateFolder, out error)) return null;
                     options.generate = generateFolder;
@@ -289,6 +307,16 @@ public sealed class Options
         if (options.generate == null && (options.generateAfter != null || options.generateCount != null || options.generateFirstFile != null))
         {
             error = "--after, --count and --first go with --generate.";
+            return null;
+        }
+        if (options.player != null && options.validate == null)
+        {
+            error = "--player goes with --validate.";
+            return null;
+        }
+        if (options.generate != null && options.seed is { } generateSeed && StageValidator.IsHeldOut(generateSeed))
+        {
+            error = "--seed " + generateSeed + " is a held-out seed (" + StageValidator.HELD_OUT_FIRST + " to " + StageValidator.HELD_OUT_LAST + "), kept for checking the stages the generator makes; give it another.";
             return null;
         }
         if (options.generate != null && options.validate != null)

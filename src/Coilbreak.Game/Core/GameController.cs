@@ -67,6 +67,13 @@ public sealed class GameController : GameControllerBase
     /// <summary>The stage of the current run.</summary>
     public StageData? stageData;
 
+    /// <summary>
+    /// The file name of the player's own stage in play (MY STAGES), from its start until the way home; null for a
+    /// built-in stage. Its stars and score go to its own entry of the record, and it pays no coins: a stage anyone
+    /// can write must not be a mint.
+    /// </summary>
+    public string? ownStage;
+
     /// <summary>The fall timer of the stage, in seconds of play.</summary>
     public SecureFloat elapsedTime = 0f;
 
@@ -149,7 +156,11 @@ public sealed class GameController : GameControllerBase
     }
 
     /// <summary>Pays <paramref name="amount"/> coins (or takes them, when negative); the balance stops at the int range's ends.</summary>
-    public void AddCoin(int amount) => coin = Saturating.Add(coin, amount);
+    public void AddCoin(int amount)
+    {
+        if (amount > 0 && ownStage != null) return;
+        coin = Saturating.Add(coin, amount);
+    }
 
     /// <summary>The number of stages won with all three stars.</summary>
     public int clearedStage

@@ -16,6 +16,7 @@ internal static class StageStarter
     {
         DelayedCaller.KillEvery();
         var ui = controller.ui;
+        controller.ownStage = null;
         controller.currentStage = stage;
         if (ui.stageSelectorUI is { } selector) selector.selectedStage = stage;
         ui.Block();
@@ -31,5 +32,27 @@ internal static class StageStarter
             if (stages == null || selected < 0 || selected >= stages.Count) return;
             Messenger.Broadcast<StageData>(GameEvent.DO_START_GAME, stages[selected]);
         });
+    }
+
+    /// <summary>
+    /// The start of one of the player's own stages, the same way. It plays a copy whose stars pay nothing (with the
+    /// controller's refusal of coins while it runs, which covers its coin pickups), so a stage written to pay a
+    /// fortune pays none; the built-in stages' current stage and selection are left as they were.
+    /// </summary>
+    public static void StartOwn(GameController controller, OwnStage own)
+    {
+        if (own.stage is not { } stage) return;
+        DelayedCaller.KillEvery();
+        var ui = controller.ui;
+        controller.ownStage = own.fileName;
+        var played = StageFile.Read(StageFile.WriteUtf8(stage));
+        played.star1reward = played.star2reward = played.star3reward = 0;
+        ui.Block();
+        DelayedCaller.DelayedCall(FADE_DELAY, () =>
+        {
+            ui.FadeOut(FADE_TIME);
+            ui.stageSelectorUI?.Hide();
+        });
+        DelayedCaller.DelayedCall(START_DELAY, () => Messenger.Broadcast<StageData>(GameEvent.DO_START_GAME, played));
     }
 }

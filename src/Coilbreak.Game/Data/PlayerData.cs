@@ -54,6 +54,9 @@ public sealed class PlayerData : PlayerDataBase
     /// <summary>The skins bought with coins, by index; the first skin and the ones earned with stars need no entry.</summary>
     public List<int> ownedSkins = new();
 
+    /// <summary>The stars and best scores of the player's own stages, one entry per file played.</summary>
+    public List<OwnStageRecord> ownStages = new();
+
     // Skill entries that the loaded record lacked; the launch set-up gives them their tuning. Not saved.
     private readonly List<SkillData> _skillsAddedOnLoad = new();
 
@@ -74,6 +77,19 @@ public sealed class PlayerData : PlayerDataBase
             }
             return stageClearDatas.Count;
         }
+    }
+
+    /// <summary>The entry of the player's own stage file <paramref name="file"/>; made (empty) when <paramref name="create"/> and none is there.</summary>
+    public OwnStageRecord? GetOwnStage(string file, bool create = false)
+    {
+        foreach (var entry in ownStages)
+        {
+            if (entry.file == file) return entry;
+        }
+        if (!create) return null;
+        var made = new OwnStageRecord { file = file };
+        ownStages.Add(made);
+        return made;
     }
 
     /// <summary>The player's entry of a skill, or null when the list has none of that type.</summary>
@@ -141,6 +157,21 @@ public sealed class PlayerData : PlayerDataBase
     /// instead of starting the player over.
     /// </para>
     /// </summary>
+    /// <summary>Own-stage entries: none empty or nameless, one per file (the first kept), stars 0 to 3, scores at least 0.</summary>
+    private void RepairOwnStages(ICollection<string> repaired)
+    {
+        var kept = new List<OwnStageRecord>();
+        foreach (var entry in ownStages ?? new List<OwnStageRecord>())
+        {
+            if (entry == null || string.IsNullOrEmpty(entry.file) || kept.Any(k => k.file == entry.file)) continue;
+            int star = entry.star;
+            if (star is < 0 or > 3) entry.star = Replaced(repaired, "ownStages[" + kept.Count + "].star", star, Math.Clamp(star, 0, 3));
+            if (entry.bestScore < 0) entry.bestScore = Replaced(repaired, "ownStages[" + kept.Count + "].bestScore", (int)entry.bestScore, 0);
+            kept.Add(entry);
+        }
+        ownStages = kept;
+    }
+
     public override void AfterLoad(ICollection<string> repaired)
     {
         base.AfterLoad(repaired);
@@ -159,6 +190,7 @@ public sealed class PlayerData : PlayerDataBase
         if (coin < 0) coin = Replaced(repaired, "coin", (int)coin, 0);
         if (skin < 0) skin = Replaced(repaired, "skin", (int)skin, 0);
         ownedSkins ??= new List<int>();
+        RepairOwnStages(repaired);
         if (bestScore < 0) bestScore = Replaced(repaired, "bestScore", (int)bestScore, 0);
         if (snakeLevel < 1) snakeLevel = Replaced(repaired, "snakeLevel", (int)snakeLevel, 1);
         if (barLevel < 1) barLevel = Replaced(repaired, "barLevel", (int)barLevel, 1);

@@ -9,9 +9,10 @@ using Microsoft.Xna.Framework;
 namespace Coilbreak.Game.Screens;
 
 /// <summary>
-/// The stage selector: a panel with the count of three-star stages, the scrolling grid of stage buttons, a play
-/// button for the selected stage and a close button. Like every screen it only raises events; the menu flow
-/// starts the stage or closes the panel.
+/// The stage selector: a panel with the count of three-star stages, two tabs, and under them either the scrolling
+/// grid of stage buttons with a play button for the selected stage (STAGES) or the list of the player's own stage
+/// files (MY STAGES), and a close button. It opens on the tab it was left on, and MY STAGES reads the files afresh
+/// each time it shows. Like every screen it only raises events; the menu flow starts the stage or closes the panel.
 /// </summary>
 public sealed class StageSelectorUI : UIComponent, IStageSelector
 {
@@ -38,6 +39,22 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
     public UIButton? closeButton;
     public StageButtonHolder? stageButtonHolder;
     public UILabel? stageText;
+    public UIButton? stagesTab;
+    public UIButton? myStagesTab;
+
+    /// <summary>What each tab shows: the grid with its play button, and the list of own stages.</summary>
+    public GameObject? stagesPage;
+    public GameObject? myStagesPage;
+    public OwnStageListView? ownStageList;
+
+    /// <summary>The faces of the tabs, bright for the tab shown and dim for the other.</summary>
+    public UIImage? stagesTabFace;
+    public UIImage? myStagesTabFace;
+    public Color tabOnColor = Color.White;
+    public Color tabOffColor = Color.Gray;
+
+    /// <summary>True while MY STAGES is the tab shown.</summary>
+    public bool showingOwnStages { get; private set; }
 
     private int _selectedStage;
 
@@ -85,6 +102,7 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
     {
         if (GameController.Instance is { } controller) SetStageText(controller.clearedStage, controller.totalStage);
         stageButtonHolder?.Initialize();
+        ShowTab(showingOwnStages);
         Tweens.Kill(this);
         alpha = 0f;
         blocksRaycasts = true;
@@ -123,8 +141,22 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
         stageButtonHolder.UpdateVisibility();
     }
 
+    /// <summary>Shows MY STAGES (read afresh) when <paramref name="own"/>, else the stage grid.</summary>
+    public void ShowTab(bool own)
+    {
+        showingOwnStages = own;
+        stagesPage?.SetActive(!own);
+        playButton?.gameObject.SetActive(!own);
+        myStagesPage?.SetActive(own);
+        if (stagesTabFace != null) stagesTabFace.color = own ? tabOffColor : tabOnColor;
+        if (myStagesTabFace != null) myStagesTabFace.color = own ? tabOnColor : tabOffColor;
+        if (own) ownStageList?.Refresh();
+    }
+
     protected override void Awake()
     {
+        if (stagesTab != null) stagesTab.OnButtonClicked += () => ShowTab(false);
+        if (myStagesTab != null) myStagesTab.OnButtonClicked += () => ShowTab(true);
         if (playButton != null) playButton.OnButtonClicked += () => Messenger.Broadcast(ON_STAGE_SELECTOR_PLAY_CLICKED);
         if (closeButton != null) closeButton.OnButtonClicked += () => Messenger.Broadcast<UIComponent>(ON_UI_CLOSED, this);
     }

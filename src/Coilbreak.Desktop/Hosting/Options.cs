@@ -63,7 +63,8 @@ public sealed class Options
         "  --shard I/J                with --validate: play only the stages whose index is I modulo J and print\n" +
         "                             their rows (how --validate starts its workers)\n" +
         "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
-        "                             more after them into DIR, each kept only once its player clears it (--seed S);\n" +
+        "                             more after them into DIR, each kept only once its player clears it on the\n" +
+        "                             generator's seeds (--seed S, not a held-out one), then played on held-out seeds;\n" +
         "                             --first F numbers the files from F\n" +
         "  --help                     show this text\n";
 

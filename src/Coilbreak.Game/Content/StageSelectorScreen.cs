@@ -134,10 +134,12 @@ public static class StageSelectorScreen
     /// </summary>
     private static OwnStageListView BuildOwnList(Transform parent)
     {
-        var view = Widget("myStages", parent, viewSize, top, new Vector2(0f, -240f));
+        // Taller than the grid's window: this page has no play button under it, and the seventh row peeks in.
+        var listSize = new Vector2(viewSize.X, OwnStageListView.VIEW_HEIGHT);
+        var view = Widget("myStages", parent, listSize, top, new Vector2(0f, -240f));
         Image(view, well, ImageShape.RoundedRect, 28f);
         view.AddComponent<RectMask>();
-        var content = Widget("holder", view.transform, viewSize, bottomLeft, Vector2.Zero);
+        var content = Widget("holder", view.transform, listSize, bottomLeft, Vector2.Zero);
         var swipe = view.AddComponent<UISwipeController>(s =>
         {
             s.buttonArea = view.GetComponent<RectTransform>();
@@ -149,10 +151,8 @@ public static class StageSelectorScreen
         for (var i = 0; i < OwnStageList.MAX_FILES; i++) rows.Add(BuildOwnRow(content.transform, i + 1));
         var more = Label(Widget("moreFiles", content.transform, new Vector2(980f, OwnStageListView.ROW_HEIGHT), bottomLeft, Vector2.Zero), "", 40f, quiet, TextAlignment.Left);
         Localise(more, GameTexts.moreFiles);
-        more.gameObject.SetActive(false);
         var empty = Label(Widget("emptyText", view.transform, new Vector2(940f, 400f), centre, Vector2.Zero), "", 46f, quiet);
         Localise(empty, GameTexts.myStagesEmpty);
-        empty.gameObject.SetActive(false);
         var list = view.AddComponent<OwnStageListView>(l =>
         {
             l.content = content.transform;
@@ -162,8 +162,8 @@ public static class StageSelectorScreen
             l.moreText = more;
             l.moreWords = GameTexts.moreFiles;
         });
-        // Shown only from its tab: the grid is the page a selector opens on first.
-        view.SetActive(false);
+        // Built switched on, like the grid's buttons, so that everything on it starts with the scene; it switches
+        // itself off at its start unless its tab is already showing.
         return list;
     }
 
@@ -173,13 +173,16 @@ public static class StageSelectorScreen
         var row = Widget("OwnStageRow" + number, content, rowSize, bottomLeft, Vector2.Zero);
         var face = Image(row, openFace, ImageShape.RoundedRect, 30f, raycastTarget: true);
         var preview = Widget("preview", row.transform, new Vector2(112f, 160f), left, new Vector2(18f, 0f)).AddComponent<StagePreview>();
-        var name = Label(Widget("name", row.transform, new Vector2(560f, 70f), topLeft, new Vector2(156f, -20f)), "", 52f, bright, TextAlignment.Left, 3f);
+        var name = Label(Widget("name", row.transform, new Vector2(580f, 64f), topLeft, new Vector2(156f, -14f)), "", 50f, bright, TextAlignment.Left, 3f);
         FollowLanguageFont(name, bold: true);
+        // A long file name shrinks to fit beside the stars instead of running under them.
+        name.fontSizeMax = 50f;
+        name.fontSizeMin = 26f;
+        name.enableAutoSizing = true;
         var best = Label(Widget("best", row.transform, new Vector2(560f, 56f), bottomLeft, new Vector2(156f, 30f)), "", 42f, gold, TextAlignment.Left, 2f);
         Localise(best, GameTexts.best, format: "<text> 0");
-        var reason = Label(Widget("reason", row.transform, new Vector2(800f, 120f), bottomLeft, new Vector2(156f, 14f)), "", 32f, reasonInk, TextAlignment.Left);
+        var reason = Label(Widget("reason", row.transform, new Vector2(800f, 100f), bottomLeft, new Vector2(156f, 10f)), "", 28f, reasonInk, TextAlignment.Left);
         Localise(reason, GameTexts.cannotPlay);
-        reason.gameObject.SetActive(false);
         var stars = new UIImage?[3];
         for (var k = 0; k < 3; k++)
         {

@@ -26,7 +26,7 @@ public sealed class OwnStageListView : Component
     public const float ROW_STEP = 210f;
     public const float ROW_HEIGHT = 190f;
     public const float MARGIN = 20f;
-    public const float VIEW_HEIGHT = StageButtonHolder.VIEW_HEIGHT;
+    public const float VIEW_HEIGHT = 1310f;
 
     // Scene settings.
     /// <summary>The scrolling content that carries the rows; its local y is the scroll.</summary>
@@ -42,16 +42,19 @@ public sealed class OwnStageListView : Component
 
     private List<OwnStage> _stages = new();
     private int _shown;
+    private bool _refreshed;
 
     /// <summary>Reads the folder afresh and fills the rows from it and the player's record.</summary>
     public void Refresh()
     {
+        _refreshed = true;
         _stages = OwnStageList.Read(out var leftOut);
         var record = GameController.Instance?.playerData;
         _shown = Math.Min(_stages.Count, rows.Count);
         leftOut += _stages.Count - _shown;
         var lines = _shown + (leftOut > 0 ? 1 : 0);
-        var height = MARGIN + lines * ROW_STEP;
+        // A short list starts at the window's top too: the content is never lower than the window.
+        var height = MathF.Max(VIEW_HEIGHT, MARGIN + lines * ROW_STEP);
         for (var i = 0; i < rows.Count; i++)
         {
             var row = rows[i];
@@ -97,6 +100,16 @@ public sealed class OwnStageListView : Component
             var shown = i < _shown && bottom < VIEW_HEIGHT + ROW_STEP && bottom + ROW_HEIGHT > -ROW_STEP;
             if (row.gameObject.activeSelf != shown) row.gameObject.SetActive(shown);
         }
+    }
+
+    /// <summary>Built switched on so that its rows and labels start with the scene; until its tab shows it, it is hidden.</summary>
+    protected override void Start()
+    {
+        if (_refreshed) return;
+        emptyText?.gameObject.SetActive(false);
+        moreText?.gameObject.SetActive(false);
+        UpdateVisibility();
+        gameObject.SetActive(false);
     }
 
     protected override void LateUpdate() => UpdateVisibility();

@@ -112,6 +112,11 @@ public sealed class OwnStageRow : Component
         return string.Join("\n", lines);
     }
 
+    protected override void Start()
+    {
+        if (stage == null) reasonText?.gameObject.SetActive(false);
+    }
+
     protected override void Awake()
     {
         if (button != null) button.OnButtonClicked += () =>

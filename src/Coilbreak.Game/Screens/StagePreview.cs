@@ -7,7 +7,8 @@ using Microsoft.Xna.Framework;
 namespace Coilbreak.Game.Screens;
 
 /// <summary>
-/// A small picture of a stage's field as it starts: the seven columns of its lowest <see cref="ROWS"/> rows, a cell
+/// A small picture of a stage's field as it comes down: the seven columns of <see cref="ROWS"/> rows from the lowest
+/// row that holds anything (the first to reach the player), a cell
 /// per item, blocks shaded by their lives (the strongest in the picture darkest), pickups gold, anything else (obstacles,
 /// wormholes, stones) grey. One
 /// graphic that fills rectangles, so a list of stages costs a handful of draws whatever their items.
@@ -34,12 +35,22 @@ public sealed class StagePreview : UIGraphic
     /// <summary>Items drawn: those inside the picture's rows and columns.</summary>
     public int filledCells { get; private set; }
 
-    /// <summary>Paints <paramref name="stage"/>'s lowest rows; null leaves the picture empty.</summary>
+    /// <summary>The field's row the picture's lowest row shows.</summary>
+    public int firstRow { get; private set; }
+
+    /// <summary>Paints <paramref name="stage"/>'s lowest rows that hold anything; null leaves the picture empty.</summary>
     public void Show(StageData? stage)
     {
         Array.Clear(_filled);
         filledCells = 0;
+        firstRow = 0;
         if (stage == null) return;
+        var lowest = int.MaxValue;
+        foreach (var item in stage.stageDataItems)
+        {
+            if (item.x >= 0 && item.x < COLUMNS && item.y >= 0) lowest = Math.Min(lowest, item.y);
+        }
+        firstRow = lowest == int.MaxValue ? 0 : lowest;
         var strongest = 1;
         foreach (var item in stage.stageDataItems)
         {
@@ -48,7 +59,7 @@ public sealed class StagePreview : UIGraphic
         foreach (var item in stage.stageDataItems)
         {
             if (!Inside(item)) continue;
-            var index = item.y * COLUMNS + item.x;
+            var index = (item.y - firstRow) * COLUMNS + item.x;
             if (!_filled[index]) filledCells++;
             _filled[index] = true;
             _cells[index] = IsBlock(item.name)
@@ -57,7 +68,7 @@ public sealed class StagePreview : UIGraphic
         }
     }
 
-    /// <summary>The colour of the cell in column <paramref name="x"/>, row <paramref name="y"/> from the bottom; null when empty.</summary>
+    /// <summary>The colour of the picture's cell in column <paramref name="x"/>, row <paramref name="y"/> from its bottom; null when empty.</summary>
     public Color? CellAt(int x, int y) => _filled[y * COLUMNS + x] ? _cells[y * COLUMNS + x] : null;
 
     protected override void Draw(DrawList list, Rect pixels, float pixelsPerUnit, float alpha)
@@ -80,7 +91,7 @@ public sealed class StagePreview : UIGraphic
         }
     }
 
-    private static bool Inside(StageDataItem item) => item.x >= 0 && item.x < COLUMNS && item.y >= 0 && item.y < ROWS;
+    private bool Inside(StageDataItem item) => item.x >= 0 && item.x < COLUMNS && item.y >= firstRow && item.y < firstRow + ROWS;
 
     private static bool IsBlock(string name) => name is "Block" or "SquareBlock";
 }

@@ -157,7 +157,7 @@ public class OwnStagesTests
         Assert.Equal(shown, OwnStageRow.Wrap(reason));
 
     [Fact]
-    public void The_picture_shows_the_lowest_rows_blocks_by_their_lives_pickups_and_the_rest_and_nothing_outside_it()
+    public void The_picture_shows_the_lowest_rows_that_hold_anything_blocks_by_their_lives_pickups_and_the_rest_and_nothing_outside_it()
     {
         var stage = new StageData();
         stage.AddItem(0, 0, "Block").intValue = 10;
@@ -174,6 +174,12 @@ public class OwnStagesTests
         // The weak block is near the weak end: the strongest counted is the 10 in view, not the 500 above it.
         Assert.NotEqual(StagePreview.strongBlock, preview.CellAt(1, 0));
         Assert.Null(preview.CellAt(3, 0));
+        // A field that starts higher up is shown from its lowest row.
+        var high = new StageData();
+        high.AddItem(4, 12, "Block").intValue = 3;
+        preview.Show(high);
+        Assert.Equal(12, preview.firstRow);
+        Assert.NotNull(preview.CellAt(4, 0));
         preview.Show(null);
         Assert.Equal(0, preview.filledCells);
     }

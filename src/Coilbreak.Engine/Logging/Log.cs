@@ -2,7 +2,9 @@ namespace Coilbreak.Engine.Logging;
 
 /// <summary>
 /// The one log of the application. Lines read "[ClassName] text"; the caller writes the whole line.
-/// Every line goes to stderr, to the log file once one is opened, and to every listener of LineWritten.
+/// Every line goes to stderr, to the log file once one is opened, and to every listener of LineWritten. In the
+/// file each line starts with the local time it was written at; the last lines are also kept in memory, so a
+/// crash report can quote them.
 /// </summary>
 public static class Log
 {
@@ -10,6 +12,11 @@ public static class Log
 
     private static readonly object _gate = new();
     private static StreamWriter? _file;
+
+    /// <summary>How many of the last lines <see cref="RecentLines"/> keeps.</summary>
+    public const int recentCount = 200;
+
+    private static readonly Queue<string> _recent = new();
 
     /// <summary>Receives every line with its kind (tests assert exact messages through it).</summary>
     public static event Action<string, Kind>? LineWritten;
@@ -67,10 +74,19 @@ public static class Log
         }
     }
 
+    /// <summary>The last lines written, oldest first, as the log file has them (with their times).</summary>
+    public static IReadOnlyList<string> RecentLines()
+    {
+        lock (_gate) return _recent.ToArray();
+    }
+
     private static void Write(string line, Kind kind)
     {
         lock (_gate)
         {
+            var stamped = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + (kind == Kind.Error ? " E " : "   ") + line;
+            if (_recent.Count == recentCount) _recent.Dequeue();
+            _recent.Enqueue(stamped);
             // A full disk must not take the game down with it, under the log file or under a redirected stderr:
             // a line that cannot be written to one still goes to the other and to the listeners.
             try
@@ -82,7 +98,7 @@ public static class Log
             }
             try
             {
-                _file?.WriteLine((kind == Kind.Error ? "E " : "  ") + line);
+                _file?.WriteLine(stamped);
             }
             catch (IOException)
             {

@@ -379,6 +379,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferWidth = size.X;
             _graphics.PreferredBackBufferHeight = size.Y;
             Apply();
+            Log.Message("[CoilbreakGame] Window resized to " + size.X + " x " + size.Y + ".");
         }
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         FollowQuality();

@@ -177,17 +177,17 @@ public static class GameTexts
     /// <summary>The libraries' names and licences stay as they are; only the words around them are translated.</summary>
     public static readonly GameTextSet licences = Set(
         SidePanels.licencesText,
-        "MonoGame (Ms-PL), SDL2 (zlib), OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n글꼴: 시스템 기본 글꼴 (DejaVu, Noto)",
-        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n字体：系统自带 (DejaVu, Noto)",
-        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n字型：系統內建 (DejaVu, Noto)",
-        "MonoGame (Ms-PL)、SDL2 (zlib)、OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nフォント：システム標準 (DejaVu, Noto)",
-        "MonoGame (Ms-PL), avec SDL2 (zlib) et OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nPolices : celles du système (DejaVu, Noto)",
-        "MonoGame (Ms-PL), mit SDL2 (zlib) und OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nSchriften: die des Systems (DejaVu, Noto)",
-        "MonoGame (Ms-PL), con SDL2 (zlib) y OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFuentes: las del sistema (DejaVu, Noto)",
-        "MonoGame (Ms-PL), com SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFontes: as do sistema (DejaVu, Noto)",
-        "MonoGame (Ms-PL), con SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nCaratteri: quelli del sistema (DejaVu, Noto)",
-        "MonoGame (Ms-PL), а также SDL2 (zlib) и OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nШрифты: системные (DejaVu, Noto)",
-        "MonoGame (Ms-PL)، مع SDL2 (zlib) و OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nالخطوط: خطوط النظام (DejaVu, Noto)");
+        "MonoGame (Ms-PL), SDL2 (zlib), OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\n글꼴: 시스템 기본 글꼴 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\n字体：系统自带 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\n字型：系統內建 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)、SDL2 (zlib)、OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nフォント：システム標準 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), avec SDL2 (zlib) et OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nPolices : celles du système (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), mit SDL2 (zlib) und OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nSchriften: die des Systems (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), con SDL2 (zlib) y OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nFuentes: las del sistema (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), com SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nFontes: as do sistema (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), con SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nCaratteri: quelli del sistema (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), а также SDL2 (zlib) и OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nШрифты: системные (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)، مع SDL2 (zlib) و OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nالخطوط: خطوط النظام (DejaVu, WenQuanYi, Noto)");
 
     /// <summary>A coin price: the coin picture and the number, the same in every language.</summary>
     public static readonly GameTextSet price = new() { English = "<sprite=0> {0}" };

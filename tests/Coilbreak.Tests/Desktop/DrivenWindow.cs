@@ -114,6 +114,23 @@ internal sealed class DrivenWindow : IDisposable
         return await _log.WaitAsync(TimeSpan.FromSeconds(10));
     }
 
+    /// <summary>What xprop says of the window's properties <paramref name="args"/>; a failing xprop fails the test.</summary>
+    public string Xprop(params string[] args)
+    {
+        var start = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("-id");
+        start.ArgumentList.Add(window);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(20_000)) p.Kill();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException("xprop " + string.Join(' ', args) + " exited " + p.ExitCode + ": " + stderr.Result);
+        return stdout.Result;
+    }
+
     /// <summary>The window's size and place on the screen, as the X server has them.</summary>
     public (int x, int y, int width, int height) Geometry()
     {

@@ -80,6 +80,15 @@ public class FullScreenWindowTests
                 await game.Key("F11");
                 await game.Covers(home, "Full screen off, 540 x 960.", 1);
 
+                // The window carries the game's icon and its smallest size; a window manager holds it to that size.
+                Assert.StartsWith("_NET_WM_ICON = 256, 256, ", run.Xprop("-notype", "32c", "_NET_WM_ICON"));
+                Assert.Contains("program specified minimum size: 405 by 720", run.Xprop("WM_NORMAL_HINTS"));
+                if (windowManager)
+                {
+                    run.Xdotool("windowsize", run.window, "200", "300");
+                    await game.Covers(new Point(405, 720), "Window resized to 405 x 720.", 1);
+                }
+
                 run.Xdotool("windowsize", "--sync", run.window, resized.X.ToString(), resized.Y.ToString());
                 await game.Covers(resized, "Window resized to 600 x 1000.", 1);
 

@@ -16,7 +16,8 @@ namespace Coilbreak.Desktop.Hosting;
 /// stack trace in, and a log that simply stops says nothing.
 /// <para>
 /// The report is written once, by whichever failure comes first; a second one while it is being written waits
-/// for it. It is a new file each time, written and flushed to disk before the program ends.
+/// for it. The game loop's own catch works in any process; the watch over other threads and tasks only in the
+/// executable's (<see cref="WatchProcess"/>). It is a new file each time, written and flushed to disk before the program ends.
 /// </para>
 /// </summary>
 internal static class CrashReport
@@ -29,23 +30,20 @@ internal static class CrashReport
     private static bool _installed;
     private static string? _written;
 
-    /// <summary>Starts watching the threads and tasks of the process; <see cref="Uninstall"/> stops.</summary>
-    public static void Install(string[] args)
+    /// <summary>
+    /// Watches every thread and task of the process. Only the executable's own process does (from the program's
+    /// entry): a run inside another program, such as a test host, must not end that program over its own errors.
+    /// </summary>
+    public static void WatchProcess()
     {
-        _args = args;
         if (_installed) return;
         _installed = true;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         TaskScheduler.UnobservedTaskException += OnUnobserved;
     }
 
-    public static void Uninstall()
-    {
-        if (!_installed) return;
-        _installed = false;
-        AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
-        TaskScheduler.UnobservedTaskException -= OnUnobserved;
-    }
+    /// <summary>The command line the report quotes.</summary>
+    public static void Begin(string[] args) => _args = args;
 
     /// <summary>Writes the report for an exception the game loop let out, and returns the exit code to end with.</summary>
     public static int FromGameLoop(Exception error)

@@ -11,6 +11,9 @@ namespace Coilbreak.Desktop.Hosting;
 /// <summary>Reads the command line and starts the window, the headless loop or the benchmark.</summary>
 public static class Launcher
 {
+    /// <summary>The log's name in the data folder.</summary>
+    public const string logFileName = "coilbreak.log";
+
     public static int Run(string[] args)
     {
         var options = Options.Parse(args, out var error);
@@ -45,10 +48,10 @@ public static class Launcher
         // The soak plays a new player's game for hours: in a folder of its own, never on the player's record.
         var soakFolder = options.bench == BenchScenarios.soak ? Path.Combine(Path.GetTempPath(), "coilbreak-soak-" + Guid.NewGuid().ToString("N")) : null;
         if (soakFolder != null) Application.persistentDataPath = soakFolder;
-        Log.OpenFile(Path.Combine(Application.persistentDataPath, "coilbreak.log"));
+        Log.OpenFile(Path.Combine(Application.persistentDataPath, logFileName));
         // The record is written on a worker, so no frame waits for the disk; a quit waits for the write.
         Preferences.saveInBackground = true;
-        CrashReport.Install(args);
+        CrashReport.Begin(args);
         // A player's window (not the editor's, not a benchmark's) notes that it is starting, so that a start that
         // dies is followed by one in a window.
         var marker = options.headless || options.editor || options.bench != null ? null : StartMarker.Write(Application.persistentDataPath);
@@ -83,13 +86,15 @@ public static class Launcher
         }
         finally
         {
-            CrashReport.Uninstall();
             WindowMode.launchWindowed = false;
             WindowMode.launchRecovered = false;
             // Whatever is still being written is on disk before the program ends.
+            QuitDeadline.Step("waiting for the record's saves in the background (" + Application.persistentDataPath + ")");
             if (Preferences.isOpen) Preferences.store.WaitForBackgroundSaves();
             Preferences.saveInBackground = false;
+            QuitDeadline.Step("closing the log file");
             Log.CloseFile();
+            QuitDeadline.Step("the program's exit");
             if (soakFolder != null) RemoveFolder(soakFolder);
         }
     }

@@ -8,7 +8,7 @@ namespace Coilbreak.Tests.Desktop;
 /// <summary>
 /// The real program on a record that says full screen, in a window under Xvfb (no window manager): a launch after
 /// one that died while starting opens in a window and says why, <c>--windowed</c> opens a window and leaves the
-/// record's choice alone, and a plain launch on such a record fills the screen.
+/// record's choice alone until the player switches, and a plain launch on such a record fills the screen.
 /// </summary>
 public class SafeStartWindowTests
 {
@@ -84,6 +84,36 @@ public class SafeStartWindowTests
             Assert.True(exit == 0, output);
             Assert.Contains("[CoilbreakGame] Full screen on, 1280 x 1024.", output);
             Assert.Equal((1280, 1024), (Image(png).Width, Image(png).Height));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task After_windowed_the_players_own_switch_is_saved()
+    {
+        var folder = FullScreenRecord();
+        try
+        {
+            using (var run = await DrivenWindow.StartAsync(folder, "--windowed"))
+            {
+                var game = new Support.WindowDriver(run, Path.Combine(folder, "coilbreak.log"));
+                run.Xdotool("windowfocus", "--sync", run.window);
+                await game.WaitFor("[UIComponent] HomeUI shown.", 1);
+                Assert.Equal(0, game.Count("[CoilbreakGame] Full screen on"));
+                // The switch starts from the window the launch shows: on, then off, and off is what is kept.
+                await game.Key("F11");
+                await game.WaitFor("[CoilbreakGame] Full screen on, 1280 x 1024.", 1);
+                await game.Key("F11");
+                await game.WaitFor("[CoilbreakGame] Full screen off, 540 x 960.", 1);
+                await game.WaitFor("[PlayerDataManager] Player Data Saved.", 2);
+                GameProcess.Signal(run.processId, "TERM");
+                var (exit, output) = await run.WaitForExitAsync();
+                Assert.True(exit == 0, output);
+            }
+            Assert.False(SavedFullScreen(folder));
         }
         finally
         {

@@ -152,10 +152,13 @@ public class ProgressionReportTests
     }
 
     [Fact]
-    public void The_leaderboard_lists_stages_with_a_score_best_first_and_the_lower_stage_first_among_equals()
+    public void The_leaderboard_lists_cleared_stages_with_a_score_best_first_and_the_lower_stage_first_among_equals()
     {
-        var player = new Game.Data.PlayerData { stageBestScores = [300, 0, 900, 300, 50] };
+        var player = new Game.Data.PlayerData { stageBestScores = [300, 0, 900, 300, 50, 700] };
+        foreach (var stage in new[] { 0, 2, 3, 4 }) player.stageClearDatas[stage].star = 3;
+        // Stage 6's score comes from a record written while lost runs still counted: two stars, never cleared.
+        player.stageClearDatas[5].star = 2;
         Assert.Equal([(2, 900), (0, 300), (3, 300)], LocalLeaderboard.Best(player, 3));
-        Assert.Equal(4, LocalLeaderboard.Best(player, 10).Count);
+        Assert.Equal([(2, 900), (0, 300), (3, 300), (4, 50)], LocalLeaderboard.Best(player, 10));
     }
 }

@@ -116,13 +116,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         else if (_options.bench != null)
         {
-            if (!BenchScenarios.Setup(_options.bench, _runtime))
-            {
-                Console.Error.WriteLine("Unknown benchmark scenario \"" + _options.bench + "\"; known: " + string.Join(", ", BenchScenarios.names));
-                exitCode = 2;
-                Exit();
-                return;
-            }
+            // The option parser has refused any name that is not a scenario.
+            BenchScenarios.Setup(_options.bench, _runtime);
             _measurer = new FrameMeasurer(_options.frames ?? 600);
         }
         else

@@ -14,6 +14,9 @@ public sealed class Options
 {
     private static readonly string scenarioList = string.Join(", ", BenchScenarios.names);
 
+    /// <summary>Every scenario <c>--bench</c> takes: the game's own and the start-up, which the hosts measure themselves.</summary>
+    private static readonly string[] benchNames = [.. BenchScenarios.names, StartupBench.name];
+
     public static readonly string usage =
         "Usage: coilbreak [options]\n" +
         "\n" +
@@ -198,6 +201,11 @@ public sealed class Options
                     break;
                 case "--bench":
                     if (!TryValue(args, ref i, out var scenario, out error)) return null;
+                    if (!benchNames.Contains(scenario, StringComparer.Ordinal))
+                    {
+                        error = "--bench: \"" + scenario + "\" is not a scenario; use one of " + string.Join(", ", benchNames) + ".";
+                        return null;
+                    }
                     options.bench = scenario;
                     break;
                 case "--language":

@@ -54,6 +54,8 @@ public class OptionsTests
     [InlineData(new[] { "--autoplay", "--showcase" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
     [InlineData(new[] { "--sandbox", "3", "--autoplay" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
     [InlineData(new[] { "--autoplay", "--bench", "run", "--headless" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
+    [InlineData(new[] { "--bench", "bogus", "--headless" }, "--bench: \"bogus\" is not a scenario; use one of idle, field, run, skills, stress, soak, startup.")]
+    [InlineData(new[] { "--bench", "Idle" }, "--bench: \"Idle\" is not a scenario; use one of idle, field, run, skills, stress, soak, startup.")]
     [InlineData(new[] { "--bench", "soak" }, "--bench soak runs headless (hours of play drawn in a window would take far too long); add --headless.")]
     [InlineData(new[] { "--stages" }, "--stages needs a value.")]
     [InlineData(new[] { "--stages", "/nonexistent/coilbreak-stages" }, "--stages: There is no folder /nonexistent/coilbreak-stages.")]

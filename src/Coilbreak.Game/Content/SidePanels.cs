@@ -33,9 +33,13 @@ public static class SidePanels
     /// <summary>Above the blocker and the pause panel, under the save notice.</summary>
     public const int bannerSortingOrder = 38;
 
-    /// <summary>The game's pages; the store page takes the ratings.</summary>
-    public const string storeLink = "https://coilbreak.org/";
-    public const string communityLink = "https://coilbreak.org/community";
+    /// <summary>
+    /// The game's pages, behind the info panel's RATE and PAGE buttons: the store page takes the ratings. This is the
+    /// one place they are set. The game has no pages of its own yet, and an address nobody here owns could lead
+    /// anywhere; while one is empty its button tells the player there is no page yet and opens nothing.
+    /// </summary>
+    public const string storeLink = "";
+    public const string communityLink = "";
 
     public const string howToPlayText =
         "Drag anywhere to move the bar and aim.\nLet go to launch the snake.\n"

@@ -201,9 +201,9 @@ public static class GameTexts
     // Banners, the purchase question and the save notices. Paths, addresses and the system's own messages
     // are added after (or into "{0}", "{1}") as they are.
     public static readonly GameTextSet achievementEarned = Set("ACHIEVEMENT EARNED", "업적 달성", "达成成就", "達成成就", "実績解除", "SUCCÈS OBTENU", "ERFOLG ERZIELT", "LOGRO OBTENIDO", "CONQUISTA OBTIDA", "OBIETTIVO RAGGIUNTO", "ДОСТИЖЕНИЕ ПОЛУЧЕНО", "تم تحقيق إنجاز");
-    public static readonly GameTextSet noAddress = Set(SocialManager.noAddressText, "이 버전에서는 이 페이지의 주소가 없어요.", "此版本中该页面没有地址。", "此版本中該頁面沒有網址。",
-        "この版ではこのページのアドレスがありません。", "Cette page n'a pas d'adresse dans cette édition.", "Diese Seite hat in dieser Ausgabe keine Adresse.", "Esta página no tiene dirección en esta edición.",
-        "Esta página não tem endereço nesta edição.", "Questa pagina non ha un indirizzo in questa edizione.", "У этой страницы нет адреса в этой версии.", "لا عنوان لهذه الصفحة في هذه النسخة.");
+    public static readonly GameTextSet noAddress = Set(SocialManager.noAddressText, "아직 이 페이지가 없어요.", "暂时还没有这个页面。", "暫時還沒有這個頁面。",
+        "このページはまだありません。", "Cette page n'existe pas encore.", "Diese Seite gibt es noch nicht.", "Esta página aún no existe.",
+        "Esta página ainda não existe.", "Questa pagina non esiste ancora.", "Этой страницы пока нет.", "لا توجد صفحة لهذا بعد.");
     public static readonly GameTextSet noOpener = Set(SocialManager.noOpenerText, "웹 브라우저를 실행할 수 없어요({0}이(가) 설치되어 있지 않아요).\n페이지 주소: {1}",
         "无法启动网页浏览器（未安装 {0}）。\n页面地址：{1}", "無法啟動網頁瀏覽器（未安裝 {0}）。\n頁面網址：{1}", "Webブラウザーを起動できませんでした（{0} がインストールされていません）。\nページ：{1}",
         "Aucun navigateur web n'a pu être lancé ({0} n'est pas installé).\nLa page est {1}", "Es ließ sich kein Webbrowser starten ({0} ist nicht installiert).\nDie Seite ist {1}",

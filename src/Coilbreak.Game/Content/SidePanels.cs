@@ -33,6 +33,9 @@ public static class SidePanels
     /// <summary>Above the blocker and the pause panel, under the save notice.</summary>
     public const int bannerSortingOrder = 38;
 
+    /// <summary>Canvas units from the top of the screen to the banner's top edge.</summary>
+    public const float bannerTop = 360f;
+
     /// <summary>
     /// The game's pages, behind the info panel's RATE and PAGE buttons: the store page takes the ratings. This is the
     /// one place they are set. The game has no pages of its own yet, and an address nobody here owns could lead
@@ -110,8 +113,10 @@ public static class SidePanels
         var canvas = new GameObject("BannerCanvas");
         canvas.AddComponent<Canvas>(c => c.sortingOrder = bannerSortingOrder);
         var screen = Stretch("BannerUI", canvas.transform, Hud.canvasSize);
+        // Under the play screen's top strip and the star bonus that pops up beneath it (which ends 340 down), so an
+        // achievement won in play hides nothing of the HUD.
         var size = new Vector2(1000f, 150f);
-        var body = Widget("messageBanner", screen.transform, size, top, new Vector2(0f, -120f));
+        var body = Widget("messageBanner", screen.transform, size, top, new Vector2(0f, -bannerTop));
         var group = body.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
         Image(body, new Color(16, 14, 30, 230), ImageShape.RoundedRect, 26f);
         var text = Label(Stretch("text", body.transform, size), "", 40f, gold, outline: 3f);

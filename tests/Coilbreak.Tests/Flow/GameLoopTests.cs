@@ -118,6 +118,36 @@ public class GameLoopTests
     }
 
     [Fact]
+    public void After_a_run_of_one_star_the_selector_says_the_next_stage_opens_only_with_three()
+    {
+        // The snake launched straight up breaks the weak block, a third of the field: one star.
+        var stage = new StageData { blockFallSpeedInSeconds = 1000f, star1reward = 20, star2reward = 20, star3reward = 20 };
+        stage.AddItem(3, 0, "Block").intValue = 1;
+        stage.AddItem(0, 6, "Block").intValue = 999;
+        stage.AddItem(6, 6, "Block").intValue = 999;
+        using var loop = new LoopWorld([stage, LoopWorld.ClearAtOnce()]);
+        var controller = loop.controller;
+        var hint = () => loop.Button("StageSelectorUI", "threeStarsHint");
+        loop.world.StepSeconds(1.1f);
+        loop.Press("HomeUI", "playButton");
+        loop.WaitFor(() => loop.IsUp("StageSelectorUI"), 1f, "the selector");
+        // A new player has won nothing yet: nothing to explain.
+        Assert.False(hint().activeSelf);
+
+        loop.Press("StageSelectorUI", "playButton");
+        loop.WaitFor(() => controller.progressStarCount == 1, 8f, "the first star");
+        loop.DragBar(270f, 500f);
+        loop.Press("ContinueUI", "closeButton");
+        loop.Press("FailedUI", "closeButton");
+        loop.Press("HomeUI", "playButton");
+        loop.WaitFor(() => loop.IsUp("StageSelectorUI"), 1f, "the selector");
+        Assert.Equal(1, (int)controller.playerData.stageClearDatas[0].star);
+        Assert.True(((StageSelectorUI)controller.ui.stageSelectorUI!).GetStageButton(1)!.locked);
+        Assert.True(hint().activeInHierarchy);
+        Assert.Equal("Win all three stars to open the next stage.", hint().GetComponent<Coilbreak.Engine.UI.UILabel>()!.text);
+    }
+
+    [Fact]
     public void The_continue_button_takes_the_run_up_again_with_its_score_and_the_failed_close_goes_home()
     {
         using var loop = new LoopWorld(ThreeStages());

@@ -34,6 +34,12 @@ public static class GameTexts
     // Stage selector.
     public static readonly GameTextSet selectStage = Set("SELECT STAGE", "스테이지 선택", "选择关卡", "選擇關卡", "ステージ選択", "CHOISIR UN NIVEAU", "LEVEL WÄHLEN", "ELIGE UN NIVEL", "ESCOLHA A FASE", "SCEGLI IL LIVELLO", "ВЫБОР УРОВНЯ", "اختر المرحلة");
     public static readonly GameTextSet play = Set("PLAY", "플레이", "开始", "開始", "プレイ", "JOUER", "SPIELEN", "JUGAR", "JOGAR", "GIOCA", "ИГРАТЬ", "العب");
+    public static readonly GameTextSet threeStarsToOpen = Set("Win all three stars to open the next stage.", "다음 스테이지를 열려면 별 세 개를 모두 얻으세요.",
+        "获得全部三颗星才能开启下一关。", "獲得全部三顆星才能開啟下一關。", "星を3つすべて取ると次のステージが開きます。",
+        "Gagnez les trois étoiles pour ouvrir le niveau suivant.", "Hol alle drei Sterne, um das nächste Level zu öffnen.",
+        "Consigue las tres estrellas para abrir el siguiente nivel.", "Ganhe as três estrelas para abrir a próxima fase.",
+        "Ottieni tutte e tre le stelle per aprire il livello successivo.", "Соберите все три звезды, чтобы открыть следующий уровень.",
+        "اجمع النجوم الثلاث لفتح المرحلة التالية.");
 
     // Play HUD.
     public static readonly GameTextSet free = Set("free", "무료", "免费", "免費", "無料", "gratuit", "gratis", "gratis", "grátis", "gratis", "даром", "مجانا");
@@ -357,7 +363,7 @@ public static class GameTexts
     /// <summary>Every text set above, for the test that draws each one in every language.</summary>
     public static IReadOnlyList<GameTextSet> all { get; } =
     [
-        best, tapToPlay, bar, snake, extend, fever, fighter, clone, reset, selectStage, play, free, auto, paused, pauseHint,
+        best, tapToPlay, bar, snake, extend, fever, fighter, clone, reset, selectStage, play, threeStarsToOpen, free, auto, paused, pauseHint,
         resume, retry, home, quit, stageClear, score, continueQuestion, continueButton, stageProgress, stageFailed,
         coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel, languageNames,
         shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
@@ -26,6 +27,7 @@ public sealed class FileChooser : EditorPanel
     public const string EXTENSION = "snake";
     public const string SAVE_FAILED_TITLE = "Save failed";
     public const string LOAD_FAILED_TITLE = "Cannot open the file";
+    public const string PROBLEMS_TITLE = "The stage has problems";
 
     /// <summary>Called with every stage loaded from a file; the editor adds its handler when it is created.</summary>
     public readonly List<Action<StageData>> OnStageDataLoaded = new();
@@ -80,7 +82,26 @@ public sealed class FileChooser : EditorPanel
         }
         filepath = path;
         foreach (var handler in OnStageDataLoaded) handler(loaded);
+        TellProblems(path, loaded);
         return true;
+    }
+
+    /// <summary>
+    /// What the stage's content would do wrong in play, told after it is loaded: it is loaded all the same, so the
+    /// designer can mend it here, and the Validate button refuses it until then.
+    /// </summary>
+    private static void TellProblems(string path, StageData loaded)
+    {
+        var problems = StageProblems.Find(loaded);
+        if (problems.Count == 0) return;
+        var name = Path.GetFileName(path);
+        foreach (var problem in problems)
+        {
+            var line = "[FileChooser] " + name + ": " + problem.text + ".";
+            if (problem.refused) Log.Error(line);
+            else Log.Message(line);
+        }
+        NativeAlert.Show(PROBLEMS_TITLE, name + ":\n" + string.Join(".\n", StageProblems.Lines(problems)) + ".", "OK", "", null, null);
     }
 
     /// <summary>

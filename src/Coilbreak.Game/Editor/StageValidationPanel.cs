@@ -76,6 +76,14 @@ public sealed class StageValidationPanel : EditorPanel
     public void Validate()
     {
         if (job is { isRunning: true } || StageEditor.Instance is not { } editor) return;
+        // A stage that could never be won, or reads as won at once, is not worth the minutes of play: say why instead.
+        var refused = StageProblems.Find(editor.stageData).Where(p => p.refused).Select(p => p.text).ToList();
+        if (refused.Count > 0)
+        {
+            job = StageValidationJob.Refused(at, "Not validated: " + string.Join("; ", refused) + ".");
+            Log.Error("[StageValidationPanel] " + job.error);
+            return;
+        }
         var validate = validateFile ?? ((path, player, cancel) => ValidatorProcess.ValidateFileAsync(path, player, RUNS, cancel: cancel));
         Log.Message("[StageValidationPanel] Validating for the player of stage " + at.ToString(CultureInfo.InvariantCulture) + ".");
         job = StageValidationJob.Start(editor.stageData, at, validate, TimeSpan.FromSeconds(timeLimitSeconds));

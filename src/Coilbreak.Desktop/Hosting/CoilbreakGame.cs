@@ -62,8 +62,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _graphics = new GraphicsDeviceManager(this)
         {
             // The editor's panels and grid are laid out for a landscape window.
-            PreferredBackBufferWidth = options.editor ? EditorScene.windowWidth : defaultWidth,
-            PreferredBackBufferHeight = options.editor ? EditorScene.windowHeight : defaultHeight,
+            PreferredBackBufferWidth = options.size?.width ?? (options.editor ? EditorScene.windowWidth : defaultWidth),
+            PreferredBackBufferHeight = options.size?.height ?? (options.editor ? EditorScene.windowHeight : defaultHeight),
             SynchronizeWithVerticalRetrace = !options.uncapped,
         };
         IsFixedTimeStep = !options.uncapped;

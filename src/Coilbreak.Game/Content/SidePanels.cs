@@ -33,8 +33,12 @@ public static class SidePanels
     /// <summary>Above the blocker and the pause panel, under the save notice.</summary>
     public const int bannerSortingOrder = 38;
 
-    /// <summary>Canvas units from the top of the screen to the banner's top edge.</summary>
-    public const float bannerTop = 360f;
+    /// <summary>Canvas units from the top of the screen to the banner's top edge outside a run.</summary>
+    public const float bannerTop = 120f;
+
+    /// <summary>The same during a run: under the play screen's top strip and the star bonus that pops up beneath it
+    /// (which ends 340 down), so an achievement won in play hides nothing of the HUD.</summary>
+    public const float bannerInPlayTop = 360f;
 
     /// <summary>
     /// The game's pages, behind the info panel's RATE and PAGE buttons: the store page takes the ratings. This is the
@@ -113,8 +117,6 @@ public static class SidePanels
         var canvas = new GameObject("BannerCanvas");
         canvas.AddComponent<Canvas>(c => c.sortingOrder = bannerSortingOrder);
         var screen = Stretch("BannerUI", canvas.transform, Hud.canvasSize);
-        // Under the play screen's top strip and the star bonus that pops up beneath it (which ends 340 down), so an
-        // achievement won in play hides nothing of the HUD.
         var size = new Vector2(1000f, 150f);
         var body = Widget("messageBanner", screen.transform, size, top, new Vector2(0f, -bannerTop));
         var group = body.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
@@ -127,6 +129,8 @@ public static class SidePanels
             b.panel = body;
             b.group = group;
             b.label = text;
+            b.inPlayTop = bannerInPlayTop;
+            b.restingTop = bannerTop;
         });
     }
 

@@ -92,7 +92,8 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
             // A player whose run lit a star or two thinks the stage done: tell them why the next one stays locked.
             var records = controller.playerData.stageClearDatas;
             var next = controller.clearedStage;
-            int stars = next < records.Count && next < controller.totalStage ? records[next].star : 0;
+            // Only where there is a next stage to open.
+            int stars = next < records.Count && next + 1 < controller.totalStage ? records[next].star : 0;
             threeStarsHint?.SetActive(stars is 1 or 2);
         }
         stageButtonHolder?.Initialize();

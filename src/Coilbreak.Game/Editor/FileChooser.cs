@@ -27,7 +27,6 @@ public sealed class FileChooser : EditorPanel
     public const string EXTENSION = "snake";
     public const string SAVE_FAILED_TITLE = "Save failed";
     public const string LOAD_FAILED_TITLE = "Cannot open the file";
-    public const string PROBLEMS_TITLE = "The stage has problems";
 
     /// <summary>Called with every stage loaded from a file; the editor adds its handler when it is created.</summary>
     public readonly List<Action<StageData>> OnStageDataLoaded = new();
@@ -87,13 +86,13 @@ public sealed class FileChooser : EditorPanel
     }
 
     /// <summary>
-    /// What the stage's content would do wrong in play, told after it is loaded: it is loaded all the same, so the
-    /// designer can mend it here, and the Validate button refuses it until then.
+    /// What the stage's content would do wrong in play, told after it is loaded, in the log and in the validation
+    /// panel's lines (not in a dialog, which would hold the keyboard from the fields that mend it): the stage is
+    /// loaded all the same, so the designer can mend it here, and the Validate button refuses it until then.
     /// </summary>
     private static void TellProblems(string path, StageData loaded)
     {
         var problems = StageProblems.Find(loaded);
-        if (problems.Count == 0) return;
         var name = Path.GetFileName(path);
         foreach (var problem in problems)
         {
@@ -101,7 +100,7 @@ public sealed class FileChooser : EditorPanel
             if (problem.refused) Log.Error(line);
             else Log.Message(line);
         }
-        NativeAlert.Show(PROBLEMS_TITLE, name + ":\n" + string.Join(".\n", StageProblems.Lines(problems)) + ".", "OK", "", null, null);
+        StageValidationPanel.Instance?.Notice(problems.Count == 0 ? null : name + ": " + string.Join("; ", StageProblems.Lines(problems)) + ".");
     }
 
     /// <summary>

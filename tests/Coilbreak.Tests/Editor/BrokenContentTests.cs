@@ -3,6 +3,7 @@ using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Editor;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Desktop;
+using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Editor;
 
@@ -41,11 +42,14 @@ public class BrokenContentTests
             using var e = new EditorWorld();
             Assert.True(e.files.LoadFile(path), what + ": the file should load, to be mended");
             Assert.Contains((refused ? e.world.errors : e.world.messages), m => m.StartsWith("[FileChooser] " + Path.GetFileName(path) + ": " + told, StringComparison.Ordinal));
-            Assert.Equal(FileChooser.PROBLEMS_TITLE, NativeAlert.current?.title);
-            Assert.Contains(told, NativeAlert.current!.message);
-            NativeAlert.Reset();
-
             var panel = StageValidationPanel.Instance!;
+            // Told in the validation panel's lines, not in a dialog that would hold the keyboard from the fields.
+            Assert.Contains(told, panel.notice);
+            Assert.False(NativeAlert.isShowing);
+            e.world.Step();
+            Assert.StartsWith(Path.GetFileName(path)[..16], panel.lines[0]);
+            Assert.True(PanelProbe.Shows(panel.lines[0]));
+
             panel.validateFile = (_, _, _) => Task.FromResult("| 1 | 100 % (1/1) | 1 s | 1 s | 3.0 | 60 | 0.0 | 10 balls |");
             panel.Validate();
             if (refused)

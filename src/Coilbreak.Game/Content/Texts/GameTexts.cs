@@ -34,6 +34,12 @@ public static class GameTexts
     // Stage selector.
     public static readonly GameTextSet selectStage = Set("SELECT STAGE", "스테이지 선택", "选择关卡", "選擇關卡", "ステージ選択", "CHOISIR UN NIVEAU", "LEVEL WÄHLEN", "ELIGE UN NIVEL", "ESCOLHA A FASE", "SCEGLI IL LIVELLO", "ВЫБОР УРОВНЯ", "اختر المرحلة");
     public static readonly GameTextSet play = Set("PLAY", "플레이", "开始", "開始", "プレイ", "JOUER", "SPIELEN", "JUGAR", "JOGAR", "GIOCA", "ИГРАТЬ", "العب");
+    public static readonly GameTextSet threeStarsToOpen = Set("Win all three stars to open the next stage.", "다음 스테이지를 열려면 별 세 개를 모두 얻으세요.",
+        "获得全部三颗星才能开启下一关。", "獲得全部三顆星才能開啟下一關。", "星を3つすべて取ると次のステージが開きます。",
+        "Gagnez les trois étoiles pour ouvrir le niveau suivant.", "Hol alle drei Sterne, um das nächste Level zu öffnen.",
+        "Consigue las tres estrellas para abrir el siguiente nivel.", "Ganhe as três estrelas para abrir a próxima fase.",
+        "Ottieni tutte e tre le stelle per aprire il livello successivo.", "Соберите все три звезды, чтобы открыть следующий уровень.",
+        "اجمع النجوم الثلاث لفتح المرحلة التالية.");
 
     // Play HUD.
     public static readonly GameTextSet free = Set("free", "무료", "免费", "免費", "無料", "gratuit", "gratis", "gratis", "grátis", "gratis", "даром", "مجانا");
@@ -211,9 +217,9 @@ public static class GameTexts
     public static readonly GameTextSet achievementEarned = Set("ACHIEVEMENT EARNED", "업적 달성", "达成成就", "達成成就", "実績解除", "SUCCÈS OBTENU", "ERFOLG ERZIELT", "LOGRO OBTENIDO", "CONQUISTA OBTIDA", "OBIETTIVO RAGGIUNTO", "ДОСТИЖЕНИЕ ПОЛУЧЕНО", "تم تحقيق إنجاز");
     /// <summary>What joins the items of a list in a sentence (the titles earned together on the banner).</summary>
     public static readonly GameTextSet listSeparator = Set(", ", ", ", "、", "、", "、", ", ", ", ", ", ", ", ", ", ", ", ", "، ");
-    public static readonly GameTextSet noAddress = Set(SocialManager.noAddressText, "이 버전에서는 이 페이지의 주소가 없어요.", "此版本中该页面没有地址。", "此版本中該頁面沒有網址。",
-        "この版ではこのページのアドレスがありません。", "Cette page n'a pas d'adresse dans cette édition.", "Diese Seite hat in dieser Ausgabe keine Adresse.", "Esta página no tiene dirección en esta edición.",
-        "Esta página não tem endereço nesta edição.", "Questa pagina non ha un indirizzo in questa edizione.", "У этой страницы нет адреса в этой версии.", "لا عنوان لهذه الصفحة في هذه النسخة.");
+    public static readonly GameTextSet noAddress = Set(SocialManager.noAddressText, "아직 이 페이지가 없어요.", "暂时还没有这个页面。", "暫時還沒有這個頁面。",
+        "このページはまだありません。", "Cette page n'existe pas encore.", "Diese Seite gibt es noch nicht.", "Esta página aún no existe.",
+        "Esta página ainda não existe.", "Questa pagina non esiste ancora.", "Этой страницы пока нет.", "لا توجد صفحة لهذا بعد.");
     public static readonly GameTextSet noOpener = Set(SocialManager.noOpenerText, "웹 브라우저를 실행할 수 없어요({0}이(가) 설치되어 있지 않아요).\n페이지 주소: {1}",
         "无法启动网页浏览器（未安装 {0}）。\n页面地址：{1}", "無法啟動網頁瀏覽器（未安裝 {0}）。\n頁面網址：{1}", "Webブラウザーを起動できませんでした（{0} がインストールされていません）。\nページ：{1}",
         "Aucun navigateur web n'a pu être lancé ({0} n'est pas installé).\nLa page est {1}", "Es ließ sich kein Webbrowser starten ({0} ist nicht installiert).\nDie Seite ist {1}",
@@ -377,7 +383,7 @@ public static class GameTexts
     /// <summary>Every text set above, for the test that draws each one in every language.</summary>
     public static IReadOnlyList<GameTextSet> all { get; } =
     [
-        best, tapToPlay, bar, snake, extend, fever, fighter, clone, reset, selectStage, play, free, auto, paused, pauseHint,
+        best, tapToPlay, bar, snake, extend, fever, fighter, clone, reset, selectStage, play, threeStarsToOpen, free, auto, paused, pauseHint,
         resume, retry, home, quit, stageClear, score, continueQuestion, continueButton, stageProgress, stageFailed,
         coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel, languageNames,
         shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,

@@ -59,7 +59,10 @@ public sealed class Options
         "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
         "                             more after them into DIR, each kept only once its player clears it (--seed S);\n" +
         "                             --first F numbers the files from F\n" +
-        "  --help                     show this text\n";
+        "  --help                     show this text\n" +
+        "\n" +
+        "One copy runs per data folder ($COILBREAK_DATA_DIR): a second launch on a folder in use says so and exits\n" +
+        "with code 5; with --autoplay or --bench it plays in a temporary folder instead.\n";
 
     public int? frames;
     public string? screenshot;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Stage;
@@ -153,6 +154,9 @@ public static class StageFile
     /// </summary>
     public static byte[] ReadFileBytes(string filePath)
     {
+        // A folder (or a pipe, a device) is refused by name, before the open that would fail with a puzzling
+        // "access denied" or block.
+        RegularFile.Check(filePath);
         using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read);
         var length = stream.CanSeek ? stream.Length : 0;
         if (length > maxFileBytes) throw TooLarge(length);

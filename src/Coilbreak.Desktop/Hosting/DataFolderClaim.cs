@@ -17,6 +17,8 @@ public static class DataFolderClaim
     /// <summary>The exit code of a launch that found its data folder held by another running copy.</summary>
     public const int alreadyRunningExitCode = 5;
 
+    private static DataFolderLock? _claimed;
+
     /// <summary>
     /// Takes the lock of the folder this run keeps its record in. Returns null to go on, or the exit code to stop
     /// with. <paramref name="temporaryFolder"/> is the folder the run was moved to, for the caller to remove at
@@ -33,7 +35,11 @@ public static class DataFolderClaim
             Console.Error.WriteLine("coilbreak: " + claimed.problem + "; progress will not be saved. Set COILBREAK_DATA_DIR to a folder that can be written.");
             return null;
         }
-        if (claimed.held) return null;
+        if (claimed.held)
+        {
+            _claimed = claimed;
+            return null;
+        }
 
         var holder = claimed.holderProcessId is > 0 and var id ? "process " + id.ToString(CultureInfo.InvariantCulture) : "another process";
         if (options.autoplay || options.bench != null)
@@ -47,5 +53,15 @@ public static class DataFolderClaim
         Console.Error.WriteLine("coilbreak: Coilbreak is already running (" + holder + ") with the data folder " + claimed.folder
                                 + ". Close it first, or set COILBREAK_DATA_DIR to another folder.");
         return alreadyRunningExitCode;
+    }
+
+    /// <summary>
+    /// Gives the folder back once the run's last save is on disk: the process ends right after (an in-process
+    /// run, a test, goes on, and must not keep a folder it has finished with).
+    /// </summary>
+    public static void Release()
+    {
+        _claimed?.Release();
+        _claimed = null;
     }
 }

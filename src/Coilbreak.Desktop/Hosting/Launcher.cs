@@ -69,6 +69,7 @@ public static class Launcher
             if (Preferences.isOpen) Preferences.store.WaitForBackgroundSaves();
             Preferences.saveInBackground = false;
             Log.CloseFile();
+            DataFolderClaim.Release();
             if (soakFolder != null) RemoveFolder(soakFolder);
             if (claimFolder != null) RemoveFolder(claimFolder);
         }

@@ -74,7 +74,14 @@ public sealed class DataFolderLock
     {
         lock (_gate)
         {
-            _stream?.Dispose();
+            try
+            {
+                _stream?.Dispose();
+            }
+            catch (IOException)
+            {
+                // Closing releases the lock whatever the disk says.
+            }
             _stream = null;
             _held.Remove(folder);
         }
@@ -99,7 +106,8 @@ public sealed class DataFolderLock
         FileStream stream;
         try
         {
-            stream = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered, so a write the disk refuses (a full disk) is not tried again when the lock is given back.
+            stream = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (UnauthorizedAccessException e)
         {

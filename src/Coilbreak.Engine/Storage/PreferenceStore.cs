@@ -19,9 +19,9 @@ namespace Coilbreak.Engine.Storage;
 /// byte, since the signature line is the last thing in it.
 ///
 /// Every change is saved at once. A save never leaves the store missing or half written: the new content goes
-/// to a temporary file that is flushed to disk, the content the store held until now becomes the backup (by
-/// the same write-flush-rename), the temporary is renamed over the store, and the folder is flushed so the
-/// renames last. A save that fails (full disk, read-only folder) leaves the files as they were (one that fails
+/// to a temporary file that is flushed to disk, the store file as it is on disk becomes the backup when it
+/// verifies (by the same write-flush-rename), the temporary is renamed over the store, and the folder is flushed
+/// so the renames last. A save that fails (full disk, read-only folder) leaves the files as they were (one that fails
 /// at the very last rename has already made the store's content the backup, losing nothing the store held),
 /// keeps the values in memory for the next save and says why in <see cref="lastSaveFailure"/>.
 ///
@@ -351,6 +351,12 @@ public sealed class PreferenceStore
         lock (_valuesGate) bytes = Serialise(_values, _key);
         if (!force && _goodBytes != null && bytes.AsSpan().SequenceEqual(_goodBytes)) return new SaveOutcome(true, SaveFailure.None, "", null);
         if (MissingFolder() is { } missing) return new SaveOutcome(false, SaveFailure.NoFolder, missing, null);
+        // A file the next open would refuse to read is never written: the one on disk stays readable.
+        if (bytes.Length > MaxFileBytes)
+        {
+            return new SaveOutcome(false, SaveFailure.Other, "the values take " + bytes.Length + " bytes, more than the "
+                                                             + MaxFileBytes + " a store file may hold", null);
+        }
         string? note = null;
         // A store file that is a link is written through it: its target is replaced, the link stays.
         var target = WriteTarget();

@@ -66,6 +66,8 @@ public class SingleInstanceTests
     [Fact]
     public void Three_autoplay_runs_on_one_folder_lose_no_save_the_later_ones_playing_in_folders_of_their_own()
     {
+        // Three fresh copies at once on an empty folder: one makes the key and the record, and nothing it signs
+        // ends under a key another copy put in its place.
         using var first = GameProcess.Start(["--headless", "--autoplay", "--frames", "20000"]);
         var data = ("COILBREAK_DATA_DIR", (string?)first.dataFolder);
         using var second = GameProcess.Start(["--headless", "--autoplay", "--frames", "20000"], data);

@@ -121,6 +121,21 @@ public sealed class PreferenceStoreHostileFilesTests : IDisposable
     }
 
     [Fact]
+    public void Values_too_large_for_the_next_open_to_read_are_not_written_and_the_file_on_disk_stays_readable()
+    {
+        MakeStoreWithHistory();
+        var store = new PreferenceStore(_folder.path);
+
+        Assert.False(store.SetString("name", new string('x', (int)PreferenceStore.MaxFileBytes)));
+
+        Assert.Equal(SaveFailure.Other, store.lastSaveFailure);
+        Assert.StartsWith("the values take ", store.lastSaveError);
+        Assert.Equal("Ada", new PreferenceStore(_folder.path).GetString("name"));
+        Assert.True(store.SetString("name", "Grace"));
+        Assert.Equal("Grace", new PreferenceStore(_folder.path).GetString("name"));
+    }
+
+    [Fact]
     public void Two_writers_on_one_folder_never_share_a_temporary_file_and_the_backup_is_the_file_on_disk()
     {
         MakeStoreWithHistory();
@@ -148,26 +163,6 @@ public sealed class PreferenceStoreHostileFilesTests : IDisposable
         Assert.Equal("b's", new PreferenceStore(_folder.path).GetString("other"));
         File.Delete(StorePath);
         Assert.Equal("a's", new PreferenceStore(_folder.path).GetString("mark"));
-    }
-
-    [Fact]
-    public void Copies_that_start_together_in_an_empty_folder_end_with_every_file_signed_by_the_key_on_disk()
-    {
-        for (var round = 0; round < 30; round++)
-        {
-            using var folder = new TempFolder();
-            using var start = new Barrier(3);
-            Parallel.For(0, 3, copy =>
-            {
-                start.SignalAndWait();
-                var store = new PreferenceStore(folder.path);
-                store.SetInt("copy" + copy, copy);
-            });
-            _log.Clear();
-            var reopened = new PreferenceStore(folder.path);
-            Assert.False(reopened.loadedUnverified, "round " + round + ": " + string.Join(" | ", _log.errors));
-            Assert.Empty(reopened.damagedFiles);
-        }
     }
 
     [Fact]

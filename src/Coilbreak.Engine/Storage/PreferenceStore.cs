@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
@@ -526,8 +527,10 @@ public sealed class PreferenceStore
             else Log.Error("[PreferenceStore] Cannot remove " + stale + ", left over from an interrupted save");
         }
 
-        var key = ReadKey(out var keyProblem);
+        // Data first, then the key: a first run writes its key before any store file, so a copy that finds a store
+        // file also finds the key it was signed with, even when that copy started a moment ago.
         var haveData = Exists(path) || Exists(_backupPath);
+        var key = ReadKey(out var keyProblem);
         if (key == null && !haveData)
         {
             // First run in this folder. A key another copy made meanwhile is taken rather than replaced, so no
@@ -872,13 +875,16 @@ public sealed class PreferenceStore
         try
         {
             WriteDurably(temp, _key);
-            File.Move(temp, _keyPath, overwrite: replace);
+            if (replace) File.Move(temp, _keyPath, overwrite: true);
+            else MoveWithoutReplacing(temp, _keyPath);
             FolderSync.Flush(folder);
         }
         catch (IOException) when (!replace && Exists(_keyPath))
         {
             TryDelete(temp);
+            // Another copy's key, whole (it appeared by a rename): take it. A damaged one is replaced.
             if (ReadKey(out _) is { } theirs) _key = theirs;
+            else WriteKey(replace: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -886,6 +892,35 @@ public sealed class PreferenceStore
             Log.Error("[PreferenceStore] Cannot write the key file " + _keyPath + ": " + e.Message);
         }
     }
+
+    /// <summary>
+    /// Moves a file to a name that must not exist yet, in one step: a hard link, then the old name removed (the
+    /// check-then-rename of a plain move leaves a moment in which two writers both see the name free).
+    /// </summary>
+    private static void MoveWithoutReplacing(string source, string destination)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                if (Link(source, destination) == 0)
+                {
+                    File.Delete(source);
+                    return;
+                }
+                const int EEXIST = 17;
+                if (Marshal.GetLastPInvokeError() == EEXIST) throw new IOException(destination + " already exists.", EEXIST);
+                // A file system without hard links: the plain move below.
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+            }
+        }
+        File.Move(source, destination, overwrite: false);
+    }
+
+    [DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    private static extern int Link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string created);
 
     private void WriteDurably(string file, byte[] bytes)
     {

@@ -166,6 +166,28 @@ public sealed class PreferenceStoreHostileFilesTests : IDisposable
     }
 
     [Fact]
+    public void Copies_that_start_together_in_an_empty_folder_end_with_every_file_signed_by_the_key_on_disk()
+    {
+        // Stores with no lock between them (the game's lock keeps a second copy out; this is the store's own part):
+        // a first run writes its key before any store file, and a key that appeared meanwhile is taken, not replaced.
+        for (var round = 0; round < 30; round++)
+        {
+            using var folder = new TempFolder();
+            using var start = new Barrier(3);
+            Parallel.For(0, 3, copy =>
+            {
+                start.SignalAndWait();
+                var store = new PreferenceStore(folder.path);
+                store.SetInt("copy" + copy, copy);
+            });
+            _log.Clear();
+            var reopened = new PreferenceStore(folder.path);
+            Assert.False(reopened.loadedUnverified, "round " + round + ": " + string.Join(" | ", _log.errors));
+            Assert.Empty(reopened.damagedFiles);
+        }
+    }
+
+    [Fact]
     public void A_store_file_that_is_a_link_is_written_through_it_and_stays_a_link()
     {
         var elsewhere = Path.Combine(_folder.path, "synced");

@@ -221,9 +221,6 @@ public sealed class PlayerData : PlayerDataBase
     /// <summary>A positive number no larger than <paramref name="ceiling"/> (a hair over it counts: float sums of the upgrade steps round).</summary>
     private static bool IsPositive(float value, float ceiling) => float.IsFinite(value) && value > 0f && value <= ceiling * 1.0001f;
 
-    /// <summary>Adds coins to the balance without wrapping: the sum stops at the top (or bottom) of the int range.</summary>
-    public static int AddCoins(int balance, long amount) => (int)Math.Clamp(balance + amount, 0L, int.MaxValue);
-
     private static void SetUpSkill(SkillData entry, BalanceData balanceData, int clearedStage)
     {
         var tuning = balanceData.GetSkillBalanceData(entry.skillType);

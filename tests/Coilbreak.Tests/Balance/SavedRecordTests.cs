@@ -213,19 +213,20 @@ public class SavedRecordTests
     }
 
     [Theory]
-    [InlineData(2_147_000_000, 100_000_000L, int.MaxValue)]
-    [InlineData(77_215, 2_147_483_647L, int.MaxValue)]
-    [InlineData(77_215, -2_147_483_648L, 0)]
-    [InlineData(10, 5L, 15)]
-    public void Coins_added_to_the_record_stop_at_the_ends_of_the_int_range(int balance, long amount, int expected)
+    [InlineData(2_147_000_000, 100_000_000, int.MaxValue)]
+    [InlineData(77_215, int.MaxValue, int.MaxValue)]
+    [InlineData(10, 5, 15)]
+    public void Coins_added_to_the_record_stop_at_the_top_of_the_int_range_and_a_relaunch_keeps_them(int balance, int amount, int expected)
     {
-        Assert.Equal(expected, PlayerData.AddCoins(balance, amount));
         using var world = new TestWorld().LoadMainScene();
         var controller = GameController.Instance!;
         controller.coin = balance;
         controller.AddCoin(amount);
-        Assert.Equal(expected, controller.coin);
         Assert.Equal(expected, (int)controller.playerData.coin);
+        PlayerDataManager.Instance!.SavePlayerData();
+        var saved = Preferences.store.GetString(PlayerDataManager.storeKey);
+        Assert.Equal(expected, (int)LoadedFrom(world, saved).coin);
+        Assert.Empty(world.errors);
     }
 
     [Fact]

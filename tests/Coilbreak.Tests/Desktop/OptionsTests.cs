@@ -76,7 +76,7 @@ public class OptionsTests
         try
         {
             Assert.Null(Options.Parse(["--stage", folder], out var error));
-            Assert.Equal("--stage " + folder + ": " + folder + " is a folder, not a regular file.", error);
+            Assert.Equal("--stage " + folder + ": " + folder + " is a folder, not a stage file.", error);
         }
         finally
         {

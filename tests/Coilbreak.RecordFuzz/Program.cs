@@ -69,10 +69,11 @@ for (var seed = firstSeed; seed < firstSeed + records; seed++)
         Application.persistentDataPath = folder;
         Preferences.Close();
         var json = RecordMutator.Mutate(baseRecord, seed);
-        Preferences.store.SetString(PlayerDataManager.storeKey, json);
+        // A record too large for a store file to hold is refused by the save itself: the game then starts afresh.
+        var written = Preferences.store.SetString(PlayerDataManager.storeKey, json);
         Preferences.Close();
         // Some records are also damaged on disk after signing: a flipped byte in the store file.
-        if (seed % 7 == 0)
+        if (written && seed % 7 == 0)
         {
             var file = Path.Combine(folder, "prefs.dat");
             var bytes = File.ReadAllBytes(file);

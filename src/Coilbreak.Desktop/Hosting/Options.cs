@@ -74,7 +74,10 @@ public sealed class Options
         "  --help                     show this text\n" +
         "\n" +
         "For testing the crash report only: COILBREAK_TEST_CRASH=frame|thread|task makes the game throw once its home\n" +
-        "screen is up (in a frame, on a thread of its own, in a task left unobserved).\n";
+        "screen is up (in a frame, on a thread of its own, in a task left unobserved).\n" +
+        "\n" +
+        "One copy runs per data folder ($COILBREAK_DATA_DIR): a second launch on a folder in use says so and exits\n" +
+        "with code 5; with --autoplay or --bench it plays in a temporary folder instead.\n";
 
     public int? frames;
 

@@ -75,6 +75,22 @@ public class OptionsTests
     }
 
     [Fact]
+    public void A_folder_given_as_a_stage_file_is_refused_as_a_folder_by_its_path()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-test-" + Guid.NewGuid().ToString("N") + ".snake");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Null(Options.Parse(["--stage", folder], out var error));
+            Assert.Equal("--stage " + folder + ": " + folder + " is a folder, not a stage file.", error);
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void A_stage_past_the_last_built_in_one_is_refused_with_the_count()
     {
         var count = BuiltInStages.names.Count;

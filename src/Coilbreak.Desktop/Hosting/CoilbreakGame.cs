@@ -37,6 +37,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private FramePresenter? _presenter;
     private MonoGameInput? _mouse;
     private StartupBench? _startup;
+    private WindowStressBench? _stress;
 
     // Started with the window and joined when it is up: the fonts (fontconfig and the files) and the pictures
     // are read and painted on workers while the window opens.
@@ -124,6 +125,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
                 return;
             }
             _measurer = new FrameMeasurer(_options.frames ?? 600);
+            if (_options.bench == BenchScenarios.stress) _stress = new WindowStressBench(_options.frames ?? 600);
         }
         else
         {
@@ -134,7 +136,17 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (_runtime == null) return;
-        if (Measuring()) _measurer!.BeginFrame();
+        if (_stress is { floorTurn: true })
+        {
+            _stress.BeginFloor();
+            base.Update(gameTime);
+            return;
+        }
+        if (Measuring())
+        {
+            _measurer!.BeginFrame();
+            _stress?.BeforeGameFrame(_runtime);
+        }
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowQuality();
         _runtime.Frame(delta);
@@ -158,6 +170,12 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (_runtime == null || _renderer == null || _world == null) return;
+        if (_stress is { floorTurn: true })
+        {
+            _stress.DrawFloor();
+            base.Draw(gameTime);
+            return;
+        }
         _runtime.Draw();
         var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var mesh = Graphics.displayMesh;
@@ -174,7 +192,11 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _presenter.End(mesh, Color.Black);
         _drawCalls = worldCalls + _renderer.lastDrawCalls + (_presenter.detour ? 1 : 0);
         var measuring = Measuring();
-        if (measuring) _measurer!.EndFrame();
+        if (measuring)
+        {
+            _measurer!.EndFrame();
+            _stress?.AfterGameFrame(_runtime, GraphicsDevice, _world);
+        }
         _frames++;
         if (_screenshotWanted)
         {
@@ -194,7 +216,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         else if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
         {
-            Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls));
+            Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls, extra: _stress?.Figures(_measurer)));
             if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
             Exit();
         }
@@ -242,6 +264,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             _presenter = null;
             _startup?.Dispose();
             _startup = null;
+            _stress?.Dispose();
+            _stress = null;
         }
         base.Dispose(disposing);
     }

@@ -67,6 +67,7 @@ public static class HeadlessHost
 
     private static int Bench(Runtime runtime, ScriptedInput input, Options options)
     {
+        if (options.bench == BenchScenarios.scale) return ScaleBench.Run(options);
         if (!BenchScenarios.Setup(options.bench!, runtime, input))
         {
             Console.Error.WriteLine("Unknown benchmark scenario \"" + options.bench + "\"; known: " + string.Join(", ", BenchScenarios.names));

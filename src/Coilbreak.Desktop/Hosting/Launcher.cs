@@ -42,7 +42,8 @@ public static class Launcher
         Preferences.saveInBackground = true;
         try
         {
-            if (options.headless) return HeadlessHost.Run(options, signals);
+            // The scale's points are each a runtime of their own, measured headless whatever the command line says.
+            if (options.headless || options.bench == BenchScenarios.scale) return HeadlessHost.Run(options, signals);
             using var game = new CoilbreakGame(options, signals);
             // The window exists now: SDL has chosen its video driver, and one that draws into memory
             // means there is no screen to play on.

@@ -59,6 +59,9 @@ public abstract class Component
     /// </summary>
     public virtual bool idlesOutOfSight => false;
 
+    /// <summary>Whether its object was last put out of sight (<see cref="Scene.SetOutOfSight"/>); the walks follow at the frame's end.</summary>
+    public bool isOutOfSight => outOfSight;
+
     public bool enabled
     {
         get => _enabled;

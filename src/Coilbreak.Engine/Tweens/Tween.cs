@@ -57,6 +57,10 @@ public class Tween
 
     // Place inside the sequence that owns this tween (null while the manager runs it on its own).
     internal Sequence? _owner;
+
+    // In the manager's list of tweens (from Add to the compaction that drops it), and its place in that list's order.
+    internal bool _listed;
+    internal long _addOrder;
     internal float _slotStart;
     internal SlotState _slotState;
     internal bool _isSequenceCallback;
@@ -144,7 +148,9 @@ public class Tween
 
     public virtual Tween SetTarget(object? target)
     {
+        var old = _target;
         _target = target;
+        if (_listed && !ReferenceEquals(old, target)) _manager.Retarget(this, old, target);
         return this;
     }
 

@@ -23,13 +23,25 @@ public sealed class TweenManager
 {
     private const int DefaultTweenCapacity = 64;
     private const int DefaultSequenceCapacity = 16;
+    private const int TargetListCapacity = 4;
 
-    private readonly List<Tween> _tweens = new(DefaultTweenCapacity);
+    // The tweens in the order they were added. A slot whose stamp is not its tween's own is left over from a kill
+    // that gave the tween back to its pool at once (the tween may be playing again further on): it is skipped.
+    private readonly List<Slot> _tweens = new(DefaultTweenCapacity);
     private readonly List<Sequence> _sequences = new(DefaultSequenceCapacity);
 
     // The stopped recycled tweens by kind (see Tween.poolKind): delayed calls, then one per kind of value.
     private readonly Stack<Tween>[] _pools = [new(), new(), new(), new(), new()];
     private bool _updating;
+
+    // The listed tweens by target, so that killing or asking about one target costs what that target has, not what
+    // every block of a long field has booked; and the order stamp that keeps a kill in the list's order.
+    private readonly Dictionary<object, List<Tween>> _byTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<Tween>> _spareTargetLists = new();
+    private readonly List<Tween> _killScratch = new();
+    private long _nextAddOrder;
+    private int _killDepth;
+    private int _killedSinceCompact;
 
     // Loops over the lists that are running right now; the lists are compacted only outside all of them.
     private int _iterating;
@@ -42,7 +54,7 @@ public sealed class TweenManager
             int count = 0;
             for (int i = 0; i < _tweens.Count; i++)
             {
-                var tween = _tweens[i];
+                if (!Live(_tweens[i], out var tween)) continue;
                 if (tween._active && tween._owner is null) count++;
             }
             for (int i = 0; i < _sequences.Count; i++)
@@ -82,7 +94,7 @@ public sealed class TweenManager
             int sequenceCount = _sequences.Count;
             for (int i = 0; i < tweenCount; i++)
             {
-                var tween = _tweens[i];
+                if (!Live(_tweens[i], out var tween)) continue;
                 if (tween._active && !tween._paused && tween._owner is null)
                     tween.Advance(tween._ignoreTimeScale ? unscaled : scaled);
             }
@@ -166,6 +178,9 @@ public sealed class TweenManager
         Reserve<Vector2, TweenMath.Vector2s>(perKind);
         Reserve<Vector3, TweenMath.Vector3s>(perKind);
         Reserve<Color, TweenMath.Colors>(perKind);
+        // And room in the index for as many targets, each with a few tweens.
+        _byTarget.EnsureCapacity(_byTarget.Count + perKind);
+        while (_spareTargetLists.Count < perKind) _spareTargetLists.Push(new List<Tween>(TargetListCapacity));
     }
 
     /// <summary>Recycled tweens waiting in the pools for their next use.</summary>
@@ -245,14 +260,25 @@ public sealed class TweenManager
         _iterating++;
         try
         {
-            int tweenCount = _tweens.Count;
+            // The target's tweens as the list holds them now, in the list's order; those a callback makes wait. A
+            // kill from a callback of this one takes a list of its own.
+            var scratch = _killDepth++ == 0 ? _killScratch : new List<Tween>();
+            scratch.Clear();
+            if (_byTarget.TryGetValue(target, out var targeted)) scratch.AddRange(targeted);
+            if (scratch.Count > 1) scratch.Sort(static (a, b) => a._addOrder.CompareTo(b._addOrder));
+            int tweenCount = scratch.Count;
             for (int i = 0; i < tweenCount; i++)
             {
-                var tween = _tweens[i];
+                var tween = scratch[i];
                 if (!tween._active || tween._owner is not null || !ReferenceEquals(tween._target, target)) continue;
                 killed++;
                 tween.Kill(complete);
+                // Outside every walk of the lists a killed recycled tween goes back to its pool at once, as a
+                // compaction would have sent it, without the walk: its slot is left behind, stale.
+                if (_iterating == 1 && tween._recycled && !tween._active && tween._owner is null) Release(tween);
             }
+            scratch.Clear();
+            _killDepth--;
             int sequenceCount = _sequences.Count;
             for (int i = 0; i < sequenceCount; i++)
             {
@@ -286,7 +312,7 @@ public sealed class TweenManager
             int tweenCount = _tweens.Count;
             for (int i = 0; i < tweenCount; i++)
             {
-                var tween = _tweens[i];
+                if (!Live(_tweens[i], out var tween)) continue;
                 if (!tween._active || tween._owner is not null) continue;
                 killed++;
                 tween.Kill(complete);
@@ -302,7 +328,10 @@ public sealed class TweenManager
         }
         finally
         {
-            EndIteration();
+            // The killed tweens leave the list at the next update, or here once enough have piled up: a kill costs
+            // what its target has, not a walk of everything every block of a long field has booked.
+            _killedSinceCompact += killed;
+            EndIteration(compact: _killedSinceCompact > 64 + _tweens.Count / 8);
         }
         return killed;
     }
@@ -311,10 +340,12 @@ public sealed class TweenManager
     public bool IsTweening(object target)
     {
         if (target is null) return false;
-        for (int i = 0; i < _tweens.Count; i++)
+        if (_byTarget.TryGetValue(target, out var targeted))
         {
-            var tween = _tweens[i];
-            if (tween._active && tween._owner is null && ReferenceEquals(tween._target, target)) return true;
+            foreach (var tween in targeted)
+            {
+                if (tween._active && tween._owner is null && ReferenceEquals(tween._target, target)) return true;
+            }
         }
         for (int i = 0; i < _sequences.Count; i++)
         {
@@ -327,16 +358,90 @@ public sealed class TweenManager
 
     private Tween Add(Tween tween)
     {
-        _tweens.Add(tween);
+        tween._listed = true;
+        tween._addOrder = _nextAddOrder++;
+        _tweens.Add(new Slot(tween, tween._addOrder));
+        if (tween._target is not null) Index(tween, tween._target);
         return tween;
     }
 
-    private void EndIteration()
+    /// <summary>A listed tween changed its target: the index follows.</summary>
+    internal void Retarget(Tween tween, object? old, object? target)
+    {
+        if (old is not null) Unindex(tween, old);
+        if (target is not null) Index(tween, target);
+    }
+
+    private void Index(Tween tween, object target)
+    {
+        if (!_byTarget.TryGetValue(target, out var list))
+        {
+            list = _spareTargetLists.Count > 0 ? _spareTargetLists.Pop() : new List<Tween>(TargetListCapacity);
+            _byTarget.Add(target, list);
+        }
+        list.Add(tween);
+    }
+
+    private void Unindex(Tween tween, object target)
+    {
+        if (!_byTarget.TryGetValue(target, out var list)) return;
+        list.Remove(tween);
+        if (list.Count > 0) return;
+        _byTarget.Remove(target);
+        _spareTargetLists.Push(list);
+    }
+
+    private void EndIteration(bool compact = true)
     {
         _iterating--;
-        if (_iterating > 0) return;
-        Compact(_tweens, _pools);
+        if (_iterating > 0 || !compact) return;
+        _killedSinceCompact = 0;
+        CompactTweens();
         Compact(_sequences, null);
+    }
+
+    private readonly record struct Slot(Tween tween, long stamp);
+
+    /// <summary>The slot's tween, unless the slot is stale (its tween left the list, and may have come back later on).</summary>
+    private static bool Live(Slot slot, out Tween tween)
+    {
+        tween = slot.tween;
+        return tween._listed && tween._addOrder == slot.stamp;
+    }
+
+    /// <summary>A killed recycled tween leaves the list and the index and goes back to its pool.</summary>
+    private void Release(Tween tween)
+    {
+        tween._listed = false;
+        if (tween._target is not null) Unindex(tween, tween._target);
+        tween.Retire();
+        _pools[tween.poolKind].Push(tween);
+    }
+
+    /// <summary>As <see cref="Compact"/> for the tweens, taking those that leave out of the index too.</summary>
+    private void CompactTweens()
+    {
+        int kept = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var slot = _tweens[i];
+            if (!Live(slot, out var tween)) continue;
+            if (!tween._active || tween._owner is not null)
+            {
+                tween._listed = false;
+                if (tween._target is not null) Unindex(tween, tween._target);
+                if (tween._recycled && !tween._active)
+                {
+                    tween.Retire();
+                    _pools[tween.poolKind].Push(tween);
+                }
+                continue;
+            }
+            if (kept != i) _tweens[kept] = slot;
+            kept++;
+        }
+        if (kept < count) _tweens.RemoveRange(kept, count - kept);
     }
 
     /// <summary>

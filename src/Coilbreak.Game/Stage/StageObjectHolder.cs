@@ -167,6 +167,9 @@ public sealed class StageObjectHolder : Component
         if (_sightKnown && !InSight(y)) stageObject.gameObject.scene?.SetOutOfSight(stageObject.gameObject, true);
     }
 
+    /// <summary>The objects placed on row <paramref name="row"/>, in placing order (empty for a row without any).</summary>
+    public IReadOnlyList<StageObject> RowOf(int row) => _rows.TryGetValue(row, out var objects) ? objects : [];
+
     /// <summary>Whether the objects of row <paramref name="row"/> are drawn and updated now (see <see cref="SIGHT_MARGIN_ROWS"/>).</summary>
     public bool IsRowInSight(int row) => !_sightKnown || InSight(row);
 

@@ -297,7 +297,10 @@ public sealed class TweenManager
         }
         finally
         {
-            EndIteration();
+            // The killed tweens leave the list at the next update, or here once enough have piled up: a kill costs
+            // what its target has, not a walk of everything every block of a long field has booked.
+            _killedSinceCompact += killed;
+            EndIteration(compact: _killedSinceCompact > 64 + _tweens.Count / 8);
         }
         return killed;
     }
@@ -328,10 +331,7 @@ public sealed class TweenManager
         }
         finally
         {
-            // The killed tweens leave the list at the next update, or here once enough have piled up: a kill costs
-            // what its target has, not a walk of everything every block of a long field has booked.
-            _killedSinceCompact += killed;
-            EndIteration(compact: _killedSinceCompact > 64 + _tweens.Count / 8);
+            EndIteration();
         }
         return killed;
     }

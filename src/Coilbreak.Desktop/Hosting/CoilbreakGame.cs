@@ -142,11 +142,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             base.Update(gameTime);
             return;
         }
-        if (Measuring())
-        {
-            _measurer!.BeginFrame();
-            _stress?.BeforeGameFrame(_runtime);
-        }
+        if (Measuring()) _measurer!.BeginFrame();
+        if (_readyAt != null) _stress?.BeforeGameFrame(_runtime);
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowQuality();
         _runtime.Frame(delta);
@@ -192,11 +189,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _presenter.End(mesh, Color.Black);
         _drawCalls = worldCalls + _renderer.lastDrawCalls + (_presenter.detour ? 1 : 0);
         var measuring = Measuring();
-        if (measuring)
-        {
-            _measurer!.EndFrame();
-            _stress?.AfterGameFrame(_runtime, GraphicsDevice, _world);
-        }
+        if (measuring) _measurer!.EndFrame();
+        if (_readyAt != null) _stress?.AfterGameFrame(_runtime, GraphicsDevice, _world, record: measuring);
         _frames++;
         if (_screenshotWanted)
         {
@@ -292,7 +286,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (_measurer == null || _runtime == null) return false;
         // A scenario that needs its play going before a measure (the stress) counts the warm-up from then.
         if (_readyAt == null && StressBench.IsReady(_options.bench!, _runtime)) _readyAt = _frames;
-        return _readyAt != null && _frames >= _readyAt + _options.warmup;
+        return _readyAt != null && _frames >= _readyAt + _options.warmup && (_stress?.warm ?? true);
     }
 
     /// <summary>A new file in the data folder's "screenshots" folder, named by the time it is taken.</summary>

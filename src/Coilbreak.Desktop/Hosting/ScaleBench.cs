@@ -14,8 +14,8 @@ namespace Coilbreak.Desktop.Hosting;
 /// a runtime of its own, one after the other in one process: the field at 90, 300, 1,000 and 3,000 rows with ten
 /// snakes of fifty balls, then 40 and 100 snakes of fifty balls and ten snakes of ten and of a hundred balls on the
 /// 90-row field. Every point measures <c>--frames</c> frames (300 unless told) once the crowd flies and the
-/// warm-up has run, headless and then with the world's drawing gathered, after an uncounted pass of the first
-/// point that lets the code be compiled. The line gives each figure as an array in
+/// warm-up has run, headless and then with the world's drawing gathered, after a warm pass of the code
+/// (<see cref="StressBench.Warm"/>). The line gives each figure as an array in
 /// the order of the points, and the 3,000-row field over the 90-row one headless and gathered.
 /// </summary>
 public static class ScaleBench
@@ -42,8 +42,8 @@ public static class ScaleBench
     {
         var frames = options.frames ?? 300;
         var results = new List<Point>();
-        // A pass of the first point, not counted, so that the first measured point runs compiled code as the rest do.
-        if (Measure(10, 50, 90, frames, options.warmup) == null) return 1;
+        // The code compiled as the game settles on it before the first point, so that every point times the same code.
+        StressBench.Warm();
         foreach (var (snakes, balls, rows) in _points)
         {
             var point = Measure(snakes, balls, rows, frames, options.warmup);

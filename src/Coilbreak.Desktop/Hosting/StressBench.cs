@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Coilbreak.Engine;
+using Coilbreak.Engine.Audio;
+using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Diagnostics;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
@@ -22,7 +24,8 @@ namespace Coilbreak.Desktop.Hosting;
 /// costs above the engine; <c>baseline_heads_short</c> is how many heads the bare world ever had fewer in
 /// play than the game (0 when it moves like the game). Then as many frames with the world's drawing gathered
 /// as a window would (no GPU).
-/// <para>The measure starts once the crowd is flying (<see cref="StressPlay.ready"/>) and the warm-up has run.</para>
+/// <para>The measure starts after a warm pass of the code (<see cref="Warm"/>), once the crowd of a fresh run is
+/// flying (<see cref="StressPlay.ready"/>) and the warm-up frames have run.</para>
 /// </summary>
 public static class StressBench
 {
@@ -33,8 +36,43 @@ public static class StressBench
     public static bool IsReady(string scenario, Runtime runtime) =>
         scenario != BenchScenarios.stress || runtime.scene.FindObjectOfType<StressPlay>() is { ready: true };
 
-    public static int Run(Runtime runtime, Options options)
+    /// <summary>
+    /// Wall-clock seconds the code of the stress play runs, in a throwaway runtime, before a measure: the tiered
+    /// compiler replaces the first quick compilation of a method only after it has been called for a while, and a
+    /// measure of a few hundred frames would otherwise time mostly that first code (four times slower here).
+    /// </summary>
+    public const double warmSeconds = 3.0;
+
+    /// <summary>
+    /// Plays the stress, headless and gathered in turn and beside its bare world, for <see cref="warmSeconds"/> in a
+    /// runtime of its own, so that what a measure then times is the compiled code the game settles on.
+    /// </summary>
+    public static void Warm(double seconds = warmSeconds)
     {
+        var clock = Stopwatch.StartNew();
+        var runtime = new Runtime(new ScriptedInput(), new NullAudioBackend());
+        var play = BenchScenarios.SetupStress(runtime, snakes: 10, balls: 50, rows: BenchScenarios.fieldRows);
+        for (var i = 0; !play.ready && i < readyLimit; i++) Frame(runtime);
+        if (GameController.Instance?.bar is not { } bar) return;
+        var baseline = new StressBaseline(runtime.physics, bar);
+        var list = new WorldDrawList();
+        for (var i = 0; clock.Elapsed.TotalSeconds < seconds; i++)
+        {
+            runtime.world = i % 2 == 0 ? null : list;
+            var steps = runtime.physics.stepCount;
+            Frame(runtime);
+            baseline.Follow();
+            baseline.Run(runtime.physics.stepCount - steps);
+            _ = baseline.liveHeads + baseline.gameLiveHeads;
+        }
+    }
+
+    /// <summary>The bench: a warm pass (<see cref="Warm"/>), then the stress scenario built afresh and measured.</summary>
+    public static int Run(Options options)
+    {
+        Warm();
+        var runtime = new Runtime(new ScriptedInput(), new NullAudioBackend());
+        BenchScenarios.Setup(BenchScenarios.stress, runtime);
         var frames = options.frames ?? 600;
         for (var i = 0; !IsReady(BenchScenarios.stress, runtime); i++)
         {

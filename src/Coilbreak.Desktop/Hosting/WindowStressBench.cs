@@ -30,6 +30,8 @@ public sealed class WindowStressBench : IDisposable
     private int _stepCount;
     private long _stepTicks;
     private int _paired;
+    private Stopwatch? _sinceReady;
+    private bool _recordFloor;
 
     public WindowStressBench(int frames)
     {
@@ -39,6 +41,12 @@ public sealed class WindowStressBench : IDisposable
         _stepMs = new double[frames];
         _sliding = new bool[frames];
     }
+
+    /// <summary>
+    /// Whether the code has run long enough since the crowd got flying (<see cref="StressBench.warmSeconds"/> of wall
+    /// clock, the game, its bare world and the floor in turn) for a measure to time the code the game settles on.
+    /// </summary>
+    public bool warm => (_sinceReady ??= Stopwatch.StartNew()).Elapsed.TotalSeconds >= StressBench.warmSeconds;
 
     /// <summary>True while the frame under way is the floor's rather than the game's.</summary>
     public bool floorTurn { get; private set; }
@@ -50,8 +58,11 @@ public sealed class WindowStressBench : IDisposable
         _stepTicks = runtime.physics.stepTicks;
     }
 
-    /// <summary>After a measured game frame: the bare world's frame for the same steps, and the floor's turn next.</summary>
-    public void AfterGameFrame(Runtime runtime, GraphicsDevice device, WorldRenderer world)
+    /// <summary>
+    /// After a game frame once the crowd flies: the bare world's frame for the same steps, and the floor's turn next;
+    /// both recorded when the game's frame was (<paramref name="record"/>), run unrecorded while warming.
+    /// </summary>
+    public void AfterGameFrame(Runtime runtime, GraphicsDevice device, WorldRenderer world, bool record)
     {
         var physics = runtime.physics;
         if (_baseline == null)
@@ -59,16 +70,23 @@ public sealed class WindowStressBench : IDisposable
             var bar = GameController.Instance?.bar ?? throw new InvalidOperationException("The stress run has no bar.");
             _baseline = new StressBaseline(physics, bar);
         }
-        if (_paired >= _steps.Length) return;
         var steps = physics.stepCount - _stepCount;
-        _steps[_paired] = steps;
-        _stepMs[_paired] = steps == 0 ? 0 : (physics.stepTicks - _stepTicks) * 1000.0 / Stopwatch.Frequency / steps;
         _baseline.Follow();
-        _sliding[_paired] = _baseline.fieldMoved;
-        _bare.BeginFrame();
-        _baseline.Run(steps);
-        _bare.EndFrame();
-        _paired++;
+        _recordFloor = record && _paired < _steps.Length;
+        if (_recordFloor)
+        {
+            _steps[_paired] = steps;
+            _stepMs[_paired] = steps == 0 ? 0 : (physics.stepTicks - _stepTicks) * 1000.0 / Stopwatch.Frequency / steps;
+            _sliding[_paired] = _baseline.fieldMoved;
+            _bare.BeginFrame();
+            _baseline.Run(steps);
+            _bare.EndFrame();
+            _paired++;
+        }
+        else
+        {
+            _baseline.Run(steps);
+        }
         if (runtime.world != null && Camera.main is { } camera)
         {
             _floor ??= new DrawingFloor(device, world);
@@ -78,13 +96,16 @@ public sealed class WindowStressBench : IDisposable
     }
 
     /// <summary>The floor's frame begins (at the start of the update).</summary>
-    public void BeginFloor() => _floorFrames.BeginFrame();
+    public void BeginFloor()
+    {
+        if (_recordFloor) _floorFrames.BeginFrame();
+    }
 
     /// <summary>The floor's frame: drawn, timed, and the game's turn next.</summary>
     public void DrawFloor()
     {
         _floor!.Draw(Camera.main?.backgroundColor ?? Color.Black);
-        _floorFrames.EndFrame();
+        if (_recordFloor) _floorFrames.EndFrame();
         floorTurn = false;
     }
 

@@ -40,6 +40,27 @@ public sealed class TweenManager
     private readonly Stack<List<Tween>> _spareTargetLists = new();
     private readonly List<Tween> _killScratch = new();
     private long _nextAddOrder;
+
+    // Tweens that only wait (a delayed call far from its time: nothing to show, nothing to call each frame) sleep
+    // out of the list, so a long field's thousands of booked shakes cost nothing per frame. Each frame's times are
+    // logged; a sleeper wakes a little before it can be due, or whenever anything touches it, has the frames it
+    // slept through added to it one by one exactly as its updates would have added them, and takes its place in
+    // the list again by its order.
+    private const float SleepLead = 0.25f;
+    private const float WakeMargin = 0.05f;
+    private const int SleeperCapacity = 1024;
+    private const int WokenCapacity = 256;
+    private readonly DeltaLog _scaledLog = new();
+    private readonly DeltaLog _unscaledLog = new();
+    // The comparers are made with the manager, not at their first use in play.
+    private static readonly Comparison<Slot> ByStamp = static (a, b) => a.stamp.CompareTo(b.stamp);
+    private static readonly Comparison<Tween> ByAddOrder = static (a, b) => a._addOrder.CompareTo(b._addOrder);
+    private readonly PriorityQueue<(Tween tween, long stamp), double> _scaledSleepers = new(SleeperCapacity, Comparer<double>.Default);
+    private readonly PriorityQueue<(Tween tween, long stamp), double> _unscaledSleepers = new(SleeperCapacity, Comparer<double>.Default);
+    private readonly List<Tween> _woken = new(WokenCapacity);
+    private readonly List<Slot> _mergeScratch = new(WokenCapacity);
+    private double _scaledClock;
+    private double _unscaledClock;
     private int _killDepth;
     private int _killedSinceCompact;
 
@@ -57,6 +78,9 @@ public sealed class TweenManager
                 if (!Live(_tweens[i], out var tween)) continue;
                 if (tween._active && tween._owner is null) count++;
             }
+            foreach (var (sleeper, stamp) in _scaledSleepers.UnorderedItems.Select(static e => e.Element)) count += Asleep(sleeper, stamp) ? 1 : 0;
+            foreach (var (sleeper, stamp) in _unscaledSleepers.UnorderedItems.Select(static e => e.Element)) count += Asleep(sleeper, stamp) ? 1 : 0;
+            foreach (var woken in _woken) count += woken._listed && woken._active && woken._owner is null ? 1 : 0;
             for (int i = 0; i < _sequences.Count; i++)
             {
                 if (_sequences[i]._active) count++;
@@ -72,6 +96,11 @@ public sealed class TweenManager
         ArgumentOutOfRangeException.ThrowIfNegative(sequences);
         _tweens.EnsureCapacity(tweens);
         _sequences.EnsureCapacity(sequences);
+        // The sleepers come out of the list, and go back through the merge.
+        _scaledSleepers.EnsureCapacity(tweens);
+        _unscaledSleepers.EnsureCapacity(tweens);
+        _woken.EnsureCapacity(tweens);
+        _mergeScratch.EnsureCapacity(tweens);
     }
 
     /// <summary>
@@ -84,6 +113,14 @@ public sealed class TweenManager
         if (_updating) throw new InvalidOperationException("TweenManager.Update cannot be called from inside a tween callback.");
         float scaled = float.IsFinite(deltaTime) && deltaTime > 0f ? deltaTime : 0f;
         float unscaled = float.IsFinite(unscaledDeltaTime) && unscaledDeltaTime > 0f ? unscaledDeltaTime : 0f;
+
+        WakeDue(_scaledSleepers, _scaledClock + scaled, _scaledLog);
+        WakeDue(_unscaledSleepers, _unscaledClock + unscaled, _unscaledLog);
+        _scaledLog.Append(scaled);
+        _unscaledLog.Append(unscaled);
+        _scaledClock += scaled;
+        _unscaledClock += unscaled;
+        MergeWoken();
 
         _updating = true;
         _iterating++;
@@ -265,7 +302,7 @@ public sealed class TweenManager
             var scratch = _killDepth++ == 0 ? _killScratch : new List<Tween>();
             scratch.Clear();
             if (_byTarget.TryGetValue(target, out var targeted)) scratch.AddRange(targeted);
-            if (scratch.Count > 1) scratch.Sort(static (a, b) => a._addOrder.CompareTo(b._addOrder));
+            if (scratch.Count > 1) scratch.Sort(ByAddOrder);
             int tweenCount = scratch.Count;
             for (int i = 0; i < tweenCount; i++)
             {
@@ -308,6 +345,7 @@ public sealed class TweenManager
     /// <summary>Kills every tween and sequence; returns how many were running.</summary>
     public int KillAll(bool complete = false)
     {
+        WakeAll();
         int killed = 0;
         _iterating++;
         try
@@ -317,6 +355,14 @@ public sealed class TweenManager
             {
                 if (!Live(_tweens[i], out var tween)) continue;
                 if (!tween._active || tween._owner is not null) continue;
+                killed++;
+                tween.Kill(complete);
+            }
+            // Woken from inside a walk, not yet back in the list.
+            for (int i = 0; i < _woken.Count; i++)
+            {
+                var tween = _woken[i];
+                if (!tween._listed || !tween._active || tween._owner is not null) continue;
                 killed++;
                 tween.Kill(complete);
             }
@@ -402,6 +448,157 @@ public sealed class TweenManager
 
     private readonly record struct Slot(Tween tween, long stamp);
 
+    /// <summary>
+    /// A plain waiting tween (a delayed call, nothing shown, no per-frame callback) with a while to go before it is
+    /// due: its updates until then would only add the frame's time to its play time.
+    /// </summary>
+    private static bool CanSleep(Tween tween) =>
+        tween.GetType() == typeof(Tween) && tween._started && tween._active && !tween._paused && tween._owner is null
+        && !tween._isSequenceCallback && tween._delayLeft == 0f && tween._onUpdate is null && tween._duration - tween._playTime > SleepLead;
+
+    private void Sleep(Tween tween)
+    {
+        tween._asleep = true;
+        var log = tween._ignoreTimeScale ? _unscaledLog : _scaledLog;
+        tween._sleepFrom = log.end;
+        var clock = tween._ignoreTimeScale ? _unscaledClock : _scaledClock;
+        var wakeAt = clock + (tween._duration - tween._playTime) - WakeMargin;
+        (tween._ignoreTimeScale ? _unscaledSleepers : _scaledSleepers).Enqueue((tween, tween._addOrder), wakeAt);
+        if (log.dueForTrim) Trim(tween._ignoreTimeScale);
+    }
+
+    private static bool Asleep(Tween tween, long stamp) => tween._asleep && tween._listed && tween._addOrder == stamp;
+
+    /// <summary>Wakes the sleepers that may be due within the frame about to run (its time taken into <paramref name="until"/>).</summary>
+    private void WakeDue(PriorityQueue<(Tween tween, long stamp), double> sleepers, double until, DeltaLog log)
+    {
+        while (sleepers.TryPeek(out var entry, out var wakeAt) && wakeAt <= until)
+        {
+            sleepers.Dequeue();
+            if (Asleep(entry.tween, entry.stamp)) Rouse(entry.tween, log);
+        }
+    }
+
+    /// <summary>A sleeper touched from outside: up to the present now, back in the list at once or after the walk under way.</summary>
+    internal void Wake(Tween tween)
+    {
+        if (!tween._asleep) return;
+        Rouse(tween, tween._ignoreTimeScale ? _unscaledLog : _scaledLog);
+        // Its entry stays in the queue, stale, until it comes up.
+        if (_iterating == 0 && !_updating) MergeWoken();
+    }
+
+    private void WakeAll()
+    {
+        foreach (var (sleepers, log) in new[] { (_scaledSleepers, _scaledLog), (_unscaledSleepers, _unscaledLog) })
+        {
+            while (sleepers.TryDequeue(out var entry, out _))
+            {
+                if (Asleep(entry.tween, entry.stamp)) Rouse(entry.tween, log);
+            }
+        }
+        if (_iterating == 0) MergeWoken();
+    }
+
+    /// <summary>The frames slept through, added one by one as its updates would have added them.</summary>
+    private void Rouse(Tween tween, DeltaLog log)
+    {
+        tween._asleep = false;
+        tween._playTime = log.Replay(tween._playTime, tween._sleepFrom);
+        _woken.Add(tween);
+    }
+
+    /// <summary>Puts the woken tweens back into the list, each in its own place by order.</summary>
+    private void MergeWoken()
+    {
+        if (_woken.Count == 0) return;
+        _mergeScratch.Clear();
+        foreach (var tween in _woken)
+        {
+            if (tween._listed && !tween._asleep) _mergeScratch.Add(new Slot(tween, tween._addOrder));
+        }
+        _woken.Clear();
+        if (_mergeScratch.Count == 0) return;
+        if (_mergeScratch.Count > 1) _mergeScratch.Sort(ByStamp);
+        int old = _tweens.Count, added = _mergeScratch.Count;
+        for (int i = 0; i < added; i++) _tweens.Add(default);
+        int a = old - 1, b = added - 1, to = old + added - 1;
+        while (b >= 0)
+        {
+            if (a >= 0 && _tweens[a].stamp > _mergeScratch[b].stamp) _tweens[to--] = _tweens[a--];
+            else _tweens[to--] = _mergeScratch[b--];
+        }
+        _mergeScratch.Clear();
+    }
+
+    /// <summary>Drops the logged frames no sleeper of that clock still needs.</summary>
+    private void Trim(bool unscaled)
+    {
+        var sleepers = unscaled ? _unscaledSleepers : _scaledSleepers;
+        var log = unscaled ? _unscaledLog : _scaledLog;
+        var oldest = log.end;
+        foreach (var (element, _) in sleepers.UnorderedItems)
+        {
+            if (Asleep(element.tween, element.stamp)) oldest = Math.Min(oldest, element.tween._sleepFrom);
+        }
+        log.TrimBefore(oldest);
+    }
+
+    /// <summary>The time of every frame since the oldest sleeper fell asleep, runs of equal times kept as one.</summary>
+    private sealed class DeltaLog
+    {
+        private const int trimEvery = 4096;
+
+        // Room for the frames between two trims when every frame's time differs (a window's real frame times), so
+        // logging allocates nothing in steady play.
+        private readonly List<float> _values = new(2 * trimEvery);
+        private readonly List<long> _starts = new(2 * trimEvery);
+        private long _nextTrim = trimEvery;
+
+        /// <summary>Whether enough frames have gone by since the last trim to look for frames to drop.</summary>
+        public bool dueForTrim => end >= _nextTrim;
+
+        /// <summary>Frames logged so far, counted from the first ever, and the first one still kept.</summary>
+        public long end { get; private set; }
+        public long start { get; private set; }
+
+        public void Append(float value)
+        {
+            if (_values.Count == 0 || BitConverter.SingleToInt32Bits(_values[^1]) != BitConverter.SingleToInt32Bits(value))
+            {
+                _values.Add(value);
+                _starts.Add(end);
+            }
+            end++;
+        }
+
+        /// <summary><paramref name="playTime"/> with every frame's time from frame <paramref name="from"/> on added, one at a time.</summary>
+        public float Replay(float playTime, long from)
+        {
+            if (from >= end) return playTime;
+            var run = _starts.BinarySearch(from);
+            if (run < 0) run = ~run - 1;
+            for (var frame = from; run < _values.Count; run++)
+            {
+                var runEnd = run + 1 < _starts.Count ? _starts[run + 1] : end;
+                var value = _values[run];
+                for (; frame < runEnd; frame++) playTime += value;
+            }
+            return playTime;
+        }
+
+        public void TrimBefore(long frame)
+        {
+            _nextTrim = end + trimEvery;
+            var run = _starts.BinarySearch(frame);
+            if (run < 0) run = ~run - 1;
+            if (run <= 0) return;
+            _values.RemoveRange(0, run);
+            _starts.RemoveRange(0, run);
+            start = _starts[0];
+        }
+    }
+
     /// <summary>The slot's tween, unless the slot is stale (its tween left the list, and may have come back later on).</summary>
     private static bool Live(Slot slot, out Tween tween)
     {
@@ -421,6 +618,7 @@ public sealed class TweenManager
     /// <summary>As <see cref="Compact"/> for the tweens, taking those that leave out of the index too.</summary>
     private void CompactTweens()
     {
+        MergeWoken();
         int kept = 0;
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
@@ -436,6 +634,11 @@ public sealed class TweenManager
                     tween.Retire();
                     _pools[tween.poolKind].Push(tween);
                 }
+                continue;
+            }
+            if (CanSleep(tween))
+            {
+                Sleep(tween);
                 continue;
             }
             if (kept != i) _tweens[kept] = slot;

@@ -568,6 +568,7 @@ public sealed class TweenManager
             {
                 _values.Add(value);
                 _starts.Add(end);
+                AddLadder(value);
             }
             end++;
         }
@@ -581,10 +582,63 @@ public sealed class TweenManager
             for (var frame = from; run < _values.Count; run++)
             {
                 var runEnd = run + 1 < _starts.Count ? _starts[run + 1] : end;
-                var value = _values[run];
-                for (; frame < runEnd; frame++) playTime += value;
+                playTime = AddRepeated(playTime, _values[run], runEnd - frame);
+                frame = runEnd;
             }
             return playTime;
+        }
+
+        // For the frame times seen, the play times that adding the time again and again from 0 gives: a tween that
+        // has played whole frames of that time since 0 stands on this ladder, and its replay is a step up it, the
+        // very value the additions one by one give.
+        private const int ladderLength = 1 << 14;
+        private const int maxLadders = 8;
+        private readonly List<(int bits, float[] steps)> _ladders = new(maxLadders);
+        private readonly List<int> _ladderBuilt = new(maxLadders);
+
+        // The search's comparer is made now, not at the first replay in play.
+        private static readonly IComparer<float> FloatOrder = Comparer<float>.Default;
+
+        /// <summary><paramref name="playTime"/> plus <paramref name="value"/>, <paramref name="count"/> times over, one addition at a time.</summary>
+        private float AddRepeated(float playTime, float value, long count)
+        {
+            if (count <= 0 || value == 0f) return playTime;
+            var ladder = LadderOf(value);
+            if (ladder >= 0 && count < ladderLength)
+            {
+                var steps = _ladders[ladder].steps;
+                var built = _ladderBuilt[ladder];
+                var at = Array.BinarySearch(steps, 0, built, playTime, FloatOrder);
+                if (at >= 0 && BitConverter.SingleToInt32Bits(steps[at]) == BitConverter.SingleToInt32Bits(playTime) && at + count < ladderLength)
+                {
+                    var target = (int)(at + count);
+                    for (; built <= target; built++) steps[built] = steps[built - 1] + value;
+                    _ladderBuilt[ladder] = built;
+                    return steps[target];
+                }
+            }
+            for (var i = 0L; i < count; i++) playTime += value;
+            return playTime;
+        }
+
+        private int LadderOf(float value)
+        {
+            var bits = BitConverter.SingleToInt32Bits(value);
+            for (var i = 0; i < _ladders.Count; i++)
+            {
+                if (_ladders[i].bits == bits) return i;
+            }
+            return -1;
+        }
+
+        /// <summary>A ladder for a frame time seen for the first time, made as it is logged (not in the middle of play).</summary>
+        private void AddLadder(float value)
+        {
+            if (!(value > 0f) || _ladders.Count == maxLadders || LadderOf(value) >= 0) return;
+            var steps = new float[ladderLength];
+            steps[0] = 0f;
+            _ladders.Add((BitConverter.SingleToInt32Bits(value), steps));
+            _ladderBuilt.Add(1);
         }
 
         public void TrimBefore(long frame)

@@ -519,7 +519,7 @@ public sealed class TweenManager
         }
         _woken.Clear();
         if (_mergeScratch.Count == 0) return;
-        if (_mergeScratch.Count > 1) _mergeScratch.Sort(ByStamp);
+        SortByStamp(_mergeScratch);
         int old = _tweens.Count, added = _mergeScratch.Count;
         for (int i = 0; i < added; i++) _tweens.Add(default);
         int a = old - 1, b = added - 1, to = old + added - 1;
@@ -529,6 +529,26 @@ public sealed class TweenManager
             else _tweens[to--] = _mergeScratch[b--];
         }
         _mergeScratch.Clear();
+    }
+
+    /// <summary>
+    /// In order of their stamps: a few woken a frame go by insertion, which allocates nothing even the first time
+    /// (the library's sort makes its helpers at first use, in the middle of play).
+    /// </summary>
+    private static void SortByStamp(List<Slot> slots)
+    {
+        if (slots.Count > 64)
+        {
+            slots.Sort(ByStamp);
+            return;
+        }
+        for (int i = 1; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            int j = i - 1;
+            for (; j >= 0 && slots[j].stamp > slot.stamp; j--) slots[j + 1] = slots[j];
+            slots[j + 1] = slot;
+        }
     }
 
     /// <summary>Drops the logged frames no sleeper of that clock still needs.</summary>
@@ -577,8 +597,7 @@ public sealed class TweenManager
         public float Replay(float playTime, long from)
         {
             if (from >= end) return playTime;
-            var run = _starts.BinarySearch(from);
-            if (run < 0) run = ~run - 1;
+            var run = RunOf(from);
             for (var frame = from; run < _values.Count; run++)
             {
                 var runEnd = run + 1 < _starts.Count ? _starts[run + 1] : end;
@@ -596,8 +615,32 @@ public sealed class TweenManager
         private readonly List<(int bits, float[] steps)> _ladders = new(maxLadders);
         private readonly List<int> _ladderBuilt = new(maxLadders);
 
-        // The search's comparer is made now, not at the first replay in play.
-        private static readonly IComparer<float> FloatOrder = Comparer<float>.Default;
+        /// <summary>The run holding frame <paramref name="frame"/>: the last one starting at or before it.</summary>
+        private int RunOf(long frame)
+        {
+            int low = 0, high = _starts.Count - 1;
+            while (low < high)
+            {
+                var mid = (low + high + 1) >> 1;
+                if (_starts[mid] <= frame) low = mid;
+                else high = mid - 1;
+            }
+            return low;
+        }
+
+        /// <summary>Where <paramref name="value"/> stands on the ladder's first <paramref name="count"/> steps, or -1.</summary>
+        private static int StepOf(float[] steps, int count, float value)
+        {
+            int low = 0, high = count - 1;
+            while (low <= high)
+            {
+                var mid = (low + high) >> 1;
+                if (steps[mid] < value) low = mid + 1;
+                else if (steps[mid] > value) high = mid - 1;
+                else return mid;
+            }
+            return -1;
+        }
 
         /// <summary><paramref name="playTime"/> plus <paramref name="value"/>, <paramref name="count"/> times over, one addition at a time.</summary>
         private float AddRepeated(float playTime, float value, long count)
@@ -608,7 +651,7 @@ public sealed class TweenManager
             {
                 var steps = _ladders[ladder].steps;
                 var built = _ladderBuilt[ladder];
-                var at = Array.BinarySearch(steps, 0, built, playTime, FloatOrder);
+                var at = StepOf(steps, built, playTime);
                 if (at >= 0 && BitConverter.SingleToInt32Bits(steps[at]) == BitConverter.SingleToInt32Bits(playTime) && at + count < ladderLength)
                 {
                     var target = (int)(at + count);
@@ -644,8 +687,7 @@ public sealed class TweenManager
         public void TrimBefore(long frame)
         {
             _nextTrim = end + trimEvery;
-            var run = _starts.BinarySearch(frame);
-            if (run < 0) run = ~run - 1;
+            var run = RunOf(frame);
             if (run <= 0) return;
             _values.RemoveRange(0, run);
             _starts.RemoveRange(0, run);

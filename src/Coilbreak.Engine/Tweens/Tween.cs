@@ -66,6 +66,7 @@ public class Tween
     // onto it, in order, when it wakes, which anything that reads or changes it does first.
     internal bool _asleep;
     internal long _sleepFrom;
+    internal int _sleeps;
     internal float _slotStart;
     internal SlotState _slotState;
     internal bool _isSequenceCallback;

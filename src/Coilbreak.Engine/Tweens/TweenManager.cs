@@ -55,8 +55,8 @@ public sealed class TweenManager
     // The comparers are made with the manager, not at their first use in play.
     private static readonly Comparison<Slot> ByStamp = static (a, b) => a.stamp.CompareTo(b.stamp);
     private static readonly Comparison<Tween> ByAddOrder = static (a, b) => a._addOrder.CompareTo(b._addOrder);
-    private readonly PriorityQueue<(Tween tween, long stamp), double> _scaledSleepers = new(SleeperCapacity, Comparer<double>.Default);
-    private readonly PriorityQueue<(Tween tween, long stamp), double> _unscaledSleepers = new(SleeperCapacity, Comparer<double>.Default);
+    private readonly PriorityQueue<(Tween tween, int sleep), double> _scaledSleepers = new(SleeperCapacity, Comparer<double>.Default);
+    private readonly PriorityQueue<(Tween tween, int sleep), double> _unscaledSleepers = new(SleeperCapacity, Comparer<double>.Default);
     private readonly List<Tween> _woken = new(WokenCapacity);
     private readonly List<Slot> _mergeScratch = new(WokenCapacity);
     private double _scaledClock;
@@ -78,8 +78,8 @@ public sealed class TweenManager
                 if (!Live(_tweens[i], out var tween)) continue;
                 if (tween._active && tween._owner is null) count++;
             }
-            foreach (var (sleeper, stamp) in _scaledSleepers.UnorderedItems.Select(static e => e.Element)) count += Asleep(sleeper, stamp) ? 1 : 0;
-            foreach (var (sleeper, stamp) in _unscaledSleepers.UnorderedItems.Select(static e => e.Element)) count += Asleep(sleeper, stamp) ? 1 : 0;
+            foreach (var (sleeper, sleep) in _scaledSleepers.UnorderedItems.Select(static e => e.Element)) count += Asleep(sleeper, sleep) ? 1 : 0;
+            foreach (var (sleeper, sleep) in _unscaledSleepers.UnorderedItems.Select(static e => e.Element)) count += Asleep(sleeper, sleep) ? 1 : 0;
             foreach (var woken in _woken) count += woken._listed && woken._active && woken._owner is null ? 1 : 0;
             for (int i = 0; i < _sequences.Count; i++)
             {
@@ -463,19 +463,21 @@ public sealed class TweenManager
         tween._sleepFrom = log.end;
         var clock = tween._ignoreTimeScale ? _unscaledClock : _scaledClock;
         var wakeAt = clock + (tween._duration - tween._playTime) - WakeMargin;
-        (tween._ignoreTimeScale ? _unscaledSleepers : _scaledSleepers).Enqueue((tween, tween._addOrder), wakeAt);
+        tween._sleeps++;
+        (tween._ignoreTimeScale ? _unscaledSleepers : _scaledSleepers).Enqueue((tween, tween._sleeps), wakeAt);
         if (log.dueForTrim) Trim(tween._ignoreTimeScale);
     }
 
-    private static bool Asleep(Tween tween, long stamp) => tween._asleep && tween._listed && tween._addOrder == stamp;
+    /// <summary>Whether a queue entry is the one of the tween's present sleep (a tween woken and put to sleep again leaves a stale one behind).</summary>
+    private static bool Asleep(Tween tween, int sleep) => tween._asleep && tween._listed && tween._sleeps == sleep;
 
     /// <summary>Wakes the sleepers that may be due within the frame about to run (its time taken into <paramref name="until"/>).</summary>
-    private void WakeDue(PriorityQueue<(Tween tween, long stamp), double> sleepers, double until, DeltaLog log)
+    private void WakeDue(PriorityQueue<(Tween tween, int sleep), double> sleepers, double until, DeltaLog log)
     {
         while (sleepers.TryPeek(out var entry, out var wakeAt) && wakeAt <= until)
         {
             sleepers.Dequeue();
-            if (Asleep(entry.tween, entry.stamp)) Rouse(entry.tween, log);
+            if (Asleep(entry.tween, entry.sleep)) Rouse(entry.tween, log);
         }
     }
 
@@ -494,7 +496,7 @@ public sealed class TweenManager
         {
             while (sleepers.TryDequeue(out var entry, out _))
             {
-                if (Asleep(entry.tween, entry.stamp)) Rouse(entry.tween, log);
+                if (Asleep(entry.tween, entry.sleep)) Rouse(entry.tween, log);
             }
         }
         if (_iterating == 0) MergeWoken();
@@ -559,7 +561,7 @@ public sealed class TweenManager
         var oldest = log.end;
         foreach (var (element, _) in sleepers.UnorderedItems)
         {
-            if (Asleep(element.tween, element.stamp)) oldest = Math.Min(oldest, element.tween._sleepFrom);
+            if (Asleep(element.tween, element.sleep)) oldest = Math.Min(oldest, element.tween._sleepFrom);
         }
         log.TrimBefore(oldest);
     }

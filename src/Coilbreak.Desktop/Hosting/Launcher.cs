@@ -3,6 +3,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Framework.Managers.Sound;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -41,6 +42,8 @@ public static class Launcher
         var soakFolder = options.bench == BenchScenarios.soak ? Path.Combine(Path.GetTempPath(), "coilbreak-soak-" + Guid.NewGuid().ToString("N")) : null;
         if (soakFolder != null) Application.persistentDataPath = soakFolder;
         Log.OpenFile(Path.Combine(Application.persistentDataPath, logFileName));
+        // The synthesised sounds are kept in the user's cache, so a second launch reads rather than makes them.
+        SoundLibrary.cache = new SampleCache(SampleCache.DefaultFolder(), typeof(SoundLibrary).Assembly.ManifestModule.ModuleVersionId.ToString());
         // The record is written on a worker, so no frame waits for the disk; a quit waits for the write.
         Preferences.saveInBackground = true;
         try

@@ -45,6 +45,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private FramePresenter? _presenter;
     private MonoGameInput? _mouse;
     private StartupBench? _startup;
+    private WindowStressBench? _stress;
 
     // Started with the window and joined when it is up: the fonts (fontconfig and the files) and the pictures
     // are read and painted on workers while the window opens.
@@ -140,6 +141,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             // The option parser has refused any name that is not a scenario.
             BenchScenarios.Setup(_options.bench, _runtime);
             _measurer = new FrameMeasurer(_options.frames ?? 600);
+            if (_options.bench == BenchScenarios.stress) _stress = new WindowStressBench(_options.frames ?? 600);
         }
         else
         {
@@ -151,7 +153,14 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (_runtime == null) return;
+        if (_stress is { floorTurn: true })
+        {
+            _stress.BeginFloor();
+            base.Update(gameTime);
+            return;
+        }
         if (Measuring()) _measurer!.BeginFrame();
+        if (_readyAt != null) _stress?.BeforeGameFrame(_runtime);
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowQuality();
         _runtime.Frame(delta);
@@ -176,6 +185,12 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (_runtime == null || _renderer == null || _world == null) return;
+        if (_stress is { floorTurn: true })
+        {
+            _stress.DrawFloor();
+            base.Draw(gameTime);
+            return;
+        }
         _runtime.Draw();
         var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var mesh = Graphics.displayMesh;
@@ -193,6 +208,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _drawCalls = worldCalls + _renderer.lastDrawCalls + (_presenter.detour ? 1 : 0);
         var measuring = Measuring();
         if (measuring) _measurer!.EndFrame();
+        if (_readyAt != null) _stress?.AfterGameFrame(_runtime, GraphicsDevice, _world, record: measuring);
         _frames++;
         // A second of frames shown: this launch got going, and the next one need not play safe.
         _sinceFirstFrame ??= System.Diagnostics.Stopwatch.StartNew();
@@ -215,7 +231,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         else if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
         {
-            Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls));
+            Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls, extra: _stress?.Figures(_measurer)));
             if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
             Exit();
         }
@@ -267,6 +283,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             _presenter = null;
             _startup?.Dispose();
             _startup = null;
+            _stress?.Dispose();
+            _stress = null;
         }
         base.Dispose(disposing);
     }
@@ -295,7 +313,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (_measurer == null || _runtime == null) return false;
         // A scenario that needs its play going before a measure (the stress) counts the warm-up from then.
         if (_readyAt == null && StressBench.IsReady(_options.bench!, _runtime)) _readyAt = _frames;
-        return _readyAt != null && _frames >= _readyAt + _options.warmup;
+        return _readyAt != null && _frames >= _readyAt + _options.warmup && (_stress?.warm ?? true);
     }
 
     /// <summary>A new file in the data folder's "screenshots" folder, named by the time it is taken.</summary>

@@ -34,6 +34,7 @@ public sealed class Runtime
     public Runtime(IInputBackend input, IAudioBackend audio, int seed = 1)
     {
         _input = input;
+        this.seed = seed;
         Time.Reset();
         Input.Input.Reset();
         Application.Reset();
@@ -51,6 +52,15 @@ public sealed class Runtime
     }
 
     public static Runtime? current { get; private set; }
+
+    /// <summary>The seed the game's randomness started from.</summary>
+    public int seed { get; }
+
+    /// <summary>
+    /// When set, sees (and may change) each frame's time and input before anything of the frame runs: a replay's
+    /// recorder or player. Focus changes go through <see cref="SetFocus"/>, which it may be told of by its host.
+    /// </summary>
+    public IFrameFilter? frameFilter { get; set; }
 
     public Scene scene { get; }
 
@@ -107,6 +117,7 @@ public sealed class Runtime
     public void Frame(float realDeltaTime)
     {
         var unscaled = Math.Clamp(float.IsFinite(realDeltaTime) ? realDeltaTime : 0f, 0f, Time.maximumDeltaTime);
+        if (frameFilter != null) unscaled = Math.Clamp(frameFilter.FrameTime(unscaled), 0f, Time.maximumDeltaTime);
         var scaled = unscaled * Time.timeScale;
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaled;
@@ -114,7 +125,7 @@ public sealed class Runtime
         Time.deltaTime = scaled;
         Time.timeAsDouble += scaled;
 
-        Input.Input.BeginFrame(_input);
+        Input.Input.BeginFrame(_input, frameFilter);
         // A scene loaded in the background comes in at the start of a frame, before anything of the frame runs.
         if (_loading is { readyToBuild: true } loading)
         {
@@ -160,6 +171,12 @@ public sealed class Runtime
         var frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
         Step(Math.Max(frames, 1), frameTime);
     }
+
+    /// <summary>
+    /// Drops the part of a physics step that the frames so far have accumulated, so that the next step is due
+    /// exactly one step of game time from now: a replayed run starts on the same phase as the recorded one.
+    /// </summary>
+    public void ResetFixedStepPhase() => _accumulator = 0f;
 
     public void SetFocus(bool focused)
     {

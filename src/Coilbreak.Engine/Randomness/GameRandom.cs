@@ -8,13 +8,16 @@ public static class GameRandom
 {
     private static ulong _state = 0x9E3779B97F4A7C15UL;
 
-    public static void Seed(int seed)
+    public static void Seed(int seed) => _state = Spread(seed);
+
+    /// <summary>
+    /// The generator's whole state: what a replay keeps at the start of a run and puts back to play it again.
+    /// A state of 0 (which xorshift never leaves) is taken as 1.
+    /// </summary>
+    public static ulong state
     {
-        // Spread the seed so that nearby seeds give unrelated sequences; the state may never be 0.
-        var z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        _state = (z ^ (z >> 31)) | 1UL;
+        get => _state;
+        set => _state = value == 0UL ? 1UL : value;
     }
 
     /// <summary>A float in [0, 1).</summary>
@@ -30,13 +33,24 @@ public static class GameRandom
         return min + (int)(NextBits() % (ulong)(max - min));
     }
 
-    private static ulong NextBits()
+    private static ulong NextBits() => Next(ref _state);
+
+    /// <summary>Spreads a seed so that nearby seeds give unrelated sequences; the state may never be 0.</summary>
+    internal static ulong Spread(int seed)
     {
-        var x = _state;
+        var z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (z ^ (z >> 31)) | 1UL;
+    }
+
+    internal static ulong Next(ref ulong state)
+    {
+        var x = state;
         x ^= x << 13;
         x ^= x >> 7;
         x ^= x << 17;
-        _state = x;
+        state = x;
         return x * 0x2545F4914F6CDD1DUL;
     }
 }

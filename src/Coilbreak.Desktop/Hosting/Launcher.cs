@@ -28,6 +28,7 @@ public static class Launcher
         // writes nothing into the player's folder, not even the log.
         if (options.validate != null) return ValidateCommand.Run(options);
         if (options.generate != null) return GenerateCommand.Run(options);
+        if (options.replay != null && options.headless) return ReplayCommand.Run(options.replay);
 #if DEBUG
         Application.isDebugBuild = true;
 #endif
@@ -64,6 +65,7 @@ public static class Launcher
         {
             // Whatever is still being written is on disk before the program ends.
             if (Preferences.isOpen) Preferences.store.WaitForBackgroundSaves();
+            options.replayStore?.WaitForWrites();
             Preferences.saveInBackground = false;
             Log.CloseFile();
             if (soakFolder != null) RemoveFolder(soakFolder);

@@ -59,6 +59,10 @@ public sealed class Options
         "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
         "                             more after them into DIR, each kept only once its player clears it (--seed S);\n" +
         "                             --first F numbers the files from F\n" +
+        "  --replay FILE              play a replay file back (with --headless: as fast as it goes) and say whether\n" +
+        "                             every checkpoint matched, or where it diverged; exit code 1 when it diverged,\n" +
+        "                             2 when the file is refused\n" +
+        "  --replays DIR              with --validate: write a replay of every lost run into DIR\n" +
         "  --help                     show this text\n";
 
     public int? frames;
@@ -110,6 +114,13 @@ public sealed class Options
 
     /// <summary>With <see cref="validate"/>: this process is worker <c>index</c> of <c>count</c> and plays only its share of the stages.</summary>
     public (int index, int count)? shard;
+
+    /// <summary>The replay file to play back, and the folder the validator writes the replays of its lost runs to.</summary>
+    public string? replay;
+    public string? replaysFolder;
+
+    /// <summary>Where the runs of this launch are kept (the data folder's replays), made with the game's scene.</summary>
+    public Coilbreak.Game.Replays.ReplayStore? replayStore;
 
     /// <summary>The language of this launch, when the command line names one.</summary>
     public GameLanguage? language;
@@ -258,6 +269,14 @@ public sealed class Options
                     }
                     options.shard = (shardIndex, shardCount);
                     break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out var replayFile, out error)) return null;
+                    options.replay = replayFile;
+                    break;
+                case "--replays":
+                    if (!TryValue(args, ref i, out var replaysFolder, out error)) return null;
+                    options.replaysFolder = replaysFolder;
+                    break;
                 case "--editor":
                     options.editor = true;
                     break;
@@ -356,6 +375,16 @@ public sealed class Options
             error = "--file-browser is for the editor; add --editor.";
             return null;
         }
+        if (options.replaysFolder != null && options.validate == null)
+        {
+            error = "--replays DIR goes with --validate.";
+            return null;
+        }
+        if (options.replay != null && (options.validate != null || options.generate != null || options.editor || options.showcase || options.sandbox != null || options.bench != null || options.stage != null || options.stages != null || options.autoplay || options.frames != null))
+        {
+            error = "--replay plays its own run; it cannot be combined with another command or scene.";
+            return null;
+        }
         if (options.bench == BenchScenarios.soak && !options.headless)
         {
             error = "--bench soak runs headless (hours of play drawn in a window would take far too long); add --headless.";
@@ -379,14 +408,25 @@ public sealed class Options
         {
             // A player's start goes through the loading screen; a tool that starts a stage or plays by itself goes
             // straight into the main scene, which it adds to at once.
-            if (stage == null && !autoplay) LoadingScene.Load(runtime, stages);
-            else MainScene.Load(runtime, stages: stages);
+            if (stage == null && !autoplay) LoadingScene.Load(runtime, stages, () => RecordRuns(runtime));
+            else
+            {
+                MainScene.Load(runtime, stages: stages);
+                RecordRuns(runtime);
+            }
             if (stage != null) StageLauncher.Add(runtime, stage.Value - 1);
             if (autoplay)
             {
                 Autoplayer.Add(runtime, autoplayInput ?? throw new InvalidOperationException("--autoplay needs the scripted input the runtime reads."));
             }
         }
+    }
+
+    /// <summary>Every run of the game is recorded and kept in the data folder's replays.</summary>
+    private void RecordRuns(Coilbreak.Engine.Runtime runtime)
+    {
+        replayStore ??= Coilbreak.Game.Replays.ReplayStore.OfDataFolder();
+        Coilbreak.Game.Replays.ReplayRecorder.Add(runtime, replayStore.Keep);
     }
 
     private static bool TryValue(string[] args, ref int i, out string value, out string error)

@@ -1,0 +1,164 @@
+using System.Security.Cryptography;
+using Coilbreak.Game.Content;
+using Coilbreak.Game.Content.Validation;
+using Coilbreak.Game.Replays;
+
+namespace Coilbreak.Tests.Replays;
+
+/// <summary>The replay file as outside input, and the kept replays of the data folder.</summary>
+public class ReplayFileTests
+{
+    private static Replay? _stage1;
+
+    /// <summary>A short autoplayed run of built-in stage 1, recorded once for the tests of this class.</summary>
+    private static Replay Stage1()
+    {
+        if (_stage1 != null) return _stage1;
+        var stages = BuiltInStages.Load();
+        StageValidator.Play(stages, 0, IntendedPlayer.At(stages, 0, Game.Content.Balance.Build()), 7, runtime => ReplayRecorder.Add(runtime, r => _stage1 = r));
+        return _stage1 ?? throw new InvalidOperationException("The run was not recorded.");
+    }
+
+    [Theory]
+    [InlineData("empty", "The file is not a replay.")]
+    [InlineData("other", "The file is not a replay.")]
+    [InlineData("version", "The replay is of format version 2; this build reads version 1.")]
+    [InlineData("cut", "The replay is cut short.")]
+    [InlineData("tail", "The replay has bytes after its end.")]
+    [InlineData("flipped", "The replay is damaged (its check does not match).")]
+    [InlineData("huge body", "The replay's body length is ")]
+    public void A_hostile_or_truncated_file_is_refused_with_a_message(string kind, string message)
+    {
+        var good = ReplayFormat.Write(Stage1());
+        var bad = kind switch
+        {
+            "empty" => [],
+            "other" => "{ \"stage\": 1 }"u8.ToArray(),
+            "version" => WithByte(good, 8, 2),
+            "cut" => good[..^20],
+            "tail" => [.. good, 0],
+            "flipped" => WithByte(good, good.Length / 2, good[good.Length / 2] ^ 0x10),
+            // A body length of about 2^62 bytes, which nothing may be sized by.
+            "huge body" => [.. good[..9], 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x3F],
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+        };
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFormat.Read(bad));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void Five_thousand_mutated_replays_are_refused_or_played_without_a_crash_or_a_hang()
+    {
+        var good = ReplayFormat.Write(Stage1());
+        var random = new Random(29);
+        var refused = 0;
+        var played = 0;
+        for (var i = 0; i < 5000; i++)
+        {
+            var bytes = Mutate(good, random);
+            // Most mutations also get their check made good again, so the reader's bounds are what refuses them.
+            if (i % 4 != 0) Reseal(bytes);
+            Replay replay;
+            try
+            {
+                replay = ReplayFormat.Read(bytes);
+            }
+            catch (ReplayFormatException)
+            {
+                refused++;
+                continue;
+            }
+            // Every fiftieth readable one is played in full: bounded by its own frames, whatever they hold.
+            if (played * 50 > i) continue;
+            played++;
+            try
+            {
+                var player = ReplayPlayback.Play(replay);
+                Assert.True(player.finished || player.divergedAt != null, "a playback neither finished nor diverged");
+            }
+            catch (ReplayFormatException)
+            {
+                // A stage that its hash matches but the stage reader refuses.
+            }
+        }
+        Assert.True(refused > 1000, refused + " refused");
+        Assert.True(played > 0, "no mutated replay was readable, so none was played");
+    }
+
+    [Fact]
+    public void The_store_keeps_the_last_runs_rotated_and_the_best_clear_of_a_stage()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-replays-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = new ReplayStore(folder);
+            var run = Stage1();
+            Assert.Equal(RunResult.Cleared, run.summary.result);
+            for (var score = 1; score <= 7; score++)
+            {
+                var copy = ReplayFormat.Read(ReplayFormat.Write(run));
+                copy.summary = copy.summary with { score = score == 7 ? 3 : score * 10 };
+                store.Keep(copy);
+            }
+            store.WaitForWrites();
+            var files = Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToList();
+            Assert.Equal(["best-001.cbreplay", "last-1.cbreplay", "last-2.cbreplay", "last-3.cbreplay", "last-4.cbreplay", "last.cbreplay"], files);
+            Assert.Equal(60, store.Best(0)!.summary.score);
+            Assert.Equal(3, store.Last()!.summary.score);
+
+            // A damaged best is not shown, and the next clear takes its place.
+            File.WriteAllBytes(store.BestPath(0), [1, 2, 3]);
+            Assert.Null(store.Best(0));
+            store.Keep(run);
+            store.WaitForWrites();
+            Assert.Equal(run.summary.score, store.Best(0)!.summary.score);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static byte[] WithByte(byte[] bytes, int index, int value)
+    {
+        var copy = bytes.ToArray();
+        copy[index] = (byte)value;
+        return copy;
+    }
+
+    private static byte[] Mutate(byte[] good, Random random)
+    {
+        var bytes = good.ToList();
+        var edits = 1 + random.Next(4);
+        for (var e = 0; e < edits && bytes.Count > 0; e++)
+        {
+            var at = random.Next(bytes.Count);
+            switch (random.Next(5))
+            {
+                case 0: bytes[at] ^= (byte)(1 << random.Next(8)); break;
+                case 1: bytes[at] = (byte)random.Next(256); break;
+                case 2: bytes.RemoveRange(at, Math.Min(bytes.Count - at, 1 + random.Next(16))); break;
+                case 3: bytes.Insert(at, (byte)random.Next(256)); break;
+                default: bytes[at] = 0xFF; break;
+            }
+        }
+        return [.. bytes];
+    }
+
+    /// <summary>Writes the check of a mutated file again, when its header still says where the body ends.</summary>
+    private static void Reseal(byte[] bytes)
+    {
+        if (bytes.Length < 18) return;
+        var position = 9;
+        ulong length = 0;
+        for (var shift = 0; shift < 35 && position < bytes.Length; shift += 7)
+        {
+            var b = bytes[position++];
+            length |= (ulong)(b & 0x7F) << shift;
+            if ((b & 0x80) == 0) break;
+        }
+        var end = (long)position + (long)length;
+        if (end + 8 != bytes.Length) return;
+        SHA256.HashData(bytes.AsSpan(0, (int)end)).AsSpan(0, 8).CopyTo(bytes.AsSpan((int)end));
+    }
+}

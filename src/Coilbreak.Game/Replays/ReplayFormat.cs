@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Replays;
 
@@ -137,6 +138,7 @@ public static class ReplayFormat
         w.VarUInt((ulong)Math.Max(t.skin, 0));
         w.Byte(Math.Clamp(t.stageStars, 0, 3));
         w.VarUInt((ulong)Math.Max(t.bestScore, 0));
+        w.Byte(t.autoSwitch ? 1 : 0);
         w.VarUInt((ulong)t.skills.Count);
         foreach (var s in t.skills)
         {
@@ -144,6 +146,9 @@ public static class ReplayFormat
             w.Byte(s.locked ? 1 : 0);
             w.VarUInt((ulong)Math.Max(s.level, 0));
             w.VarUInt((ulong)Math.Max(s.duration, 0));
+            w.Byte((int)s.button);
+            w.Single(s.elapsed);
+            w.Byte(s.buttonLocked ? 1 : 0);
         }
     }
 
@@ -162,12 +167,19 @@ public static class ReplayFormat
             stageStars = r.Count("stage stars", 0, 3),
             bestScore = r.Count("best score", 0, maxScore),
         };
+        t.autoSwitch = Flag(r, "automatic skill switch");
         var skills = r.Count("skill count", 0, ReplayTools.maxSkills);
         for (var i = 0; i < skills; i++)
         {
             var type = r.Byte("skill");
             if (!Enum.IsDefined((SkillType)type)) throw new ReplayFormatException("The replay names a skill this build does not have.");
-            t.skills.Add(new ReplaySkill((SkillType)type, Flag(r, "skill lock"), r.Count("skill level", 0, 10_000), r.Count("skill duration", 0, 100_000)));
+            var locked = Flag(r, "skill lock");
+            var level = r.Count("skill level", 0, 10_000);
+            var duration = r.Count("skill duration", 0, 100_000);
+            var button = r.Byte("skill button");
+            if (!Enum.IsDefined((SkillButton.SkillButtonState)button)) throw new ReplayFormatException("The replay's skill button state is out of range.");
+            var elapsed = r.Single("skill timer", 0f, 1_000_000f);
+            t.skills.Add(new ReplaySkill((SkillType)type, locked, level, duration, (SkillButton.SkillButtonState)button, elapsed, Flag(r, "skill button lock")));
         }
         return t;
     }

@@ -6,6 +6,7 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Replays;
@@ -55,7 +56,7 @@ public static class ReplayPlayback
             if (started) return;
             started = true;
             var controller = GameController.Instance ?? throw new InvalidOperationException("The main scene has no game controller.");
-            replay.tools.ApplyTo(controller.playerData, replay.stageIndex);
+            replay.tools.ApplyTo(controller.playerData, replay.stageIndex, controller.ui.gamePlayUI as GamePlayUI);
             controller.currentStage = replay.stageIndex;
             player.Start(stages[replay.stageIndex]);
         }, dontKill: true);

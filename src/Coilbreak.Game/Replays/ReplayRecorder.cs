@@ -6,6 +6,7 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Replays;
@@ -124,7 +125,7 @@ public sealed class ReplayRecorder : Component, IFrameFilter
             stageIndex = Math.Clamp(controller.currentStage, 0, Data.PlayerData.stageCount - 1),
             stageFile = stageFile,
             stageHash = SHA256.HashData(stageFile),
-            tools = ReplayTools.Capture(controller.playerData, controller.currentStage),
+            tools = ReplayTools.Capture(controller.playerData, controller.currentStage, controller.ui.gamePlayUI as GamePlayUI),
             randomState = GameRandom.state,
             runtimeSeed = _runtime.seed,
             screenWidth = Math.Clamp(Screen.width, 1, FrameStream.maxScreenSide),

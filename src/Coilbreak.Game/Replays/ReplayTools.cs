@@ -1,10 +1,13 @@
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Replays;
 
 /// <summary>
 /// What of the player's record a run plays with: the snake, the bar, the skills, the skin, the coins, and the
-/// stage's stars and best score so far (a clear that beats it is told so). A replay writes these into a fresh record.
+/// stage's stars and best score so far (a clear that beats it is told so); and what of the play screen carries
+/// over from the run before: the skill buttons' states and timers and the automatic switch. A replay writes these
+/// into a fresh record and screen.
 /// </summary>
 public sealed class ReplayTools
 {
@@ -17,12 +20,15 @@ public sealed class ReplayTools
     public int barLevel;
     public int coin;
     public bool autoSkill;
+
+    /// <summary>The play screen's automatic skill switch.</summary>
+    public bool autoSwitch = true;
     public int skin;
     public int stageStars;
     public int bestScore;
     public readonly List<ReplaySkill> skills = new();
 
-    public static ReplayTools Capture(PlayerData record, int stageIndex)
+    public static ReplayTools Capture(PlayerData record, int stageIndex, GamePlayUI? play = null)
     {
         ArgumentNullException.ThrowIfNull(record);
         var tools = new ReplayTools
@@ -38,16 +44,20 @@ public sealed class ReplayTools
             bestScore = record.bestScore,
             stageStars = stageIndex >= 0 && stageIndex < record.stageClearDatas.Count ? record.stageClearDatas[stageIndex].star : 0,
         };
+        if (play?.autoSkillButton is { } autoSwitch) tools.autoSwitch = autoSwitch.autoEnabled;
         foreach (var skill in record.skillDatas)
         {
             if (tools.skills.Count == maxSkills) break;
-            tools.skills.Add(new ReplaySkill(skill.skillType, skill.locked, skill.level, skill.duration));
+            var button = play?.skillButtons.Find(b => b.skillType == skill.skillType);
+            tools.skills.Add(button == null
+                ? new ReplaySkill(skill.skillType, skill.locked, skill.level, skill.duration)
+                : new ReplaySkill(skill.skillType, skill.locked, skill.level, skill.duration, button.state, button.elapsedTime, button.locked));
         }
         return tools;
     }
 
     /// <summary>Writes the tools into <paramref name="record"/>; the stages before the run's count as won, so it is open.</summary>
-    public void ApplyTo(PlayerData record, int stageIndex)
+    public void ApplyTo(PlayerData record, int stageIndex, GamePlayUI? play = null)
     {
         ArgumentNullException.ThrowIfNull(record);
         record.snakeCount = snakeCount;
@@ -67,6 +77,8 @@ public sealed class ReplayTools
             entry.locked = skill.locked;
             entry.level = skill.level;
             entry.duration = skill.duration;
+            play?.skillButtons.Find(b => b.skillType == skill.type)?.Restore(skill.button, skill.elapsed, skill.buttonLocked);
         }
+        if (play?.autoSkillButton is { } autoSwitch) autoSwitch.autoEnabled = this.autoSwitch;
     }
 }

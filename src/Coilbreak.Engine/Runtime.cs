@@ -53,6 +53,9 @@ public sealed class Runtime
 
     public static Runtime? current { get; private set; }
 
+    /// <summary>The backend the frames' input comes from (the window's, or a script).</summary>
+    public IInputBackend input => _input;
+
     /// <summary>The seed the game's randomness started from.</summary>
     public int seed { get; }
 

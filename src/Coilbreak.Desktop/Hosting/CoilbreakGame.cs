@@ -12,6 +12,7 @@ using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Managers.Sound;
+using Coilbreak.Game.Replays;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -51,6 +52,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private bool _quitConfirmed;
     private bool _askingToQuit;
     private bool _exitAsked;
+    private readonly DrawList _overlay = new(16);
 
     public CoilbreakGame(Options options, QuitSignals? signals = null)
     {
@@ -78,8 +80,15 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             var mouse = Mouse.GetState();
             DragAndDrop.Raise(e.Files, new Vector2(mouse.X, mouse.Y));
         };
-        Activated += (_, _) => _runtime?.SetFocus(true);
-        Deactivated += (_, _) => _runtime?.SetFocus(false);
+        // While a replay is shown the recorded focus stands in for the window's.
+        Activated += (_, _) =>
+        {
+            if (ReplayViewer.current == null) _runtime?.SetFocus(true);
+        };
+        Deactivated += (_, _) =>
+        {
+            if (ReplayViewer.current == null) _runtime?.SetFocus(false);
+        };
     }
 
     public int exitCode { get; private set; }
@@ -137,7 +146,18 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (Measuring()) _measurer!.BeginFrame();
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowQuality();
-        _runtime.Frame(delta);
+        // Each frame is drawn as it is run, as the headless loop draws it: the end of a frame's drawing resumes the
+        // game's waits, so a frame the window skips drawing would otherwise play differently from its replay.
+        if (ReplayViewer.current is { } viewer)
+        {
+            viewer.HostFrame(delta);
+            if (viewer.mode == ReplayViewerMode.Command && viewer.ended) exitCode = viewer.player.matched ? 0 : 1;
+        }
+        else
+        {
+            _runtime.Frame(delta);
+            _runtime.Draw();
+        }
         Rumble.backend.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         // F12 saves what the window shows into the data folder, at the end of this frame's drawing.
         var screenshotKey = IsActive && Keyboard.GetState().IsKeyDown(Keys.F12);
@@ -158,7 +178,6 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (_runtime == null || _renderer == null || _world == null) return;
-        _runtime.Draw();
         var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var mesh = Graphics.displayMesh;
         _presenter!.Begin(window, Screen.maxRenderHeight, mesh);
@@ -171,6 +190,12 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             worldCalls = _world.lastDrawCalls;
         }
         _renderer.Render(Graphics.screen);
+        if (ReplayViewer.current is { } watching)
+        {
+            _overlay.Clear();
+            watching.DrawOverlay(_overlay, Screen.width, Screen.height);
+            _renderer.Render(_overlay);
+        }
         _presenter.End(mesh, Color.Black);
         _drawCalls = worldCalls + _renderer.lastDrawCalls + (_presenter.detour ? 1 : 0);
         var measuring = Measuring();

@@ -29,6 +29,18 @@ public static class Launcher
         if (options.validate != null) return ValidateCommand.Run(options);
         if (options.generate != null) return GenerateCommand.Run(options);
         if (options.replay != null && options.headless) return ReplayCommand.Run(options.replay);
+        if (options.replay != null)
+        {
+            try
+            {
+                options.replayData = Coilbreak.Game.Replays.ReplayStore.Read(options.replay);
+            }
+            catch (Coilbreak.Game.Replays.ReplayFormatException e)
+            {
+                Console.Error.WriteLine("coilbreak: --replay " + options.replay + ": " + e.Message);
+                return ReplayCommand.refused;
+            }
+        }
 #if DEBUG
         Application.isDebugBuild = true;
 #endif

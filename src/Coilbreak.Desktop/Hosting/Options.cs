@@ -119,6 +119,9 @@ public sealed class Options
     public string? replay;
     public string? replaysFolder;
 
+    /// <summary>The replay <see cref="replay"/> names, read before the window opens.</summary>
+    public Coilbreak.Game.Replays.Replay? replayData;
+
     /// <summary>Where the runs of this launch are kept (the data folder's replays), made with the game's scene.</summary>
     public Coilbreak.Game.Replays.ReplayStore? replayStore;
 
@@ -380,7 +383,7 @@ public sealed class Options
             error = "--replays DIR goes with --validate.";
             return null;
         }
-        if (options.replay != null && (options.validate != null || options.generate != null || options.editor || options.showcase || options.sandbox != null || options.bench != null || options.stage != null || options.stages != null || options.autoplay || options.frames != null))
+        if (options.replay != null && (options.validate != null || options.generate != null || options.editor || options.showcase || options.sandbox != null || options.bench != null || options.stage != null || options.stages != null || options.autoplay))
         {
             error = "--replay plays its own run; it cannot be combined with another command or scene.";
             return null;
@@ -404,8 +407,11 @@ public sealed class Options
         if (editor) EditorScene.Load(runtime, fileBrowser || headless ? null : NativeFileDialogs.Find());
         else if (showcase) ShowcaseScene.Load(runtime);
         else if (sandbox != null) SandboxScene.Load(runtime, sandbox.Value);
+        else if (replayData != null) Coilbreak.Game.Replays.ReplayViewer.Start(runtime, replayData, Coilbreak.Game.Replays.ReplayViewerMode.Command);
         else
         {
+            // A watched replay hands the window back to the game as a launch does.
+            Coilbreak.Game.Replays.ReplayViewer.returnToGame = rt => LoadingScene.Load(rt, stages, () => RecordRuns(rt));
             // A player's start goes through the loading screen; a tool that starts a stage or plays by itself goes
             // straight into the main scene, which it adds to at once.
             if (stage == null && !autoplay) LoadingScene.Load(runtime, stages, () => RecordRuns(runtime));

@@ -102,6 +102,16 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>
+    /// Destroys every object of the scene, the ones that survive scene loads included, and forgets a load in the
+    /// background: the next scene starts from nothing, as in a new runtime (a replay shown in the window).
+    /// </summary>
+    public void ClearScene()
+    {
+        _loading = null;
+        scene.UnloadAll();
+    }
+
     private SceneLoadOperation? _loading;
 
     /// <summary>

@@ -148,6 +148,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         FollowQuality();
         // Each frame is drawn as it is run, as the headless loop draws it: the end of a frame's drawing resumes the
         // game's waits, so a frame the window skips drawing would otherwise play differently from its replay.
+        ReplayViewer.StartRequested(_runtime);
         if (ReplayViewer.current is { } viewer)
         {
             viewer.HostFrame(delta);
@@ -299,7 +300,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     /// <summary>A new file in the data folder's "screenshots" folder, named by the time it is taken.</summary>
     private static string NextScreenshotPath()
     {
-        var folder = Path.Combine(Application.persistentDataPath, "screenshots");
+        // A replay plays in a folder of its own; what it shows is still the player's picture.
+        var folder = Path.Combine(ReplayViewer.current?.playerFolder ?? Application.persistentDataPath, "screenshots");
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         var path = Path.Combine(folder, "coilbreak-" + stamp + ".png");
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, "coilbreak-" + stamp + "-" + n + ".png");

@@ -428,11 +428,11 @@ public sealed class Options
         }
     }
 
-    /// <summary>Every run of the game is recorded and kept in the data folder's replays.</summary>
+    /// <summary>Every run of the game is recorded and kept in the data folder's replays, which the game can show.</summary>
     private void RecordRuns(Coilbreak.Engine.Runtime runtime)
     {
         replayStore ??= Coilbreak.Game.Replays.ReplayStore.OfDataFolder();
-        Coilbreak.Game.Replays.ReplayRecorder.Add(runtime, replayStore.Keep);
+        Coilbreak.Game.Replays.ReplayRecorder.AddKeeping(runtime, replayStore);
     }
 
     private static bool TryValue(string[] args, ref int i, out string value, out string error)

@@ -38,6 +38,32 @@ public sealed class ReplayRecorder : Component, IFrameFilter
     /// <summary>The replay last handed on, for a look from outside.</summary>
     public Replay? last { get; private set; }
 
+    /// <summary>
+    /// Adds what the game keeps its runs with to the scene just loaded: a recorder that keeps every run in
+    /// <paramref name="store"/>, the WATCH and REPLAY buttons' answers, and the home screen's demo.
+    /// </summary>
+    public static ReplayRecorder AddKeeping(Runtime runtime, ReplayStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var recorder = Add(runtime, store.Keep);
+        var scene = runtime.scene;
+        scene.BeginBuild();
+        try
+        {
+            recorder.gameObject.AddComponent<ReplayButtons>(b =>
+            {
+                b.store = store;
+                b.recorder = recorder;
+            });
+            recorder.gameObject.AddComponent<DemoStarter>(d => d.store = store);
+        }
+        finally
+        {
+            scene.EndBuild();
+        }
+        return recorder;
+    }
+
     /// <summary>Adds a recorder to the scene just loaded in <paramref name="runtime"/>.</summary>
     public static ReplayRecorder Add(Runtime runtime, Action<Replay>? finished)
     {

@@ -19,7 +19,7 @@ namespace Coilbreak.Game.Replays;
 /// <item>Space pauses and resumes; Right steps one frame while paused.</item>
 /// <item>1, 2, 3, 4 play at ½×, 1×, 2× and 4×.</item>
 /// <item>Left seeks 5 s back, Home to the start: the run is played again from its start up to there.</item>
-/// <item>Escape stops watching; in the demo any key, button or pointer move does.</item>
+/// <item>Escape stops watching; in the demo any key (but the screenshot key), button or pointer move does.</item>
 /// </list>
 /// The run plays in a data folder of its own, so the player's record is never touched by it; when the viewer
 /// ends, the data folder is the player's again and <see cref="returnToGame"/> (or, for the command line, the
@@ -59,6 +59,8 @@ public sealed class ReplayViewer
         _playerFolder = Application.persistentDataPath;
         _folder = Path.Combine(Path.GetTempPath(), "coilbreak-watch-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
+        // The game's scene goes first, while its saves still go to the player's folder.
+        runtime.ClearScene();
         Preferences.Close();
         Application.persistentDataPath = _folder;
         _player = ReplayPlayback.Load(runtime, replay);
@@ -67,6 +69,9 @@ public sealed class ReplayViewer
     }
 
     public ReplayViewerMode mode { get; }
+
+    /// <summary>The player's data folder, which is not the game's while the run plays in a folder of its own.</summary>
+    public string playerFolder => _playerFolder;
 
     public ReplayPlayer player => _player;
 
@@ -77,6 +82,22 @@ public sealed class ReplayViewer
 
     /// <summary>True once the viewer has ended and handed the window back.</summary>
     public bool ended => _ended;
+
+    private static (Replay replay, ReplayViewerMode mode, float speed)? _pending;
+
+    /// <summary>
+    /// Asks for <paramref name="replay"/> to be shown from the window's next frame on: a button pressed inside a
+    /// frame cannot replace the scene that frame is running.
+    /// </summary>
+    public static void Request(Replay replay, ReplayViewerMode mode, float speed = 1f) => _pending = (replay ?? throw new ArgumentNullException(nameof(replay)), mode, speed);
+
+    /// <summary>Starts what was asked for with <see cref="Request"/>, between two frames; the window host calls it before each.</summary>
+    public static void StartRequested(Runtime runtime)
+    {
+        if (_pending is not { } asked) return;
+        _pending = null;
+        Start(runtime, asked.replay, asked.mode, asked.speed);
+    }
 
     /// <summary>Starts showing <paramref name="replay"/> in the runtime of the window.</summary>
     public static ReplayViewer Start(Runtime runtime, Replay replay, ReplayViewerMode mode, float speed = 1f)
@@ -145,6 +166,8 @@ public sealed class ReplayViewer
         _ended = true;
         if (current == this) current = null;
         if (_runtime.frameFilter is ReplayPlayer) _runtime.frameFilter = null;
+        // The watched run's scene goes while its saves still go to the folder of its own.
+        _runtime.ClearScene();
         Preferences.Close();
         Application.persistentDataPath = _playerFolder;
         try
@@ -177,10 +200,12 @@ public sealed class ReplayViewer
     {
         if (Pressed(Keys.Space)) paused = !paused;
         if (Pressed(Keys.Right)) _stepWanted = true;
+        var was = speed;
         if (Pressed(Keys.D1)) speed = 0.5f;
         if (Pressed(Keys.D2)) speed = 1f;
         if (Pressed(Keys.D3)) speed = 2f;
         if (Pressed(Keys.D4)) speed = 4f;
+        if (speed != was) Log.Message("[ReplayViewer] Playing at " + SpeedText(speed) + ".");
         if (Pressed(Keys.Left)) Restart(Math.Max(0f, _player.seconds - SEEK_BACK));
         if (Pressed(Keys.Home)) Restart(0f);
     }
@@ -188,6 +213,7 @@ public sealed class ReplayViewer
     /// <summary>Seeks by playing the run again from its start, as fast as it goes, up to <paramref name="seconds"/>.</summary>
     private void Restart(float seconds)
     {
+        _runtime.ClearScene();
         Preferences.Close();
         _player = ReplayPlayback.Load(_runtime, _replay);
         _heldFor = 0f;
@@ -208,7 +234,8 @@ public sealed class ReplayViewer
     {
         for (var k = 0; k < InputFrame.keyCount; k++)
         {
-            if (_keys.keys[k] && !_previousKeys.keys[k]) return true;
+            // The window's screenshot key takes a picture of the demo without ending it.
+            if (k != (int)Keys.F12 && _keys.keys[k] && !_previousKeys.keys[k]) return true;
         }
         for (var b = 0; b < 3; b++)
         {

@@ -33,6 +33,28 @@ public class ShippedRunReplayTests
     }
 
     [Fact]
+    public async Task The_same_run_plays_back_in_the_window_from_its_file_with_every_checkpoint_matching()
+    {
+        var replay = RecordRun();
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-replay-file-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        try
+        {
+            var file = Path.Combine(folder, "run" + ReplayFormat.extension);
+            File.WriteAllBytes(file, ReplayFormat.Write(replay));
+            using var run = await Desktop.DrivenWindow.StartAsync(data, "--replay", file);
+            var (exit, output) = await run.WaitForExitAsync();
+            Assert.True(exit == 0, output);
+            Assert.Contains("[ReplayViewer] The replay matched: every checkpoint of ", File.ReadAllText(Path.Combine(data, "coilbreak.log")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_replay_with_one_input_changed_says_when_it_diverged()
     {
         var replay = RecordRun();

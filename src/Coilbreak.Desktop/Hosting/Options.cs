@@ -61,7 +61,8 @@ public sealed class Options
         "                             --first F numbers the files from F\n" +
         "  --replay FILE              play a replay file back (with --headless: as fast as it goes) and say whether\n" +
         "                             every checkpoint matched, or where it diverged; exit code 1 when it diverged,\n" +
-        "                             2 when the file is refused\n" +
+        "                             2 when the file is refused; in the window Space pauses, Right steps, 1 to 4 play\n" +
+        "                             at 1/2x, 1x, 2x and 4x, Left seeks 5 s back, Home to the start, Escape ends it\n" +
         "  --replays DIR              with --validate: write a replay of every lost run into DIR\n" +
         "  --help                     show this text\n";
 

@@ -12,22 +12,26 @@ namespace Coilbreak.Game.Replays;
 /// before the game sees them, so the game consumes exactly what is kept.
 /// <para>
 /// The coding: a tag byte per frame naming what changed since the frame before (each change follows the tag:
-/// time and pointer as signed differences), or a tag of 0 and a count: that many frames exactly like the one
-/// before (no wheel, no text). A run held still at a steady frame rate costs a few bytes a second; a drag costs
-/// about three bytes a frame.
+/// time and the pointer's x and y as signed differences; focus and screen size, which seldom change, behind a
+/// second tag byte), or a tag of 0 and a count: that many frames exactly like the one before (no wheel, no text).
+/// A run held still at a steady frame rate costs a few bytes a second; a sideways drag two or three bytes a frame.
 /// </para>
 /// </summary>
 public static class FrameStream
 {
     public const int REPEAT = 0;
     public const int TIME = 0x01;
-    public const int POINTER = 0x02;
-    public const int BUTTONS = 0x04;
-    public const int KEYS = 0x08;
-    public const int WHEEL = 0x10;
-    public const int TEXT = 0x20;
-    public const int FOCUS = 0x40;
-    public const int SCREEN = 0x80;
+    public const int POINTER_X = 0x02;
+    public const int POINTER_Y = 0x04;
+    public const int BUTTONS = 0x08;
+    public const int KEYS = 0x10;
+    public const int WHEEL = 0x20;
+    public const int TEXT = 0x40;
+
+    /// <summary>A second tag byte follows, for the rare changes: focus and screen size.</summary>
+    public const int MORE = 0x80;
+    public const int FOCUS = 0x01;
+    public const int SCREEN = 0x02;
 
     /// <summary>Pointer units per pixel.</summary>
     public const float POINTER_UNITS = 4f;

@@ -1,4 +1,3 @@
-using System.Text;
 using Coilbreak.Engine.Input;
 using Microsoft.Xna.Framework;
 
@@ -71,12 +70,15 @@ internal sealed class FrameStreamReader
 
     private void Decode(int tag)
     {
-        if ((tag & FrameStream.TIME) != 0) _state.micros = (int)Add(_state.micros, _in.VarInt("frame time"), 0, FrameStream.maxFrameMicros, "frame time");
-        if ((tag & FrameStream.POINTER) != 0)
+        var more = 0;
+        if ((tag & FrameStream.MORE) != 0)
         {
-            _state.x = (int)Add(_state.x, _in.VarInt("pointer"), -FrameStream.maxPointerUnits, FrameStream.maxPointerUnits, "pointer");
-            _state.y = (int)Add(_state.y, _in.VarInt("pointer"), -FrameStream.maxPointerUnits, FrameStream.maxPointerUnits, "pointer");
+            more = _in.Byte("frames");
+            if (more == 0 || (more & ~(FrameStream.FOCUS | FrameStream.SCREEN)) != 0) throw new ReplayFormatException("The replay's frames name a change this build does not know.");
         }
+        if ((tag & FrameStream.TIME) != 0) _state.micros = (int)Add(_state.micros, _in.VarInt("frame time"), 0, FrameStream.maxFrameMicros, "frame time");
+        if ((tag & FrameStream.POINTER_X) != 0) _state.x = (int)Add(_state.x, _in.VarInt("pointer"), -FrameStream.maxPointerUnits, FrameStream.maxPointerUnits, "pointer");
+        if ((tag & FrameStream.POINTER_Y) != 0) _state.y = (int)Add(_state.y, _in.VarInt("pointer"), -FrameStream.maxPointerUnits, FrameStream.maxPointerUnits, "pointer");
         if ((tag & FrameStream.BUTTONS) != 0)
         {
             var buttons = _in.Byte("buttons");
@@ -94,8 +96,8 @@ internal sealed class FrameStreamReader
         }
         if ((tag & FrameStream.WHEEL) != 0) _wheel = (int)_in.Signed("wheel", -FrameStream.maxWheelUnits, FrameStream.maxWheelUnits);
         if ((tag & FrameStream.TEXT) != 0) _text = _in.Text("typed text", FrameStream.maxTextBytes);
-        if ((tag & FrameStream.FOCUS) != 0) _state.focus = !_state.focus;
-        if ((tag & FrameStream.SCREEN) != 0)
+        if ((more & FrameStream.FOCUS) != 0) _state.focus = !_state.focus;
+        if ((more & FrameStream.SCREEN) != 0)
         {
             _state.width = _in.Count("screen width", 1, FrameStream.maxScreenSide);
             _state.height = _in.Count("screen height", 1, FrameStream.maxScreenSide);

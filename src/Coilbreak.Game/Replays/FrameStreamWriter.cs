@@ -26,7 +26,8 @@ internal sealed class FrameStreamWriter
         if (micros != _last.micros) tag |= FrameStream.TIME;
         var x = FrameStream.Units(frame.pointer.X);
         var y = FrameStream.Units(frame.pointer.Y);
-        if (x != _last.x || y != _last.y) tag |= FrameStream.POINTER;
+        if (x != _last.x) tag |= FrameStream.POINTER_X;
+        if (y != _last.y) tag |= FrameStream.POINTER_Y;
         var buttons = (frame.buttons[0] ? 1 : 0) | (frame.buttons[1] ? 2 : 0) | (frame.buttons[2] ? 4 : 0);
         if (buttons != _last.buttons) tag |= FrameStream.BUTTONS;
         var toggled = 0;
@@ -38,8 +39,10 @@ internal sealed class FrameStreamWriter
         var wheel = FrameStream.WheelUnits(frame.wheelNotches);
         if (wheel != 0) tag |= FrameStream.WHEEL;
         if (frame.text.Length > 0) tag |= FrameStream.TEXT;
-        if (focus != _last.focus) tag |= FrameStream.FOCUS;
-        if (width != _last.width || height != _last.height) tag |= FrameStream.SCREEN;
+        var more = 0;
+        if (focus != _last.focus) more |= FrameStream.FOCUS;
+        if (width != _last.width || height != _last.height) more |= FrameStream.SCREEN;
+        if (more != 0) tag |= FrameStream.MORE;
         if (tag == 0)
         {
             _repeats++;
@@ -47,12 +50,10 @@ internal sealed class FrameStreamWriter
         }
         FlushRepeats();
         _out.Byte(tag);
+        if (more != 0) _out.Byte(more);
         if ((tag & FrameStream.TIME) != 0) _out.VarInt(micros - _last.micros);
-        if ((tag & FrameStream.POINTER) != 0)
-        {
-            _out.VarInt(x - _last.x);
-            _out.VarInt(y - _last.y);
-        }
+        if ((tag & FrameStream.POINTER_X) != 0) _out.VarInt(x - _last.x);
+        if ((tag & FrameStream.POINTER_Y) != 0) _out.VarInt(y - _last.y);
         if ((tag & FrameStream.BUTTONS) != 0) _out.Byte(buttons);
         if ((tag & FrameStream.KEYS) != 0)
         {
@@ -61,7 +62,7 @@ internal sealed class FrameStreamWriter
         }
         if ((tag & FrameStream.WHEEL) != 0) _out.VarInt(wheel);
         if ((tag & FrameStream.TEXT) != 0) _out.Text(frame.text.ToString());
-        if ((tag & FrameStream.SCREEN) != 0)
+        if ((more & FrameStream.SCREEN) != 0)
         {
             _out.VarUInt((ulong)width);
             _out.VarUInt((ulong)height);

@@ -1,7 +1,10 @@
 using System.Security.Cryptography;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Validation;
+using Coilbreak.Engine.Input;
 using Coilbreak.Game.Replays;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace Coilbreak.Tests.Replays;
 
@@ -83,6 +86,45 @@ public class ReplayFileTests
         }
         Assert.True(refused > 1000, refused + " refused");
         Assert.True(played > 0, "no mutated replay was readable, so none was played");
+    }
+
+    [Fact]
+    public void Three_minutes_of_a_sideways_drag_every_frame_code_to_well_under_64_KB_and_decode_to_the_same_frames()
+    {
+        var random = new Random(3);
+        const int frames = 3 * 60 * 60;
+        var writer = new FrameStreamWriter(540, 960);
+        var written = new List<(int micros, InputFrame frame, bool focus, int width, int height)>();
+        var x = 270f;
+        for (var i = 0; i < frames; i++)
+        {
+            var frame = new InputFrame();
+            // A finger dragging the bar to and fro, now and then a tap elsewhere, a key, the wheel, a letter, a lost focus.
+            x = Math.Clamp(x + random.Next(-24, 25) + (float)random.NextDouble(), 0f, 540f);
+            frame.pointer = new Vector2(x, i % 600 < 590 ? 700f : 300f);
+            frame.buttons[0] = i % 300 < 295;
+            frame.SetKey(Keys.P, i % 1000 < 3);
+            if (i % 777 == 0) frame.wheelNotches = 1.5f;
+            if (i % 999 == 0) frame.text.Append("é");
+            FrameStream.Quantize(frame);
+            var micros = 16_667 + (i % 50 == 0 ? random.Next(-3000, 3000) : 0);
+            var focus = i % 5000 > 10;
+            var height = i < frames / 2 ? 960 : 900;
+            writer.Add(micros, frame, focus, 540, height);
+            written.Add((micros, frame, focus, 540, height));
+        }
+        var bytes = writer.ToArray();
+        Assert.InRange(bytes.Length, 1, 32 * 1024);
+
+        var reader = new FrameStreamReader(bytes, frames, 540, 960);
+        var read = new InputFrame();
+        foreach (var (micros, frame, focus, width, height) in written)
+        {
+            Assert.True(reader.Next(read));
+            Assert.Equal((micros, frame.pointer, frame.buttons[0], frame.keys[(int)Keys.P], frame.wheelNotches, frame.text.ToString(), focus, width, height),
+                (reader.micros, read.pointer, read.buttons[0], read.keys[(int)Keys.P], read.wheelNotches, read.text.ToString(), reader.focus, reader.width, reader.height));
+        }
+        Assert.False(reader.Next(read));
     }
 
     [Fact]

@@ -50,6 +50,43 @@ public class ReplayFileTests
     }
 
     [Fact]
+    public void The_replay_command_says_matched_diverged_or_refused_with_its_exit_code()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-replay-command-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var good = Path.Combine(folder, "good" + ReplayFormat.extension);
+            File.WriteAllBytes(good, ReplayFormat.Write(Stage1()));
+            // The same run on a record with one ball more: from the launch on it goes another way.
+            var other = ReplayFormat.Read(ReplayFormat.Write(Stage1()));
+            other.tools.snakeCount++;
+            var diverging = Path.Combine(folder, "other" + ReplayFormat.extension);
+            File.WriteAllBytes(diverging, ReplayFormat.Write(other));
+            var cut = Path.Combine(folder, "cut" + ReplayFormat.extension);
+            File.WriteAllBytes(cut, ReplayFormat.Write(Stage1())[..100]);
+            foreach (var (file, code, says) in new[]
+            {
+                (good, 0, "The replay matched: every checkpoint of "),
+                (diverging, 1, "The replay diverged at "),
+                (cut, 2, "coilbreak: --replay " + cut + ": The replay is cut short."),
+                (folder, 2, "coilbreak: --replay " + folder + ": Cannot read " + folder + ": " + folder + " is a folder, not a regular file."),
+            })
+            {
+                using var process = Desktop.GameProcess.Start(["--headless", "--replay", file]);
+                var exit = process.WaitForExit(TimeSpan.FromMinutes(2));
+                Assert.NotNull(exit);
+                Assert.Equal(code, exit!.Value.exitCode);
+                Assert.StartsWith(says, code == 2 ? exit.Value.stderr : exit.Value.stdout);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Five_thousand_mutated_replays_are_refused_or_played_without_a_crash_or_a_hang()
     {
         var good = ReplayFormat.Write(Stage1());

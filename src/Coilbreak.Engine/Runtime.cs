@@ -80,6 +80,9 @@ public sealed class Runtime
 
     public bool hasFocus { get; private set; } = true;
 
+    /// <summary>True while <see cref="Frame"/> runs; false between frames (and while a frame is drawn).</summary>
+    public bool inFrame { get; private set; }
+
     /// <summary>
     /// The world's drawing of the frame, collected in <see cref="Draw"/> when a host that draws sets it;
     /// left null (headless) the world costs nothing to draw.
@@ -132,6 +135,7 @@ public sealed class Runtime
         var unscaled = Math.Clamp(float.IsFinite(realDeltaTime) ? realDeltaTime : 0f, 0f, Time.maximumDeltaTime);
         if (frameFilter != null) unscaled = Math.Clamp(frameFilter.FrameTime(unscaled), 0f, Time.maximumDeltaTime);
         var scaled = unscaled * Time.timeScale;
+        inFrame = true;
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaled;
         Time.unscaledTimeAsDouble += unscaled;
@@ -154,6 +158,7 @@ public sealed class Runtime
         tweens.Update(scaled, unscaled);
         scene.RunLateUpdates();
         scene.FlushDestroyed();
+        inFrame = false;
     }
 
     /// <summary>Builds the frame's drawing and finishes the frame.</summary>

@@ -20,6 +20,33 @@ public static class GameRandom
         set => _state = value == 0UL ? 1UL : value;
     }
 
+    /// <summary>
+    /// Draws made for a tool that plays the game from outside it (the autoplayer's hand) since they were last taken.
+    /// A replay of the tool's run is played without the tool, so it makes as many draws where the tool made them.
+    /// </summary>
+    public static int toolDraws { get; private set; }
+
+    /// <summary>A float in [min, max] drawn for a tool, counted in <see cref="toolDraws"/>.</summary>
+    public static float ToolRange(float min, float max)
+    {
+        toolDraws++;
+        return Range(min, max);
+    }
+
+    /// <summary>The tool draws since the last call, and the count back to zero.</summary>
+    public static int TakeToolDraws()
+    {
+        var count = toolDraws;
+        toolDraws = 0;
+        return count;
+    }
+
+    /// <summary>Moves the sequence on by <paramref name="count"/> draws, as a tool's draws moved it.</summary>
+    public static void Skip(int count)
+    {
+        for (var i = 0; i < count; i++) NextBits();
+    }
+
     /// <summary>A float in [0, 1).</summary>
     public static float value => (NextBits() >> 40) * (1f / (1 << 24));
 
@@ -36,7 +63,7 @@ public static class GameRandom
     private static ulong NextBits() => Next(ref _state);
 
     /// <summary>Spreads a seed so that nearby seeds give unrelated sequences; the state may never be 0.</summary>
-    internal static ulong Spread(int seed)
+    private static ulong Spread(int seed)
     {
         var z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
@@ -44,7 +71,7 @@ public static class GameRandom
         return (z ^ (z >> 31)) | 1UL;
     }
 
-    internal static ulong Next(ref ulong state)
+    private static ulong Next(ref ulong state)
     {
         var x = state;
         x ^= x << 13;

@@ -368,7 +368,6 @@ public static class SidePanels
         var go = Widget("watchButton", row, new Vector2(200f, 70f), right, new Vector2(-4f, 0f));
         Image(go, gold, ImageShape.RoundedRect, 35f, raycastTarget: true);
         Localise(Label(Widget("label", go.transform, new Vector2(200f, 70f), centre, Vector2.Zero), "WATCH", 32f, ink), GameTexts.watch, bold: true);
-        go.SetActive(false);
         return Button(go);
     }
 

@@ -8,7 +8,8 @@ namespace Coilbreak.Game.Replays;
 /// <summary>
 /// The frames of a run as the game consumed them, and how they are coded. Each frame is its time in whole
 /// microseconds, the pointer in quarter pixels, the three buttons, the keys held, the wheel and the text typed,
-/// whether the window had focus and the screen's size. A recorder rounds the frame's time and input to these units
+/// whether the window had focus and the screen's size, and how many times a tool playing the run (the autoplayer)
+/// drew from the game's randomness during it. A recorder rounds the frame's time and input to these units
 /// before the game sees them, so the game consumes exactly what is kept.
 /// <para>
 /// The coding: a tag byte per frame naming what changed since the frame before (each change follows the tag:
@@ -28,10 +29,15 @@ public static class FrameStream
     public const int WHEEL = 0x20;
     public const int TEXT = 0x40;
 
-    /// <summary>A second tag byte follows, for the rare changes: focus and screen size.</summary>
+    /// <summary>A second tag byte follows, for the rare changes: focus, screen size, a tool's draws.</summary>
     public const int MORE = 0x80;
     public const int FOCUS = 0x01;
     public const int SCREEN = 0x02;
+
+    /// <summary>The autoplayer drew from the game's randomness during the frame: how many times follows.</summary>
+    public const int DRAWS = 0x04;
+
+    public const int maxDraws = 10_000;
 
     /// <summary>Pointer units per pixel.</summary>
     public const float POINTER_UNITS = 4f;

@@ -33,6 +33,11 @@ internal sealed class FrameStreamReader
 
     public int height => _state.height;
 
+    /// <summary>The tool draws of the frame last read.</summary>
+    public int draws => _draws;
+
+    private int _draws;
+
     /// <summary>Reads the next frame into <paramref name="into"/>; false when every frame has been read.</summary>
     public bool Next(InputFrame into)
     {
@@ -42,6 +47,7 @@ internal sealed class FrameStreamReader
         {
             _repeats--;
             _tag = 0;
+            _draws = 0;
         }
         else
         {
@@ -50,6 +56,7 @@ internal sealed class FrameStreamReader
             {
                 var count = _in.Count("frame repeat", 1, _frameCount - frame + 1);
                 _repeats = count - 1;
+                _draws = 0;
             }
             else Decode(_tag);
         }
@@ -74,7 +81,7 @@ internal sealed class FrameStreamReader
         if ((tag & FrameStream.MORE) != 0)
         {
             more = _in.Byte("frames");
-            if (more == 0 || (more & ~(FrameStream.FOCUS | FrameStream.SCREEN)) != 0) throw new ReplayFormatException("The replay's frames name a change this build does not know.");
+            if (more == 0 || (more & ~(FrameStream.FOCUS | FrameStream.SCREEN | FrameStream.DRAWS)) != 0) throw new ReplayFormatException("The replay's frames name a change this build does not know.");
         }
         if ((tag & FrameStream.TIME) != 0) _state.micros = (int)Add(_state.micros, _in.VarInt("frame time"), 0, FrameStream.maxFrameMicros, "frame time");
         if ((tag & FrameStream.POINTER_X) != 0) _state.x = (int)Add(_state.x, _in.VarInt("pointer"), -FrameStream.maxPointerUnits, FrameStream.maxPointerUnits, "pointer");
@@ -102,6 +109,7 @@ internal sealed class FrameStreamReader
             _state.width = _in.Count("screen width", 1, FrameStream.maxScreenSide);
             _state.height = _in.Count("screen height", 1, FrameStream.maxScreenSide);
         }
+        _draws = (more & FrameStream.DRAWS) != 0 ? _in.Count("tool draws", 1, FrameStream.maxDraws) : 0;
     }
 
     private int _wheel;

@@ -19,7 +19,7 @@ internal sealed class FrameStreamWriter
     public int length => _out.length + (_repeats > 0 ? 4 : 0);
 
     /// <summary>Adds a frame whose input is already quantized (<see cref="FrameStream.Quantize"/>).</summary>
-    public void Add(int micros, InputFrame frame, bool focus, int width, int height)
+    public void Add(int micros, InputFrame frame, bool focus, int width, int height, int draws = 0)
     {
         frameCount++;
         var tag = 0;
@@ -42,6 +42,7 @@ internal sealed class FrameStreamWriter
         var more = 0;
         if (focus != _last.focus) more |= FrameStream.FOCUS;
         if (width != _last.width || height != _last.height) more |= FrameStream.SCREEN;
+        if (draws > 0) more |= FrameStream.DRAWS;
         if (more != 0) tag |= FrameStream.MORE;
         if (tag == 0)
         {
@@ -67,6 +68,7 @@ internal sealed class FrameStreamWriter
             _out.VarUInt((ulong)width);
             _out.VarUInt((ulong)height);
         }
+        if ((more & FrameStream.DRAWS) != 0) _out.VarUInt((ulong)Math.Min(draws, FrameStream.maxDraws));
         _last.micros = micros;
         (_last.x, _last.y) = (x, y);
         _last.buttons = buttons;

@@ -25,6 +25,12 @@ public sealed class Replay
     public ulong randomState;
     public int runtimeSeed;
 
+    /// <summary>The run was started between two frames (a tool's start), not inside one (the game's own, a delayed call).</summary>
+    public bool startsBetweenFrames;
+
+    /// <summary>A tool that drew from the randomness joined the scene right after the start, not before it.</summary>
+    public bool toolJoinsAfterStart;
+
     public int screenWidth;
     public int screenHeight;
 

@@ -11,7 +11,7 @@ namespace Coilbreak.Game.Replays;
 /// version     1 byte (this build reads 1)
 /// body length varint, at most maxBodyBytes (checked against the file before anything is read)
 /// body        build text, stage index, stage file (length, bytes), stage hash (32 bytes), tools, random state
-///             (8 bytes), runtime seed, screen width and height, frame count, frames (length, bytes),
+///             (8 bytes), runtime seed, how the run started (1 byte), screen width and height, frame count, frames (length, bytes),
 ///             checkpoints (count, 8 bytes each), final hash (8 bytes), result, score, stars, coins, milliseconds
 /// check       8 bytes: the first 8 bytes of SHA-256 over everything before it
 /// </code>
@@ -50,6 +50,7 @@ public static class ReplayFormat
         WriteTools(body, replay.tools);
         body.UInt64(replay.randomState);
         body.VarInt(replay.runtimeSeed);
+        body.Byte((replay.startsBetweenFrames ? 1 : 0) | (replay.toolJoinsAfterStart ? 2 : 0));
         body.VarUInt((ulong)replay.screenWidth);
         body.VarUInt((ulong)replay.screenHeight);
         body.VarUInt((ulong)replay.frameCount);
@@ -104,6 +105,10 @@ public static class ReplayFormat
         replay.tools = ReadTools(r);
         replay.randomState = r.UInt64("random state");
         replay.runtimeSeed = (int)r.Signed("seed", int.MinValue, int.MaxValue);
+        var start = r.Byte("start");
+        if (start > 3) throw new ReplayFormatException("The replay's start is out of range.");
+        replay.startsBetweenFrames = (start & 1) != 0;
+        replay.toolJoinsAfterStart = (start & 2) != 0;
         replay.screenWidth = r.Count("screen width", 1, FrameStream.maxScreenSide);
         replay.screenHeight = r.Count("screen height", 1, FrameStream.maxScreenSide);
         replay.frameCount = r.Count("frame count", 1, maxFrames);

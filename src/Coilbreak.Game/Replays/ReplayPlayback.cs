@@ -3,6 +3,7 @@ using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
@@ -49,18 +50,40 @@ public static class ReplayPlayback
         Screen.SetSize(replay.screenWidth, replay.screenHeight);
         MainScene.Load(runtime, launch: false, stages: stages, addToScene: addToScene);
         var player = new ReplayPlayer(replay, runtime);
-        var started = false;
-        // The scene's first frame settles it (its screens hidden, input let through); the run starts in the second.
-        DelayedCaller.DelayedCall(FRAME_TIME * 0.5f, () =>
+        player.beforeStart = () =>
         {
-            if (started) return;
-            started = true;
             var controller = GameController.Instance ?? throw new InvalidOperationException("The main scene has no game controller.");
             replay.tools.ApplyTo(controller.playerData, replay.stageIndex, controller.ui.gamePlayUI as GamePlayUI);
             controller.currentStage = replay.stageIndex;
-            player.Start(stages[replay.stageIndex]);
-        }, dontKill: true);
+            // The recorded run's tool joined the scene with the start: its stand-in does too, at the same place.
+            if (replay.toolJoinsAfterStart) AddToolDraws(runtime, player);
+        };
+        if (!replay.toolJoinsAfterStart) AddToolDraws(runtime, player);
+        // The scene's first frame settles it (its screens hidden, input let through); the run starts with the second,
+        // between the two frames as a tool starts one, or inside it as the game's own start comes (a delayed call).
+        if (replay.startsBetweenFrames)
+        {
+            player.startBetweenFrames = stages[replay.stageIndex];
+            runtime.frameFilter = player;
+        }
+        else
+        {
+            DelayedCaller.DelayedCall(FRAME_TIME * 0.5f, () => player.Start(stages[replay.stageIndex]), dontKill: true);
+        }
         return player;
+    }
+
+    private static void AddToolDraws(Runtime runtime, ReplayPlayer player)
+    {
+        runtime.scene.BeginBuild();
+        try
+        {
+            new GameObject("ReplayToolDraws").AddComponent<ReplayToolDraws>(d => d.player = player);
+        }
+        finally
+        {
+            runtime.scene.EndBuild();
+        }
     }
 
     /// <summary>Plays <paramref name="replay"/> headless to its end (or its first divergence) and returns its player.</summary>

@@ -37,6 +37,25 @@ public sealed class ReplayPlayer : IFrameFilter
 
     public bool started { get; private set; }
 
+    /// <summary>The draws the recorded run's tool made during the frame now running, not yet made again.</summary>
+    public int drawsDue { get; private set; }
+
+    /// <summary>Makes the frame's tool draws, at the point of the frame where the tool made them.</summary>
+    public void MakeToolDraws()
+    {
+        GameRandom.Skip(drawsDue);
+        drawsDue = 0;
+    }
+
+    /// <summary>Set before the scene's first frame when the recorded run started between two frames: it then starts
+    /// at the start of the frame after the first, before anything of that frame runs.</summary>
+    internal StageData? startBetweenFrames;
+
+    private int _hostFrames;
+
+    /// <summary>What is written into the scene just before the run starts (the tools).</summary>
+    internal Action? beforeStart;
+
     /// <summary>True once every frame was played and the end compared.</summary>
     public bool finished { get; private set; }
 
@@ -63,6 +82,7 @@ public sealed class ReplayPlayer : IFrameFilter
     {
         if (started) return;
         started = true;
+        beforeStart?.Invoke();
         _watch = new RunWatch();
         GameRandom.state = _replay.randomState;
         _runtime.ResetFixedStepPhase();
@@ -72,6 +92,7 @@ public sealed class ReplayPlayer : IFrameFilter
 
     public float FrameTime(float hostDeltaTime)
     {
+        if (!started && startBetweenFrames is { } stage && ++_hostFrames == 2) Start(stage);
         if (finished || !started) return hostDeltaTime;
         var controller = GameController.Instance;
         _watch!.Track(controller);
@@ -87,6 +108,7 @@ public sealed class ReplayPlayer : IFrameFilter
             return hostDeltaTime;
         }
         _micros += _reader.micros;
+        drawsDue = _reader.draws;
         return FrameStream.Seconds(_reader.micros);
     }
 

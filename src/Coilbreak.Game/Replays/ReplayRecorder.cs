@@ -5,6 +5,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
@@ -31,6 +32,14 @@ public sealed class ReplayRecorder : Component, IFrameFilter
     private long _micros;
     private long _nextCheckpoint;
     private int _frameMicros;
+
+    // A frame is written once it has run, with the draws a tool made during it.
+    private readonly InputFrame _pending = new();
+    private bool _hasPending;
+    private int _pendingMicros;
+    private bool _pendingFocus;
+    private int _pendingWidth;
+    private int _pendingHeight;
 
     /// <summary>True while a run is being recorded.</summary>
     public bool recording => _replay != null;
@@ -93,6 +102,7 @@ public sealed class ReplayRecorder : Component, IFrameFilter
             Finish(result);
             return hostDeltaTime;
         }
+        WritePending();
         _watch.Track(controller);
         if (_micros >= _nextCheckpoint)
         {
@@ -107,9 +117,10 @@ public sealed class ReplayRecorder : Component, IFrameFilter
     {
         if (_replay == null) return;
         FrameStream.Quantize(frame);
-        _frames!.Add(_frameMicros, frame, _runtime!.hasFocus, Screen.width, Screen.height);
+        frame.CopyTo(_pending);
+        (_hasPending, _pendingMicros, _pendingFocus, _pendingWidth, _pendingHeight) = (true, _frameMicros, _runtime!.hasFocus, Screen.width, Screen.height);
         _micros += _frameMicros;
-        if (_frames.frameCount >= ReplayFormat.maxFrames || _frames.length > ReplayFormat.maxFrameBytes - 64 || _replay.checkpoints.Count >= ReplayFormat.maxCheckpoints - 1)
+        if (_frames!.frameCount >= ReplayFormat.maxFrames - 1 || _frames.length > ReplayFormat.maxFrameBytes - 64 || _replay.checkpoints.Count >= ReplayFormat.maxCheckpoints - 1)
         {
             Log.Message("[ReplayRecorder] The run is longer than a replay may be; it is not recorded further.");
             Stop();
@@ -154,10 +165,14 @@ public sealed class ReplayRecorder : Component, IFrameFilter
             tools = ReplayTools.Capture(controller.playerData, controller.currentStage, controller.ui.gamePlayUI as GamePlayUI),
             randomState = GameRandom.state,
             runtimeSeed = _runtime.seed,
+            startsBetweenFrames = !_runtime.inFrame,
+            toolJoinsAfterStart = _runtime.scene.FindObjectOfType<Autoplayer>() == null,
             screenWidth = Math.Clamp(Screen.width, 1, FrameStream.maxScreenSide),
             screenHeight = Math.Clamp(Screen.height, 1, FrameStream.maxScreenSide),
         };
         _frames = new FrameStreamWriter(_replay.screenWidth, _replay.screenHeight);
+        _hasPending = false;
+        GameRandom.TakeToolDraws();
         _watch = new RunWatch();
         _micros = 0;
         _nextCheckpoint = 1_000_000;
@@ -169,6 +184,7 @@ public sealed class ReplayRecorder : Component, IFrameFilter
     {
         var replay = _replay!;
         var controller = GameController.Instance;
+        WritePending();
         replay.finalHash = StateHash.Of(controller);
         replay.frameCount = _frames!.frameCount;
         replay.frames = _frames.ToArray();
@@ -180,6 +196,13 @@ public sealed class ReplayRecorder : Component, IFrameFilter
         Log.Message("[ReplayRecorder] Recorded stage " + (replay.stageIndex + 1) + ": " + replay.summary.Describe() + ", "
             + replay.summary.seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s, " + replay.frames.Length + " bytes of frames.");
         finished?.Invoke(replay);
+    }
+
+    private void WritePending()
+    {
+        if (!_hasPending) return;
+        _hasPending = false;
+        _frames!.Add(_pendingMicros, _pending, _pendingFocus, _pendingWidth, _pendingHeight, GameRandom.TakeToolDraws());
     }
 
     private void Stop()

@@ -29,7 +29,7 @@ public sealed class LeaderboardUI : SidePanelUI
     /// <summary>Raised with a stage's index when its row's WATCH button is pressed.</summary>
     public const string ON_WATCH_CLICKED = "OnLeaderboardWatchClicked";
 
-    /// <summary>A WATCH button per row, shown where <see cref="canWatch"/> says the row's stage has a kept best run.</summary>
+    /// <summary>A WATCH button per row, shown where <see cref="canWatch"/> says the row's stage has a kept best run (each showing of the panel decides).</summary>
     public UIButton[] watchButtons = [];
 
     /// <summary>Whether a stage (by index) has a run to watch; set by whoever keeps the runs.</summary>
@@ -71,7 +71,8 @@ public sealed class LeaderboardUI : SidePanelUI
         for (var i = 0; i < watchButtons.Length && i < _rowStages.Length; i++)
         {
             var row = i;
-            if (watchButtons[i] is { } watch) watch.OnButtonClicked = () => Messenger.Broadcast(ON_WATCH_CLICKED, _rowStages[row]);
+            if (watchButtons[i] is not { } watch) continue;
+            watch.OnButtonClicked = () => Messenger.Broadcast(ON_WATCH_CLICKED, _rowStages[row]);
         }
     }
 }

@@ -128,14 +128,11 @@ public sealed class Autoplayer : Component
 
     /// <summary>
     /// How far, in units, the bar may end up from the spot a plan asked for: a person's hand, which aims a
-    /// launch and places a bounce only about right. Each plan draws its miss from a generator of the hand's own,
-    /// seeded from the runtime's seed, so runs on one seed repeat and runs on different seeds differ, and the game's
-    /// own sequence is drawn from as it is in a replay of the run, where no autoplayer plays. 0 (the default) plays
-    /// every plan exactly.
+    /// launch and places a bounce only about right. Each plan draws its miss from the game's seeded randomness (as a
+    /// tool's draw, which a replay of the run makes again without the autoplayer), so runs on one seed repeat and
+    /// runs on different seeds differ. 0 (the default) plays every plan exactly.
     /// </summary>
     public float handError;
-
-    private RandomSource? _handMiss;
 
     // In the order they are answered when more than one is up: the topmost kinds first.
     private readonly Watch _pause = new(PAUSE_UI);
@@ -183,11 +180,7 @@ public sealed class Autoplayer : Component
         scene.BeginBuild();
         try
         {
-            return new GameObject("Autoplayer").AddComponent<Autoplayer>(a =>
-            {
-                a.input = input;
-                a._handMiss = new RandomSource(runtime.seed);
-            });
+            return new GameObject("Autoplayer").AddComponent<Autoplayer>(a => a.input = input);
         }
         finally
         {
@@ -496,7 +489,7 @@ public sealed class Autoplayer : Component
     }
 
     /// <summary>This plan's miss of the hand: none for an exact player, else up to <see cref="handError"/> either way.</summary>
-    private float Miss() => handError > 0f ? (_handMiss ??= new RandomSource(1)).Range(-handError, handError) : 0f;
+    private float Miss() => handError > 0f ? GameRandom.ToolRange(-handError, handError) : 0f;
 
     /// <summary>The height of a head's centre as it touches the top of the bar at rest.</summary>
     private static float FloorY(Bar bar, float headRadius) => bar.initialPosition.Y + Bar.HEIGHT * 0.5f + headRadius;

@@ -101,9 +101,7 @@ public static class StageValidator
             var balance = controller.balanceData ?? throw new InvalidOperationException("The main scene has no tuning.");
             player.ApplyTo(controller.playerData, balance.defaultSnakeSpeed);
             controller.currentStage = stageIndex;
-            // Started inside a frame, where the game's own start comes (a delayed call), so a replay of the run starts alike.
-            DelayedCaller.DelayedCall(FRAME_TIME * 0.5f, () => Messenger.Broadcast(GameEvent.DO_START_GAME, stages[stageIndex]), dontKill: true);
-            Frame(runtime);
+            Messenger.Broadcast(GameEvent.DO_START_GAME, stages[stageIndex]);
             var autoplayer = Autoplayer.Add(runtime, input);
             autoplayer.handError = HAND_ERROR;
 

@@ -146,9 +146,10 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (Measuring()) _measurer!.BeginFrame();
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowQuality();
+        // A replay asked for during the last frame comes in between two frames.
+        ReplayViewer.StartRequested(_runtime);
         // Each frame is drawn as it is run, as the headless loop draws it: the end of a frame's drawing resumes the
         // game's waits, so a frame the window skips drawing would otherwise play differently from its replay.
-        ReplayViewer.StartRequested(_runtime);
         if (ReplayViewer.current is { } viewer)
         {
             viewer.HostFrame(delta);
@@ -197,7 +198,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             watching.DrawOverlay(_overlay, Screen.width, Screen.height);
             _renderer.Render(_overlay);
         }
-        _presenter.End(mesh, Color.Black);
+        _presenter.End(mesh, mesh != null ? Graphics.displayBackground : Color.Black, Graphics.displayOpacity);
         _drawCalls = worldCalls + _renderer.lastDrawCalls + (_presenter.detour ? 1 : 0);
         var measuring = Measuring();
         if (measuring) _measurer!.EndFrame();
@@ -240,6 +241,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             args.Cancel = true;
             if (_askingToQuit) return;
             _askingToQuit = true;
+            QuitDeadline.Step("the editor's question whether to drop the unsaved stage");
             NativeAlert.Show(StageEditor.DISCARD_TITLE, StageEditor.DISCARD_MESSAGE, "Discard", "Cancel", () =>
             {
                 _quitConfirmed = true;
@@ -252,7 +254,10 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             }, escapeButton: 1);
             return;
         }
+        QuitDeadline.Start("the window closing");
+        QuitDeadline.Step("the quit's save of the record in " + Application.persistentDataPath);
         _runtime?.NotifyQuit();
+        QuitDeadline.Step("the window's closing");
         base.OnExiting(sender, args);
     }
 
@@ -275,6 +280,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     /// <summary>
     /// Keeps the window at the quality level's frame rate and picture size: a window taller than the level's cap
     /// lays the screens out at the capped size (the pointer scaled to match), and the picture is stretched over it.
+    /// The pointer is told of the keystone mesh too.
     /// </summary>
     private void FollowQuality()
     {
@@ -286,7 +292,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var size = FramePresenter.RenderSize(window, Screen.maxRenderHeight);
         if (Screen.width != size.X || Screen.height != size.Y) Screen.SetSize(size.X, size.Y);
-        if (_mouse != null) _mouse.pointerScale = new Vector2((float)size.X / window.X, (float)size.Y / window.Y);
+        // Presses go back through the keystone's bent plane, as the picture came out through it.
+        _mouse?.Follow(Graphics.displayMesh, window, size);
     }
 
     private bool Measuring()

@@ -141,11 +141,15 @@ public sealed class GameController : GameControllerBase
         get => playerData.coin;
         set
         {
-            if (value - coin >= 1 && state == State.Playing) coinEarnedThisStage += value - coin;
+            var gain = Saturating.Subtract(value, coin);
+            if (gain >= 1 && state == State.Playing) coinEarnedThisStage = Saturating.Add(coinEarnedThisStage, gain);
             playerData.coin = value;
             ui.coinUI?.SetCoin(value);
         }
     }
+
+    /// <summary>Pays <paramref name="amount"/> coins (or takes them, when negative); the balance stops at the int range's ends.</summary>
+    public void AddCoin(int amount) => coin = Saturating.Add(coin, amount);
 
     /// <summary>The number of stages won with all three stars.</summary>
     public int clearedStage
@@ -194,7 +198,7 @@ public sealed class GameController : GameControllerBase
     /// <summary>Sets the balance at once; the change counts as earned in every state, gains and losses.</summary>
     public void SetCoinImmediately(int value, bool playSound)
     {
-        coinEarnedThisStage += value - coin;
+        coinEarnedThisStage = Saturating.Add(coinEarnedThisStage, Saturating.Subtract(value, coin));
         playerData.coin = value;
         ui.coinUI?.SetCoinImmediately(value, playSound);
     }

@@ -5,6 +5,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Storage;
+using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -59,7 +60,12 @@ public sealed class ReplayViewer
         _playerFolder = Application.persistentDataPath;
         _folder = Path.Combine(Path.GetTempPath(), "coilbreak-watch-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
-        // The game's scene goes first, while its saves still go to the player's folder.
+        // The game's record is saved and its scene goes first, while the saves still go to the player's folder.
+        if (PlayerDataManager.Instance is { } record)
+        {
+            record.SavePlayerData();
+            record.FinishSaves();
+        }
         runtime.ClearScene();
         Preferences.Close();
         Application.persistentDataPath = _folder;

@@ -153,7 +153,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (ReplayViewer.current is { } viewer)
         {
             viewer.HostFrame(delta);
-            if (viewer.mode == ReplayViewerMode.Command && viewer.ended) exitCode = viewer.player.matched ? 0 : 1;
+            if (viewer.mode == ReplayViewerMode.Command && viewer.ended) exitCode = viewer.player?.matched == true ? 0 : 1;
         }
         else
         {

@@ -1,4 +1,3 @@
-using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
@@ -11,7 +10,8 @@ namespace Coilbreak.Game.Replays;
 /// <summary>
 /// After <see cref="IDLE_SECONDS"/> of real time on the home screen without a press, a key, a turn of the wheel or a
 /// move of the pointer, shows a kept run as the home screen's demo (the best of the furthest stage that has one,
-/// else the last run); any input ends it, and the game comes back to its home screen.
+/// else the last run; with none kept, the autoplayer playing a new player's game); any input ends it, and the game
+/// comes back to its home screen.
 /// </summary>
 public sealed class DemoStarter : Component
 {
@@ -22,7 +22,6 @@ public sealed class DemoStarter : Component
 
     private float _idle;
     private Vector2 _pointer;
-    private bool _toldNone;
 
     /// <summary>Real seconds the home screen has been left alone.</summary>
     public float idle => _idle;
@@ -43,11 +42,7 @@ public sealed class DemoStarter : Component
         if (_idle < IDLE_SECONDS) return;
         _idle = 0f;
         if (Pick() is { } replay) ReplayViewer.Request(replay, ReplayViewerMode.Demo);
-        else if (!_toldNone)
-        {
-            _toldNone = true;
-            Log.Message("[DemoStarter] No run is kept yet to show as a demo.");
-        }
+        else ReplayViewer.RequestAutoplayDemo();
     }
 
     private Replay? Pick()

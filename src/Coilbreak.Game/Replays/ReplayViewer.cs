@@ -5,6 +5,8 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Storage;
+using Coilbreak.Game.Content;
+using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -22,6 +24,7 @@ namespace Coilbreak.Game.Replays;
 /// <item>Left seeks 5 s back, Home to the start: the run is played again from its start up to there.</item>
 /// <item>Escape stops watching; in the demo any key (but the screenshot key), button or pointer move does.</item>
 /// </list>
+/// The home screen's demo with no run kept has the autoplayer play the game in place of a replay.
 /// The run plays in a data folder of its own, so the player's record is never touched by it; when the viewer
 /// ends, the data folder is the player's again and <see cref="returnToGame"/> (or, for the command line, the
 /// program's end) follows.
@@ -41,18 +44,18 @@ public sealed class ReplayViewer
     public static Action<Runtime>? returnToGame { get; set; }
 
     private readonly Runtime _runtime;
-    private readonly Replay _replay;
+    private readonly Replay? _replay;
     private readonly InputFrame _keys = new();
     private readonly InputFrame _previousKeys = new();
     private readonly string _folder;
     private readonly string _playerFolder;
-    private ReplayPlayer _player;
+    private ReplayPlayer? _player;
     private float _owed;
     private float _heldFor;
     private bool _stepWanted;
     private bool _ended;
 
-    private ReplayViewer(Runtime runtime, Replay replay, ReplayViewerMode mode)
+    private ReplayViewer(Runtime runtime, Replay? replay, ReplayViewerMode mode)
     {
         _runtime = runtime;
         _replay = replay;
@@ -69,7 +72,8 @@ public sealed class ReplayViewer
         runtime.ClearScene();
         Preferences.Close();
         Application.persistentDataPath = _folder;
-        _player = ReplayPlayback.Load(runtime, replay);
+        if (replay != null) _player = ReplayPlayback.Load(runtime, replay);
+        else LoadAutoplay();
         // The host's input now goes to the viewer only; what it holds as watching starts is no command.
         runtime.input.Poll(_keys);
     }
@@ -79,7 +83,8 @@ public sealed class ReplayViewer
     /// <summary>The player's data folder, which is not the game's while the run plays in a folder of its own.</summary>
     public string playerFolder => _playerFolder;
 
-    public ReplayPlayer player => _player;
+    /// <summary>The replay's player; null for a demo the autoplayer plays.</summary>
+    public ReplayPlayer? player => _player;
 
     /// <summary>Recorded frames per window frame: ½, 1, 2 or 4.</summary>
     public float speed { get; set; } = 1f;
@@ -89,7 +94,7 @@ public sealed class ReplayViewer
     /// <summary>True once the viewer has ended and handed the window back.</summary>
     public bool ended => _ended;
 
-    private static (Replay replay, ReplayViewerMode mode, float speed)? _pending;
+    private static (Replay? replay, ReplayViewerMode mode, float speed)? _pending;
 
     /// <summary>
     /// Asks for <paramref name="replay"/> to be shown from the window's next frame on: a button pressed inside a
@@ -97,12 +102,30 @@ public sealed class ReplayViewer
     /// </summary>
     public static void Request(Replay replay, ReplayViewerMode mode, float speed = 1f) => _pending = (replay ?? throw new ArgumentNullException(nameof(replay)), mode, speed);
 
+    /// <summary>Asks for the autoplayer's demo from the window's next frame on.</summary>
+    public static void RequestAutoplayDemo() => _pending = (null, ReplayViewerMode.Demo, 1f);
+
     /// <summary>Starts what was asked for with <see cref="Request"/>, between two frames; the window host calls it before each.</summary>
     public static void StartRequested(Runtime runtime)
     {
         if (_pending is not { } asked) return;
         _pending = null;
-        Start(runtime, asked.replay, asked.mode, asked.speed);
+        if (asked.replay == null) StartAutoplay(runtime);
+        else Start(runtime, asked.replay, asked.mode, asked.speed);
+    }
+
+    /// <summary>
+    /// Starts the home screen's demo with no run kept to show: the game, in a folder of its own, played from its
+    /// home screen by the autoplayer.
+    /// </summary>
+    public static ReplayViewer StartAutoplay(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        current?.Stop(bringBack: false);
+        var viewer = new ReplayViewer(runtime, null, ReplayViewerMode.Demo);
+        current = viewer;
+        Log.Message("[ReplayViewer] Watching the autoplayer as the demo.");
+        return viewer;
     }
 
     /// <summary>Starts showing <paramref name="replay"/> in the runtime of the window.</summary>
@@ -141,6 +164,13 @@ public sealed class ReplayViewer
             _owed -= frames;
         }
         _stepWanted = false;
+        if (_player == null)
+        {
+            // The autoplayer's demo plays on at the window's pace, run after run, until it is ended.
+            _runtime.Frame(hostDeltaTime);
+            _runtime.Draw();
+            return;
+        }
         for (var i = 0; i < frames && !_player.finished; i++) PlayFrame();
         if (_player.finished)
         {
@@ -162,7 +192,7 @@ public sealed class ReplayViewer
         var top = height * 0.15f;
         list.FillRect(0f, top, width, size * 1.8f, new Color(0, 0, 0, 150));
         list.DrawText(text, margin, top + size * 0.4f, size, Color.White);
-        if (mode != ReplayViewerMode.Demo && _player.divergedAt != null) list.DrawText(_player.Verdict(), margin, top + size * 2.2f, size * 0.7f, new Color(255, 200, 120), 2f, Color.Black);
+        if (mode != ReplayViewerMode.Demo && _player?.divergedAt != null) list.DrawText(_player.Verdict(), margin, top + size * 2.2f, size * 0.7f, new Color(255, 200, 120), 2f, Color.Black);
     }
 
     /// <summary>Ends the viewer: the data folder is the player's again and the game (or the program's end) follows.</summary>
@@ -171,7 +201,7 @@ public sealed class ReplayViewer
         if (_ended) return;
         _ended = true;
         if (current == this) current = null;
-        if (_runtime.frameFilter is ReplayPlayer) _runtime.frameFilter = null;
+        if (_runtime.frameFilter is ReplayPlayer or ScriptedFrames) _runtime.frameFilter = null;
         // The watched run's scene goes while its saves still go to the folder of its own.
         _runtime.ClearScene();
         Preferences.Close();
@@ -192,6 +222,7 @@ public sealed class ReplayViewer
 
     private string Status()
     {
+        if (_player == null || _replay == null) return "DEMO";
         var state = _player.finished ? (_player.matched ? "END - matched" : "END") : paused ? "PAUSED" : "REPLAY " + SpeedText(speed);
         return state + "   " + _player.seconds.ToString("0.0", CultureInfo.InvariantCulture) + " / " + _replay.summary.seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
     }
@@ -212,13 +243,14 @@ public sealed class ReplayViewer
         if (Pressed(Keys.D3)) speed = 2f;
         if (Pressed(Keys.D4)) speed = 4f;
         if (speed != was) Log.Message("[ReplayViewer] Playing at " + SpeedText(speed) + ".");
-        if (Pressed(Keys.Left)) Restart(Math.Max(0f, _player.seconds - SEEK_BACK));
+        if (Pressed(Keys.Left)) Restart(Math.Max(0f, (_player?.seconds ?? 0f) - SEEK_BACK));
         if (Pressed(Keys.Home)) Restart(0f);
     }
 
     /// <summary>Seeks by playing the run again from its start, as fast as it goes, up to <paramref name="seconds"/>.</summary>
     private void Restart(float seconds)
     {
+        if (_replay == null) return;
         _runtime.ClearScene();
         Preferences.Close();
         _player = ReplayPlayback.Load(_runtime, _replay);
@@ -226,6 +258,14 @@ public sealed class ReplayViewer
         _owed = 0f;
         var limit = _replay.frameCount + 120;
         for (var i = 0; i < limit && !_player.finished && (!_player.started || _player.seconds < seconds); i++) PlayFrame();
+    }
+
+    private void LoadAutoplay()
+    {
+        MainScene.Load(_runtime);
+        var scripted = new ScriptedInput();
+        Autoplayer.Add(_runtime, scripted);
+        _runtime.frameFilter = new ScriptedFrames(scripted);
     }
 
     private void PlayFrame()

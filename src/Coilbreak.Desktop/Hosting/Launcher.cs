@@ -40,6 +40,19 @@ public static class Launcher
         // writes nothing into the player's folder, not even the log.
         if (options.validate != null) return ValidateCommand.Run(options);
         if (options.generate != null) return GenerateCommand.Run(options);
+        if (options.replay != null && options.headless) return ReplayCommand.Run(options.replay);
+        if (options.replay != null)
+        {
+            try
+            {
+                options.replayData = Coilbreak.Game.Replays.ReplayStore.Read(options.replay);
+            }
+            catch (Coilbreak.Game.Replays.ReplayFormatException e)
+            {
+                Console.Error.WriteLine("coilbreak: --replay " + options.replay + ": " + e.Message);
+                return ReplayCommand.refused;
+            }
+        }
 #if DEBUG
         Application.isDebugBuild = true;
 #endif
@@ -98,6 +111,7 @@ public static class Launcher
             // Whatever is still being written is on disk before the program ends.
             QuitDeadline.Step("waiting for the record's saves in the background (" + Application.persistentDataPath + ")");
             if (Preferences.isOpen) Preferences.store.WaitForBackgroundSaves();
+            options.replayStore?.WaitForWrites();
             Preferences.saveInBackground = false;
             QuitDeadline.Step("closing the log file");
             Log.CloseFile();

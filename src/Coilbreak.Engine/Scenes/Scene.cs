@@ -407,6 +407,13 @@ public sealed class Scene
         FlushDestroyed();
     }
 
+    /// <summary>Destroys, at once, every root object, those that survive scene loads too.</summary>
+    internal void UnloadAll()
+    {
+        for (var i = 0; i < _roots.Count; i++) QueueDestroy(_roots[i]);
+        FlushDestroyed();
+    }
+
     private void DestroyObjectNow(GameObject target)
     {
         if (target.isDestroyed) return;

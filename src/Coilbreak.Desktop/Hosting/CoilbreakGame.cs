@@ -12,6 +12,7 @@ using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Managers.Sound;
+using Coilbreak.Game.Replays;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -27,6 +28,14 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     public const int defaultWidth = 540;
     public const int defaultHeight = 960;
 
+    /// <summary>
+    /// The smallest window: three quarters of the default, where the smallest labels (22 canvas units, the skills'
+    /// levels) are still 8 pixels tall and the body text (30 to 38 units) 11 to 14; below that text turns to smudges.
+    /// The editor keeps the same share of its own layout.
+    /// </summary>
+    public const int minimumWidth = defaultWidth * 3 / 4;
+    public const int minimumHeight = defaultHeight * 3 / 4;
+
     private readonly Options _options;
     private readonly QuitSignals? _signals;
     private readonly GraphicsDeviceManager _graphics;
@@ -37,6 +46,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private FramePresenter? _presenter;
     private MonoGameInput? _mouse;
     private StartupBench? _startup;
+    private WindowStressBench? _stress;
 
     // Started with the window and joined when it is up: the fonts (fontconfig and the files) and the pictures
     // are read and painted on workers while the window opens.
@@ -51,9 +61,17 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private bool _quitConfirmed;
     private bool _askingToQuit;
     private bool _exitAsked;
+    private readonly DrawList _overlay = new(16);
+    private readonly StartMarker? _marker;
+    private System.Diagnostics.Stopwatch? _sinceFirstFrame;
 
-    public CoilbreakGame(Options options, QuitSignals? signals = null)
+    // The window size last applied, and whether an ApplyChanges is under way (it raises the size event itself).
+    private Point _appliedSize;
+    private bool _applying;
+
+    public CoilbreakGame(Options options, QuitSignals? signals = null, StartMarker? marker = null)
     {
+        _marker = marker;
         if (options.bench == StartupBench.name) _startup = new StartupBench();
         _fonts = Task.Run(GameFonts.Load);
         _art = Task.Run(static () => GameArt.atlas);
@@ -62,9 +80,11 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _graphics = new GraphicsDeviceManager(this)
         {
             // The editor's panels and grid are laid out for a landscape window.
-            PreferredBackBufferWidth = options.editor ? EditorScene.windowWidth : defaultWidth,
-            PreferredBackBufferHeight = options.editor ? EditorScene.windowHeight : defaultHeight,
+            PreferredBackBufferWidth = options.size?.width ?? (options.editor ? EditorScene.windowWidth : defaultWidth),
+            PreferredBackBufferHeight = options.size?.height ?? (options.editor ? EditorScene.windowHeight : defaultHeight),
             SynchronizeWithVerticalRetrace = !options.uncapped,
+            // Full screen is the desktop's own mode, a borderless window over it: no display mode is ever switched.
+            HardwareModeSwitch = false,
         };
         IsFixedTimeStep = !options.uncapped;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -78,8 +98,15 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             var mouse = Mouse.GetState();
             DragAndDrop.Raise(e.Files, new Vector2(mouse.X, mouse.Y));
         };
-        Activated += (_, _) => _runtime?.SetFocus(true);
-        Deactivated += (_, _) => _runtime?.SetFocus(false);
+        // While a replay is shown the recorded focus stands in for the window's.
+        Activated += (_, _) =>
+        {
+            if (ReplayViewer.current == null) _runtime?.SetFocus(true);
+        };
+        Deactivated += (_, _) =>
+        {
+            if (ReplayViewer.current == null) _runtime?.SetFocus(false);
+        };
     }
 
     public int exitCode { get; private set; }
@@ -87,8 +114,12 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _appliedSize = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         Rumble.backend = new MonoGameRumble();
+        SdlWindow.SetIcon(Window.Handle, GameIcon.StraightRgba(GameIcon.size), GameIcon.size);
+        if (_options.editor) SdlWindow.SetMinimumSize(Window.Handle, EditorScene.windowWidth * 3 / 4, EditorScene.windowHeight * 3 / 4);
+        else SdlWindow.SetMinimumSize(Window.Handle, minimumWidth, minimumHeight);
         // A missing font fails the start here, with the lookup's own exception.
         var fonts = _fonts.GetAwaiter().GetResult();
         _art.GetAwaiter().GetResult();
@@ -116,34 +147,52 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         else if (_options.bench != null)
         {
-            if (!BenchScenarios.Setup(_options.bench, _runtime))
-            {
-                Console.Error.WriteLine("Unknown benchmark scenario \"" + _options.bench + "\"; known: " + string.Join(", ", BenchScenarios.names));
-                exitCode = 2;
-                Exit();
-                return;
-            }
+            // The option parser has refused any name that is not a scenario.
+            BenchScenarios.Setup(_options.bench, _runtime);
             _measurer = new FrameMeasurer(_options.frames ?? 600);
+            if (_options.bench == BenchScenarios.stress) _stress = new WindowStressBench(_options.frames ?? 600);
         }
         else
         {
             _options.LoadScene(_runtime, autoplayInput);
+            CrashTest.AddIfAsked();
         }
     }
 
     protected override void Update(GameTime gameTime)
     {
         if (_runtime == null) return;
+        if (_stress is { floorTurn: true })
+        {
+            _stress.BeginFloor();
+            base.Update(gameTime);
+            return;
+        }
         if (Measuring()) _measurer!.BeginFrame();
+        if (_readyAt != null) _stress?.BeforeGameFrame(_runtime);
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowQuality();
-        _runtime.Frame(delta);
+        // A replay asked for during the last frame comes in between two frames.
+        ReplayViewer.StartRequested(_runtime);
+        // Each frame is drawn as it is run, as the headless loop draws it: the end of a frame's drawing resumes the
+        // game's waits, so a frame the window skips drawing would otherwise play differently from its replay.
+        if (ReplayViewer.current is { } viewer)
+        {
+            viewer.HostFrame(delta);
+            if (viewer.mode == ReplayViewerMode.Command && viewer.ended) exitCode = viewer.player?.matched == true ? 0 : 1;
+        }
+        else
+        {
+            _runtime.Frame(delta);
+            _runtime.Draw();
+        }
         Rumble.backend.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         // F12 saves what the window shows into the data folder, at the end of this frame's drawing.
         var screenshotKey = IsActive && Keyboard.GetState().IsKeyDown(Keys.F12);
         if (screenshotKey && !_screenshotKeyDown) _screenshotWanted = true;
         _screenshotKeyDown = screenshotKey;
         _signals?.Poll();
+        if (CrashTest.forLoop is { } crash) throw crash;
         if (Screen.fullScreen != _graphics.IsFullScreen) ApplyFullScreen(Screen.fullScreen);
         // One exit per quit: a frame that asks to exit is not drawn, so asking every frame while the editor's
         // question about unsaved changes is up would leave that question undrawn and unanswerable.
@@ -158,7 +207,12 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (_runtime == null || _renderer == null || _world == null) return;
-        _runtime.Draw();
+        if (_stress is { floorTurn: true })
+        {
+            _stress.DrawFloor();
+            base.Draw(gameTime);
+            return;
+        }
         var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var mesh = Graphics.displayMesh;
         _presenter!.Begin(window, Screen.maxRenderHeight, mesh);
@@ -171,11 +225,21 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             worldCalls = _world.lastDrawCalls;
         }
         _renderer.Render(Graphics.screen);
+        if (ReplayViewer.current is { } watching)
+        {
+            _overlay.Clear();
+            watching.DrawOverlay(_overlay, Screen.width, Screen.height);
+            _renderer.Render(_overlay);
+        }
         _presenter.End(mesh, mesh != null ? Graphics.displayBackground : Color.Black, Graphics.displayOpacity);
         _drawCalls = worldCalls + _renderer.lastDrawCalls + (_presenter.detour ? 1 : 0);
         var measuring = Measuring();
         if (measuring) _measurer!.EndFrame();
+        if (_readyAt != null) _stress?.AfterGameFrame(_runtime, GraphicsDevice, _world, record: measuring);
         _frames++;
+        // A second of frames shown: this launch got going, and the next one need not play safe.
+        _sinceFirstFrame ??= System.Diagnostics.Stopwatch.StartNew();
+        if (_marker != null && _sinceFirstFrame.Elapsed.TotalSeconds >= 1) _marker.Clear();
         if (_screenshotWanted)
         {
             _screenshotWanted = false;
@@ -194,7 +258,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         else if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
         {
-            Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls));
+            Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls, extra: _stress?.Figures(_measurer)));
             if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
             Exit();
         }
@@ -246,6 +310,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             _presenter = null;
             _startup?.Dispose();
             _startup = null;
+            _stress?.Dispose();
+            _stress = null;
         }
         base.Dispose(disposing);
     }
@@ -274,13 +340,14 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (_measurer == null || _runtime == null) return false;
         // A scenario that needs its play going before a measure (the stress) counts the warm-up from then.
         if (_readyAt == null && StressBench.IsReady(_options.bench!, _runtime)) _readyAt = _frames;
-        return _readyAt != null && _frames >= _readyAt + _options.warmup;
+        return _readyAt != null && _frames >= _readyAt + _options.warmup && (_stress?.warm ?? true);
     }
 
     /// <summary>A new file in the data folder's "screenshots" folder, named by the time it is taken.</summary>
     private static string NextScreenshotPath()
     {
-        var folder = Path.Combine(Application.persistentDataPath, "screenshots");
+        // A replay plays in a folder of its own; what it shows is still the player's picture.
+        var folder = Path.Combine(ReplayViewer.current?.playerFolder ?? Application.persistentDataPath, "screenshots");
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         var path = Path.Combine(folder, "coilbreak-" + stamp + ".png");
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, "coilbreak-" + stamp + "-" + n + ".png");
@@ -324,19 +391,59 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         _graphics.HardwareModeSwitch = false;
         _graphics.IsFullScreen = on;
-        _graphics.ApplyChanges();
-        Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        Apply();
+        if (on) CoverScreenWithoutWindowManager();
+        var back = GraphicsDevice.PresentationParameters;
+        Screen.SetSize(back.BackBufferWidth, back.BackBufferHeight);
+        Log.Message("[CoilbreakGame] Full screen " + (on ? "on" : "off") + ", " + back.BackBufferWidth + " x " + back.BackBufferHeight + ".");
     }
 
+    /// <summary>
+    /// With no window manager to honour the full-screen state the window would keep its size; it is then moved over
+    /// the display itself (a server without one has no borders to hide either).
+    /// </summary>
+    private void CoverScreenWithoutWindowManager()
+    {
+        if (SdlWindow.X11Handles(Window.Handle) is not { } x || X11Screen.HasWindowManager(x.display)) return;
+        if (SdlWindow.DisplayBounds(Window.Handle) is not { } screen) return;
+        X11Screen.Place(x.display, x.window, screen.x, screen.y, screen.width, screen.height);
+    }
+
+    /// <summary>
+    /// Follows a size the window was given from outside (the player's drag, the window manager, the switch to or
+    /// from the whole screen). MonoGame raises this event from inside <c>ApplyChanges</c> too, and an
+    /// <c>ApplyChanges</c> from here would raise it again before the first one is done, without end: so a size is
+    /// applied only when it differs from the one applied last, and never while a change is being applied.
+    /// </summary>
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        // Keep the new size, or the next ApplyChanges would restore the old one.
-        _graphics.PreferredBackBufferWidth = bounds.Width;
-        _graphics.PreferredBackBufferHeight = bounds.Height;
-        _graphics.ApplyChanges();
-        Screen.SetSize(bounds.Width, bounds.Height);
+        var size = new Point(bounds.Width, bounds.Height);
+        if (!_applying && size != _appliedSize)
+        {
+            // Keep the new size, or the next ApplyChanges would restore the old one.
+            _graphics.PreferredBackBufferWidth = size.X;
+            _graphics.PreferredBackBufferHeight = size.Y;
+            Apply();
+            Log.Message("[CoilbreakGame] Window resized to " + size.X + " x " + size.Y + ".");
+        }
+        Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         FollowQuality();
+    }
+
+    /// <summary>Applies the preferred size and mode once, remembering the size applied.</summary>
+    private void Apply()
+    {
+        _applying = true;
+        try
+        {
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applying = false;
+        }
+        _appliedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
     }
 }

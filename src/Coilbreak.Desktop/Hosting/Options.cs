@@ -15,6 +15,13 @@ public sealed class Options
 {
     private static readonly string scenarioList = string.Join(", ", BenchScenarios.names);
 
+    /// <summary>The smallest and largest side <c>--size</c> takes, in pixels.</summary>
+    private const int minSide = 200;
+    private const int maxSide = 4096;
+
+    /// <summary>Every scenario <c>--bench</c> takes: the game's own and the start-up, which the hosts measure themselves.</summary>
+    private static readonly string[] benchNames = [.. BenchScenarios.names, StartupBench.name];
+
     public static readonly string usage =
         "Usage: coilbreak [options]\n" +
         "\n" +
@@ -25,6 +32,7 @@ public sealed class Options
         "  --frames N                 run N frames, then exit\n" +
         "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
         "  --headless                 no window and no audio (automation, benchmarks)\n" +
+        "  --size WxH                 the window's size in pixels at the start, e.g. 540x1200 (200 to 4096 each)\n" +
         "  --stage N                  start stage N (from 1) at once instead of the home screen (a tool)\n" +
         "  --stage FILE.snake         play that stage file at once, as the game's only stage (a designer's try;\n" +
         "                             its result is kept as stage 1's)\n" +
@@ -66,9 +74,27 @@ public sealed class Options
         "                             more after them into DIR, each kept only once its player clears it on the\n" +
         "                             generator's seeds (--seed S, not a held-out one), then played on held-out seeds;\n" +
         "                             --first F numbers the files from F\n" +
-        "  --help                     show this text\n";
+        "  --replay FILE              play a replay file back (with --headless: as fast as it goes) and say whether\n" +
+        "                             every checkpoint matched, or where it diverged; exit code 1 when it diverged,\n" +
+        "                             2 when the file is refused; in the window Space pauses, Right steps, 1 to 4 play\n" +
+        "                             at 1/2x, 1x, 2x and 4x, Left seeks 5 s back, Home to the start, Escape ends it\n" +
+        "  --replays DIR              with --validate: write a replay of every lost run into DIR\n" +
+        "  --windowed                 start in a window whatever the saved settings say (the choice is saved only\n" +
+        "                             when the player switches full screen)\n" +
+        "  --write-icon FILE.png      write the program's icon (256 x 256) and exit (the installer uses it)\n" +
+        "  --version                  print the version and exit\n" +
+        "  --help                     show this text\n" +
+        "\n" +
+        "For testing the crash report only: COILBREAK_TEST_CRASH=frame|thread|task makes the game throw once its home\n" +
+        "screen is up (in a frame, on a thread of its own, in a task left unobserved).\n" +
+        "\n" +
+        "One copy runs per data folder ($COILBREAK_DATA_DIR): a second launch on a folder in use says so and exits\n" +
+        "with code 5; with --autoplay or --bench it plays in a temporary folder instead.\n";
 
     public int? frames;
+
+    /// <summary>The window's size at the start, when the command line gives one.</summary>
+    public (int width, int height)? size;
     public string? screenshot;
     public bool headless;
     public bool paced;
@@ -90,6 +116,11 @@ public sealed class Options
     public string? bench;
     public int warmup = 120;
     public bool help;
+
+    /// <summary>Print the version; start in a window whatever the record says; write the icon to this file.</summary>
+    public bool version;
+    public bool windowed;
+    public string? writeIcon;
 
     /// <summary>The stage editor instead of the game.</summary>
     public bool editor;
@@ -121,6 +152,16 @@ public sealed class Options
     /// <summary>With <see cref="validate"/>: this process is worker <c>index</c> of <c>count</c> and plays only its share of the stages.</summary>
     public (int index, int count)? shard;
 
+    /// <summary>The replay file to play back, and the folder the validator writes the replays of its lost runs to.</summary>
+    public string? replay;
+    public string? replaysFolder;
+
+    /// <summary>The replay <see cref="replay"/> names, read before the window opens.</summary>
+    public Coilbreak.Game.Replays.Replay? replayData;
+
+    /// <summary>Where the runs of this launch are kept (the data folder's replays), made with the game's scene.</summary>
+    public Coilbreak.Game.Replays.ReplayStore? replayStore;
+
     /// <summary>The language of this launch, when the command line names one.</summary>
     public GameLanguage? language;
 
@@ -147,6 +188,16 @@ public sealed class Options
                     break;
                 case "--headless":
                     options.headless = true;
+                    break;
+                case "--version":
+                    options.version = true;
+                    break;
+                case "--windowed":
+                    options.windowed = true;
+                    break;
+                case "--write-icon":
+                    if (!TryValue(args, ref i, out var iconPath, out error)) return null;
+                    options.writeIcon = iconPath;
                     break;
                 case "--paced":
                     options.paced = true;
@@ -206,8 +257,26 @@ public sealed class Options
                     if (!TryValue(args, ref i, out var path, out error)) return null;
                     options.screenshot = path;
                     break;
+                case "--size":
+                    if (!TryValue(args, ref i, out var sizeText, out error)) return null;
+                    var sides = sizeText.Split('x');
+                    if (sides.Length != 2
+                        || !int.TryParse(sides[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+                        || !int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+                        || width is < minSide or > maxSide || height is < minSide or > maxSide)
+                    {
+                        error = "--size needs WxH with each side from " + minSide + " to " + maxSide + " pixels, not \"" + sizeText + "\".";
+                        return null;
+                    }
+                    options.size = (width, height);
+                    break;
                 case "--bench":
                     if (!TryValue(args, ref i, out var scenario, out error)) return null;
+                    if (!benchNames.Contains(scenario, StringComparer.Ordinal))
+                    {
+                        error = "--bench: \"" + scenario + "\" is not a scenario; use one of " + string.Join(", ", benchNames) + ".";
+                        return null;
+                    }
                     options.bench = scenario;
                     break;
                 case "--language":
@@ -276,6 +345,14 @@ public sealed class Options
                         return null;
                     }
                     options.shard = (shardIndex, shardCount);
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out var replayFile, out error)) return null;
+                    options.replay = replayFile;
+                    break;
+                case "--replays":
+                    if (!TryValue(args, ref i, out var replaysFolder, out error)) return null;
+                    options.replaysFolder = replaysFolder;
                     break;
                 case "--editor":
                     options.editor = true;
@@ -385,6 +462,21 @@ public sealed class Options
             error = "--file-browser is for the editor; add --editor.";
             return null;
         }
+        if (options.replaysFolder != null && options.validate == null)
+        {
+            error = "--replays DIR goes with --validate.";
+            return null;
+        }
+        if (options.replay != null && (options.validate != null || options.generate != null || options.editor || options.showcase || options.sandbox != null || options.bench != null || options.stage != null || options.stages != null || options.autoplay))
+        {
+            error = "--replay plays its own run; it cannot be combined with another command or scene.";
+            return null;
+        }
+        if (options.size != null && options.headless)
+        {
+            error = "--size sets the window; it cannot be combined with --headless.";
+            return null;
+        }
         if (options.bench == BenchScenarios.soak && !options.headless)
         {
             error = "--bench soak runs headless (hours of play drawn in a window would take far too long); add --headless.";
@@ -404,18 +496,32 @@ public sealed class Options
         if (editor) EditorScene.Load(runtime, fileBrowser || headless ? null : NativeFileDialogs.Find());
         else if (showcase) ShowcaseScene.Load(runtime);
         else if (sandbox != null) SandboxScene.Load(runtime, sandbox.Value);
+        else if (replayData != null) Coilbreak.Game.Replays.ReplayViewer.Start(runtime, replayData, Coilbreak.Game.Replays.ReplayViewerMode.Command);
         else
         {
+            // A watched replay hands the window back to the game as a launch does.
+            Coilbreak.Game.Replays.ReplayViewer.returnToGame = rt => LoadingScene.Load(rt, stages, () => RecordRuns(rt));
             // A player's start goes through the loading screen; a tool that starts a stage or plays by itself goes
             // straight into the main scene, which it adds to at once.
-            if (stage == null && !autoplay) LoadingScene.Load(runtime, stages);
-            else MainScene.Load(runtime, stages: stages);
+            if (stage == null && !autoplay) LoadingScene.Load(runtime, stages, () => RecordRuns(runtime));
+            else
+            {
+                MainScene.Load(runtime, stages: stages);
+                RecordRuns(runtime);
+            }
             if (stage != null) StageLauncher.Add(runtime, stage.Value - 1);
             if (autoplay)
             {
                 Autoplayer.Add(runtime, autoplayInput ?? throw new InvalidOperationException("--autoplay needs the scripted input the runtime reads."));
             }
         }
+    }
+
+    /// <summary>Every run of the game is recorded and kept in the data folder's replays, which the game can show.</summary>
+    private void RecordRuns(Coilbreak.Engine.Runtime runtime)
+    {
+        replayStore ??= Coilbreak.Game.Replays.ReplayStore.OfDataFolder();
+        Coilbreak.Game.Replays.ReplayRecorder.AddKeeping(runtime, replayStore);
     }
 
     private static bool TryValue(string[] args, ref int i, out string value, out string error)

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Validation;
+using Coilbreak.Game.Replays;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Desktop.Hosting;
@@ -59,6 +61,8 @@ public static class ValidateCommand
                 Console.Error.WriteLine("coilbreak: --at " + at + ": the game has " + game.Count + " stages, so a player can reach at most stage " + (game.Count + 1) + ".");
                 return 2;
             }
+            // A file whose content could never be won (or reads as won at once) is refused before any play.
+            if (TellProblems("--validate " + target, file)) return 2;
             player = IntendedPlayer.At(game, at - 1, balance);
             stages = [file];
             indices = [0];
@@ -93,7 +97,13 @@ public static class ValidateCommand
         {
             foreach (var index in indices)
             {
-                var validation = StageValidator.Validate(stages, index, runs, seed, player, model);
+                // A game's stage with such content is not played (it could only run out its time) and fails the command.
+                if (player == null && TellProblems("stage " + (index + 1).ToString(CultureInfo.InvariantCulture), stages[index]))
+                {
+                    failed = true;
+                    continue;
+                }
+                var validation = StageValidator.Validate(stages, index, runs, seed, player, LostRunRecorder(options, index), model);
                 foreach (var run in validation.runs.Where(r => r.error != null))
                 {
                     Console.Error.WriteLine("coilbreak: stage " + validation.stageNumber + ": " + run.error);
@@ -180,6 +190,17 @@ public static class ValidateCommand
 
     private static string Name(PlayerModel model) => model.ToString().ToLowerInvariant();
 
+    /// <summary>
+    /// Prints the content problems of <paramref name="stage"/>, each after <paramref name="what"/> and naming its cell
+    /// and reason; true when one of them refuses the stage.
+    /// </summary>
+    private static bool TellProblems(string what, StageData stage)
+    {
+        var problems = StageProblems.Find(stage);
+        foreach (var line in StageProblems.Lines(problems)) Console.Error.WriteLine("coilbreak: " + what + ": " + line + ".");
+        return problems.Any(p => p.refused);
+    }
+
     /// <summary>Half the machine's cores: the runs are single-threaded, and the rest stays free for everything else.</summary>
     private static int DefaultJobs() => Math.Max(1, Environment.ProcessorCount / 2);
 
@@ -241,5 +262,39 @@ public static class ValidateCommand
             yield return "--stages";
             yield return options.stagesFolder;
         }
+        if (options.replaysFolder != null)
+        {
+            yield return "--replays";
+            yield return options.replaysFolder;
+        }
+    }
+
+    /// <summary>
+    /// With <c>--replays DIR</c>: a recorder in each run's scene that writes the replay of a run that was not cleared
+    /// into DIR as <c>stage-007-run-2.cbreplay</c> (whole or not at all), so a designer can watch why it was lost.
+    /// </summary>
+    private static Action<Coilbreak.Engine.Runtime>? LostRunRecorder(Options options, int stageIndex)
+    {
+        if (options.replaysFolder is not { } folder) return null;
+        var run = 0;
+        return runtime =>
+        {
+            var thisRun = ++run;
+            ReplayRecorder.Add(runtime, replay =>
+            {
+                if (replay.summary.result == RunResult.Cleared) return;
+                var path = Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "stage-{0:000}-run-{1}{2}", stageIndex + 1, thisRun, ReplayFormat.extension));
+                try
+                {
+                    Directory.CreateDirectory(folder);
+                    AtomicFile.Write(path, ReplayFormat.Write(replay));
+                    Console.Error.WriteLine("coilbreak: stage " + (stageIndex + 1) + ", run " + thisRun + " was lost; its replay is " + path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine("coilbreak: cannot write the replay " + path + ": " + e.Message);
+                }
+            });
+        };
     }
 }

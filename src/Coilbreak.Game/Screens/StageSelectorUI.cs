@@ -56,7 +56,11 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
     /// <summary>True while MY STAGES is the tab shown.</summary>
     public bool showingOwnStages { get; private set; }
 
+    /// <summary>The line that says the next stage opens only with all three stars; up while the stage to win has one or two.</summary>
+    public GameObject? threeStarsHint;
+
     private int _selectedStage;
+    private bool _hintWanted;
 
     /// <summary>
     /// The highlighted stage, from 0. Writing it keeps it on a stage the grid has (the last one when asked for a
@@ -100,7 +104,16 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
     /// <summary>Fills the count and the grid (the grid only the first time), fades in and slides the panel up.</summary>
     public override void Show()
     {
-        if (GameController.Instance is { } controller) SetStageText(controller.clearedStage, controller.totalStage);
+        if (GameController.Instance is { } controller)
+        {
+            SetStageText(controller.clearedStage, controller.totalStage);
+            // A player whose run lit a star or two thinks the stage done: tell them why the next one stays locked.
+            var records = controller.playerData.stageClearDatas;
+            var next = controller.clearedStage;
+            // Only where there is a next stage to open.
+            int stars = next < records.Count && next + 1 < controller.totalStage ? records[next].star : 0;
+            _hintWanted = stars is 1 or 2;
+        }
         stageButtonHolder?.Initialize();
         ShowTab(showingOwnStages);
         Tweens.Kill(this);
@@ -148,6 +161,8 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
         stagesPage?.SetActive(!own);
         playButton?.gameObject.SetActive(!own);
         myStagesPage?.SetActive(own);
+        // The hint speaks of the grid's locks: it goes with the grid's page.
+        threeStarsHint?.SetActive(_hintWanted && !own);
         if (stagesTabFace != null) stagesTabFace.color = own ? tabOffColor : tabOnColor;
         if (myStagesTabFace != null) myStagesTabFace.color = own ? tabOnColor : tabOffColor;
         if (own) ownStageList?.Refresh();

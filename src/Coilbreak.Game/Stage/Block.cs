@@ -79,17 +79,16 @@ public class Block : StageObject
     }
 
     /// <summary>
-    /// Lowers the life and plays the hit, then scores the damage while playing. The score takes the whole
+    /// Scores the damage while playing, then lowers the life and plays the hit. The score takes the whole
     /// damage asked for, even beyond the life left and even when the block had none.
     /// </summary>
     public override void Damage(int damage, Vector2 contact, Vector2 velocity)
     {
-        // Whether the run is in play is read before the hit: the hit that breaks a stage's last block clears the
-        // stage on the way, and that hit scores too.
+        // Scored before the life goes down: the hit that breaks a stage's last block clears the stage on the way,
+        // and the clear compares and saves the best score and shows the run's score, which must include this hit.
         var controller = GameController.Instance;
-        var playing = controller != null && controller.state == GameController.State.Playing;
+        if (controller != null && controller.state == GameController.State.Playing) controller.score += damage;
         base.Damage(damage, contact, velocity);
-        if (playing) controller!.score += damage;
     }
 
     public override void Setup(StageDataItem stageDataItem)
@@ -166,10 +165,14 @@ public class Block : StageObject
         if (material != null) material.color = themeData.blockColor;
     }
 
-    /// <summary>A short pulse of the pictures, then the next one after a new random wait.</summary>
+    /// <summary>
+    /// A short pulse of the pictures, then the next one after a new random wait. Out of sight the pulse is not
+    /// played (nobody would see it), but the next wait is drawn all the same: the game's random numbers come out
+    /// in the same order however long the field is.
+    /// </summary>
     public void ShakeBody()
     {
-        if (holder != null)
+        if (holder != null && !isOutOfSight)
         {
             if (_getScale == null || _setScale == null) MakeSteps();
             Tweens.ToRecycled(_getScale!, _setScale!, new Vector3(1.1f), 0.1f)

@@ -24,8 +24,8 @@ public sealed class StageObjectHolder : Component
     public const float SCROLL_DURATION = 0.5f;
 
     /// <summary>
-    /// How many screen rows count as in view when there is no camera to ask (rows 0 to 6). The main scene
-    /// places the field so that the camera's view shows exactly these rows.
+    /// How many screen rows count as in view for the fall (rows 0 to 6), whatever the window shows. The main
+    /// scene places the field so that a 9:16 view shows exactly these rows.
     /// </summary>
     public const int VISIBLE_ROWS = 7;
 
@@ -36,6 +36,13 @@ public sealed class StageObjectHolder : Component
     /// awake before it starts to slide.
     /// </summary>
     public const int AWAKE_ROWS_ABOVE_VIEW = 2;
+
+    /// <summary>
+    /// Rows beyond the main camera's view (above or below) that are still drawn and updated: the rows farther off
+    /// are out of sight (<see cref="Scene.SetOutOfSight"/>), so a long stage costs per frame what its rows near the
+    /// view cost. The margin covers a frame of the field's fastest slide and the awake rows' bodies.
+    /// </summary>
+    public const int SIGHT_MARGIN_ROWS = AWAKE_ROWS_ABOVE_VIEW + 1;
 
     /// <summary>Scene setting: the child every placed object is put under.</summary>
     public Transform? holder;
@@ -50,6 +57,13 @@ public sealed class StageObjectHolder : Component
     public Vector3 defaultPosition;
 
     private int _y;
+    // The placed objects by row, and the rows now in sight (all of them until the first look).
+    private readonly Dictionary<int, List<StageObject>> _rows = new();
+    private int _rowMin = int.MaxValue;
+    private int _rowMax = int.MinValue;
+    private bool _sightKnown;
+    private int _sightLow;
+    private int _sightHigh;
     // The field's slide down a row: a recycled tween on steps made with the holder.
     private TweenHandle _scroll;
     private Func<float>? _getLocalY;
@@ -112,6 +126,8 @@ public sealed class StageObjectHolder : Component
         var manager = StageObjectManager.Instance ?? throw new InvalidOperationException("[StageObjectHolder] The stage object manager is not in the scene.");
         foreach (var stageObject in stageObjects) RemoveFromScene(stageObject);
         stageObjects = new List<StageObject>();
+        _rows.Clear();
+        (_rowMin, _rowMax, _sightKnown) = (int.MaxValue, int.MinValue, false);
         foreach (var item in stageData.stageDataItems)
         {
             var stageObject = manager.GetStageObject(item.name);
@@ -144,7 +160,18 @@ public sealed class StageObjectHolder : Component
         stageObject.sortingOrder = SORTING_ORDER_BASE - y;
         stageObject.bodiesDormant = !IsRowAwake(y);
         stageObjects.Add(stageObject);
+        if (!_rows.TryGetValue(y, out var row)) _rows.Add(y, row = new List<StageObject>(COLUMNS));
+        row.Add(stageObject);
+        _rowMin = Math.Min(_rowMin, y);
+        _rowMax = Math.Max(_rowMax, y);
+        if (_sightKnown && !InSight(y)) stageObject.gameObject.scene?.SetOutOfSight(stageObject.gameObject, true);
     }
+
+    /// <summary>The objects placed on row <paramref name="row"/>, in placing order (empty for a row without any).</summary>
+    public IReadOnlyList<StageObject> RowOf(int row) => _rows.TryGetValue(row, out var objects) ? objects : [];
+
+    /// <summary>Whether the objects of row <paramref name="row"/> are drawn and updated now (see <see cref="SIGHT_MARGIN_ROWS"/>).</summary>
+    public bool IsRowInSight(int row) => !_sightKnown || InSight(row);
 
     /// <summary>The first object in the list on that cell, broken ones included; null for an empty cell.</summary>
     public StageObject? GetStageObjectAt(int x, int y)
@@ -160,6 +187,7 @@ public sealed class StageObjectHolder : Component
         if (index < 0) return;
         var stageObject = stageObjects[index];
         stageObjects.RemoveAt(index);
+        if (_rows.TryGetValue(stageObject.y, out var row)) row.Remove(stageObject);
         RemoveFromScene(stageObject);
     }
 
@@ -186,49 +214,27 @@ public sealed class StageObjectHolder : Component
 
     /// <summary>
     /// Whether the player has a block to play on: true for a field without blocks (the field then falls at
-    /// the stage's pace), otherwise true when some live, active block is in view.
+    /// the stage's pace), otherwise true when some live, active block is in one of the field's
+    /// <see cref="VISIBLE_ROWS"/> lowest screen rows (its row less the rows scrolled). A block under row 0 has
+    /// come through the field already (the dead zone ends the run before it is far); hurrying the field past
+    /// the player for it would be wrong.
     /// <para>
-    /// In view means the block's centre is at or below the top edge of the main camera's view. A block cut
-    /// by the top edge counts once half of it or more shows: then its number can be read and the snake can
-    /// reach it; a thinner slice does not, or the field would slow to the stage's pace with nothing yet in
-    /// play. Only the top edge matters. Sideways every column is in play even where a narrow window crops
-    /// the outer ones, and a block under the bottom edge has come through the view already (the dead zone
-    /// ends the run before that); hurrying the field past the player for it would be wrong.
-    /// </para>
-    /// <para>
-    /// The test is made where the field will rest, not where a running scroll has got it to: the fall timer
-    /// asks every frame, and while the field is hurrying down each frame starts a new step long before the
-    /// last one has arrived. Without a camera, rows 0 to <see cref="VISIBLE_ROWS"/> − 1 of the screen count
-    /// as in view.
+    /// The rule counts rows, not what a camera shows: a taller or wider window shows more or less of the
+    /// world around the field, and the pace of the fall must not change with the window's shape. The rows
+    /// scrolled go up at the start of a step, so the test is made where the field will rest, not where a
+    /// running slide has got it to: the fall timer asks every frame, and while the field is hurrying down each
+    /// frame starts a new step long before the last one has arrived.
     /// </para>
     /// </summary>
     public bool IsVisibleBlockExists()
     {
-        var camera = Camera.main;
-        var viewTop = 0f;
-        var settleShift = 0f;
-        var fieldMatrix = Matrix.Identity;
-        if (camera != null)
-        {
-            viewTop = camera.transform.position.Y + camera.orthographicSize;
-            settleShift = SettleShift();
-            fieldMatrix = field.localToWorldMatrix;
-        }
         var hasBlock = false;
         foreach (var stageObject in stageObjects)
         {
             if (stageObject.stageObjectType != StageObjectType.Block) continue;
             hasBlock = true;
             if (stageObject.disposed || !stageObject.gameObject.activeInHierarchy) continue;
-            if (camera == null)
-            {
-                if (stageObject.y - _y < VISIBLE_ROWS) return true;
-                continue;
-            }
-            var centre = stageObject.transform.parent == holder
-                ? Vector3.Transform(stageObject.transform.localPosition, fieldMatrix).Y
-                : stageObject.transform.position.Y;
-            if (centre + settleShift <= viewTop) return true;
+            if (stageObject.y - _y < VISIBLE_ROWS) return true;
         }
         return !hasBlock;
     }
@@ -264,6 +270,72 @@ public sealed class StageObjectHolder : Component
 
     protected override void OnDestroy() => StopScroll();
 
+    /// <summary>After everything of the frame has moved the field and the camera: the rows out of sight change.</summary>
+    protected override void LateUpdate() => FollowSight();
+
+    private bool InSight(int row) => row >= _sightLow && row <= _sightHigh;
+
+    /// <summary>
+    /// Puts the rows that left the sight range out of sight and brings those that entered it back: only the rows
+    /// between the old range and the new are visited, so a still or slowly sliding field costs a few comparisons.
+    /// </summary>
+    private void FollowSight()
+    {
+        if (_rows.Count == 0) return;
+        SightRange(out var low, out var high);
+        var scene = gameObject.scene;
+        if (scene == null) return;
+        if (!_sightKnown)
+        {
+            _sightKnown = true;
+            (_sightLow, _sightHigh) = (low, high);
+            foreach (var (y, row) in _rows)
+            {
+                if (!InSight(y)) SetRow(scene, row, outOfSight: true);
+            }
+            return;
+        }
+        if (low == _sightLow && high == _sightHigh) return;
+        var (oldLow, oldHigh) = (_sightLow, _sightHigh);
+        (_sightLow, _sightHigh) = (low, high);
+        // Rows of the union of both ranges, within the placed rows, whose state changed.
+        var from = Math.Max(_rowMin, Math.Min(oldLow, low));
+        var to = Math.Min(_rowMax, Math.Max(oldHigh, high));
+        for (var y = from; y <= to; y++)
+        {
+            var was = y >= oldLow && y <= oldHigh;
+            var now = InSight(y);
+            if (was != now && _rows.TryGetValue(y, out var row)) SetRow(scene, row, outOfSight: !now);
+        }
+    }
+
+    private static void SetRow(Scene scene, List<StageObject> row, bool outOfSight)
+    {
+        for (var i = 0; i < row.Count; i++) scene.SetOutOfSight(row[i].gameObject, outOfSight);
+    }
+
+    /// <summary>The rows the main camera's view reaches, widened by the margin; without a camera, the rows up to the awake ones.</summary>
+    private void SightRange(out int low, out int high)
+    {
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            (low, high) = (int.MinValue, _y + VISIBLE_ROWS + SIGHT_MARGIN_ROWS);
+            return;
+        }
+        var p = camera.transform.position;
+        var toField = Matrix.Invert(field.localToWorldMatrix);
+        var top = Vector3.Transform(new Vector3(p.X, p.Y + camera.orthographicSize, 0f), toField).Y / StageObject.Y_SPACING;
+        var bottom = Vector3.Transform(new Vector3(p.X, p.Y - camera.orthographicSize, 0f), toField).Y / StageObject.Y_SPACING;
+        if (!float.IsFinite(top) || !float.IsFinite(bottom))
+        {
+            (low, high) = (int.MinValue, int.MaxValue);
+            return;
+        }
+        low = (int)MathF.Floor(MathF.Min(top, bottom)) - SIGHT_MARGIN_ROWS;
+        high = (int)MathF.Ceiling(MathF.Max(top, bottom)) + SIGHT_MARGIN_ROWS;
+    }
+
     private static void RemoveFromScene(StageObject stageObject)
     {
         // Out of play at once (no drawing, no contacts); the object itself goes at the frame's end.
@@ -286,14 +358,6 @@ public sealed class StageObjectHolder : Component
     }
 
     private float RestingLocalY() => defaultPosition.Y - StageObject.Y_SPACING * _y;
-
-    /// <summary>How far, in world units along y, the field still has to go to come to rest.</summary>
-    private float SettleShift()
-    {
-        var shift = new Vector3(0f, RestingLocalY() - transform.localPosition.Y, 0f);
-        var parent = transform.parent;
-        return parent == null ? shift.Y : Vector3.TransformNormal(shift, parent.localToWorldMatrix).Y;
-    }
 
     private void SetLocalY(float value)
     {

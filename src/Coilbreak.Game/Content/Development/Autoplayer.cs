@@ -128,8 +128,9 @@ public sealed class Autoplayer : Component
 
     /// <summary>
     /// How far, in units, the bar may end up from the spot a plan asked for: a person's hand, which aims a
-    /// launch and places a bounce only about right. Each plan draws its miss from the game's seeded randomness,
-    /// so runs on one seed repeat and runs on different seeds differ. 0 (the default) plays every plan exactly.
+    /// launch and places a bounce only about right. Each plan draws its miss from the game's seeded randomness (as a
+    /// tool's draw, which a replay of the run makes again without the autoplayer), so runs on one seed repeat and
+    /// runs on different seeds differ. 0 (the default) plays every plan exactly.
     /// </summary>
     public float handError;
 
@@ -172,6 +173,11 @@ public sealed class Autoplayer : Component
     private int _clears;
     private int _failedStage = -1;
     private int _failedInARow;
+
+    // What a lost run is reported with: the stars lit and the score as play left them. A loss by a block reaching
+    // the bar breaks that block (and the field is emptied on the way home), which would read as progress.
+    private int _starsInPlay;
+    private int _scoreInPlay;
 
     /// <summary>How many clicks it has made, for a look from outside.</summary>
     public int clickCount { get; private set; }
@@ -219,6 +225,7 @@ public sealed class Autoplayer : Component
             LetGo();
             return;
         }
+        if (controller.state == GameController.State.Playing) (_starsInPlay, _scoreInPlay) = (controller.progressStarCount, controller.score);
         WatchScreens(controller);
         ObserveRun(controller);
         if (AnswerScreens(controller)) return;
@@ -253,7 +260,7 @@ public sealed class Autoplayer : Component
                 break;
             case GameController.State.Counting:
                 // A count after a continue goes on with the same run; any other starts a new one.
-                if (!_continuing) _lossesThisRun = 0;
+                if (!_continuing) (_lossesThisRun, _starsInPlay, _scoreInPlay) = (0, 0, 0);
                 _continuing = false;
                 _runOpen = true;
                 _aimPlanned = false;
@@ -265,8 +272,10 @@ public sealed class Autoplayer : Component
                 EndRun(controller, CLEARED);
                 break;
             case GameController.State.Died:
-                // The run ends on the screen that follows: a continue taken, or the failed screen.
+                // The run ends on the screen that follows: a continue taken, or the failed screen. The hits of the
+                // frame that lost it have scored already; no hit scores after it.
                 _lossesThisRun++;
+                _scoreInPlay = controller.score;
                 break;
         }
     }
@@ -281,7 +290,8 @@ public sealed class Autoplayer : Component
             if (stage == _failedStage) _failedInARow++;
             else (_failedStage, _failedInARow) = (stage, 1);
         }
-        Log.Message(RunLine(stage + 1, outcome, controller.progressStarCount, controller.score, controller.coinEarnedThisStage));
+        var (stars, score) = outcome == CLEARED ? (controller.progressStarCount, controller.score) : (_starsInPlay, _scoreInPlay);
+        Log.Message(RunLine(stage + 1, outcome, stars, score, controller.coinEarnedThisStage));
     }
 
     // ---- Screens ------------------------------------------------------------------------------------
@@ -505,7 +515,7 @@ public sealed class Autoplayer : Component
     }
 
     /// <summary>This plan's miss of the hand: none for an exact player, else up to <see cref="handError"/> either way.</summary>
-    private float Miss() => handError > 0f ? GameRandom.Range(-handError, handError) : 0f;
+    private float Miss() => handError > 0f ? GameRandom.ToolRange(-handError, handError) : 0f;
 
     /// <summary>The height of a head's centre as it touches the top of the bar at rest.</summary>
     private static float FloorY(Bar bar, float headRadius) => bar.initialPosition.Y + Bar.HEIGHT * 0.5f + headRadius;

@@ -66,19 +66,20 @@ public static class StageValidator
     /// the player who arrives there having won every stage before it (or with <paramref name="player"/>), by the
     /// hand of <paramref name="model"/>.
     /// </summary>
-    public static StageValidation Validate(IReadOnlyList<StageData> stages, int stageIndex, int runs, int seed = DEFAULT_SEED, IntendedPlayer? player = null, PlayerModel model = PlayerModel.Expert)
+    /// <para><paramref name="addToScene"/> adds to each run's scene once it is loaded (a recorder of the runs).</para>
+    public static StageValidation Validate(IReadOnlyList<StageData> stages, int stageIndex, int runs, int seed = DEFAULT_SEED, IntendedPlayer? player = null, Action<Runtime>? addToScene = null, PlayerModel model = PlayerModel.Expert)
     {
         ArgumentNullException.ThrowIfNull(stages);
         if (stageIndex < 0 || stageIndex >= stages.Count) throw new ArgumentOutOfRangeException(nameof(stageIndex));
         if (runs < 1) throw new ArgumentOutOfRangeException(nameof(runs));
         player ??= IntendedPlayer.At(stages, stageIndex, Balance.Build());
         var results = new List<StageRun>(runs);
-        for (var run = 0; run < runs; run++) results.Add(Play(stages, stageIndex, player, RunSeed(seed, stageIndex, run), model));
+        for (var run = 0; run < runs; run++) results.Add(Play(stages, stageIndex, player, RunSeed(seed, stageIndex, run), addToScene, model));
         return new StageValidation(stageIndex + 1, player, results);
     }
 
     /// <summary>One run of the stage, on a fresh runtime seeded with <paramref name="seed"/>.</summary>
-    public static StageRun Play(IReadOnlyList<StageData> stages, int stageIndex, IntendedPlayer player, int seed, PlayerModel model = PlayerModel.Expert)
+    public static StageRun Play(IReadOnlyList<StageData> stages, int stageIndex, IntendedPlayer player, int seed, Action<Runtime>? addToScene = null, PlayerModel model = PlayerModel.Expert)
     {
         ArgumentNullException.ThrowIfNull(stages);
         ArgumentNullException.ThrowIfNull(player);
@@ -113,6 +114,7 @@ public static class StageValidator
             var input = new ScriptedInput();
             var runtime = new Runtime(input, new NullAudioBackend(), seed);
             MainScene.Load(runtime, launch: false, stages: stages);
+            addToScene?.Invoke(runtime);
             Frame(runtime);
             var controller = GameController.Instance ?? throw new InvalidOperationException("The main scene has no game controller.");
             var balance = controller.balanceData ?? throw new InvalidOperationException("The main scene has no tuning.");

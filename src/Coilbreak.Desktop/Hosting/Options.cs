@@ -63,6 +63,10 @@ public sealed class Options
         "                             the held-out seeds 1000-1999 that the generator never plays; these print each\n" +
         "                             clear rate's 95 % interval and the clear rate of every ten stages; another seed\n" +
         "                             prints the table the generator keeps stages on)\n" +
+        "  --stats                    print how alike the stages' layouts are (Jaccard overlap of filled cells), how\n" +
+        "                             many after stage 20 hold blocks only, and how many shapes there are; exit code\n" +
+        "                             1 above a limit (an overlap above 0.8, over a quarter blocks only); --stages DIR\n" +
+        "                             for other files\n" +
         "  --player human|expert      with --validate: the expert autoplayer (default), or the model of a person's\n" +
         "                             eye and hand (late, slower, off, looking away now and then)\n" +
         "  --at N                     with --validate FILE: play the file with the player who reaches stage N\n" +
@@ -142,6 +146,9 @@ public sealed class Options
 
     /// <summary>With <see cref="validate"/>: whose hand plays, the expert's unless told.</summary>
     public PlayerModel? player;
+
+    /// <summary>The layout figures of the stage files instead of the game.</summary>
+    public bool stats;
 
     /// <summary>The folder to write generated stages into, the number of built-in stages kept before them, and how many.</summary>
     public string? generate;
@@ -308,6 +315,9 @@ public sealed class Options
                     if (!TryCount(args, ref i, out var jobs, out error)) return null;
                     options.jobs = jobs;
                     break;
+                case "--stats":
+                    options.stats = true;
+                    break;
                 case "--player":
                     if (!TryValue(args, ref i, out var model, out error)) return null;
                     if (!Enum.TryParse<PlayerModel>(model, ignoreCase: true, out var playerModel) || !Enum.IsDefined(playerModel) || model.Any(char.IsDigit))
@@ -385,6 +395,11 @@ public sealed class Options
         if (options.generate == null && (options.generateAfter != null || options.generateCount != null || options.generateFirstFile != null))
         {
             error = "--after, --count and --first go with --generate.";
+            return null;
+        }
+        if (options.stats && (options.validate != null || options.generate != null))
+        {
+            error = "--stats reads the stage files by itself; it cannot be combined with --validate or --generate.";
             return null;
         }
         if (options.player != null && options.validate == null)

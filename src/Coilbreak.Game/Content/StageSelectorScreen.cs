@@ -3,6 +3,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Texts;
+using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
@@ -167,6 +168,8 @@ public static class StageSelectorScreen
             l.emptyText = empty;
             l.moreText = more;
             l.moreWords = GameTexts.moreFiles;
+            // What the editor and the validator refuse (cells off the field, a fall that never comes) is no stage to play.
+            l.refuse = stage => StageProblems.Find(stage).Where(p => p.refused).Select(p => p.text).FirstOrDefault();
         });
         // Built switched on, like the grid's buttons, so that everything on it starts with the scene; it switches
         // itself off at its start unless its tab is already showing.

@@ -37,6 +37,9 @@ public sealed class OwnStageListView : Component
     public UILabel? moreText;
     public GameTextSet moreWords = new();
 
+    /// <summary>Scene setting: why a stage that reads well cannot be played, or null when it can (the game's content checks).</summary>
+    public Func<StageData, string?>? refuse;
+
     /// <summary>The files the page shows, as last read.</summary>
     public IReadOnlyList<OwnStage> stages => _stages;
 
@@ -48,7 +51,7 @@ public sealed class OwnStageListView : Component
     public void Refresh()
     {
         _refreshed = true;
-        _stages = OwnStageList.Read(out var leftOut);
+        _stages = OwnStageList.Read(out var leftOut, refuse);
         var record = GameController.Instance?.playerData;
         _shown = Math.Min(_stages.Count, rows.Count);
         leftOut += _stages.Count - _shown;

@@ -30,7 +30,11 @@ public static class OwnStageList
     /// The first <see cref="MAX_FILES"/> stage files of the folder in ordinal file-name order, each read or with
     /// the reason it cannot be; <paramref name="leftOut"/> counts the files past them. A missing folder is an empty list.
     /// </summary>
-    public static List<OwnStage> Read(out int leftOut)
+    /// <para>
+    /// <paramref name="refuse"/>, given, says why a stage that reads well still cannot be played (content the game
+    /// refuses, such as cells outside the field), or null when it can.
+    /// </para>
+    public static List<OwnStage> Read(out int leftOut, Func<StageData, string?>? refuse = null)
     {
         leftOut = 0;
         var list = new List<OwnStage>();
@@ -48,17 +52,18 @@ public static class OwnStageList
             .Where(n => !n.StartsWith('.') && n.EndsWith(StageFile.extension, StringComparison.Ordinal))
             .Order(StringComparer.Ordinal).ToList();
         leftOut = Math.Max(0, names.Count - MAX_FILES);
-        foreach (var name in names.Take(MAX_FILES)) list.Add(ReadOne(Path.Combine(folder, name)));
+        foreach (var name in names.Take(MAX_FILES)) list.Add(ReadOne(Path.Combine(folder, name), refuse));
         return list;
     }
 
     /// <summary>One file: its stage, or why it cannot be played (the reader's reason, without the folder's path).</summary>
-    public static OwnStage ReadOne(string path)
+    public static OwnStage ReadOne(string path, Func<StageData, string?>? refuse = null)
     {
         var fileName = Path.GetFileName(path);
         try
         {
-            return new OwnStage(fileName, StageFile.Read(StageFile.ReadFileBytes(path)), null);
+            var stage = StageFile.Read(StageFile.ReadFileBytes(path));
+            return refuse?.Invoke(stage) is { } reason ? new OwnStage(fileName, null, reason) : new OwnStage(fileName, stage, null);
         }
         catch (Exception e) when (e is StageFileException or IOException or UnauthorizedAccessException)
         {

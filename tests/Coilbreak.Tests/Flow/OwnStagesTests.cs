@@ -148,6 +148,23 @@ public class OwnStagesTests
         }
     }
 
+    [Fact]
+    public void A_stage_file_whose_content_the_game_refuses_shows_the_reason_the_checks_give()
+    {
+        var folder = NewFolder();
+        var stage = LoopWorld.ClearAtOnce();
+        stage.AddItem(9, 0, "Block").intValue = 1;
+        File.WriteAllBytes(Path.Combine(folder, OwnStageList.FOLDER, "wide.snake"), StageFile.WriteUtf8(stage));
+        using var loop = new LoopWorld(ThreeStages(), folder);
+        loop.world.StepSeconds(1.1f);
+        OpenMyStages(loop);
+        var row = Row(loop, 1);
+        Assert.False(row.button!.buttonEnabled);
+        var reason = Game.Content.Validation.StageProblems.Find(stage).First(p => p.refused).text;
+        Assert.Contains(OwnStageRow.Wrap(reason).Split('\n')[0], row.reasonText!.GetComponent<GameTextComponent>()!.plainText);
+        Assert.Contains("(9, 0)", reason);
+    }
+
     [Theory]
     [InlineData("short reason", "short reason")]
     [InlineData("a <b> tag", "a ‹b› tag")]

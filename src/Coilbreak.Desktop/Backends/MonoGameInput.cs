@@ -4,10 +4,16 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Coilbreak.Desktop.Backends;
 
-/// <summary>Reads the window's mouse, keyboard and typed text into the engine's frame input.</summary>
-public sealed class MonoGameInput : IInputBackend
+/// <summary>
+/// Reads the window's mouse, keyboard and typed text into the engine's frame input: the state at the poll,
+/// with the window's button, wheel and key events laid over it so that a click or a tap quicker than a frame
+/// still counts (<see cref="InputEventQueue"/>). Without the event watch it falls back to the polled state.
+/// </summary>
+public sealed class MonoGameInput : IInputBackend, IDisposable
 {
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly InputEventQueue _events = new();
+    private readonly SdlEventWatch? _watch;
     private int _lastWheel;
     private bool _wheelKnown;
 
@@ -18,15 +24,19 @@ public sealed class MonoGameInput : IInputBackend
             // Control characters (Backspace, Enter, Tab) arrive as keys; only printable text is typed.
             if (!char.IsControl(e.Character)) _typed.Append(e.Character);
         };
+        _watch = SdlEventWatch.TryInstall(_events);
     }
 
     /// <summary>Window pixels to picture pixels, for a picture drawn smaller than the window and stretched over it.</summary>
     public Vector2 pointerScale { get; set; } = Vector2.One;
 
+    /// <summary>Whether the window's events are watched, so that quick presses count.</summary>
+    public bool watchingEvents => _watch != null;
+
     public void Poll(InputFrame frame)
     {
         var mouse = Mouse.GetState();
-        frame.pointer = new Vector2(mouse.X * pointerScale.X, mouse.Y * pointerScale.Y);
+        frame.pointer = new Vector2(mouse.X, mouse.Y);
         frame.buttons[0] = mouse.LeftButton == ButtonState.Pressed;
         frame.buttons[1] = mouse.RightButton == ButtonState.Pressed;
         frame.buttons[2] = mouse.MiddleButton == ButtonState.Pressed;
@@ -36,11 +46,18 @@ public sealed class MonoGameInput : IInputBackend
             _lastWheel = mouse.ScrollWheelValue;
             _wheelKnown = true;
         }
-        frame.wheelNotches = (mouse.ScrollWheelValue - _lastWheel) / 120f;
+        // With the events watched, the turns come from them instead.
+        frame.wheelNotches = _watch != null ? 0f : (mouse.ScrollWheelValue - _lastWheel) / 120f;
         _lastWheel = mouse.ScrollWheelValue;
         var keyboard = Keyboard.GetState();
         for (var k = 0; k < InputFrame.keyCount; k++) frame.keys[k] = keyboard.IsKeyDown((Keys)k);
+        // The events lay the buttons' and keys' changes over the state and add the wheel's turns; the pointer
+        // moves to a queued click.
+        if (_watch != null) _events.Apply(frame);
+        frame.pointer *= pointerScale;
         frame.text.Clear().Append(_typed);
         _typed.Clear();
     }
+
+    public void Dispose() => _watch?.Dispose();
 }

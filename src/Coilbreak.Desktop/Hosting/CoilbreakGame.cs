@@ -139,8 +139,10 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         FollowQuality();
         _runtime.Frame(delta);
         Rumble.backend.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
-        // F12 saves what the window shows into the data folder, at the end of this frame's drawing.
-        var screenshotKey = IsActive && Keyboard.GetState().IsKeyDown(Keys.F12);
+        // F12 saves what the window shows into the data folder, at the end of this frame's drawing. The frame's
+        // input has the key from the window's events, so a tap quicker than a frame counts; an autoplayed game's
+        // input is the autoplayer's, so there the keyboard is asked.
+        var screenshotKey = IsActive && (_mouse != null ? Coilbreak.Engine.Input.Input.RawKey(Keys.F12) : Keyboard.GetState().IsKeyDown(Keys.F12));
         if (screenshotKey && !_screenshotKeyDown) _screenshotWanted = true;
         _screenshotKeyDown = screenshotKey;
         _signals?.Poll();
@@ -242,6 +244,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             _presenter = null;
             _startup?.Dispose();
             _startup = null;
+            _mouse?.Dispose();
+            _mouse = null;
         }
         base.Dispose(disposing);
     }

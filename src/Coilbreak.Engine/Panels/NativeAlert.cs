@@ -59,8 +59,8 @@ public static class NativeAlert
             var first = PanelPointer.State(layout.first, inverse, _everywhere, true, accept);
             var second = layout.hasSecond ? PanelPointer.State(layout.second, inverse, _everywhere, true, accept) : ControlState.Normal;
             var escape = EngineInput.RawKeyDown(Keys.Escape);
-            if (first == ControlState.Clicked || (escape && request.escapeButton == 0)) Close(request, request.onFirst);
-            else if (second == ControlState.Clicked || (escape && request.escapeButton == 1)) Close(request, request.onSecond);
+            if (first == ControlState.Clicked || (escape && request.escapeButton == 0)) Close(request, request.firstButton, request.onFirst);
+            else if (second == ControlState.Clicked || (escape && request.escapeButton == 1)) Close(request, request.secondButton, request.onSecond);
         }
         if (_queue.Count == 0) return;
         request = _queue[0];
@@ -128,9 +128,10 @@ public static class NativeAlert
         EngineInput.suppressed = false;
     }
 
-    private static void Close(AlertRequest request, Action? action)
+    private static void Close(AlertRequest request, string answer, Action? action)
     {
         _queue.Remove(request);
+        Log.Message("[NativeAlert] Answered [" + answer + "].");
         EngineInput.suppressed = _queue.Count > 0;
         action?.Invoke();
     }

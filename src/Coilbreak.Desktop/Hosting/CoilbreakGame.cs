@@ -27,6 +27,9 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     public const int defaultWidth = 540;
     public const int defaultHeight = 960;
 
+    // Updates in a row that may pass without a draw before one runs a frame anyway.
+    private const int MAX_UNDRAWN_UPDATES = 8;
+
     private readonly Options _options;
     private readonly QuitSignals? _signals;
     private readonly GraphicsDeviceManager _graphics;
@@ -51,6 +54,9 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private bool _quitConfirmed;
     private bool _askingToQuit;
     private bool _exitAsked;
+    private bool _drawnSinceFrame = true;
+    private int _undrawnUpdates;
+    private float _undrawnTime;
 
     public CoilbreakGame(Options options, QuitSignals? signals = null)
     {
@@ -134,8 +140,20 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (_runtime == null) return;
-        if (Measuring()) _measurer!.BeginFrame();
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // Behind time, MonoGame makes several updates before one draw. The panels read the frame's input in the draw,
+        // so a frame that is never drawn would take a click's press or release away from them: such an update's time
+        // goes into the next drawn frame instead (a few at most, so a window that stops drawing still runs).
+        if (!_drawnSinceFrame && _undrawnUpdates < MAX_UNDRAWN_UPDATES)
+        {
+            _undrawnUpdates++;
+            _undrawnTime += delta;
+            base.Update(gameTime);
+            return;
+        }
+        delta += _undrawnTime;
+        (_undrawnTime, _undrawnUpdates, _drawnSinceFrame) = (0f, 0, false);
+        if (Measuring()) _measurer!.BeginFrame();
         FollowQuality();
         _runtime.Frame(delta);
         Rumble.backend.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -160,6 +178,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (_runtime == null || _renderer == null || _world == null) return;
+        _drawnSinceFrame = true;
         _runtime.Draw();
         var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var mesh = Graphics.displayMesh;

@@ -40,7 +40,6 @@ public static class NativeAlert
         var request = new AlertRequest(title ?? "", message ?? "", firstButton, secondButton ?? "", onFirst, onSecond) { escapeButton = escapeButton };
         _queue.Add(request);
         EngineInput.suppressed = true;
-        Log.Message("[NativeAlert] " + request);
     }
 
     /// <summary>Runs the visible alert's input, then draws the alert visible after it; called by the panels.</summary>
@@ -68,6 +67,8 @@ public static class NativeAlert
         {
             request.firstFrame = _frame;
             request.visibleSincePress = PanelPointer.pressSerial;
+            // Logged as it is first drawn: from this line on, a press counts on it.
+            Log.Message("[NativeAlert] " + request);
         }
         Draw(request, Layout(request), inverse);
     }

@@ -6,8 +6,9 @@ namespace Coilbreak.Desktop.Backends;
 
 /// <summary>
 /// Reads the window's mouse, keyboard and typed text into the engine's frame input: the state at the poll,
-/// with the window's button, wheel and key events laid over it so that a click or a tap quicker than a frame
-/// still counts (<see cref="InputEventQueue"/>). Without the event watch it falls back to the polled state.
+/// with the window's button, wheel, key and text events laid over it in their order, so that a click or a tap
+/// quicker than a frame still counts (<see cref="InputEventQueue"/>). Without the event watch it falls back to
+/// the polled state and the window's text event.
 /// </summary>
 public sealed class MonoGameInput : IInputBackend, IDisposable
 {
@@ -19,12 +20,14 @@ public sealed class MonoGameInput : IInputBackend, IDisposable
 
     public MonoGameInput(GameWindow window)
     {
+        _watch = SdlEventWatch.TryInstall(_events);
+        // Watched, the typed text comes with the keys, in their order; otherwise from the window's text event.
+        if (_watch != null) return;
         window.TextInput += (_, e) =>
         {
             // Control characters (Backspace, Enter, Tab) arrive as keys; only printable text is typed.
             if (!char.IsControl(e.Character)) _typed.Append(e.Character);
         };
-        _watch = SdlEventWatch.TryInstall(_events);
     }
 
     /// <summary>Window pixels to picture pixels, for a picture drawn smaller than the window and stretched over it.</summary>
@@ -51,12 +54,12 @@ public sealed class MonoGameInput : IInputBackend, IDisposable
         _lastWheel = mouse.ScrollWheelValue;
         var keyboard = Keyboard.GetState();
         for (var k = 0; k < InputFrame.keyCount; k++) frame.keys[k] = keyboard.IsKeyDown((Keys)k);
-        // The events lay the buttons' and keys' changes over the state and add the wheel's turns; the pointer
-        // moves to a queued click.
-        if (_watch != null) _events.Apply(frame);
-        frame.pointer *= pointerScale;
         frame.text.Clear().Append(_typed);
         _typed.Clear();
+        // The events lay the buttons' and keys' changes over the state and add the wheel's turns and the typed
+        // text; the pointer moves to a queued click.
+        if (_watch != null) _events.Apply(frame);
+        frame.pointer *= pointerScale;
     }
 
     public void Dispose() => _watch?.Dispose();

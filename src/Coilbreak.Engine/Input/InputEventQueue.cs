@@ -4,12 +4,14 @@ using Microsoft.Xna.Framework.Input;
 namespace Coilbreak.Engine.Input;
 
 /// <summary>
-/// The presses, releases and wheel turns a window reported between two frames, in the order they came. The
-/// polled state is only what is held at the moment of the poll, so a click or a tapped key that starts and
-/// ends between two polls would never be seen; <see cref="Apply"/> lays the queued changes over the polled
-/// state one change per button or key per frame: a press and its release inside one frame become a press
-/// in that frame and a release in the next. A button or key with nothing queued shows the polled state, so
-/// an event the window never reported cannot leave a key stuck.
+/// The presses, releases, wheel turns and typed characters a window reported between two frames, in the order
+/// they came. The polled state is only what is held at the moment of the poll, so a click or a tapped key that
+/// starts and ends between two polls would never be seen. <see cref="Apply"/> lays the queued changes over the
+/// polled state one press or release per frame, in order, with the wheel turns and characters that came before
+/// it: a press and its release inside one frame become a press in that frame and a release in the next, a key
+/// tapped right after a click comes in the frame after the click's release, and a character typed after a
+/// tapped Backspace comes after it. A button or key with nothing queued shows the polled state, so an event the
+/// window never reported cannot leave a key stuck.
 /// <para>
 /// The window may report from the thread that pumps its events: pushing and applying take a lock, and
 /// neither allocates. The queue holds a fixed number of changes; beyond it, new ones are dropped and the
@@ -24,16 +26,17 @@ public sealed class InputEventQueue
     private const byte BUTTON = 0;
     private const byte KEY = 1;
     private const byte WHEEL = 2;
+    private const byte TEXT = 3;
 
     private readonly Lock _gate = new();
     private readonly Change[] _changes = new Change[capacity];
     private int _count;
 
-    // What the last frame was given, and which buttons and keys changed in the frame being applied.
+    // What the last frame was given, and which buttons and keys keep it in the frame being applied.
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _keys = new bool[InputFrame.keyCount];
-    private readonly bool[] _buttonMoved = new bool[3];
-    private readonly bool[] _keyMoved = new bool[InputFrame.keyCount];
+    private readonly bool[] _buttonWaits = new bool[3];
+    private readonly bool[] _keyWaits = new bool[InputFrame.keyCount];
 
     /// <summary>Changes waiting for a frame, for tests and diagnostics.</summary>
     public int pending
@@ -61,53 +64,68 @@ public sealed class InputEventQueue
     /// <summary>The wheel turned by <paramref name="notches"/> (positive away from the player).</summary>
     public void PushWheel(float notches) => Push(new Change { kind = WHEEL, wheel = notches });
 
+    /// <summary>A character typed; control characters come as keys and are left out.</summary>
+    public void PushText(char typed)
+    {
+        if (!char.IsControl(typed)) Push(new Change { kind = TEXT, code = typed });
+    }
+
     /// <summary>
-    /// Fills <paramref name="frame"/>, which holds the polled state, from the queue: each button and key takes
-    /// its first queued change that differs from what the last frame was given, and keeps its later changes
-    /// for the frames after; the pointer stands where the last button change taken was made. Every turn of the
-    /// wheel queued is added to the frame's.
+    /// Fills <paramref name="frame"/>, which holds the polled state, from the queue: the changes in order up to and
+    /// including the first that changes a button or key; the rest wait for the next frame. A change to the state
+    /// the last frame was given changes nothing and is passed over. The pointer stands where a button change taken
+    /// was made; wheel turns are added to the frame's and characters appended to its text.
     /// </summary>
     public void Apply(InputFrame frame)
     {
         lock (_gate)
         {
-            Array.Clear(_buttonMoved);
-            Array.Clear(_keyMoved);
-            var wheel = 0f;
-            var kept = 0;
-            for (var i = 0; i < _count; i++)
+            var taken = 0;
+            int changedKind = -1, changedCode = -1;
+            while (taken < _count)
             {
-                var change = _changes[i];
+                var change = _changes[taken++];
                 if (change.kind == WHEEL)
                 {
-                    wheel += change.wheel;
+                    frame.wheelNotches += change.wheel;
+                    continue;
+                }
+                if (change.kind == TEXT)
+                {
+                    frame.text.Append((char)change.code);
                     continue;
                 }
                 var state = change.kind == BUTTON ? _buttons : _keys;
-                var moved = change.kind == BUTTON ? _buttonMoved : _keyMoved;
-                if (moved[change.code])
-                {
-                    // This one already changed in this frame: the rest of its changes wait, in order.
-                    _changes[kept++] = change;
-                    continue;
-                }
                 if (state[change.code] == change.down) continue;
                 state[change.code] = change.down;
-                moved[change.code] = true;
+                (changedKind, changedCode) = (change.kind, change.code);
                 if (change.kind == BUTTON) frame.pointer = change.at;
+                break;
             }
-            _count = kept;
+            Array.Copy(_changes, taken, _changes, 0, _count - taken);
+            _count -= taken;
+            // The button or key changed now, and any with a change still waiting, keep the state the queue gave
+            // them, so their changes stay in their order; any other shows the polled state.
+            Array.Clear(_buttonWaits);
+            Array.Clear(_keyWaits);
+            if (changedKind == BUTTON) _buttonWaits[changedCode] = true;
+            else if (changedKind == KEY) _keyWaits[changedCode] = true;
+            for (var i = 0; i < _count; i++)
+            {
+                var change = _changes[i];
+                if (change.kind == BUTTON) _buttonWaits[change.code] = true;
+                else if (change.kind == KEY) _keyWaits[change.code] = true;
+            }
             for (var b = 0; b < _buttons.Length; b++)
             {
-                if (!_buttonMoved[b]) _buttons[b] = frame.buttons[b];
+                if (!_buttonWaits[b]) _buttons[b] = frame.buttons[b];
                 frame.buttons[b] = _buttons[b];
             }
             for (var k = 0; k < _keys.Length; k++)
             {
-                if (!_keyMoved[k]) _keys[k] = frame.keys[k];
+                if (!_keyWaits[k]) _keys[k] = frame.keys[k];
                 frame.keys[k] = _keys[k];
             }
-            frame.wheelNotches += wheel;
         }
     }
 

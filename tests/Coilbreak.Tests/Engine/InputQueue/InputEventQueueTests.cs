@@ -5,8 +5,8 @@ using Microsoft.Xna.Framework.Input;
 namespace Coilbreak.Tests.Engine.InputQueue;
 
 /// <summary>
-/// The window's events laid over the polled state: presses quicker than a frame kept, one change per button or
-/// key per frame, in order, and the polled state wherever nothing is queued.
+/// The window's events laid over the polled state: presses quicker than a frame kept, one press or release a
+/// frame, everything in its order, and the polled state wherever nothing is queued.
 /// </summary>
 public class InputEventQueueTests
 {
@@ -53,17 +53,41 @@ public class InputEventQueueTests
     }
 
     [Fact]
-    public void A_chord_tapped_inside_one_frame_is_held_together_in_one_frame_and_let_go_in_the_next()
+    public void A_chord_and_a_click_then_a_key_come_one_change_a_frame_in_their_order()
     {
+        // Ctrl+Z tapped, then a click, then Space, all before one frame.
         _queue.PushKey(Keys.LeftControl, true);
         _queue.PushKey(Keys.Z, true);
         _queue.PushKey(Keys.Z, false);
         _queue.PushKey(Keys.LeftControl, false);
+        _queue.PushButton(0, true, new Vector2(5, 5));
+        _queue.PushButton(0, false, new Vector2(5, 5));
+        _queue.PushKey(Keys.Space, true);
+        _queue.PushKey(Keys.Space, false);
 
-        var first = Frame();
-        Assert.True(Held(first, Keys.LeftControl) && Held(first, Keys.Z));
-        var second = Frame();
-        Assert.False(Held(second, Keys.LeftControl) || Held(second, Keys.Z));
+        var frames = Enumerable.Range(0, 9).Select(_ => Frame()).Select(f => (Held(f, Keys.LeftControl), Held(f, Keys.Z), f.buttons[0], Held(f, Keys.Space))).ToArray();
+
+        // The modifier is held as Z goes down; the click's release comes before Space, whatever reads them first in a frame.
+        Assert.Equal([
+            (true, false, false, false), (true, true, false, false), (true, false, false, false), (false, false, false, false),
+            (false, false, true, false), (false, false, false, false), (false, false, false, true), (false, false, false, false),
+            (false, false, false, false),
+        ], frames);
+    }
+
+    [Fact]
+    public void Text_typed_after_quick_backspaces_comes_after_them_and_other_keys_keep_their_place()
+    {
+        // Two Backspaces, then "ab", then Enter, all before one frame: a field must erase first, then type.
+        foreach (var down in new[] { true, false, true, false }) _queue.PushKey(Keys.Back, down);
+        _queue.PushText('a');
+        _queue.PushText('b');
+        _queue.PushKey(Keys.Enter, true);
+        _queue.PushKey(Keys.Enter, false);
+
+        var frames = Enumerable.Range(0, 6).Select(_ => Frame()).Select(f => (Held(f, Keys.Back), f.text.ToString(), Held(f, Keys.Enter))).ToArray();
+
+        Assert.Equal([(true, "", false), (false, "", false), (true, "", false), (false, "", false), (false, "ab", true), (false, "", false)], frames);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Input;
+using Coilbreak.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -30,8 +31,34 @@ public sealed class MonoGameInput : IInputBackend, IDisposable
         };
     }
 
-    /// <summary>Window pixels to picture pixels, for a picture drawn smaller than the window and stretched over it.</summary>
-    public Vector2 pointerScale { get; set; } = Vector2.One;
+    /// <summary>Where a pointer outside the bent picture is put: off every widget, so it presses nothing.</summary>
+    public static readonly Vector2 offPicture = new(-100_000f, -100_000f);
+
+    private Mesh? _mesh;
+    private Point _window = new(1, 1);
+    private Point _picture = new(1, 1);
+
+    /// <summary>
+    /// How the picture lies in the window this frame: its size (a quality level may draw it smaller, stretched over
+    /// the window) and the keystone mesh it is drawn onto, if any.
+    /// </summary>
+    public void Follow(Mesh? mesh, Point window, Point picture)
+    {
+        _mesh = mesh;
+        _window = window;
+        _picture = picture;
+    }
+
+    /// <summary>
+    /// The picture pixel under a window pixel: stretched back by the sizes, or taken back through the keystone mesh
+    /// so a press lands on what the player sees under it; <see cref="offPicture"/> outside the bent picture.
+    /// </summary>
+    public static Vector2 PointerFor(Vector2 windowPixel, Mesh? mesh, Point window, Point picture)
+    {
+        if (mesh != null) return DisplayMapping.WindowToPicture(mesh, windowPixel, window, picture) ?? offPicture;
+        if (window.X <= 0 || window.Y <= 0) return windowPixel;
+        return new Vector2(windowPixel.X * picture.X / window.X, windowPixel.Y * picture.Y / window.Y);
+    }
 
     /// <summary>Whether the window's events are watched, so that quick presses count.</summary>
     public bool watchingEvents => _watch != null;
@@ -39,6 +66,7 @@ public sealed class MonoGameInput : IInputBackend, IDisposable
     public void Poll(InputFrame frame)
     {
         var mouse = Mouse.GetState();
+        // Window pixels first: a queued click puts the pointer where it was made, and the mapping comes after.
         frame.pointer = new Vector2(mouse.X, mouse.Y);
         frame.buttons[0] = mouse.LeftButton == ButtonState.Pressed;
         frame.buttons[1] = mouse.RightButton == ButtonState.Pressed;
@@ -59,7 +87,7 @@ public sealed class MonoGameInput : IInputBackend, IDisposable
         // The events lay the buttons' and keys' changes over the state and add the wheel's turns and the typed
         // text; the pointer moves to a queued click.
         if (_watch != null) _events.Apply(frame);
-        frame.pointer *= pointerScale;
+        frame.pointer = PointerFor(frame.pointer, _mesh, _window, _picture);
     }
 
     public void Dispose() => _watch?.Dispose();

@@ -192,7 +192,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             worldCalls = _world.lastDrawCalls;
         }
         _renderer.Render(Graphics.screen);
-        _presenter.End(mesh, Color.Black);
+        _presenter.End(mesh, mesh != null ? Graphics.displayBackground : Color.Black, Graphics.displayOpacity);
         _drawCalls = worldCalls + _renderer.lastDrawCalls + (_presenter.detour ? 1 : 0);
         var measuring = Measuring();
         if (measuring) _measurer!.EndFrame();
@@ -235,6 +235,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             args.Cancel = true;
             if (_askingToQuit) return;
             _askingToQuit = true;
+            QuitDeadline.Step("the editor's question whether to drop the unsaved stage");
             NativeAlert.Show(StageEditor.DISCARD_TITLE, StageEditor.DISCARD_MESSAGE, "Discard", "Cancel", () =>
             {
                 _quitConfirmed = true;
@@ -247,7 +248,10 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             }, escapeButton: 1);
             return;
         }
+        QuitDeadline.Start("the window closing");
+        QuitDeadline.Step("the quit's save of the record in " + Application.persistentDataPath);
         _runtime?.NotifyQuit();
+        QuitDeadline.Step("the window's closing");
         base.OnExiting(sender, args);
     }
 
@@ -272,6 +276,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     /// <summary>
     /// Keeps the window at the quality level's frame rate and picture size: a window taller than the level's cap
     /// lays the screens out at the capped size (the pointer scaled to match), and the picture is stretched over it.
+    /// The pointer is told of the keystone mesh too.
     /// </summary>
     private void FollowQuality()
     {
@@ -283,7 +288,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var size = FramePresenter.RenderSize(window, Screen.maxRenderHeight);
         if (Screen.width != size.X || Screen.height != size.Y) Screen.SetSize(size.X, size.Y);
-        if (_mouse != null) _mouse.pointerScale = new Vector2((float)size.X / window.X, (float)size.Y / window.Y);
+        // Presses go back through the keystone's bent plane, as the picture came out through it.
+        _mouse?.Follow(Graphics.displayMesh, window, size);
     }
 
     private bool Measuring()

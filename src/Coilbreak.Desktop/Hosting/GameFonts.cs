@@ -1,5 +1,6 @@
 using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine.Logging;
+using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Content.Texts;
 using FontStashSharp;
 
@@ -21,6 +22,9 @@ public sealed class GameFonts : IDisposable
 
     /// <summary>What a letter that no face has is drawn as.</summary>
     public const char missingGlyph = '\u25A1';
+
+    /// <summary>The largest font file read: the biggest collections of Chinese, Japanese and Korean faces are about 30 MB.</summary>
+    public const long maxFontBytes = 64L * 1024 * 1024;
 
     /// <summary>The languages with faces of their own: the face's name and fontconfig's language tag.</summary>
     public static readonly IReadOnlyList<(string face, string lang)> languageFaces =
@@ -166,11 +170,12 @@ public sealed class GameFonts : IDisposable
     }
 
     /// <summary>A font file's bytes (one face copied out of a collection), checked by the rasteriser; null when it cannot be read.</summary>
-    private static byte[]? Read(string path, int index = 0)
+    internal static byte[]? Read(string path, int index = 0)
     {
         try
         {
-            var data = File.ReadAllBytes(path);
+            // Fontconfig names what the system lists; a pipe or a device in its place is refused unread.
+            var data = RegularFile.ReadAllBytes(path, maxFontBytes);
             if (TrueTypeCollection.IsCollection(data)) data = TrueTypeCollection.ExtractFace(data, index);
             using var check = new FontSystem();
             check.AddFont(data);

@@ -48,6 +48,7 @@ public static class HeadlessHost
             frames++;
             signals?.Poll();
         }
+        QuitDeadline.Step("the quit's save of the record in " + Application.persistentDataPath);
         runtime.NotifyQuit();
         return 0;
     }

@@ -9,6 +9,9 @@ namespace Coilbreak.Desktop.Hosting;
 /// <summary>Reads the command line and starts the window, the headless loop or the benchmark.</summary>
 public static class Launcher
 {
+    /// <summary>The log's name in the data folder.</summary>
+    public const string logFileName = "coilbreak.log";
+
     public static int Run(string[] args)
     {
         var options = Options.Parse(args, out var error);
@@ -37,7 +40,7 @@ public static class Launcher
         // The soak plays a new player's game for hours: in a folder of its own, never on the player's record.
         var soakFolder = options.bench == BenchScenarios.soak ? Path.Combine(Path.GetTempPath(), "coilbreak-soak-" + Guid.NewGuid().ToString("N")) : null;
         if (soakFolder != null) Application.persistentDataPath = soakFolder;
-        Log.OpenFile(Path.Combine(Application.persistentDataPath, "coilbreak.log"));
+        Log.OpenFile(Path.Combine(Application.persistentDataPath, logFileName));
         // The record is written on a worker, so no frame waits for the disk; a quit waits for the write.
         Preferences.saveInBackground = true;
         try
@@ -63,9 +66,12 @@ public static class Launcher
         finally
         {
             // Whatever is still being written is on disk before the program ends.
+            QuitDeadline.Step("waiting for the record's saves in the background (" + Application.persistentDataPath + ")");
             if (Preferences.isOpen) Preferences.store.WaitForBackgroundSaves();
             Preferences.saveInBackground = false;
+            QuitDeadline.Step("closing the log file");
             Log.CloseFile();
+            QuitDeadline.Step("the program's exit");
             if (soakFolder != null) RemoveFolder(soakFolder);
         }
     }

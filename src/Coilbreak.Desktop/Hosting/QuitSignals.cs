@@ -12,7 +12,8 @@ namespace Coilbreak.Desktop.Hosting;
 /// only raises a flag and keeps the runtime from ending the process; the loop calls <see cref="Poll"/>
 /// once a frame on its own thread, which asks <see cref="Application.Quit"/>, and the loop then closes
 /// the way it always does (the quit callbacks save). A second signal while the first is being answered
-/// is let through: a game that hangs can still be stopped.
+/// is let through: a game that hangs can still be stopped, and a quit that has not ended a few seconds after the
+/// first is ended by <see cref="QuitDeadline"/>.
 /// </para>
 /// </summary>
 public sealed class QuitSignals : IDisposable
@@ -57,7 +58,12 @@ public sealed class QuitSignals : IDisposable
     {
         // The first is answered by the loop; a second one takes its default course and ends the process.
         var first = Interlocked.CompareExchange(ref _signal, (int)context.Signal, 0) == 0;
-        if (first) Volatile.Write(ref _received, 1);
+        if (first)
+        {
+            Volatile.Write(ref _received, 1);
+            // The loop may be held by a stuck frame, save or log line: the clock starts here, not in the loop.
+            QuitDeadline.Start(Name(context.Signal) + " received");
+        }
         context.Cancel = first;
     }
 

@@ -49,8 +49,11 @@ public sealed class FramePresenter : IDisposable
         _device.SetRenderTarget(_target);
     }
 
-    /// <summary>Draws the frame's texture into the window, on <paramref name="mesh"/> or over the whole window.</summary>
-    public void End(Mesh? mesh, Color background)
+    /// <summary>
+    /// Draws the frame's texture into the window, on <paramref name="mesh"/> or over the whole window, over
+    /// <paramref name="background"/>; on a mesh, an <paramref name="opacity"/> below 1 lets the background show through.
+    /// </summary>
+    public void End(Mesh? mesh, Color background, float opacity = 1f)
     {
         if (!detour || _target == null) return;
         _device.SetRenderTarget(null);
@@ -62,9 +65,11 @@ public sealed class FramePresenter : IDisposable
         // The mesh spans the unit square around the origin; so does the window.
         _effect.Projection = Matrix.CreateOrthographicOffCenter(-0.5f, 0.5f, -0.5f, 0.5f, -1f, 1f);
         _effect.Texture = _target;
+        var seeThrough = mesh != null && opacity < 1f;
+        _effect.Alpha = seeThrough ? Math.Clamp(opacity, 0f, 1f) : 1f;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _device.BlendState = BlendState.Opaque;
+        _device.BlendState = seeThrough ? BlendState.AlphaBlend : BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.None;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {

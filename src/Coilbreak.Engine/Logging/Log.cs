@@ -1,15 +1,33 @@
+using Coilbreak.Engine.Platform;
+
 namespace Coilbreak.Engine.Logging;
 
 /// <summary>
 /// The one log of the application. Lines read "[ClassName] text"; the caller writes the whole line.
 /// Every line goes to stderr, to the log file once one is opened, and to every listener of LineWritten.
+/// <para>
+/// The log stays small: a line longer than <see cref="maxLineCharacters"/> is cut (long texts such as a file's
+/// contents are cut far shorter by their callers, with <see cref="Cut"/>), and once the file reaches
+/// <see cref="maxFileBytes"/> it becomes "name.1", the older ones move up to "name.3" and the oldest is dropped.
+/// Only a regular file is opened: a named pipe would block the first line for ever.
+/// </para>
 /// </summary>
 public static class Log
 {
     public enum Kind { Message, Error }
 
+    /// <summary>The size at which the log file is set aside and a new one begun.</summary>
+    public const long maxFileBytes = 1024 * 1024;
+
+    /// <summary>How many set-aside files are kept ("name.1" is the newest).</summary>
+    public const int keptFiles = 3;
+
+    /// <summary>The longest line written; the rest is cut, with a word of how much.</summary>
+    public const int maxLineCharacters = 8000;
+
     private static readonly object _gate = new();
     private static StreamWriter? _file;
+    private static string? _path;
 
     /// <summary>Receives every line with its kind (tests assert exact messages through it).</summary>
     public static event Action<string, Kind>? LineWritten;
@@ -31,7 +49,9 @@ public static class Log
             {
                 var dir = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+                _path = path;
+                if (RegularFile.IsRegular(path) && new FileInfo(path).Length >= maxFileBytes) Rotate(path);
+                _file = new StreamWriter(RegularFile.OpenAppend(path))
                 {
                     AutoFlush = true,
                 };
@@ -55,6 +75,7 @@ public static class Log
         {
             var file = _file;
             _file = null;
+            _path = null;
             if (file == null) return;
             try
             {
@@ -67,8 +88,23 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// <paramref name="text"/> as it goes into the log: at most <paramref name="maxCharacters"/> characters, and
+    /// when longer, its start and a word of how many characters were cut.
+    /// </summary>
+    public static string Cut(string text, int maxCharacters)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length <= maxCharacters) return text;
+        var keep = Math.Max(0, maxCharacters);
+        // A pair of surrogates stays whole.
+        if (keep > 0 && char.IsHighSurrogate(text[keep - 1])) keep--;
+        return text[..keep] + " … (" + (text.Length - keep) + " more characters not logged)";
+    }
+
     private static void Write(string line, Kind kind)
     {
+        line = Cut(line, maxLineCharacters);
         lock (_gate)
         {
             // A full disk must not take the game down with it, under the log file or under a redirected stderr:
@@ -87,7 +123,50 @@ public static class Log
             catch (IOException)
             {
             }
+            RotateWhenFull();
         }
         LineWritten?.Invoke(line, kind);
+    }
+
+    private static void RotateWhenFull()
+    {
+        if (_file?.BaseStream is not FileStream { Position: >= maxFileBytes } || _path is not { } path) return;
+        try
+        {
+            _file.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+        _file = null;
+        try
+        {
+            Rotate(path);
+            _file = new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The lines go on into the file as it is, which then grows; trying again at every line would not help.
+            _path = null;
+            Console.Error.WriteLine("[Log] Cannot begin a new log file " + path + ": " + e.Message);
+            try
+            {
+                _file ??= new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = true };
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    // name.2 becomes name.3 (the old name.3 goes), name.1 becomes name.2, the file becomes name.1.
+    private static void Rotate(string path)
+    {
+        for (var i = keptFiles - 1; i >= 1; i--)
+        {
+            var older = path + "." + i;
+            if (File.Exists(older)) File.Move(older, path + "." + (i + 1), overwrite: true);
+        }
+        File.Move(path, path + ".1", overwrite: true);
     }
 }

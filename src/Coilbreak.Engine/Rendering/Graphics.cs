@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Rendering.Atlas;
+using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Engine.Rendering;
 
@@ -25,4 +26,10 @@ public static class Graphics
     /// the window, for a corrected projection; null draws the picture as it is.
     /// </summary>
     public static Mesh? displayMesh { get; set; }
+
+    /// <summary>What the window shows around the <see cref="displayMesh"/> (and through it, by <see cref="displayOpacity"/>).</summary>
+    public static Color displayBackground { get; set; } = Color.Black;
+
+    /// <summary>How opaque the picture is drawn onto the <see cref="displayMesh"/>: below 1 the background shows through.</summary>
+    public static float displayOpacity { get; set; } = 1f;
 }

@@ -56,6 +56,7 @@ public static class EditorScene
         var camera = scene.Find("Main Camera") ?? throw new InvalidOperationException("[EditorScene] The main scene has no camera.");
 
         holder.cursor = BuildCursor(holder.holder!);
+        BuildGrid();
 
         var cameraFit = new GameObject("EditorCamera").AddComponent<EditorCamera>(c =>
         {
@@ -94,6 +95,52 @@ public static class EditorScene
             e.stageObjectHolderEditor = holderEditor;
             e.editorCamera = cameraFit;
         });
+    }
+
+    /// <summary>The grid's lines: over the backdrop, under every object of the field.</summary>
+    public const int GRID_SORTING_ORDER = -900;
+    public const float GRID_LINE = 0.04f;
+    public const float GRID_EDGE_LINE = 0.09f;
+    public static readonly Color GRID_COLOR = new(255, 255, 255, 46);
+    public static readonly Color GRID_EDGE_COLOR = new(255, 255, 255, 170);
+
+    /// <summary>
+    /// The lines between the cells of the seven columns and eight rows the grid area shows, and the frame
+    /// around them on the field's edges, in world units where the editor's camera puts those cells.
+    /// </summary>
+    private static void BuildGrid()
+    {
+        var root = new GameObject("EditorGrid");
+        var lines = new GameObject("lines", root.transform);
+        var w = StageObject.X_SPACING;
+        var h = StageObject.Y_SPACING;
+        var left = MainScene.fieldLeft - w * 0.5f;
+        var bottom = MainScene.fieldBottom - h * 0.5f;
+        var width = EditorLayout.GRID_COLUMNS * w;
+        var height = EditorLayout.GRID_ROWS * h;
+        void Line(string name, float x, float y, float lineWidth, float lineHeight, bool edge)
+        {
+            var line = new GameObject(name, lines.transform);
+            line.transform.localPosition = new Vector3(x, y, 0f);
+            line.AddComponent<SpriteRenderer>(s =>
+            {
+                s.sprite = GameArt.white;
+                s.size = new Vector2(lineWidth, lineHeight);
+                s.color = edge ? GRID_EDGE_COLOR : GRID_COLOR;
+                s.sortingOrder = GRID_SORTING_ORDER + (edge ? 1 : 0);
+            });
+        }
+        for (var i = 0; i <= EditorLayout.GRID_COLUMNS; i++)
+        {
+            var edge = i == 0 || i == EditorLayout.GRID_COLUMNS;
+            Line("column" + i, left + i * w, bottom + height * 0.5f, edge ? GRID_EDGE_LINE : GRID_LINE, height + (edge ? GRID_EDGE_LINE : 0f), edge);
+        }
+        for (var j = 0; j <= EditorLayout.GRID_ROWS; j++)
+        {
+            var edge = j == 0 || j == EditorLayout.GRID_ROWS;
+            Line("row" + j, left + width * 0.5f, bottom + j * h, width, edge ? GRID_EDGE_LINE : GRID_LINE, edge);
+        }
+        root.AddComponent<EditorGrid>(g => g.lines = lines);
     }
 
     /// <summary>A red frame of four thin bars around one cell, under the field so it scrolls with it.</summary>

@@ -114,6 +114,8 @@ public static class HomeScreen
 
         // The snake rises from the left, arcs over the first word and reaches for the block on the right.
         const int balls = 11;
+        var bodies = new UIImage[balls - 1];
+        UIImage? head = null;
         for (var i = 0; i < balls; i++)
         {
             var t = i / (float)(balls - 1);
@@ -122,7 +124,9 @@ public static class HomeScreen
             var size = 44f + t * 20f;
             var sprite = i == balls - 1 ? GameArt.snakeHead : GameArt.snakeBody;
             if (i == balls - 1) size = 84f;
-            Picture(Part("ball" + i, new Vector2(size, size), new Vector2(x, y)), sprite, Color.White);
+            var ball = Picture(Part("ball" + i, new Vector2(size, size), new Vector2(x, y)), sprite, Color.White);
+            if (i == balls - 1) head = ball;
+            else bodies[i] = ball;
         }
         var block = Part("block", new Vector2(130f, 130f), new Vector2(370f, 215f));
         Picture(block, GameArt.block, new Color(255, 150, 40));
@@ -140,6 +144,8 @@ public static class HomeScreen
         {
             l.canvasGroup = group;
             l.rectTransform = go.GetComponent<RectTransform>();
+            l.snakeHead = head;
+            l.snakeBodies = bodies;
         });
         return (logo, coil);
     }

@@ -88,6 +88,24 @@ public static class MainScene
     /// </summary>
     public const float fieldBottom = worldHalfHeight - (StageObjectHolder.VISIBLE_ROWS - 0.5f) * StageObject.Y_SPACING;
 
+    /// <summary>Above every screen, the loading fader included: the keystone's edit mode names its corner over whatever shows.</summary>
+    public const int keystoneLabelSortingOrder = 200;
+
+    /// <summary>The keystone's label: a dark box in the top left corner of a canvas of its own, hidden until edit mode.</summary>
+    private static (GameObject panel, UILabel label) BuildKeystoneLabel()
+    {
+        var canvas = new GameObject("KeystoneCanvas");
+        canvas.AddComponent<Canvas>(c => c.sortingOrder = keystoneLabelSortingOrder);
+        var screen = WidgetKit.Stretch("KeystoneUI", canvas.transform, Hud.canvasSize);
+        var size = new Vector2(640f, 90f);
+        var panel = WidgetKit.Widget("keystoneLabel", screen.transform, size, WidgetKit.topLeft, new Vector2(24f, -24f));
+        WidgetKit.Image(panel, new Color(0, 0, 0, 230), ImageShape.RoundedRect, 20f);
+        var label = WidgetKit.Label(WidgetKit.Stretch("text", panel.transform, size), "", 44f, Color.White, TextAlignment.Left);
+        label.transform.localPosition = new Vector3(24f, 0f, 0f);
+        panel.SetActive(false);
+        return (panel, label);
+    }
+
     /// <summary>The count-in: one big digit in the middle of its own canvas, above the field.</summary>
     private static StartCounterUI BuildStartCounter()
     {
@@ -137,7 +155,12 @@ public static class MainScene
             // The desktop's keystone correction of the whole picture (M to edit the corners).
             var corrector = new GameObject("Keystone");
             corrector.AddComponent<ProceduralPlane>();
-            corrector.AddComponent<Keystone>();
+            var (labelPanel, label) = BuildKeystoneLabel();
+            corrector.AddComponent<Keystone>(k =>
+            {
+                k.labelPanel = labelPanel;
+                k.label = label;
+            });
         }
 
         // The theme's gradient behind everything: wide enough for any window shape.

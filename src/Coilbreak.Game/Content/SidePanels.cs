@@ -38,9 +38,10 @@ public static class SidePanels
     public const string communityLink = "https://coilbreak.org/community";
 
     public const string howToPlayText =
-        "Drag anywhere to move the bar and aim.\nLet go to launch the snake.\n"
+        "During the 3-2-1 count, drag anywhere or hold\nthe arrow keys to aim; the snake launches when\n"
+        + "the count ends. Then drag or hold the arrows\nto keep the bar under the snake.\n"
         + "A hit takes one point off a block for each ball:\nbreak all the blocks before they reach the floor.\n"
-        + "Stars pay coins; coins buy upgrades and skills.\nF11: fullscreen.  Escape: quit.";
+        + "Stars pay coins; coins buy upgrades and skills.\nEscape or P: pause.  F11: fullscreen.";
 
     public const string licencesText =
         "MonoGame (Ms-PL), with SDL2 (zlib) and OpenAL Soft (LGPL 2.1)\n"
@@ -94,6 +95,7 @@ public static class SidePanels
         {
             t.messageBanner = banner;
             t.announceWords = GameTexts.achievementEarned;
+            t.listSeparator = GameTexts.listSeparator;
         });
         services.AddComponent<LocalLeaderboard>();
     }
@@ -154,16 +156,19 @@ public static class SidePanels
         BuildVolume("SoundVolume", body.transform, -110f, GameTexts.sounds, music: false);
 
         BuildQualityButton(body.transform, -245f);
-        // The language choice: a row across the panel under the volumes; a tap moves on to the next language.
+        // The language choice: a row across the panel under the volumes; a tap opens the list over the panel.
         var language = Widget("languageHolder", body.transform, new Vector2(860f, 140f), bottom, new Vector2(0f, 150f));
-        BuildLanguageButton(language.transform);
+        var languageButton = BuildLanguageButton(language.transform);
         Localise(Label(Widget("hint", body.transform, new Vector2(860f, 60f), bottom, new Vector2(0f, 50f)), GameTexts.fullscreenHint.English, 34f, soft), GameTexts.fullscreenHint);
+        var list = BuildLanguageList(screen.transform);
+        languageButton.list = list;
 
         return screen.AddComponent<SettingUI>(s =>
         {
             s.holder = body.transform;
             s.closeButton = close;
             s.languageHolder = language.transform;
+            s.languageList = list;
         });
     }
 
@@ -204,6 +209,50 @@ public static class SidePanels
             b.nameText = name;
             b.languageNames = GameTexts.languageNames;
             b.nameFonts = FontSets.regular;
+        });
+    }
+
+    /// <summary>
+    /// The list of languages over the settings panel: a dimmed backdrop that closes it, and on a panel of its own
+    /// two columns of six names, each in its own letters and face, the one in force framed in gold.
+    /// </summary>
+    private static LanguageList BuildLanguageList(Transform screen)
+    {
+        const float columnX = 212f, rowStep = 140f, firstRowY = 320f;
+        var buttonSize = new Vector2(400f, 120f);
+        var root = Stretch("LanguageList", screen, Hud.canvasSize);
+        Image(root, backdrop, raycastTarget: true);
+        var backdropButton = root.AddComponent<UIButton>(b => b.sound = SoundLibrary.click);
+        var body = Widget("listPanel", root.transform, new Vector2(900f, 1040f), centre, Vector2.Zero);
+        // The panel takes its own taps, so a tap between two names does not close the list.
+        Image(body, panel, ImageShape.RoundedRect, 48f, raycastTarget: true);
+        Localise(Label(Widget("title", body.transform, new Vector2(700f, 90f), top, new Vector2(0f, -30f)), GameTexts.language.English, 60f, bright, outline: 4f), GameTexts.language, bold: true);
+        var count = Enum.GetValues<GameLanguage>().Length;
+        var choices = new UIButton[count];
+        var names = new UILabel[count];
+        var marks = new GameObject[count];
+        for (var i = 0; i < count; i++)
+        {
+            var offset = new Vector2(i % 2 == 0 ? -columnX : columnX, firstRowY - i / 2 * rowStep - 20f);
+            var mark = Widget("mark" + i, body.transform, buttonSize + new Vector2(16f, 16f), centre, offset);
+            Image(mark, gold, ImageShape.RoundedRect, 38f);
+            mark.SetActive(false);
+            marks[i] = mark;
+            var go = Widget("Language" + i, body.transform, buttonSize, centre, offset);
+            Image(go, well, ImageShape.RoundedRect, 30f, raycastTarget: true);
+            names[i] = Label(Stretch("name", go.transform, buttonSize), "", 46f, bright, outline: 3f);
+            choices[i] = Button(go);
+        }
+        // Built open, so that its title's text component wakes with the scene; the list closes itself as it wakes.
+        return root.AddComponent<LanguageList>(l =>
+        {
+            l.panel = root;
+            l.backdropButton = backdropButton;
+            l.choices = choices;
+            l.names = names;
+            l.marks = marks;
+            l.languageNames = GameTexts.languageNames;
+            l.nameFonts = FontSets.regular;
         });
     }
 
@@ -272,9 +321,10 @@ public static class SidePanels
         var version = Label(Widget("versionText", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -150f)), InfoUI.versionPrefix, 40f, gold, outline: 3f);
         Localise(version, GameTexts.version);
         Localise(Label(Widget("howToPlayTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -240f)), "HOW TO PLAY", 44f, bright, outline: 3f), GameTexts.howToPlayTitle, bold: true);
-        Localise(Label(Widget("howToPlay", body.transform, new Vector2(920f, 400f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft), GameTexts.howToPlay);
-        Localise(Label(Widget("licencesTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -740f)), "MADE WITH", 44f, bright, outline: 3f), GameTexts.madeWith, bold: true);
-        Localise(Label(Widget("licences", body.transform, new Vector2(920f, 260f), top, new Vector2(0f, -800f)), licencesText, 34f, soft), GameTexts.licences);
+        // Room for the eight or nine lines every language takes.
+        Localise(Label(Widget("howToPlay", body.transform, new Vector2(920f, 500f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft), GameTexts.howToPlay);
+        Localise(Label(Widget("licencesTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -840f)), "MADE WITH", 44f, bright, outline: 3f), GameTexts.madeWith, bold: true);
+        Localise(Label(Widget("licences", body.transform, new Vector2(920f, 260f), top, new Vector2(0f, -900f)), licencesText, 34f, soft), GameTexts.licences);
 
         var review = BuildLinkButton<ReviewButton>("ReviewButton", body.transform, new Vector2(-230f, 60f), GameTexts.rate, "★ <text>");
         var page = BuildLinkButton<FacebookButton>("FacebookButton", body.transform, new Vector2(230f, 60f), GameTexts.page, "⌂ <text>");

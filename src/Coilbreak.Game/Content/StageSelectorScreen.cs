@@ -17,7 +17,7 @@ namespace Coilbreak.Game.Content;
 /// <para>
 /// The grid's window is as wide as four cells and <see cref="StageButtonHolder.VIEW_HEIGHT"/> high, so four rows
 /// show whole and the next one peeks in, hinting that the grid scrolls. A stage button is a raised tile: the
-/// number and three small stars on the open face, a padlock on the locked one, a gold frame behind the tile of
+/// number and three small stars on the open face, a padlock over the number on the locked one, a gold frame behind the tile of
 /// the selected stage.
 /// </para>
 /// </summary>
@@ -159,12 +159,15 @@ public static class StageSelectorScreen
         var locked = Widget("lockedObject", button.transform, size, centre, Vector2.Zero);
         var lockedTile = Tile(locked.transform, size, lockedFace, lockedEdge);
         Padlock(lockedTile.transform);
+        // The locked stage's number under the padlock, quieter than an open stage's, so the player sees which one it is.
+        var lockedText = Label(Widget("lockedText", lockedTile.transform, new Vector2(size.X, 64f), bottom, new Vector2(0f, 12f)), "", 52f, padlock, outline: 3f);
 
         var stageButton = button.AddComponent<StageButton>(s =>
         {
             s.activeObject = open;
             s.lockedObject = locked;
             s.stageText = stageText;
+            s.lockedText = lockedText;
             s.selectedImage = frame;
             s.uiButton = uiButton;
             s.StarOffSprite = GameArt.starEmpty;
@@ -189,7 +192,7 @@ public static class StageSelectorScreen
     /// <summary>A padlock of two shapes: the ring of the shackle over a rounded body with a keyhole.</summary>
     private static void Padlock(Transform parent)
     {
-        var lockIcon = Widget("lockIcon", parent, new Vector2(90f, 110f), centre, new Vector2(0f, 4f));
+        var lockIcon = Widget("lockIcon", parent, new Vector2(90f, 110f), centre, new Vector2(0f, 30f));
         Picture(Widget("shackle", lockIcon.transform, new Vector2(64f, 64f), centre, new Vector2(0f, 22f)), GameArt.ring, padlock);
         var body = Widget("body", lockIcon.transform, new Vector2(82f, 60f), centre, new Vector2(0f, -16f));
         Image(body, padlock, ImageShape.RoundedRect, 12f);

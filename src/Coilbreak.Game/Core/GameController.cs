@@ -141,11 +141,15 @@ public sealed class GameController : GameControllerBase
         get => playerData.coin;
         set
         {
-            if (value - coin >= 1 && state == State.Playing) coinEarnedThisStage += value - coin;
+            var gain = Saturating.Subtract(value, coin);
+            if (gain >= 1 && state == State.Playing) coinEarnedThisStage = Saturating.Add(coinEarnedThisStage, gain);
             playerData.coin = value;
             ui.coinUI?.SetCoin(value);
         }
     }
+
+    /// <summary>Pays <paramref name="amount"/> coins (or takes them, when negative); the balance stops at the int range's ends.</summary>
+    public void AddCoin(int amount) => coin = Saturating.Add(coin, amount);
 
     /// <summary>The number of stages won with all three stars.</summary>
     public int clearedStage
@@ -194,7 +198,7 @@ public sealed class GameController : GameControllerBase
     /// <summary>Sets the balance at once; the change counts as earned in every state, gains and losses.</summary>
     public void SetCoinImmediately(int value, bool playSound)
     {
-        coinEarnedThisStage += value - coin;
+        coinEarnedThisStage = Saturating.Add(coinEarnedThisStage, Saturating.Subtract(value, coin));
         playerData.coin = value;
         ui.coinUI?.SetCoinImmediately(value, playSound);
     }
@@ -244,8 +248,8 @@ public sealed class GameController : GameControllerBase
 
     /// <summary>
     /// Escape pauses a run and resumes a paused one; over a panel of the home screen (a side panel, the shop, the
-    /// skins, the stage selector, an unlock panel) it does what the panel's close button does; elsewhere it asks
-    /// whether to quit.
+    /// skins, the stage selector, an unlock panel) it does what the panel's close button does, after closing the
+    /// language list if it is open over the settings; elsewhere it asks whether to quit.
     /// </summary>
     public override void OnBackKeyPressed()
     {
@@ -262,7 +266,10 @@ public sealed class GameController : GameControllerBase
         }
         if (state == State.Home && OpenPanel() is { } panel)
         {
-            if (!ui.isBlocked) Messenger.Broadcast(UIComponent.ON_UI_CLOSED, panel);
+            if (ui.isBlocked) return;
+            // The language list over the settings goes first, as a tap beside it would take it away.
+            if (panel is SettingUI { languageList: { isOpen: true } list }) list.Close();
+            else Messenger.Broadcast(UIComponent.ON_UI_CLOSED, panel);
             return;
         }
         base.OnBackKeyPressed();

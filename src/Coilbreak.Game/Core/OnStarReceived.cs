@@ -27,7 +27,7 @@ public sealed class OnStarReceived : Component
         var holder = controller.stageObjectHolder;
         if ((holder?.destroyedBlockCount ?? 0) == (holder?.totalBlockCount ?? 0))
         {
-            controller.SetCoinImmediately(controller.coin + reward, true);
+            controller.SetCoinImmediately(Saturating.Add(controller.coin, reward), true);
             return;
         }
         controller.ui.starBonus?.Show(reward);
@@ -45,6 +45,6 @@ public sealed class OnStarReceived : Component
     private void Pay()
     {
         if (!_payments.TryDequeue(out var payment)) return;
-        payment.controller.coin += payment.reward;
+        payment.controller.AddCoin(payment.reward);
     }
 }

@@ -18,7 +18,7 @@ public sealed class OnSucceedDoubleClicked : Component
         if (GameController.Instance is not { } controller) return;
         DelayedCaller.KillEvery();
         controller.ui.Block();
-        controller.coin += REWARD_FACTOR * controller.coinEarnedThisStage;
+        controller.AddCoin(Saturating.Multiply(REWARD_FACTOR, controller.coinEarnedThisStage));
         DelayedCaller.DelayedCall(CLOSE_DELAY, () => Messenger.Broadcast(OnSucceedCloseClicked.ON_SUCCEED_CLOSE_CLICKED));
     }
 

@@ -16,7 +16,7 @@ public sealed class BarPropertyEditor : EditorPanel
 
     protected override void DrawPanel()
     {
-        BeginPanel(new Rect(15f, 420f, 300f, 200f), 70f);
+        BeginPanel(new Rect(15f, 442f, 300f, 200f), 62f);
         TitleRow(TITLE);
         PanelLayout.BeginHorizontal();
         PanelLayout.Label("Size " + barSize.ToString("F2", CultureInfo.InvariantCulture));

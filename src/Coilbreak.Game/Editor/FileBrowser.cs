@@ -104,6 +104,13 @@ public sealed class FileBrowser : EditorPanel, IFileDialogs
                 _problem = "There is no file " + path + ".";
                 return;
             }
+            // A named pipe or a device would hold the editor on its open: it is refused here, named.
+            var kind = RegularFile.KindOf(path);
+            if (kind != FileKind.Regular)
+            {
+                _problem = path + " is " + RegularFile.Describe(kind) + ", not a stage file.";
+                return;
+            }
             Finish(path);
             return;
         }

@@ -9,7 +9,9 @@ namespace Coilbreak.Game.Editor;
 
 /// <summary>
 /// The palette: every kind the scene registers with the stage object manager, in its order, as a picture
-/// button; the chosen one is what Space places.
+/// button; the chosen one is what Space places, and its name is the caption under the pictures. Moving the cursor
+/// onto a placed object chooses that object's kind, so the caption names what is selected on the grid and Space
+/// places more of the same; a kind chosen on the palette afterwards stays chosen.
 /// </summary>
 public sealed class ItemChooser : EditorPanel
 {
@@ -25,6 +27,9 @@ public sealed class ItemChooser : EditorPanel
 
     /// <summary>The kind Space places: one of the stage object manager's prototypes.</summary>
     public Prototype? selectedObject;
+
+    // The item on the cursor's cell when the palette last followed it.
+    private StageDataItem? _followed;
 
     private readonly List<(Prototype prototype, string sprite)> _templates = new();
     private readonly List<Color> _tints = new();
@@ -49,6 +54,19 @@ public sealed class ItemChooser : EditorPanel
             _tints.Add(picture?.color ?? Color.White);
         }
         selectedObject = _templates.Count > 0 ? _templates[0].prototype : null;
+    }
+
+    protected override void Update()
+    {
+        if (StageEditor.Instance is not { stageObjectHolderEditor: { } cursor } editor) return;
+        var item = editor.stageData.GetItem(cursor.cursorX, cursor.cursorY);
+        if (ReferenceEquals(item, _followed)) return;
+        _followed = item;
+        if (item == null) return;
+        foreach (var (prototype, _) in _templates)
+        {
+            if (prototype.name == item.name) selectedObject = prototype;
+        }
     }
 
     protected override void DrawPanel()

@@ -1,8 +1,8 @@
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
-using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
@@ -13,6 +13,10 @@ namespace Coilbreak.Game.Editor;
 /// switches edit mode (the background turns green); I, O, K and L pick the top-left, top-right, bottom-left
 /// or bottom-right corner; the held arrow keys move it, five times as fast with Shift. Leaving edit mode saves
 /// the corners. The picture is drawn through the bent plane only while a corner is moved or edit mode is on.
+/// <para>
+/// In edit mode the window is green around the plane and, the picture drawn a little see-through, behind it too,
+/// so the plane's edges show on the projection screen; the label naming the corner lies above every screen.
+/// </para>
 /// </summary>
 public sealed class Keystone : Component
 {
@@ -24,12 +28,21 @@ public sealed class Keystone : Component
 
     public static readonly Color editingBackground = Color.Green;
 
+    /// <summary>How opaque the picture is drawn in edit mode, so the green shows through it.</summary>
+    public const float EDITING_OPACITY = 0.7f;
+
+    // Scene settings.
+    /// <summary>The box of the label naming the corner being edited, on a canvas above every screen; shown only in edit mode.</summary>
+    public GameObject? labelPanel;
+
+    public UILabel? label;
+
+    private int _labelCorner = -1;
+
     public KeystoneOffset keystone = new();
     public bool editing;
     public int currentCorner;
     public ProceduralPlane? plane;
-
-    private static readonly Rect _labelRect = new(10f, 10f, 300f, 30f);
 
     public static string CornerName(int corner) => corner switch
     {
@@ -72,14 +85,28 @@ public sealed class Keystone : Component
         if (Input.GetKey(Keys.Down)) MoveCorner(currentCorner, new Vector2(0f, -step));
     }
 
-    protected override void OnGUI()
+    /// <summary>What the label says in edit mode.</summary>
+    public static string LabelText(int corner) => "Editing " + CornerName(corner) + " corner";
+
+    protected override void LateUpdate()
     {
-        if (editing) PanelGui.Label(_labelRect, "Editing " + CornerName(currentCorner) + " corner");
+        if (labelPanel != null && labelPanel.activeSelf != editing) labelPanel.SetActive(editing);
+        // Written only when the corner changes: a new string every frame would cost an allocation each.
+        if (label != null && editing && _labelCorner != currentCorner)
+        {
+            _labelCorner = currentCorner;
+            label.text = LabelText(currentCorner);
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (plane?.mesh != null && ReferenceEquals(Graphics.displayMesh, plane.mesh)) Graphics.displayMesh = null;
+        if (plane?.mesh != null && ReferenceEquals(Graphics.displayMesh, plane.mesh))
+        {
+            Graphics.displayMesh = null;
+            Graphics.displayBackground = Color.Black;
+            Graphics.displayOpacity = 1f;
+        }
     }
 
     public void EditMode(bool enable)
@@ -90,25 +117,26 @@ public sealed class Keystone : Component
         Publish();
     }
 
+    /// <summary>Moves a corner by <paramref name="offset"/>; it stops at the edge of the range a corner may reach.</summary>
     public void MoveCorner(int corner, Vector2 offset)
     {
         switch (corner)
         {
             case 0:
-                keystone.TopLeftOffset += offset;
-                if (plane != null) plane.topLeftOffset += offset;
+                keystone.TopLeftOffset = KeystoneOffset.Clamp(keystone.TopLeftOffset + offset);
+                if (plane != null) plane.topLeftOffset = keystone.TopLeftOffset;
                 break;
             case 1:
-                keystone.TopRightOffset += offset;
-                if (plane != null) plane.topRightOffset += offset;
+                keystone.TopRightOffset = KeystoneOffset.Clamp(keystone.TopRightOffset + offset);
+                if (plane != null) plane.topRightOffset = keystone.TopRightOffset;
                 break;
             case 2:
-                keystone.BottomLeftOffset += offset;
-                if (plane != null) plane.bottomLeftOffset += offset;
+                keystone.BottomLeftOffset = KeystoneOffset.Clamp(keystone.BottomLeftOffset + offset);
+                if (plane != null) plane.bottomLeftOffset = keystone.BottomLeftOffset;
                 break;
             case 3:
-                keystone.BottomRightOffset += offset;
-                if (plane != null) plane.bottomRightOffset += offset;
+                keystone.BottomRightOffset = KeystoneOffset.Clamp(keystone.BottomRightOffset + offset);
+                if (plane != null) plane.bottomRightOffset = keystone.BottomRightOffset;
                 break;
             default:
                 Log.Error("[Keystone] Invalid KeystoneCorner specified");
@@ -119,5 +147,10 @@ public sealed class Keystone : Component
     }
 
     /// <summary>The window draws through the plane while there is something to correct or to see being corrected.</summary>
-    private void Publish() => Graphics.displayMesh = plane?.mesh != null && (editing || !keystone.isZero) ? plane.mesh : null;
+    private void Publish()
+    {
+        Graphics.displayMesh = plane?.mesh != null && (editing || !keystone.isZero) ? plane.mesh : null;
+        Graphics.displayBackground = editing ? editingBackground : Color.Black;
+        Graphics.displayOpacity = editing ? EDITING_OPACITY : 1f;
+    }
 }

@@ -13,6 +13,8 @@ namespace Coilbreak.Game.Editor;
 /// then a CRC-32 (the zip one) of the 40 bytes before it. A file that is not exactly that (another program's, a
 /// later version's, a torn or damaged one, a number that is not finite) is logged and left where it is; the
 /// corners then start at zero, and the first save keeps it beside the new one as "keystone.map.unreadable".
+/// Offsets beyond ±<see cref="MAX_OFFSET"/> are brought back to it on load, as the keys do on a nudge. Anything
+/// other than a regular file at the path is refused unread and counts as no file.
 /// A save writes a temporary file, flushes it to disk and renames it over the old one, so a crash leaves either
 /// the old offsets or the new ones.
 /// </para>
@@ -23,6 +25,12 @@ public sealed class KeystoneOffset
     public const int VERSION = 1;
     public const int FILE_SIZE = 44;
     public const string UNREADABLE_SUFFIX = ".unreadable";
+
+    /// <summary>
+    /// How far a corner moves at most along each axis, in units of the picture: half its width or height, so a
+    /// corner reaches the middle of the picture inwards and as far outwards.
+    /// </summary>
+    public const float MAX_OFFSET = 0.5f;
 
     private static readonly byte[] _magic = "CBKS"u8.ToArray();
 
@@ -71,11 +79,25 @@ public sealed class KeystoneOffset
     {
         var file = path;
         Log.Message("[KeystoneOffset] path = " + file);
-        if (!File.Exists(file)) return new KeystoneOffset();
+        var kind = RegularFile.KindOf(file);
+        if (kind == FileKind.Missing) return new KeystoneOffset();
+        if (kind != FileKind.Regular)
+        {
+            // A named pipe would block the read for ever and a device never ends: the corners start at zero as
+            // with no file, and the first save puts the thing aside rather than writing into it.
+            Log.Error("[KeystoneOffset] " + file + " is " + RegularFile.Describe(kind) + ", not a keystone file; the corners start at zero.");
+            return new KeystoneOffset { loadedFromUnreadableFile = true };
+        }
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(file);
+            data = RegularFile.ReadAllBytes(file, FILE_SIZE);
+        }
+        catch (NotARegularFileException e) when (e.kind == FileKind.Regular)
+        {
+            // Refused by its length, unread: a link to a huge file costs nothing.
+            Log.Error("[KeystoneOffset] " + file + " is not a keystone file this build can read (" + new FileInfo(file).Length + " bytes where there should be " + FILE_SIZE + "); it is left as it is and the corners start at zero.");
+            return new KeystoneOffset { loadedFromUnreadableFile = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -87,6 +109,11 @@ public sealed class KeystoneOffset
         {
             Log.Error("[KeystoneOffset] " + file + " is not a keystone file this build can read (" + problem + "); it is left as it is and the corners start at zero.");
             return new KeystoneOffset { loadedFromUnreadableFile = true };
+        }
+        if (record.ClampToRange())
+        {
+            Log.Error("[KeystoneOffset] " + file + " holds offsets beyond ±" + MAX_OFFSET.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + "; they are brought back to the edge of that range.");
         }
         Log.Message("[KeystoneOffset] Keystone loaded");
         return record;
@@ -104,7 +131,9 @@ public sealed class KeystoneOffset
                 File.Move(file, file + UNREADABLE_SUFFIX, overwrite: true);
                 loadedFromUnreadableFile = false;
             }
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever sits at the temporary name (a pipe, a link, a torn file) is removed, not opened.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(ToBytes());
                 stream.Flush(flushToDisk: true);
@@ -157,6 +186,30 @@ public sealed class KeystoneOffset
             bottomRightOffsetX = values[6], bottomRightOffsetY = values[7],
         };
     }
+
+    /// <summary>
+    /// Brings every offset into ±<see cref="MAX_OFFSET"/>, the range the arrow keys can move a corner in; true when
+    /// one was outside. A corner thrown further would bend the picture out of the window for good.
+    /// </summary>
+    public bool ClampToRange()
+    {
+        var before = Values();
+        topLeftOffsetX = Clamp(topLeftOffsetX);
+        topLeftOffsetY = Clamp(topLeftOffsetY);
+        topRightOffsetX = Clamp(topRightOffsetX);
+        topRightOffsetY = Clamp(topRightOffsetY);
+        bottomLeftOffsetX = Clamp(bottomLeftOffsetX);
+        bottomLeftOffsetY = Clamp(bottomLeftOffsetY);
+        bottomRightOffsetX = Clamp(bottomRightOffsetX);
+        bottomRightOffsetY = Clamp(bottomRightOffsetY);
+        return !before.AsSpan().SequenceEqual(Values());
+    }
+
+    /// <summary>An offset within ±<see cref="MAX_OFFSET"/>; not a number counts as zero.</summary>
+    public static float Clamp(float offset) => float.IsNaN(offset) ? 0f : Math.Clamp(offset, -MAX_OFFSET, MAX_OFFSET);
+
+    /// <summary>A corner's offset within ±<see cref="MAX_OFFSET"/> on both axes.</summary>
+    public static Vector2 Clamp(Vector2 offset) => new(Clamp(offset.X), Clamp(offset.Y));
 
     private float[] Values() =>
     [

@@ -18,7 +18,7 @@ public sealed class PlayEditor : EditorPanel
     protected override void DrawPanel()
     {
         var editing = GameController.Instance is not { } controller || controller.state == GameController.State.Editing;
-        BeginPanel(new Rect(15f, 500f, 300f, 200f), 44f);
+        BeginPanel(new Rect(15f, 508f, 300f, 200f), 44f);
         PanelLayout.BeginHorizontal();
         PanelLayout.Space(50f);
         if (PanelLayout.Button(editing ? PLAY : STOP))

@@ -27,7 +27,7 @@ public sealed class SnakePropertyEditor : EditorPanel
 
     protected override void DrawPanel()
     {
-        BeginPanel(new Rect(15f, 330f, 300f, 200f), 86f);
+        BeginPanel(new Rect(15f, 352f, 300f, 200f), 86f);
         TitleRow(TITLE);
         PanelLayout.BeginHorizontal();
         PanelLayout.Label("Count " + count.ToString(CultureInfo.InvariantCulture));

@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Panels;
+using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Editor;
 
@@ -44,7 +45,7 @@ public sealed class StagePropertyEditor : EditorPanel
     private static bool RewardRow(StageEditor editor, string label, string key, int value, out int result)
     {
         BeginRow(label);
-        var changed = PropertyFields.IntField(key, value, 0, int.MaxValue, out result);
+        var changed = PropertyFields.IntField(key, value, 0, StageFile.maxCoinAmount, out result);
         if (changed) editor.BeforeChange(key);
         EndRow(key);
         return changed;

@@ -39,7 +39,7 @@ public sealed class ThemeChooser : EditorPanel
         var records = themes.themeDatas;
         _names.Clear();
         foreach (var record in records) _names.Add(record.ToString());
-        BeginPanel(new Rect(15f, 155f, 300f, 200f), 170f);
+        BeginPanel(new Rect(15f, 155f, 300f, 200f), 188f);
         TitleRow(TITLE);
         PanelLayout.Space(10f);
         var highlighted = HighlightedIndex(records, editor.stageData.themeType);

@@ -30,6 +30,9 @@ public sealed class AchievementTracker : Component
     /// <summary>The banner's first line in the player's language.</summary>
     public GameTextSet announceWords = new() { English = announcePrefix.TrimEnd('\n') };
 
+    /// <summary>What joins the titles earned together, in the player's language.</summary>
+    public GameTextSet listSeparator = new() { English = ", " };
+
     private bool _continued;
     private bool _checkPending = true;
 
@@ -100,7 +103,7 @@ public sealed class AchievementTracker : Component
             Messenger.Broadcast(ON_ACHIEVEMENT_EARNED, achievement.id);
         }
         if (titles.Count == 0) return false;
-        messageBanner?.Tell(announceWords.Text + "\n" + string.Join(", ", titles));
+        messageBanner?.Tell(announceWords.Text + "\n" + string.Join(listSeparator.Text, titles));
         return true;
     }
 }

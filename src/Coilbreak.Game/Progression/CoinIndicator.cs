@@ -78,7 +78,7 @@ public sealed class CoinIndicator : Component
     /// <summary>Shows the change at once and counts it into the balance a second later.</summary>
     public void SetCoin(int value)
     {
-        var d = value - coin;
+        var d = Saturating.Subtract(value, coin);
         differCoin = d;
         SoundManager.Instance?.PlaySound(SoundLibrary.coin, 1f, 1f, false);
         // Neither step is part of a situation: no change of screen cancels them.
@@ -86,7 +86,7 @@ public sealed class CoinIndicator : Component
         {
             coin = value;
             SoundManager.Instance?.PlaySound(SoundLibrary.coins, 1f, 1f, false);
-            CountInt(() => _currentCoin, v => currentCoin = v, _currentCoin + d);
+            CountInt(() => _currentCoin, v => currentCoin = v, Saturating.Add(_currentCoin, d));
             CountInt(() => _differCoin, v => differCoin = v, 0);
         }, dontKill: true);
         DelayedCaller.DelayedCall(this, CLEAR_DELAY, () =>

@@ -27,7 +27,7 @@ public sealed class OnShopItemClicked : Component
         service.onPurchaseSucceeded = () =>
         {
             SoundManager.Instance?.PlaySound(SoundLibrary.upgrade, 1f, 1f, false);
-            controller.coin += product.value;
+            controller.AddCoin(product.value);
             ui.Unblock();
             PlayerDataManager.Instance?.SavePlayerData();
         };

@@ -17,7 +17,7 @@ public sealed class AdsButton : Component
 
     public void Click()
     {
-        if (GameController.Instance is { } controller) controller.coin += REWARD;
+        if (GameController.Instance is { } controller) controller.AddCoin(REWARD);
     }
 
     protected override void Awake()

@@ -8,14 +8,17 @@ using Coilbreak.Game.Framework.UI;
 namespace Coilbreak.Game.Screens;
 
 /// <summary>
-/// The settings panel's language chooser: it names the language in force in that language's own words and
-/// letters, and a tap moves on to the next language (after Arabic comes English), kept as the player's choice.
+/// The settings panel's language row: it names the language in force in that language's own words and
+/// letters, and a tap opens the list of every language to choose from.
 /// </summary>
 public sealed class LanguageButton : Component
 {
     // Scene settings.
     public UIButton? uiButton;
     public UILabel? nameText;
+
+    /// <summary>The list a tap opens.</summary>
+    public LanguageList? list;
 
     /// <summary>Each language's own name, under its language.</summary>
     public GameTextSet languageNames = new();
@@ -27,17 +30,14 @@ public sealed class LanguageButton : Component
 
     protected override void Awake()
     {
-        if (uiButton != null) uiButton.OnButtonClicked = Next;
+        if (uiButton != null) uiButton.OnButtonClicked = OpenList;
         Messenger.AddListener(GameControllerBase.ON_LANGUAGE_CHANGED, Refresh);
         _listening = true;
     }
 
     protected override void Start() => Refresh();
 
-    public void Next()
-    {
-        if (GameControllerBase.Instance is { } controller) controller.ChooseLanguage(GameTextUtils.GetNextLanguage());
-    }
+    public void OpenList() => list?.Open();
 
     public void Refresh()
     {

@@ -41,11 +41,11 @@ public sealed class LeaderboardUI : SidePanelUI
         {
             if (i < best.Count)
             {
-                GameTextComponent.Write(rows[i], GameTexts.scoreRow, (i + 1).ToString(CultureInfo.InvariantCulture) + ".  "
-                    + GameTexts.stageNumber.Text.Replace(GameTextComponent.VALUE_PLACEHOLDER, (best[i].stage + 1).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
-                    + "   " + best[i].score.ToString(CultureInfo.InvariantCulture));
+                // The stage's words stay with the row's text component, so the row follows a change of language.
+                GameTextComponent.Write(rows[i], GameTexts.stageNumber, (best[i].stage + 1).ToString(CultureInfo.InvariantCulture),
+                    (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + GameTextComponent.TEXT_PLACEHOLDER + "   " + best[i].score.ToString(CultureInfo.InvariantCulture));
             }
-            else GameTextComponent.Write(rows[i], i == 0 ? GameTexts.noScores : GameTexts.nothing);
+            else GameTextComponent.Write(rows[i], i == 0 ? GameTexts.noScores : GameTexts.nothing, "", "");
         }
     }
 }

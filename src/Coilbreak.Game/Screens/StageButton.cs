@@ -8,8 +8,8 @@ using Microsoft.Xna.Framework;
 namespace Coilbreak.Game.Screens;
 
 /// <summary>
-/// One stage's button on the selector: the stage number and three stars on its open face, a padlock on its
-/// locked face, and a frame while it is the selected stage. Only the open face can be tapped, so a locked
+/// One stage's button on the selector: the stage number and three stars on its open face, a padlock over the
+/// number on its locked face, and a frame while it is the selected stage. Only the open face can be tapped, so a locked
 /// stage never raises anything.
 /// </summary>
 public sealed class StageButton : Component, IStageButton
@@ -21,6 +21,7 @@ public sealed class StageButton : Component, IStageButton
     public GameObject? activeObject;
     public GameObject? lockedObject;
     public LayerdText? stageText;
+    public UILabel? lockedText;
     public GameObject? selectedImage;
     public UIButton? uiButton;
     public string StarOffSprite = "";
@@ -39,7 +40,9 @@ public sealed class StageButton : Component, IStageButton
         set
         {
             _level = value;
-            if (stageText != null) stageText.text = (value + 1).ToString(CultureInfo.InvariantCulture);
+            var number = (value + 1).ToString(CultureInfo.InvariantCulture);
+            if (stageText != null) stageText.text = number;
+            if (lockedText != null) lockedText.text = number;
         }
     }
 

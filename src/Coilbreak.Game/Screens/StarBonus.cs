@@ -61,9 +61,9 @@ public sealed class StarBonus : Component, IStarBonus
         _labels.Prepare(star3reward);
         if (GameController.Instance is not { } controller || controller.ui.coinUI is not CoinUI coins) return;
         var balance = controller.coin;
-        coins.Prepare(balance += star1reward);
-        coins.Prepare(balance += star2reward);
-        coins.Prepare(balance + star3reward);
+        coins.Prepare(balance = Saturating.Add(balance, star1reward));
+        coins.Prepare(balance = Saturating.Add(balance, star2reward));
+        coins.Prepare(Saturating.Add(balance, star3reward));
     }
 
     // Called only while the steps are missing: the transform the steps capture costs an object on every call.

@@ -1,22 +1,64 @@
+using System.Globalization;
+using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Editor;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
 
 /// <summary>
-/// The spinning obstacle: its pictures turn steadily while a run counts in or plays. Its shape is round, so
-/// the turning pictures never disagree with what the snake bounces off. Hit, it flashes like a block and
-/// throws sparks, without a sound of its own.
+/// The spinning obstacle: its pictures turn steadily while a run counts in or plays, at the turn speed its stage
+/// item sets (<see cref="StageDataItem.floatValue"/>, degrees a second; an item with none, as older stage files
+/// have, turns at <see cref="SPIN_SPEED"/>). Its shape is round, so the turning pictures never disagree with
+/// what the snake bounces off. Hit, it flashes like a block and throws sparks, without a sound of its own.
 /// </summary>
 public class BulletShooter : Obstacle
 {
-    /// <summary>Degrees per second, counter-clockwise.</summary>
+    /// <summary>Degrees per second, counter-clockwise, of a spinner whose item sets no speed.</summary>
     public const float SPIN_SPEED = 60f;
+
+    /// <summary>The turn speeds the editor takes, degrees per second: from a slow turn to two turns a second.</summary>
+    public const float MIN_SPIN_SPEED = 1f;
+    public const float MAX_SPIN_SPEED = 720f;
+
+    public const string SPIN_SPEED_LABEL = "Turn Speed";
 
     /// <summary>Set-up data: a bullet to fire; no operation uses it yet.</summary>
     public Prototype? bulletPrototype;
+
+    /// <summary>Degrees per second, counter-clockwise; from the stage item.</summary>
+    public float spinSpeed = SPIN_SPEED;
+
+    public override void Setup(StageDataItem stageDataItem)
+    {
+        var speed = stageDataItem.floatValue;
+        spinSpeed = float.IsFinite(speed) && speed > 0f ? speed : SPIN_SPEED;
+    }
+
+    /// <summary>The spinner's row in the editor: its turn speed.</summary>
+    public override void DrawEditorProperty()
+    {
+        base.DrawEditorProperty();
+        var key = "spinner@" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);
+        PanelLayout.BeginHorizontal();
+        PanelLayout.Label(SPIN_SPEED_LABEL);
+        if (PropertyFields.FloatField(key, spinSpeed, MIN_SPIN_SPEED, MAX_SPIN_SPEED, out var speed))
+        {
+            StageEditor.Instance?.BeforeChange(key);
+            spinSpeed = speed;
+            if (GetStageDataItem() is { } item) item.floatValue = speed;
+        }
+        PanelLayout.Space(20f);
+        PanelLayout.EndHorizontal();
+        PropertyFields.ProblemRow(key);
+    }
+
+    public override void WriteEditorDefaults(StageDataItem stageDataItem)
+    {
+        stageDataItem.floatValue = spinSpeed;
+    }
 
     public override void PlayHitEffect(Vector2 contact, Vector2 velocity)
     {
@@ -31,7 +73,7 @@ public class BulletShooter : Obstacle
         var state = GameController.Instance?.state;
         if (holder != null && state is GameController.State.Counting or GameController.State.Playing)
         {
-            holder.localRotation = (holder.localRotation + SPIN_SPEED * Time.deltaTime) % 360f;
+            holder.localRotation = (holder.localRotation + spinSpeed * Time.deltaTime) % 360f;
         }
     }
 }

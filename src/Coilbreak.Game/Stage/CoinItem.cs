@@ -59,7 +59,7 @@ public class CoinItem : StageObject
         var key = "coin@" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);
         PanelLayout.BeginHorizontal();
         PanelLayout.Label(COIN_AMOUNT_LABEL);
-        if (PropertyFields.IntField(key, coinAmount, 0, int.MaxValue, out var amount))
+        if (PropertyFields.IntField(key, coinAmount, 0, StageFile.maxCoinAmount, out var amount))
         {
             StageEditor.Instance?.BeforeChange(key);
             coinAmount = amount;
@@ -100,7 +100,7 @@ public class CoinItem : StageObject
         DelayedCaller.DelayedCall(PAY_DELAY, () =>
         {
             if (label != null) label.amount = amount;
-            if (GameController.Instance is { } controller) controller.coin += amount;
+            if (GameController.Instance is { } controller) controller.AddCoin(amount);
         });
         Dispose();
     }

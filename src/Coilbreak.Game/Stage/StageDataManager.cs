@@ -11,6 +11,9 @@ public sealed class StageDataManager : Component
 {
     public static StageDataManager? Instance { get; private set; }
 
+    /// <summary>How much of a stage file's text the log keeps: enough to recognise the file.</summary>
+    public const int loggedTextCharacters = 300;
+
     public List<StageData> stageDatas = new();
 
     public int Count => stageDatas.Count;
@@ -32,7 +35,8 @@ public sealed class StageDataManager : Component
     public void Clear() => stageDatas = new List<StageData>();
 
     /// <summary>
-    /// Reads a ".snake" file into a new record. The file's whole text goes to the log first, then a line
+    /// Reads a ".snake" file into a new record. The file's text goes to the log first (cut after
+    /// <see cref="loggedTextCharacters"/> characters), then a line
     /// saying the load completed. Any failure (missing or unreadable file, a file too large, text that is
     /// no valid stage file) logs "[StageDataManager] Snake File is corrupted." and a line with the reason,
     /// and gives null; no exception leaves this method. The file is read once, so the logged text is
@@ -43,7 +47,7 @@ public sealed class StageDataManager : Component
         try
         {
             var bytes = StageFile.ReadFileBytes(filePath);
-            Log.Message(StageFile.DecodeText(bytes));
+            Log.Message(Log.Cut(StageFile.DecodeText(bytes), loggedTextCharacters));
             var stageData = StageFile.Read(bytes);
             Log.Message("[StageDataManager] Snake File load completed.");
             return stageData;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Stage;
@@ -34,6 +35,8 @@ namespace Coilbreak.Game.Stage;
 /// <item>"themeType" must be one of the five theme numbers.</item>
 /// <item>A text field takes a string, or null, which reads as empty text (serialisers commonly write
 ///   null for unset text; the record itself never holds null). Null anywhere else is a wrong type.</item>
+/// <item>Star rewards and the amounts of coin items lie from 0 to <see cref="maxCoinAmount"/>, and a stage holds at
+///   most <see cref="maxItems"/> items (<see cref="CheckAmounts"/>).</item>
 /// <item>A missing key keeps the new-record (or new-item) value; an unknown key is skipped together with
 ///   its value; when a key appears twice, the later value wins.</item>
 /// </list>
@@ -46,12 +49,19 @@ public static class StageFile
     /// <summary>Largest stage file accepted, in bytes. Real stages are a few kilobytes.</summary>
     public const int maxFileBytes = 4 * 1024 * 1024;
 
+    /// <summary>The most coins a star reward or a coin item pays. Real stages pay a few hundred.</summary>
+    public const int maxCoinAmount = 1_000_000;
+
+    /// <summary>The most items a stage holds: one for each cell the editor's grid reaches.</summary>
+    public const int maxItems = Editor.EditorLayout.GRID_COLUMNS * (Editor.StageObjectHolderEditor.MAX_ROW + 1);
+
+    /// <summary>The item name of a coin, whose integer value is the coins it pays.</summary>
+    public const string coinItemName = "CoinItem";
+
     // The format itself nests four levels (the record, its item list, an item, the item's colour). A file from
     // another build may carry keys of its own nested deeper, which are skipped; the limit only guards against
     // text built to exhaust the reader.
     private const int _maxDepth = 64;
-
-    private const int _fileChunkBytes = 64 * 1024;
 
     private static readonly JsonWriterOptions _writerOptions = new()
     {
@@ -139,6 +149,7 @@ public static class StageFile
             var stageData = ReadRecord(ref reader);
             // The reader itself refuses anything but blanks after the one value.
             if (reader.Read()) throw new StageFileException("The file holds more than one JSON value.");
+            CheckAmounts(stageData);
             return stageData;
         }
         catch (JsonException e)
@@ -148,24 +159,59 @@ public static class StageFile
     }
 
     /// <summary>
-    /// The whole content of a file, refusing a file larger than <see cref="maxFileBytes"/> by its length
-    /// before reading it (and again while reading, should it grow meanwhile). File errors pass through.
+    /// Refuses what no stage can sensibly hold and the game could not add up safely: a star reward or a coin's
+    /// amount outside 0 to <see cref="maxCoinAmount"/>, and more items than the editor's grid has cells (every
+    /// item costs play time each frame, so a field of thousands would crawl). The stage's coins then always sum
+    /// far below the largest balance a record holds.
+    /// </summary>
+    public static void CheckAmounts(StageData stageData)
+    {
+        ArgumentNullException.ThrowIfNull(stageData);
+        CheckAmount(stageData.star1reward, "star1reward");
+        CheckAmount(stageData.star2reward, "star2reward");
+        CheckAmount(stageData.star3reward, "star3reward");
+        var items = stageData.stageDataItems ?? [];
+        if (items.Count > maxItems)
+        {
+            throw new StageFileException("stageDataItems holds " + items.Count + " items; a stage holds at most " + maxItems
+                + " (one for each cell of the editor's " + Editor.EditorLayout.GRID_COLUMNS + " by " + (Editor.StageObjectHolderEditor.MAX_ROW + 1) + " grid).");
+        }
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i] is { name: coinItemName } coin) CheckAmount(coin.intValue, "stageDataItems[" + i + "].intValue (a coin's amount)");
+        }
+    }
+
+    private static void CheckAmount(int value, string path)
+    {
+        if (value is < 0 or > maxCoinAmount)
+        {
+            throw new StageFileException(path + ": expected a number of coins from 0 to " + maxCoinAmount.ToString("N0", CultureInfo.InvariantCulture)
+                + " but found " + value.ToString(CultureInfo.InvariantCulture) + ".");
+        }
+    }
+
+    /// <summary>
+    /// The whole content of a file, refusing anything but a regular file (or a link to one) unopened, and a file
+    /// larger than <see cref="maxFileBytes"/> by its length before reading it (and again while reading, should it
+    /// grow meanwhile); both as a <see cref="StageFileException"/> naming the path. File errors pass through.
     /// </summary>
     public static byte[] ReadFileBytes(string filePath)
     {
-        using var stream = new FileStream(filePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var length = stream.CanSeek ? stream.Length : 0;
-        if (length > maxFileBytes) throw TooLarge(length);
-
-        using var content = new MemoryStream((int)length);
-        var chunk = new byte[_fileChunkBytes];
-        int count;
-        while ((count = stream.Read(chunk, 0, chunk.Length)) > 0)
+        // A named pipe would block the open until something writes to it, and a device never ends: both are
+        // refused before the open, with the path and what it is.
+        if (RegularFile.KindOf(filePath) is var kind and not (FileKind.Regular or FileKind.Missing))
         {
-            if (content.Length + count > maxFileBytes) throw TooLarge(content.Length + count);
-            content.Write(chunk, 0, count);
+            throw new StageFileException(filePath + " is " + RegularFile.Describe(kind) + ", not a stage file.");
         }
-        return content.ToArray();
+        try
+        {
+            return RegularFile.ReadAllBytes(filePath, maxFileBytes);
+        }
+        catch (NotARegularFileException e) when (e.kind == FileKind.Regular)
+        {
+            throw new StageFileException(filePath + ": the file is larger than a stage file can be (at most " + maxFileBytes + " bytes).", e);
+        }
     }
 
     /// <summary>File bytes as a text editor shows them: without a byte-order mark, bad bytes as U+FFFD.</summary>

@@ -78,12 +78,18 @@ public class KeystoneTests
         using var world = new TestWorld();
         var keystone = Start(world);
         Assert.Null(Graphics.displayMesh);
+        Assert.False(keystone.labelPanel!.activeSelf);
         Press(world, Keys.M);
         Assert.True(keystone.editing);
         Assert.Equal(Keystone.editingBackground, Camera.main!.backgroundColor);
         Assert.Same(keystone.plane!.mesh, Graphics.displayMesh);
+        // Green around the plane and, the picture drawn see-through, behind it; the label names the corner.
+        Assert.Equal((Keystone.editingBackground, Keystone.EDITING_OPACITY), (Graphics.displayBackground, Graphics.displayOpacity));
+        Assert.True(keystone.labelPanel.activeSelf);
+        Assert.Equal("Editing Top Left corner", keystone.label!.text);
 
         Press(world, Keys.O);
+        Assert.Equal("Editing Top Right corner", keystone.label.text);
         world.input.SetKey(Keys.LeftShift, true);
         world.input.SetKey(Keys.Right, true);
         world.Step(10);
@@ -107,6 +113,7 @@ public class KeystoneTests
 
         Press(world, Keys.M);
         Assert.Equal((false, Color.Black), (keystone.editing, Camera.main!.backgroundColor));
+        Assert.Equal((Color.Black, 1f, false), (Graphics.displayBackground, Graphics.displayOpacity, keystone.labelPanel.activeSelf));
         var stored = KeystoneOffset.Load();
         Assert.Equal(keystone.keystone.TopRightOffset, stored.TopRightOffset);
         Assert.Contains("[KeystoneOffset] Keystone loaded", world.messages);

@@ -142,6 +142,34 @@ public class PropertyPanelTests
         Assert.True(PanelProbe.Shows(Block.LIFE_LABEL));
     }
 
+    [Fact]
+    public void The_item_chooser_follows_the_kind_of_the_object_selected_on_the_grid_and_keeps_a_kind_chosen_after()
+    {
+        using var e = WithStage(s =>
+        {
+            s.AddItem(1, 1, "SquareBlock").intValue = 5;
+            s.AddItem(3, 2, "BulletShooter");
+        });
+        var chooser = e.editor.itemChooser!;
+        e.MoveCursor(3, 2);
+        e.world.Step(2);
+        Assert.Equal("BulletShooter", chooser.selectedObject!.name);
+        e.MoveCursor(1, 1);
+        e.world.Step(2);
+        Assert.Equal("SquareBlock", chooser.selectedObject!.name);
+        Assert.True(PanelProbe.Shows("SquareBlock"));
+        Assert.False(PanelProbe.Shows("BulletShooter"));
+        // An empty cell leaves the choice; a kind chosen on the palette while the cursor rests on an object stays.
+        e.MoveCursor(5, 5);
+        e.world.Step(2);
+        Assert.Equal("SquareBlock", chooser.selectedObject!.name);
+        e.MoveCursor(1, 1);
+        e.world.Step(2);
+        e.Choose("CoinItem");
+        e.world.Step(3);
+        Assert.Equal("CoinItem", chooser.selectedObject!.name);
+    }
+
     [Theory]
     [InlineData(10.5f, 10)]
     [InlineData(11.5f, 12)]
@@ -201,6 +229,31 @@ public class PropertyPanelTests
         e.PlaceAt(0, 6);
         var placed = e.stage.GetItem(0, 6)!;
         Assert.Equal((0, SlideStone.DEFAULT_SPEED), (placed.intValue, placed.floatValue));
+    }
+
+    [Fact]
+    public void A_spinners_panel_sets_its_turn_speed_and_its_item_and_a_placed_one_stores_the_speed_it_shows()
+    {
+        using var e = WithStage(s => s.AddItem(2, 1, "BulletShooter"));
+        e.MoveCursor(2, 1);
+        e.world.Step(2);
+        Assert.True(PanelProbe.Shows(BulletShooter.SPIN_SPEED_LABEL));
+        var spinner = (BulletShooter)e.holder.GetStageObjectAt(2, 1)!;
+        Assert.Equal(BulletShooter.SPIN_SPEED, spinner.spinSpeed);
+        e.Click("60");
+        e.Type("0");
+        Assert.Equal(600f, spinner.spinSpeed);
+        Assert.Equal(600f, e.stage.GetItem(2, 1)!.floatValue);
+        // Two turns a second at most: 6000 is refused and the speed kept.
+        e.Type("0");
+        Assert.Equal(600f, spinner.spinSpeed);
+        Assert.NotNull(PropertyFields.ProblemOf("spinner@2,1"));
+        e.Key(Keys.Back);
+        e.Key(Keys.Enter);
+
+        e.Choose("BulletShooter");
+        e.PlaceAt(5, 3);
+        Assert.Equal(BulletShooter.SPIN_SPEED, e.stage.GetItem(5, 3)!.floatValue);
     }
 
     [Fact]

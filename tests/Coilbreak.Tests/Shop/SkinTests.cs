@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Progression;
@@ -162,6 +163,14 @@ public class SkinTests
         h.Tap(Slot(skins, 12).uiButton!);
         Assert.Equal((299, 12), (h.controller.coin, (int)h.player.skin));
         Assert.Equal(SkinCatalogue.Get(12).headSprite, SnakeManager.Instance!.snakeDatas[0].headSprite);
+
+        // The home logo's snake, under the panel, wears it too, and still does once the panel is gone.
+        h.Tap(skins.closeButton!);
+        h.world.StepSeconds(1f);
+        var logo = h.home.zorvaneLogo!;
+        Assert.Equal(SkinCatalogue.Get(12).headSprite, logo.snakeHead!.sprite);
+        Assert.Equal(10, logo.snakeBodies.Length);
+        Assert.All(logo.snakeBodies, b => Assert.Equal(SkinCatalogue.Get(12).bodySprite, b.sprite));
     }
 
     [Theory]
@@ -180,6 +189,11 @@ public class SkinTests
         world.Step(2);
         Assert.Equal(SkinCatalogue.Get(worn).headSprite, SnakeManager.Instance!.snakeDatas[0].headSprite);
         Assert.Equal(SkinCatalogue.Get(worn).bodySprite, SnakeManager.Instance.snakeDatas[0].bodySprite);
+        // The home logo's snake wears it as the home screen comes up.
+        Messenger.Broadcast(GameEvent.DO_START_HOME);
+        world.StepSeconds(HomeHarness.ENTRANCE_TIME);
+        var logo = world.runtime.scene.FindObjectOfType<ZorvaneLogo>()!;
+        Assert.Equal((SkinCatalogue.Get(worn).headSprite, SkinCatalogue.Get(worn).bodySprite), (logo.snakeHead!.sprite, logo.snakeBodies[^1].sprite));
     }
 
     [Fact]

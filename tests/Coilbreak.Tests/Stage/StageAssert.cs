@@ -48,8 +48,9 @@ internal static class StageAssert
             themeType = Coilbreak.Game.Screens.ThemeType.Violet,
             blockFallSpeedInSeconds = 0.1f,
             star1reward = 0,
-            star2reward = -250,
-            star3reward = int.MaxValue,
+            star2reward = 250,
+            // The reader's limit for coins: a reward beyond it, or below 0, is refused.
+            star3reward = StageFile.maxCoinAmount,
         };
         data.stageDataItems.Add(new StageDataItem(3, 12, "SquareBlock")
         {

@@ -56,7 +56,7 @@ public class StageDataManagerTests
     }
 
     [Fact]
-    public void A_stage_file_loads_and_logs_its_text_and_then_the_completion_line()
+    public void A_stage_file_loads_and_logs_the_start_of_its_text_and_then_the_completion_line()
     {
         using var world = new TestWorld();
         var original = StageAssert.FullRecord();
@@ -68,7 +68,7 @@ public class StageDataManagerTests
         Assert.NotNull(loaded);
         StageAssert.SameRecord(original, loaded);
         Assert.Equal(
-            [(text, Log.Kind.Message), ("[StageDataManager] Snake File load completed.", Log.Kind.Message)],
+            [(Log.Cut(text, StageDataManager.loggedTextCharacters), Log.Kind.Message), ("[StageDataManager] Snake File load completed.", Log.Kind.Message)],
             world.lines);
     }
 
@@ -88,7 +88,11 @@ public class StageDataManagerTests
 
         Assert.NotNull(loaded);
         StageAssert.SameRecord(StageAssert.FullRecord(), loaded);
-        Assert.StartsWith(text, world.lines[0].line); // logged without the mark
+        // Logged without the mark, and only its start: a 4 MB file adds a line of a few hundred characters to the log.
+        var logged = world.lines[0].line;
+        Assert.StartsWith(text[..StageDataManager.loggedTextCharacters], logged);
+        Assert.EndsWith(" … (" + (StageFile.DecodeText(content).Length - StageDataManager.loggedTextCharacters) + " more characters not logged)", logged);
+        Assert.InRange(logged.Length, StageDataManager.loggedTextCharacters, StageDataManager.loggedTextCharacters + 60);
     }
 
     public static TheoryData<string, byte[], string> MalformedFiles()

@@ -140,39 +140,50 @@ public static class GameTexts
         "Ainda sem pontuações: jogue uma fase!", "Ancora nessun punteggio: gioca un livello!", "Рекордов пока нет: сыграйте уровень!", "لا نتائج بعد: العب مرحلة!");
     public static readonly GameTextSet stageNumber = Set("STAGE {0}", "스테이지 {0}", "第 {0} 关", "第 {0} 關", "ステージ {0}", "NIVEAU {0}", "LEVEL {0}", "NIVEL {0}", "FASE {0}", "LIVELLO {0}", "УРОВЕНЬ {0}", "المرحلة {0}");
     public static readonly GameTextSet howToPlay = Set(SidePanels.howToPlayText,
-        "아무 곳이나 드래그해 패들을 움직이고 조준하세요.\n손을 떼면 뱀이 발사돼요.\n"
+        "3-2-1 카운트 동안 아무 곳이나 드래그하거나\n방향키를 눌러 조준하세요. 카운트가 끝나면\n"
+        + "뱀이 발사돼요. 그다음 드래그나 방향키로\n패들을 뱀 아래에 두세요.\n"
         + "공 하나가 맞을 때마다 블록의 숫자가 1씩 줄어요.\n블록이 바닥에 닿기 전에 모두 부수세요.\n"
-        + "별은 코인을 주고, 코인으로 강화와 스킬을 사요.\nF11: 전체 화면.  Esc: 종료.",
-        "在任意位置拖动来移动挡板并瞄准。\n松开即可发射蛇。\n"
+        + "별은 코인을 주고, 코인으로 강화와 스킬을 사요.\nEsc 또는 P: 일시 정지.  F11: 전체 화면.",
+        "3-2-1 倒数时，在任意位置拖动或按住方向键瞄准；\n倒数结束时蛇会自动发射。\n"
+        + "之后拖动或按住方向键，让挡板接住蛇。\n"
         + "每个球击中方块一次，方块数值减一：\n在方块落到底部前把它们全部打碎。\n"
-        + "星星奖励金币；金币可购买升级和技能。\nF11：全屏。 Esc：退出。",
-        "在任意位置拖曳來移動擋板並瞄準。\n放開即可發射蛇。\n"
+        + "星星奖励金币；金币可购买升级和技能。\nEsc 或 P：暂停。 F11：全屏。",
+        "3-2-1 倒數時，在任意位置拖曳或按住方向鍵瞄準；\n倒數結束時蛇會自動發射。\n"
+        + "之後拖曳或按住方向鍵，讓擋板接住蛇。\n"
         + "每顆球擊中方塊一次，方塊數值減一：\n在方塊落到底部前把它們全部打碎。\n"
-        + "星星獎勵金幣；金幣可購買升級和技能。\nF11：全螢幕。 Esc：退出。",
-        "どこでもドラッグしてバーを動かし、狙いを定めよう。\n指を離すとヘビが発射されます。\n"
+        + "星星獎勵金幣；金幣可購買升級和技能。\nEsc 或 P：暫停。 F11：全螢幕。",
+        "3-2-1 のカウント中にどこでもドラッグするか\n矢印キーで狙いを定めよう。カウントが終わると\n"
+        + "ヘビが発射されます。あとはドラッグか矢印キーで\nバーをヘビの下に動かそう。\n"
         + "ボールが1つ当たるごとにブロックの数字が1減ります。\nブロックが床に届く前にすべて壊そう。\n"
-        + "星でコインがもらえ、コインで強化とスキルが買えます。\nF11：全画面。 Esc：終了。",
-        "Glissez n'importe où pour bouger la barre et viser.\nLâchez pour lancer le serpent.\n"
+        + "星でコインがもらえ、コインで強化とスキルが買えます。\nEsc か P：ポーズ。 F11：全画面。",
+        "Pendant le compte 3-2-1, glissez n'importe où ou\ntenez les flèches pour viser : le serpent part\n"
+        + "à la fin du compte. Glissez ensuite, ou tenez les\nflèches, pour garder la barre sous le serpent.\n"
         + "Chaque boule qui touche un bloc lui retire un point :\ncassez tous les blocs avant qu'ils touchent le sol.\n"
-        + "Les étoiles rapportent des pièces, qui achètent\naméliorations et pouvoirs.  F11 : plein écran.  Échap : quitter.",
-        "Zieh irgendwo, um den Schläger zu bewegen und zu zielen.\nLass los, um die Schlange zu starten.\n"
+        + "Les étoiles rapportent des pièces, qui achètent\naméliorations et pouvoirs.  Échap ou P : pause.\nF11 : plein écran.",
+        "Zieh während des 3-2-1-Countdowns irgendwo oder\nhalte die Pfeiltasten, um zu zielen: Die Schlange\n"
+        + "startet, wenn der Countdown endet. Dann halte den\nSchläger mit Ziehen oder den Pfeiltasten unter ihr.\n"
         + "Jede Kugel, die trifft, zieht einem Block einen Punkt ab:\nzerstöre alle Blöcke, bevor sie den Boden erreichen.\n"
-        + "Sterne bringen Münzen; Münzen kaufen Upgrades und Fähigkeiten.\nF11: Vollbild.  Esc: beenden.",
-        "Arrastra en cualquier lugar para mover la barra y apuntar.\nSuelta para lanzar la serpiente.\n"
+        + "Sterne bringen Münzen; Münzen kaufen Upgrades und Fähigkeiten.\nEsc oder P: Pause.  F11: Vollbild.",
+        "Durante la cuenta 3-2-1, arrastra en cualquier lugar\no mantén las flechas para apuntar: la serpiente sale\n"
+        + "cuando termina la cuenta. Luego arrastra o usa las\nflechas para mantener la barra bajo la serpiente.\n"
         + "Cada bola que golpea quita un punto al bloque:\nrompe todos los bloques antes de que toquen el suelo.\n"
-        + "Las estrellas dan monedas; con ellas compras mejoras y habilidades.\nF11: pantalla completa.  Esc: salir.",
-        "Arraste em qualquer lugar para mover a barra e mirar.\nSolte para lançar a cobra.\n"
+        + "Las estrellas dan monedas; con ellas compras mejoras y habilidades.\nEsc o P: pausa.  F11: pantalla completa.",
+        "Durante a contagem 3-2-1, arraste em qualquer lugar\nou segure as setas para mirar: a cobra sai quando\n"
+        + "a contagem termina. Depois arraste ou use as setas\npara manter a barra embaixo da cobra.\n"
         + "Cada bola que acerta tira um ponto do bloco:\nquebre todos os blocos antes que cheguem ao chão.\n"
-        + "Estrelas dão moedas; moedas compram melhorias e habilidades.\nF11: tela cheia.  Esc: sair.",
-        "Trascina ovunque per muovere la barra e mirare.\nRilascia per lanciare il serpente.\n"
+        + "Estrelas dão moedas; moedas compram melhorias e habilidades.\nEsc ou P: pausa.  F11: tela cheia.",
+        "Durante il conto 3-2-1 trascina ovunque o tieni\npremute le frecce per mirare: il serpente parte\n"
+        + "quando il conto finisce. Poi trascina o usa le\nfrecce per tenere la barra sotto il serpente.\n"
         + "Ogni pallina che colpisce toglie un punto al blocco:\ndistruggi tutti i blocchi prima che tocchino il fondo.\n"
-        + "Le stelle danno monete; con le monete compri potenziamenti e abilità.\nF11: schermo intero.  Esc: esci.",
-        "Ведите пальцем где угодно, чтобы двигать планку и целиться.\nОтпустите, чтобы запустить змейку.\n"
+        + "Le stelle danno monete; con le monete compri potenziamenti e abilità.\nEsc o P: pausa.  F11: schermo intero.",
+        "Во время отсчёта 3-2-1 ведите где угодно\nили держите стрелки, чтобы целиться: змейка\n"
+        + "стартует, когда отсчёт закончится. Потом ведите\nили держите стрелки, чтобы планка была под ней.\n"
         + "Каждый попавший шар снимает с блока одно очко:\nразбейте все блоки, пока они не дошли до пола.\n"
-        + "Звёзды дают монеты, а монеты — улучшения и навыки.\nF11: полный экран.  Esc: выход.",
-        "اسحب في أي مكان لتحريك المضرب والتصويب.\nاترك لإطلاق الثعبان.\n"
+        + "Звёзды дают монеты, а монеты — улучшения и навыки.\nEsc или P: пауза.  F11: полный экран.",
+        "أثناء العد 3-2-1 اسحب في أي مكان أو اضغط\nمفاتيح الأسهم للتصويب: ينطلق الثعبان عند انتهاء العد.\n"
+        + "بعد ذلك اسحب أو اضغط الأسهم لتبقي المضرب تحت الثعبان.\n"
         + "كل كرة تصيب مكعبا تنقص منه نقطة:\nحطم كل المكعبات قبل أن تصل إلى الأرض.\n"
-        + "النجوم تمنحك عملات، والعملات تشتري التحسينات والمهارات.\nF11: ملء الشاشة.  Esc: خروج.");
+        + "النجوم تمنحك عملات، والعملات تشتري التحسينات والمهارات.\nEsc أو P: إيقاف مؤقت.  F11: ملء الشاشة.");
 
     /// <summary>The libraries' names and licences stay as they are; only the words around them are translated.</summary>
     public static readonly GameTextSet licences = Set(
@@ -192,15 +203,14 @@ public static class GameTexts
     /// <summary>A coin price: the coin picture and the number, the same in every language.</summary>
     public static readonly GameTextSet price = new() { English = "<sprite=0> {0}" };
 
-    /// <summary>A row of the best scores: its rank, stage and score, written out by the panel.</summary>
-    public static readonly GameTextSet scoreRow = new() { English = "{0}" };
-
     /// <summary>A label that shows nothing for now.</summary>
     public static readonly GameTextSet nothing = new() { English = "" };
 
     // Banners, the purchase question and the save notices. Paths, addresses and the system's own messages
     // are added after (or into "{0}", "{1}") as they are.
     public static readonly GameTextSet achievementEarned = Set("ACHIEVEMENT EARNED", "업적 달성", "达成成就", "達成成就", "実績解除", "SUCCÈS OBTENU", "ERFOLG ERZIELT", "LOGRO OBTENIDO", "CONQUISTA OBTIDA", "OBIETTIVO RAGGIUNTO", "ДОСТИЖЕНИЕ ПОЛУЧЕНО", "تم تحقيق إنجاز");
+    /// <summary>What joins the items of a list in a sentence (the titles earned together on the banner).</summary>
+    public static readonly GameTextSet listSeparator = Set(", ", ", ", "、", "、", "、", ", ", ", ", ", ", ", ", ", ", ", ", "، ");
     public static readonly GameTextSet noAddress = Set(SocialManager.noAddressText, "이 버전에서는 이 페이지의 주소가 없어요.", "此版本中该页面没有地址。", "此版本中該頁面沒有網址。",
         "この版ではこのページのアドレスがありません。", "Cette page n'a pas d'adresse dans cette édition.", "Diese Seite hat in dieser Ausgabe keine Adresse.", "Esta página no tiene dirección en esta edición.",
         "Esta página não tem endereço nesta edição.", "Questa pagina non ha un indirizzo in questa edizione.", "У этой страницы нет адреса в этой версии.", "لا عنوان لهذه الصفحة في هذه النسخة.");
@@ -363,7 +373,7 @@ public static class GameTexts
         shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,
         madeWith, rate, page, achievements, bestScores, freeCoins, noPayment, quality, qualityBest, qualityMedium, qualityLow, qualityLowest,
         upgradeSeconds, upgradeSnake, level, starsEarned, soundOn, soundOff, hapticOn, hapticOff, fullscreenOn, fullscreenOff,
-        version, player, noScores, stageNumber, howToPlay, licences, achievementEarned, noAddress, noOpener, openFailed, addCoins, addCoinsQuestion,
+        version, player, noScores, stageNumber, howToPlay, licences, achievementEarned, listSeparator, noAddress, noOpener, openFailed, addCoins, addCoinsQuestion,
         .. saveNotices,
         .. skinNames,
         .. achievementTexts.Values.SelectMany(t => new[] { t.title, t.description }),

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Stage;
 
@@ -62,9 +63,9 @@ public sealed class IntendedPlayer
     {
         ArgumentNullException.ThrowIfNull(stage);
         ArgumentNullException.ThrowIfNull(balance);
-        var reward = stage.star1reward + stage.star2reward + stage.star3reward;
-        coin += reward;
-        coinsEarned += reward;
+        var reward = Saturating.Add(Saturating.Add(stage.star1reward, stage.star2reward), stage.star3reward);
+        coin = Saturating.Add(coin, reward);
+        coinsEarned = Saturating.Add(coinsEarned, reward);
         threeStarStages++;
         foreach (var skill in skills)
         {

@@ -84,29 +84,37 @@ public sealed class GameTextComponent : Component
         _shown = true;
     }
 
-    /// <summary>Shows another text set, or the same one with another value; nothing is rewritten when both are unchanged.</summary>
-    public void Show(GameTextSet set, string shownValue = "")
+    /// <summary>
+    /// Shows another text set, or the same one with another value (and, given one, another <see cref="formatString"/>);
+    /// nothing is rewritten when all are unchanged.
+    /// </summary>
+    public void Show(GameTextSet set, string shownValue = "", string? format = null)
     {
-        if (ReferenceEquals(set, gameTextSet) && shownValue == value && _shown) return;
+        format ??= formatString;
+        if (ReferenceEquals(set, gameTextSet) && shownValue == value && format == formatString && _shown) return;
         gameTextSet = set;
         value = shownValue;
+        formatString = format;
         SetText();
     }
 
     /// <summary>
-    /// Writes <paramref name="set"/> with <paramref name="shownValue"/> into a label: through its text component when it
-    /// has one (so the words follow later language changes), else once in the current language.
+    /// Writes <paramref name="set"/> with <paramref name="shownValue"/> into a label, placed in <paramref name="format"/>
+    /// when one is given: through its text component when it has one (so the words follow later language changes),
+    /// else once in the current language.
     /// </summary>
-    public static void Write(UILabel? label, GameTextSet set, string shownValue = "")
+    public static void Write(UILabel? label, GameTextSet set, string shownValue = "", string? format = null)
     {
         if (label == null) return;
         var component = label.GetComponent<GameTextComponent>();
         if (component != null)
         {
-            component.Show(set, shownValue);
+            component.Show(set, shownValue, format);
             return;
         }
-        label.text = GameTextUtils.ForDrawing(set.Text.Replace(VALUE_PLACEHOLDER, shownValue, StringComparison.Ordinal));
+        var s = set.Text.Replace(VALUE_PLACEHOLDER, shownValue, StringComparison.Ordinal);
+        if (!string.IsNullOrEmpty(format)) s = format.Replace(TEXT_PLACEHOLDER, s, StringComparison.Ordinal);
+        label.text = GameTextUtils.ForDrawing(s);
     }
 
     protected override void OnDestroy()

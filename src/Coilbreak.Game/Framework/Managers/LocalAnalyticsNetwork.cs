@@ -12,7 +12,7 @@ namespace Coilbreak.Game.Framework.Managers;
 /// <para>
 /// The file only grows. Each line is appended whole with its line break and flushed to the disk before the call
 /// returns, so a crash costs at most the line being written and never an earlier one; nothing ever rewrites or
-/// truncates the file. When the file cannot be written, that is logged once and the game goes on: analytics
+/// truncates the file. When the file cannot be written (or something other than a regular file stands in its place), that is logged once and the game goes on: analytics
 /// calls have no result.
 /// </para>
 /// </summary>
@@ -55,7 +55,8 @@ public sealed class LocalAnalyticsNetwork : AnalyticsNetwork
         try
         {
             Directory.CreateDirectory(Application.persistentDataPath);
-            using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // A named pipe in the file's place would hold the game until something reads it: it is refused unopened.
+            using var file = RegularFile.OpenAppend(path);
             var bytes = Encoding.UTF8.GetBytes(line.ToString());
             file.Write(bytes, 0, bytes.Length);
             file.Flush(flushToDisk: true);

@@ -120,6 +120,54 @@ public class LocalisedValueTextTests
     }
 
     [Fact]
+    public void The_best_scores_rows_follow_a_change_of_language_while_the_panel_is_up()
+    {
+        using var h = new HomeHarness(p =>
+        {
+            p.stageClearDatas[0].star = 3;
+            p.stageClearDatas[1].star = 3;
+            p.stageBestScores.Clear();
+            p.stageBestScores.AddRange([120, 340]);
+        });
+        h.Tap(h.home.leaderboardButton!);
+        h.world.StepSeconds(0.8f);
+        var board = (LeaderboardUI)h.controller.ui.leaderboardUI!;
+        Assert.Equal(("1.  STAGE 2   340", "2.  STAGE 1   120"), (board.rows[0].text, board.rows[1].text));
+
+        h.controller.language = GameLanguage.Russian;
+        h.world.Step();
+        Assert.Equal(("1.  УРОВЕНЬ 2   340", "2.  УРОВЕНЬ 1   120"), (board.rows[0].text, board.rows[1].text));
+        // Arabic shapes and orders the whole row for drawing; the numbers stay with it.
+        h.controller.language = GameLanguage.Arabic;
+        h.world.Step();
+        Assert.Equal(ArabicShaper.ToVisual("1.  المرحلة 2   340"), board.rows[0].text);
+        h.controller.language = GameLanguage.English;
+        h.world.Step();
+        Assert.Equal("1.  STAGE 2   340", board.rows[0].text);
+    }
+
+    [Theory]
+    // Two achievements earned together: their titles joined as the language writes a list.
+    [InlineData(GameLanguage.English, "FIRST STAR, FIRST CLEAR")]
+    [InlineData(GameLanguage.Arabic, "النجمة الأولى، الفوز الأول")]
+    [InlineData(GameLanguage.ChineseSimplified, "第一颗星、首次过关")]
+    [InlineData(GameLanguage.Japanese, "はじめての星、はじめてのクリア")]
+    [InlineData(GameLanguage.Korean, "첫 별, 첫 클리어")]
+    [InlineData(GameLanguage.French, "PREMIÈRE ÉTOILE, PREMIER NIVEAU")]
+    public void Titles_announced_together_are_joined_with_the_language_s_own_list_separator(GameLanguage language, string titles)
+    {
+        using var world = new TestWorld();
+        var controller = Start(world);
+        controller.language = language;
+        var tracker = Find<AchievementTracker>(world);
+        var banner = Find<MessageBanner>(world);
+        controller.playerData.starsWon = 1;
+        controller.playerData.stageClearDatas[0].star = 3;
+        Assert.True(tracker.Check(controller.playerData));
+        Assert.Equal(GameTexts.achievementEarned.GetTextByLanguage(language) + "\n" + titles, banner.message);
+    }
+
+    [Fact]
     public void In_Arabic_a_caption_and_its_value_change_sides_and_come_back_in_English()
     {
         using var world = new TestWorld();

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.UI;
+using Coilbreak.Game.Screens;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework.Input;
 
@@ -65,6 +66,28 @@ public class EscapeKeyTests
         Assert.False(NativeAlert.isShowing);
         Assert.False(Coilbreak.Engine.Platform.Application.quitRequested);
         Assert.Single(closes);
+    }
+
+    [Fact]
+    public void Escape_closes_the_language_list_over_the_settings_first_then_the_settings()
+    {
+        using var h = new HomeHarness();
+        var settings = (SettingUI)h.controller.ui.settingUI!;
+        h.Tap(h.home.settingButton!);
+        h.world.StepSeconds(1f);
+        h.Tap(settings.gameObject.GetComponentInChildren<LanguageButton>(includeInactive: true)!.uiButton!);
+        h.world.Step();
+        Assert.True(settings.languageList!.isOpen);
+
+        h.world.TapKey(Keys.Escape);
+        Assert.False(settings.languageList.isOpen);
+        h.world.StepSeconds(1f);
+        Assert.True(settings.visible);
+
+        h.world.TapKey(Keys.Escape);
+        h.world.StepSeconds(1f);
+        Assert.False(settings.gameObject.activeSelf);
+        Assert.False(NativeAlert.isShowing);
     }
 
     [Fact]

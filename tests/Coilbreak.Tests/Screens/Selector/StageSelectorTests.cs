@@ -41,6 +41,9 @@ public class StageSelectorTests
             Assert.Equal(locked ? 0 : record[i], LitStars(button));
             Assert.Equal(i == selected, button.selected);
             Assert.Equal((i + 1).ToString(), button.stageText!.text);
+            // A locked face shows the number too, under its padlock.
+            Assert.Equal((i + 1).ToString(), button.lockedText!.text);
+            Assert.Same(button.lockedObject, button.lockedText.transform.parent!.parent!.gameObject);
         }
         // Buttons past the built-in stages stay out of the grid.
         Assert.All(scene.grid.stageButtons.Skip(record.Length), b => Assert.False(b.gameObject.activeSelf));

@@ -8,13 +8,16 @@ namespace Coilbreak.Tests.Stage.Obstacles;
 public class BulletShooterTests
 {
     [Theory]
-    [InlineData(GameController.State.Playing, 60f)]
-    [InlineData(GameController.State.Counting, 60f)]
-    [InlineData(GameController.State.Home, 0f)]
-    [InlineData(GameController.State.Editing, 0f)]
-    public void Its_pictures_turn_60_degrees_a_second_while_a_run_counts_in_or_plays_and_its_shape_stays(GameController.State state, float degrees)
+    // The item's turn speed, the state, the degrees turned in a second; an item without a speed turns at 60.
+    [InlineData(0f, GameController.State.Playing, 60f)]
+    [InlineData(0f, GameController.State.Counting, 60f)]
+    [InlineData(0f, GameController.State.Home, 0f)]
+    [InlineData(0f, GameController.State.Editing, 0f)]
+    [InlineData(150f, GameController.State.Playing, 150f)]
+    [InlineData(-5f, GameController.State.Playing, 60f)]
+    public void Its_pictures_turn_at_its_item_s_speed_while_a_run_counts_in_or_plays_and_its_shape_stays(float speed, GameController.State state, float degrees)
     {
-        using var play = PlayHarness.Start(Field((3, 3, "BulletShooter", 0, 0f), keeper), balls: 3);
+        using var play = PlayHarness.Start(Field((3, 3, "BulletShooter", 0, speed), keeper), balls: 3);
         var spinner = (BulletShooter)play.At(3, 3);
         play.controller.state = state;
         var before = spinner.holder!.localRotation;

@@ -20,8 +20,8 @@ public class ObstacleStageFileTests
         slowStone.floatValue = 1e-45f;
         stage.AddItem(4, 0, "WormHole").colorValue = new StageColor(0.1f, -0f, 3.4e38f, 0.333333343f);
         stage.AddItem(5, 0, "BulletShooter").stringValue = "spins \"fast\"";
-        stage.AddItem(6, 0, "CoinItem").intValue = int.MaxValue;
-        stage.AddItem(0, 1, "CoinItem").intValue = -40;
+        stage.AddItem(6, 0, "CoinItem").intValue = StageFile.maxCoinAmount;
+        stage.AddItem(0, 1, "CoinItem").intValue = 0;
         stage.AddItem(1, 1, "LevelItem").floatValue = 0.1f;
 
         var first = StageFile.Read(StageFile.WriteUtf8(stage));

@@ -59,7 +59,14 @@ public sealed class Options
         "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
         "                             more after them into DIR, each kept only once its player clears it (--seed S);\n" +
         "                             --first F numbers the files from F\n" +
-        "  --help                     show this text\n";
+        "  --windowed                 start in a window whatever the saved settings say (the choice is saved only\n" +
+        "                             when the player switches full screen)\n" +
+        "  --write-icon FILE.png      write the program's icon (256 x 256) and exit (the installer uses it)\n" +
+        "  --version                  print the version and exit\n" +
+        "  --help                     show this text\n" +
+        "\n" +
+        "For testing the crash report only: COILBREAK_TEST_CRASH=frame|thread|task makes the game throw once its home\n" +
+        "screen is up (in a frame, on a thread of its own, in a task left unobserved).\n";
 
     public int? frames;
     public string? screenshot;
@@ -83,6 +90,11 @@ public sealed class Options
     public string? bench;
     public int warmup = 120;
     public bool help;
+
+    /// <summary>Print the version; start in a window whatever the record says; write the icon to this file.</summary>
+    public bool version;
+    public bool windowed;
+    public string? writeIcon;
 
     /// <summary>The stage editor instead of the game.</summary>
     public bool editor;
@@ -137,6 +149,16 @@ public sealed class Options
                     break;
                 case "--headless":
                     options.headless = true;
+                    break;
+                case "--version":
+                    options.version = true;
+                    break;
+                case "--windowed":
+                    options.windowed = true;
+                    break;
+                case "--write-icon":
+                    if (!TryValue(args, ref i, out var iconPath, out error)) return null;
+                    options.writeIcon = iconPath;
                     break;
                 case "--paced":
                     options.paced = true;

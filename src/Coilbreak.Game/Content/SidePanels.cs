@@ -43,9 +43,19 @@ public static class SidePanels
         + "A hit takes one point off a block for each ball:\nbreak all the blocks before they reach the floor.\n"
         + "Stars pay coins; coins buy upgrades and skills.\nEscape or P: pause.  F11: fullscreen.";
 
+    /// <summary>
+    /// Every library the build ships besides MonoGame and what comes inside it, with its licence: the ones the game
+    /// names and the ones they bring along (the text, picture, sound and font readers), and the .NET runtime that a
+    /// self-contained build carries. Names and licences read the same in every language. (".NET" never starts a line:
+    /// in a right-to-left language its dot would move to the line's other end.)
+    /// </summary>
+    public const string bundledLibraries =
+        "FontStashSharp (zlib), StbTrueTypeSharp (Unlicense / MIT)\n"
+        + "StbImageSharp (Unlicense / MIT), NVorbis (MIT), .NET (MIT)\n"
+        + "Aether.Physics2D (Ms-PL), Cyotek.Drawing.BitmapFont (MIT)";
+
     public const string licencesText =
-        "MonoGame (Ms-PL), with SDL2 (zlib) and OpenAL Soft (LGPL 2.1)\n"
-        + "FontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFonts: the system's own (DejaVu, Noto)";
+        "MonoGame (Ms-PL), with SDL2 (zlib) and OpenAL Soft (LGPL 2.1)\n" + bundledLibraries + "\nFonts: the system's own (DejaVu, WenQuanYi, Noto)";
 
     private static readonly Color ink = new(20, 16, 36);
     private static readonly Color gold = new(255, 214, 92);
@@ -324,7 +334,7 @@ public static class SidePanels
         // Room for the eight or nine lines every language takes.
         Localise(Label(Widget("howToPlay", body.transform, new Vector2(920f, 500f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft), GameTexts.howToPlay);
         Localise(Label(Widget("licencesTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -840f)), "MADE WITH", 44f, bright, outline: 3f), GameTexts.madeWith, bold: true);
-        Localise(Label(Widget("licences", body.transform, new Vector2(920f, 260f), top, new Vector2(0f, -900f)), licencesText, 34f, soft), GameTexts.licences);
+        Localise(Label(Widget("licences", body.transform, new Vector2(920f, 330f), top, new Vector2(0f, -900f)), licencesText, 32f, soft), GameTexts.licences);
 
         var review = BuildLinkButton<ReviewButton>("ReviewButton", body.transform, new Vector2(-230f, 60f), GameTexts.rate, "★ <text>");
         var page = BuildLinkButton<FacebookButton>("FacebookButton", body.transform, new Vector2(230f, 60f), GameTexts.page, "⌂ <text>");

@@ -188,17 +188,17 @@ public static class GameTexts
     /// <summary>The libraries' names and licences stay as they are; only the words around them are translated.</summary>
     public static readonly GameTextSet licences = Set(
         SidePanels.licencesText,
-        "MonoGame (Ms-PL), SDL2 (zlib), OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n글꼴: 시스템 기본 글꼴 (DejaVu, Noto)",
-        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n字体：系统自带 (DejaVu, Noto)",
-        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n字型：系統內建 (DejaVu, Noto)",
-        "MonoGame (Ms-PL)、SDL2 (zlib)、OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nフォント：システム標準 (DejaVu, Noto)",
-        "MonoGame (Ms-PL), avec SDL2 (zlib) et OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nPolices : celles du système (DejaVu, Noto)",
-        "MonoGame (Ms-PL), mit SDL2 (zlib) und OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nSchriften: die des Systems (DejaVu, Noto)",
-        "MonoGame (Ms-PL), con SDL2 (zlib) y OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFuentes: las del sistema (DejaVu, Noto)",
-        "MonoGame (Ms-PL), com SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFontes: as do sistema (DejaVu, Noto)",
-        "MonoGame (Ms-PL), con SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nCaratteri: quelli del sistema (DejaVu, Noto)",
-        "MonoGame (Ms-PL), а также SDL2 (zlib) и OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nШрифты: системные (DejaVu, Noto)",
-        "MonoGame (Ms-PL)، مع SDL2 (zlib) و OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nالخطوط: خطوط النظام (DejaVu, Noto)");
+        "MonoGame (Ms-PL), SDL2 (zlib), OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\n글꼴: 시스템 기본 글꼴 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\n字体：系统自带 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\n字型：系統內建 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)、SDL2 (zlib)、OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nフォント：システム標準 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), avec SDL2 (zlib) et OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nPolices : celles du système (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), mit SDL2 (zlib) und OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nSchriften: die des Systems (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), con SDL2 (zlib) y OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nFuentes: las del sistema (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), com SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nFontes: as do sistema (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), con SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nCaratteri: quelli del sistema (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), а также SDL2 (zlib) и OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nШрифты: системные (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)، مع SDL2 (zlib) و OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nالخطوط: خطوط النظام (DejaVu, WenQuanYi, Noto)");
 
     /// <summary>A coin price: the coin picture and the number, the same in every language.</summary>
     public static readonly GameTextSet price = new() { English = "<sprite=0> {0}" };
@@ -260,6 +260,16 @@ public static class GameTexts
             "No se pudo leer tu progreso guardado, así que el juego empieza de cero. Se guarda en ", "Não foi possível ler seu progresso salvo, então o jogo recomeça do zero. Ele fica em ",
             "Impossibile leggere i progressi salvati, quindi il gioco riparte da zero. Sono conservati in ",
             "Не удалось прочитать сохранённый прогресс, поэтому игра начинается заново. Он лежит здесь: ", "تعذرت قراءة تقدمك المحفوظ، لذا تبدأ اللعبة من جديد. وهو محفوظ في "),
+        Set(WindowMode.recoveredText, "지난번 실행이 시작하다가 멈춰서 창 모드로 열었어요. F11을 누르면 전체 화면으로 돌아가요.",
+            "上次启动时游戏中途停止，因此这次以窗口模式打开。按 F11 可恢复全屏。", "上次啟動時遊戲中途停止，因此這次以視窗模式開啟。按 F11 可恢復全螢幕。",
+            "前回の起動が途中で止まったため、ウィンドウで開きました。F11 で全画面に戻せます。",
+            "Le dernier lancement s'est arrêté au démarrage : le jeu s'ouvre donc dans une fenêtre. F11 rétablit le plein écran.",
+            "Der letzte Start brach beim Hochfahren ab, darum öffnet das Spiel in einem Fenster. F11 schaltet wieder auf Vollbild.",
+            "El último inicio se detuvo al arrancar, así que el juego se abre en una ventana. F11 vuelve a la pantalla completa.",
+            "A última abertura parou ao iniciar, então o jogo abre em uma janela. F11 volta à tela cheia.",
+            "L'ultimo avvio si è interrotto in partenza, quindi il gioco si apre in una finestra. F11 torna a schermo intero.",
+            "Прошлый запуск оборвался при старте, поэтому игра открыта в окне. F11 вернёт полный экран.",
+            "توقف التشغيل السابق أثناء البدء، لذا تفتح اللعبة في نافذة. اضغط F11 للعودة إلى ملء الشاشة."),
         Set(PlayerDataManager.partlyUnreadableText, "저장된 진행 상황 일부를 읽지 못해 초기화했어요. 원래 저장 파일은 여기에 보관돼요: ", "部分已保存的进度无法读取，已被重置。原存档保存在：",
             "部分已儲存的進度無法讀取，已被重設。原存檔保存在：", "保存された進行状況の一部を読み込めなかったため、リセットしました。元のセーブの保存先：",
             "Une partie de la progression sauvegardée n'a pas pu être lue et a été remise à zéro. La sauvegarde d'origine est conservée ici : ",

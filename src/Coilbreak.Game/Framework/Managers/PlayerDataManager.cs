@@ -171,6 +171,9 @@ public sealed class PlayerDataManager : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Adds a notice to what the player is told once at start (the save notice shows them all).</summary>
+    public void TellAtStart(string notice) => Tell(notice);
+
     private void Tell(string notice) => loadNotice = loadNotice == null ? notice : loadNotice + "\n" + notice;
 
     private Type RecordType() => playerDataType?.Resolve() ?? typeof(PlayerDataBase);

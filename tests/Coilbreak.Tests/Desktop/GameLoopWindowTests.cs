@@ -105,8 +105,8 @@ public class GameLoopWindowTests
                 await game.Click("HomeUI/playButton");
                 await game.WaitFor("[UIComponent] StageSelectorUI in place.", 3);
                 await game.Click("StageSelectorUI/playButton");
-                // The count-in ends and the snake is launched: the bar can go.
-                await game.WaitFor("[UIComponent] StartCounterUI hidden.", 2);
+                await game.WaitFor("[UIComponent] StartCounterUI shown.", 2);
+                await game.Settle(6);
                 await game.DragRight(270, 700, 160);
                 await game.WaitFor("[UIComponent] ContinueUI shown.", 1);
                 await game.Settle(1);

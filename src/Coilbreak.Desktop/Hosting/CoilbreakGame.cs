@@ -83,8 +83,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _graphics = new GraphicsDeviceManager(this)
         {
             // The editor's panels and grid are laid out for a landscape window.
-            PreferredBackBufferWidth = options.editor ? EditorScene.windowWidth : defaultWidth,
-            PreferredBackBufferHeight = options.editor ? EditorScene.windowHeight : defaultHeight,
+            PreferredBackBufferWidth = options.size?.width ?? (options.editor ? EditorScene.windowWidth : defaultWidth),
+            PreferredBackBufferHeight = options.size?.height ?? (options.editor ? EditorScene.windowHeight : defaultHeight),
             SynchronizeWithVerticalRetrace = !options.uncapped,
             // Full screen is the desktop's own mode, a borderless window over it: no display mode is ever switched.
             HardwareModeSwitch = false,
@@ -143,13 +143,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         else if (_options.bench != null)
         {
-            if (!BenchScenarios.Setup(_options.bench, _runtime))
-            {
-                Console.Error.WriteLine("Unknown benchmark scenario \"" + _options.bench + "\"; known: " + string.Join(", ", BenchScenarios.names));
-                exitCode = 2;
-                Exit();
-                return;
-            }
+            // The option parser has refused any name that is not a scenario.
+            BenchScenarios.Setup(_options.bench, _runtime);
             _measurer = new FrameMeasurer(_options.frames ?? 600);
         }
         else

@@ -48,6 +48,9 @@ public static class Launcher
         // The soak plays a new player's game for hours: in a folder of its own, never on the player's record.
         var soakFolder = options.bench == BenchScenarios.soak ? Path.Combine(Path.GetTempPath(), "coilbreak-soak-" + Guid.NewGuid().ToString("N")) : null;
         if (soakFolder != null) Application.persistentDataPath = soakFolder;
+        // One game per data folder, claimed before the log or the record is opened there.
+        string? claimFolder = null;
+        if (soakFolder == null && DataFolderClaim.Claim(options, out claimFolder) is { } refused) return refused;
         Log.OpenFile(Path.Combine(Application.persistentDataPath, logFileName));
         // The record is written on a worker, so no frame waits for the disk; a quit waits for the write.
         Preferences.saveInBackground = true;
@@ -94,8 +97,10 @@ public static class Launcher
             Preferences.saveInBackground = false;
             QuitDeadline.Step("closing the log file");
             Log.CloseFile();
+            DataFolderClaim.Release();
             QuitDeadline.Step("the program's exit");
             if (soakFolder != null) RemoveFolder(soakFolder);
+            if (claimFolder != null) RemoveFolder(claimFolder);
         }
     }
 
@@ -124,7 +129,7 @@ public static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("coilbreak: cannot remove the soak's folder " + folder + ": " + e.Message);
+            Console.Error.WriteLine("coilbreak: cannot remove the temporary folder " + folder + ": " + e.Message);
         }
     }
 }

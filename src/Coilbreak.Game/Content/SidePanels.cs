@@ -33,9 +33,20 @@ public static class SidePanels
     /// <summary>Above the blocker and the pause panel, under the save notice.</summary>
     public const int bannerSortingOrder = 38;
 
-    /// <summary>The game's pages; the store page takes the ratings.</summary>
-    public const string storeLink = "https://coilbreak.org/";
-    public const string communityLink = "https://coilbreak.org/community";
+    /// <summary>Canvas units from the top of the screen to the banner's top edge outside a run.</summary>
+    public const float bannerTop = 120f;
+
+    /// <summary>The same during a run: under the play screen's top strip and the star bonus that pops up beneath it
+    /// (which ends 340 down), so an achievement won in play hides nothing of the HUD.</summary>
+    public const float bannerInPlayTop = 360f;
+
+    /// <summary>
+    /// The game's pages, behind the info panel's RATE and PAGE buttons: the store page takes the ratings. This is the
+    /// one place they are set. The game has no pages of its own yet, and an address nobody here owns could lead
+    /// anywhere; while one is empty its button tells the player there is no page yet and opens nothing.
+    /// </summary>
+    public const string storeLink = "";
+    public const string communityLink = "";
 
     public const string howToPlayText =
         "During the 3-2-1 count, drag anywhere or hold\nthe arrow keys to aim; the snake launches when\n"
@@ -119,7 +130,7 @@ public static class SidePanels
         canvas.AddComponent<Canvas>(c => c.sortingOrder = bannerSortingOrder);
         var screen = Stretch("BannerUI", canvas.transform, Hud.canvasSize);
         var size = new Vector2(1000f, 150f);
-        var body = Widget("messageBanner", screen.transform, size, top, new Vector2(0f, -120f));
+        var body = Widget("messageBanner", screen.transform, size, top, new Vector2(0f, -bannerTop));
         var group = body.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
         Image(body, new Color(16, 14, 30, 230), ImageShape.RoundedRect, 26f);
         var text = Label(Stretch("text", body.transform, size), "", 40f, gold, outline: 3f);
@@ -130,6 +141,8 @@ public static class SidePanels
             b.panel = body;
             b.group = group;
             b.label = text;
+            b.inPlayTop = bannerInPlayTop;
+            b.restingTop = bannerTop;
         });
     }
 

@@ -181,6 +181,8 @@ internal sealed class DrivenWindow : IDisposable
     private void StopGame()
     {
         try { _game.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        // Gone before the test goes on: a relaunch on the same folder would find it still holding the folder's lock.
+        try { _game.WaitForExit(10_000); } catch (InvalidOperationException) { }
     }
 
     private (int code, string output) Run(TimeSpan timeout, params string[] args)

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Globalization;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
@@ -21,6 +22,10 @@ public class PlayerDataBase
 
     /// <summary>The quality level the player chose (a <see cref="GameQuality"/>), or <see cref="AUTOMATIC_QUALITY"/>.</summary>
     public int quality = AUTOMATIC_QUALITY;
+
+    /// <summary>Fields this build does not know (a newer build's), kept as they were read and written back unchanged.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, object>? unknownFields;
 
     /// <summary>
     /// Called by the store once a saved record has been read, before anything uses it. A record written by

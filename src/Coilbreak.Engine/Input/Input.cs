@@ -49,10 +49,11 @@ public static class Input
 
     public static bool RawKeyDown(Keys key) => Held(_current, key) && !Held(_previous, key);
 
-    internal static void BeginFrame(IInputBackend backend)
+    internal static void BeginFrame(IInputBackend backend, IFrameFilter? filter = null)
     {
         (_previous, _current) = (_current, _previous);
         backend.Poll(_current);
+        filter?.Input(_current);
         _inputString = _current.text.Length == 0 ? "" : _current.text.ToString();
     }
 

@@ -88,7 +88,7 @@ public class OwnStagesWindowTests
         {
             using (var run = await DrivenWindow.StartAsync(data, "--editor", "--file-browser"))
             {
-                var w = new WindowDriver(run, log, pointerSettleMilliseconds: 120, keyReleaseMilliseconds: 80);
+                var w = new WindowDriver(run, log);
                 run.Xdotool("windowfocus", "--sync", run.window);
                 await w.WaitFor("[StageEditor] Editing.", 1);
                 await w.Settle(1);

@@ -69,8 +69,8 @@ public sealed class GameController : GameControllerBase
 
     /// <summary>
     /// The file name of the player's own stage in play (MY STAGES), from its start until the way home; null for a
-    /// built-in stage. Its stars and score go to its own entry of the record, and it pays no coins: a stage anyone
-    /// can write must not be a mint.
+    /// built-in stage. Its stars and score go to its own entry of the record; it pays no coins (a stage anyone can
+    /// write must not be a mint), which its start sees to in the stage it plays.
     /// </summary>
     public string? ownStage;
 
@@ -156,11 +156,7 @@ public sealed class GameController : GameControllerBase
     }
 
     /// <summary>Pays <paramref name="amount"/> coins (or takes them, when negative); the balance stops at the int range's ends.</summary>
-    public void AddCoin(int amount)
-    {
-        if (amount > 0 && ownStage != null) return;
-        coin = Saturating.Add(coin, amount);
-    }
+    public void AddCoin(int amount) => coin = Saturating.Add(coin, amount);
 
     /// <summary>The number of stages won with all three stars.</summary>
     public int clearedStage

@@ -12,6 +12,9 @@ internal static class StageStarter
     public const float FADE_TIME = 0.5f;
     public const float START_DELAY = 1f;
 
+    /// <summary>The coin pickup's name in a stage file.</summary>
+    public const string COIN_ITEM = "CoinItem";
+
     public static void Start(GameController controller, int stage)
     {
         DelayedCaller.KillEvery();
@@ -35,9 +38,9 @@ internal static class StageStarter
     }
 
     /// <summary>
-    /// The start of one of the player's own stages, the same way. It plays a copy whose stars pay nothing (with the
-    /// controller's refusal of coins while it runs, which covers its coin pickups), so a stage written to pay a
-    /// fortune pays none; the built-in stages' current stage and selection are left as they were.
+    /// The start of one of the player's own stages, the same way. It plays a copy whose stars and coin pickups pay
+    /// nothing, so a stage written to pay a fortune pays none; as that is in the stage played, its replay plays back
+    /// the same. The built-in stages' current stage and selection are left as they were.
     /// </summary>
     public static void StartOwn(GameController controller, OwnStage own)
     {
@@ -47,6 +50,10 @@ internal static class StageStarter
         controller.ownStage = own.fileName;
         var played = StageFile.Read(StageFile.WriteUtf8(stage));
         played.star1reward = played.star2reward = played.star3reward = 0;
+        foreach (var item in played.stageDataItems)
+        {
+            if (item.name == COIN_ITEM) item.intValue = 0;
+        }
         ui.Block();
         DelayedCaller.DelayedCall(FADE_DELAY, () =>
         {

@@ -17,7 +17,8 @@ namespace Coilbreak.Tests.Desktop;
 /// A player's own stage from the editor to the game, in the real windows under Xvfb with real X input: a block
 /// placed and given one life in the editor and saved where its save dialog opens by default (the stages folder of
 /// the data folder); then the game on the same data folder, its selector's MY STAGES tab, the stage played from its
-/// row and cleared, and its row showing the clear and the best score, which the saved record keeps.
+/// row and cleared, and its row showing the clear and the best score, which the saved record keeps; its run is kept
+/// as the last replay and as no built-in stage's best.
 /// </summary>
 public class OwnStagesWindowTests
 {
@@ -147,6 +148,11 @@ public class OwnStagesWindowTests
                 await w.Shot();
                 await w.WaitFor(WindowDriver.SCREENSHOT_SAVED, 2);
             }
+
+            // The run was recorded as the last one, but as no built-in stage's best: stage 1's best is not this stage's run.
+            var replays = Path.Combine(data, Coilbreak.Game.Replays.ReplayStore.folderName);
+            Assert.True(File.Exists(Path.Combine(replays, "last" + Coilbreak.Game.Replays.ReplayFormat.extension)));
+            Assert.Empty(Directory.GetFiles(replays, Coilbreak.Game.Replays.ReplayStore.bestName + "*"));
 
             var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png").Order(StringComparer.Ordinal)
                 .Select(s => ImageResult.FromMemory(File.ReadAllBytes(s), ColorComponents.RedGreenBlue)).ToList();

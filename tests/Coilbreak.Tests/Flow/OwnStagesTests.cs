@@ -43,6 +43,7 @@ public class OwnStagesTests
         {
             // A stage written to pay a fortune, and a file that is no stage at all.
             var rich = LoopWorld.ClearAtOnce(1_000_000);
+            rich.AddItem(6, 5, "CoinItem").intValue = 500;
             File.WriteAllBytes(Path.Combine(folder, OwnStageList.FOLDER, "ring.snake"), StageFile.WriteUtf8(rich));
             File.WriteAllText(Path.Combine(folder, OwnStageList.FOLDER, "broken.snake"), "not a stage");
             int score;
@@ -72,9 +73,10 @@ public class OwnStagesTests
                 Assert.True(ring.button!.buttonEnabled);
                 Assert.Equal(0, ring.shownStars);
                 Assert.Equal("BEST 0", ring.bestText!.GetComponent<GameTextComponent>()!.plainText);
-                // The picture: the one block, in the middle column of the lowest row.
+                // The picture: the block in the middle column of the lowest row, the coin up on the right.
                 Assert.NotNull(ring.preview!.CellAt(3, 0));
-                Assert.Equal(1, ring.preview.filledCells);
+                Assert.Equal(Game.Screens.StagePreview.pickup, ring.preview.CellAt(6, 5));
+                Assert.Equal(2, ring.preview.filledCells);
                 Assert.False(Row(loop, 3).gameObject.activeSelf);
 
                 // A tap on the broken row does nothing; on the stage, it plays.
@@ -85,6 +87,10 @@ public class OwnStagesTests
                 loop.world.Click(ring.gameObject);
                 loop.WaitFor(() => controller.state == GameController.State.Counting, 3f, "the own stage to start");
                 Assert.Equal("ring.snake", controller.ownStage);
+                // It plays a copy whose stars and pickups pay nothing; the file is as it was.
+                Assert.Equal([0, 0, 0], new[] { controller.stageData!.star1reward, controller.stageData.star2reward, controller.stageData.star3reward });
+                Assert.Equal(0, controller.stageData.stageDataItems.Single(i => i.name == "CoinItem").intValue);
+                Assert.Equal(500, OwnStageList.ReadOne(Path.Combine(folder, OwnStageList.FOLDER, "ring.snake")).stage!.stageDataItems.Single(i => i.name == "CoinItem").intValue);
                 // The player's own snake waits on the bar.
                 Assert.Equal((int)controller.playerData.snakeCount, controller.bar!.holdingSnake!.totalCount);
                 loop.WaitFor(() => controller.state == GameController.State.Cleared, 60f, "the own stage to be cleared");

@@ -164,7 +164,7 @@ public class StageValidationPanelTests
                 break;
             case "no program":
                 // As the validator starts its child, with a program that is not there.
-                Panel.validateFile = (path, at, cancel) =>
+                Panel.validateFile = (path, at, _, cancel) =>
                 {
                     Process.Start(new ProcessStartInfo("/nonexistent/coilbreak", path) { UseShellExecute = false });
                     return Task.FromResult("");

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
-using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Validation;
@@ -70,7 +69,7 @@ public sealed class StageValidationPanel : EditorPanel
     /// </summary>
     public Func<string, int, string?, CancellationToken, Task<string>>? validateFile;
 
-    /// <summary>Scene setting: where the validator writes the replays of lost runs; set from the editor's data folder as the scene is built.</summary>
+    /// <summary>Scene setting: where the validator writes the replays of lost runs; the editor scene sets it inside the editor's data folder; none keeps no replays.</summary>
     public string? replaysFolder;
 
     /// <summary>Scene setting: the data folder of the window that plays a lost run back.</summary>
@@ -160,9 +159,6 @@ public sealed class StageValidationPanel : EditorPanel
     {
         Instance = this;
         _lastAt = BuiltInStages.names.Count + 1;
-        // The scene is built with the editor's own data folder as the game's, so both folders are inside it.
-        replaysFolder ??= Path.Combine(Application.persistentDataPath, REPLAYS_FOLDER);
-        watchFolder ??= Path.Combine(Application.persistentDataPath, WATCH_FOLDER);
     }
 
     protected override void Update()

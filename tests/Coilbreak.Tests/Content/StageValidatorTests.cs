@@ -62,23 +62,28 @@ public class StageValidatorTests
         Assert.StartsWith("Stage 1: cleared 0 of 2 (0 %), mean -, worst -, ", validation.Line());
     }
 
-    [Fact]
-    public void With_replays_a_folder_the_validator_keeps_a_replay_of_every_lost_run_that_plays_back_as_it_went()
+    [Theory]
+    [InlineData("expert")]
+    [InlineData("human")] // the human hand draws from the randomness every frame, as a tool's draws the replay makes again
+    public void With_replays_a_folder_the_validator_keeps_a_replay_of_every_lost_run_that_plays_back_as_it_went(string model)
     {
         var folder = Path.Combine(Path.GetTempPath(), "coilbreak-validate-replays-" + Guid.NewGuid().ToString("N"));
         var file = folder + StageFile.extension;
         File.WriteAllBytes(file, StageFile.WriteUtf8(Hopeless()));
         try
         {
-            using var process = GameProcess.Start(["--validate", file, "--runs", "2", "--jobs", "1", "--replays", folder]);
+            using var process = GameProcess.Start(["--validate", file, "--runs", "2", "--jobs", "1", "--replays", folder, "--player", model]);
             var exit = process.WaitForExit(TimeSpan.FromMinutes(5));
             Assert.True(exit is { exitCode: 1 }, exit?.stderr ?? "the validator did not end");
             Assert.Contains("run 2 was lost; its replay is " + Path.Combine(folder, "stage-001-run-2.cbreplay"), exit!.Value.stderr);
             var files = Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToList();
             Assert.Equal(["stage-001-run-1.cbreplay", "stage-001-run-2.cbreplay"], files);
-            var replay = ReplayStore.Read(Path.Combine(folder, "stage-001-run-1.cbreplay"));
-            Assert.Equal(RunResult.Failed, replay.summary.result);
-            Assert.True(ReplayPlayback.Play(replay).matched);
+            foreach (var name in files)
+            {
+                var replay = ReplayStore.Read(Path.Combine(folder, name!));
+                Assert.Equal(RunResult.Failed, replay.summary.result);
+                Assert.True(ReplayPlayback.Play(replay).matched, name);
+            }
         }
         finally
         {

@@ -35,7 +35,10 @@ namespace Coilbreak.Game.Content.Development;
 /// a judgement more than a measurement: they were set so that the model drops a snake now and then on the
 /// stages where the field leaves little room, as a person does, and not on the easy ones.</item>
 /// </list>
-/// <para>Every draw comes from the game's seeded randomness, so a run of this hand repeats on its seed.</para>
+/// <para>
+/// Every draw comes from the game's seeded randomness, so a run of this hand repeats on its seed, and each is a tool's
+/// draw (<see cref="GameRandom.ToolRange"/>), so the replay of its run, played without the hand, keeps step with it.
+/// </para>
 /// </summary>
 public sealed class HumanHand
 {
@@ -97,7 +100,7 @@ public sealed class HumanHand
         if (double.IsNaN(_nextLapse)) _nextLapse = now + NextLapseWait();
         if (now >= _nextLapse)
         {
-            _lapseUntil = now + GameRandom.Range(LAPSE_MIN, LAPSE_MAX);
+            _lapseUntil = now + GameRandom.ToolRange(LAPSE_MIN, LAPSE_MAX);
             _nextLapse = _lapseUntil + NextLapseWait();
             lapseCount++;
         }
@@ -141,13 +144,13 @@ public sealed class HumanHand
         return _targets[index];
     }
 
-    private static float NextLapseWait() => -LAPSE_INTERVAL * MathF.Log(1f - GameRandom.value * 0.999999f);
+    private static float NextLapseWait() => -LAPSE_INTERVAL * MathF.Log(1f - GameRandom.ToolRange(0f, 1f) * 0.999999f);
 
     /// <summary>A standard normal draw (Box-Muller) from the seeded randomness.</summary>
     private static float Gaussian()
     {
-        var u = MathF.Max(GameRandom.value, 1e-7f);
-        var v = GameRandom.value;
+        var u = MathF.Max(GameRandom.ToolRange(0f, 1f), 1e-7f);
+        var v = GameRandom.ToolRange(0f, 1f);
         return MathF.Sqrt(-2f * MathF.Log(u)) * MathF.Cos(2f * MathF.PI * v);
     }
 }

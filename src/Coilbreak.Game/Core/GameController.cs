@@ -2,6 +2,8 @@ using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Engine.Timing;
+using Coilbreak.Engine.UI;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework.Input;
 using EngineInput = Coilbreak.Engine.Input.Input;
@@ -37,6 +39,9 @@ public sealed class GameController : GameControllerBase
 
     /// <summary>The automatic switch uses this many skill buttons, the first on the play screen: the timed skills.</summary>
     public const int AUTOMATIC_SKILLS = 4;
+
+    /// <summary>Skills with a key of their own: all five.</summary>
+    public const int SKILL_KEYS = 5;
 
     /// <summary>Scene setting: the tuning in use.</summary>
     public BalanceData? balanceData;
@@ -288,14 +293,35 @@ public sealed class GameController : GameControllerBase
     protected override void Update()
     {
         base.Update();
-        if (EngineInput.GetKeyDown(Keys.P) && isRunning)
+        // Focus moves over the screens except where the same keys play: a run in progress and the editor.
+        Focus.navigationEnabled = state != State.Editing && !(isRunning && !isRunPaused);
+        Focus.rightToLeft = language == GameLanguage.Arabic;
+        if (Controls.Pressed(ControlAction.Pause) && isRunning)
         {
             if (isRunPaused) ResumeRun();
             else PauseRun();
         }
         if (state != State.Playing || isPaused) return;
         StepFall();
+        UseSkillKeys();
         UseSkillsAutomatically();
+    }
+
+    protected override bool backspaceGoesBack => state != State.Editing;
+
+    /// <summary>
+    /// The skill keys and pad buttons press the play screen's skill buttons, and the AUTO key its switch, each as a
+    /// tap on that button would (so a button that cannot be used now ignores it, and its sound plays).
+    /// </summary>
+    private void UseSkillKeys()
+    {
+        if (ui.gamePlayUI is not GamePlayUI play) return;
+        var buttons = play.skillButtons;
+        for (var i = 0; i < SKILL_KEYS && i < buttons.Count; i++)
+        {
+            if (Controls.Pressed(ControlAction.Skill1 + i)) Focus.Press(buttons[i]);
+        }
+        if (Controls.Pressed(ControlAction.Auto) && play.autoSkillButton is { } auto) Focus.Press(auto);
     }
 
     private void StepFall()

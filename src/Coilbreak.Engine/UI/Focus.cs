@@ -158,8 +158,10 @@ public static class Focus
     {
         Gather();
         var i = FocusOrder.Default(_rects, rightToLeft, _order);
-        focused = i >= 0 ? _handlers[i] : null;
-        if (focused != null) Reveal(focused);
+        // With nothing to focus (a blocker over everything for a moment) the focus stays where it was.
+        if (i < 0) return;
+        focused = _handlers[i];
+        Reveal(focused);
     }
 
     /// <summary>Every button a tap at its centre would reach now, with its rectangle in canvas units.</summary>

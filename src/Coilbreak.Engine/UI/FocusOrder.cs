@@ -12,6 +12,9 @@ public static class FocusOrder
     /// <summary>A sideways offset counts this many times as much as the distance along the way asked for.</summary>
     public const float SIDEWAYS_WEIGHT = 2f;
 
+    // Added to the score of a button that does not overlap the way straight ahead, so any button that does wins.
+    private const float OFF_BEAM = 1e6f;
+
     /// <summary>
     /// The button to go to from <paramref name="from"/> in <paramref name="direction"/> (a unit step such as (0, 1)
     /// for up): the nearest whose centre lies that way, a sideways offset weighing <see cref="SIDEWAYS_WEIGHT"/>
@@ -35,7 +38,7 @@ public static class FocusOrder
             var sideways = MathF.Abs(Vector2.Dot(delta, side));
             // A button whose span overlaps this one's across the way lies straight ahead: no sideways cost.
             var gap = MathF.Max(0f, sideways - (Span(rects[i], side) + Span(origin, side)) * 0.5f);
-            var score = along + SIDEWAYS_WEIGHT * gap;
+            var score = along + SIDEWAYS_WEIGHT * gap + (gap > 0f ? OFF_BEAM : 0f);
             if (along > 0.5f)
             {
                 if (score < bestScore)

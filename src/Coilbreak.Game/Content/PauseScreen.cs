@@ -35,6 +35,9 @@ public static class PauseScreen
         Localise(Label(Widget("title", holder.transform, new Vector2(640f, 130f), top, new Vector2(0f, -50f)), "PAUSED", 96f, gold, outline: 5f), GameTexts.paused, bold: true);
         Localise(Label(Widget("hint", holder.transform, new Vector2(640f, 50f), top, new Vector2(0f, -175f)), "Esc or P to resume", 34f, new Color(190, 186, 215)), GameTexts.pauseHint);
 
+        // Under the panel, the keys of play for the way back in.
+        ControlHints.Add(Widget("controlHint", screen.transform, new Vector2(1000f, 130f), centre, new Vector2(0f, -540f)), bright);
+
         var resume = Button(holder.transform, "resumeButton", GameTexts.resume, -300f, new Color(92, 200, 120));
         var retry = Button(holder.transform, "retryButton", GameTexts.retry, -460f, new Color(80, 150, 235));
         var home = Button(holder.transform, "homeButton", GameTexts.home, -620f, new Color(120, 112, 170));

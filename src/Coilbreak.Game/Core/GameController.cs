@@ -268,6 +268,13 @@ public sealed class GameController : GameControllerBase
             PauseRun();
             return;
         }
+        // The Controls panel lies over the settings: Escape stops its wait for a key, else closes it first.
+        if (state == State.Home && ui.controlsUI is ControlsUI { gameObject.activeSelf: true, blocksRaycasts: true } controls)
+        {
+            if (controls.capturing) controls.CancelCapture();
+            else if (!ui.isBlocked) Messenger.Broadcast<UIComponent>(UIComponent.ON_UI_CLOSED, controls);
+            return;
+        }
         if (state == State.Home && OpenPanel() is { } panel)
         {
             if (!ui.isBlocked) Messenger.Broadcast(UIComponent.ON_UI_CLOSED, panel);
@@ -293,8 +300,9 @@ public sealed class GameController : GameControllerBase
     protected override void Update()
     {
         base.Update();
-        // Focus moves over the screens except where the same keys play: a run in progress and the editor.
-        Focus.navigationEnabled = state != State.Editing && !(isRunning && !isRunPaused);
+        // Focus moves over the screens except where the same keys play (a run in progress, the editor) or are being
+        // chosen (the Controls panel waiting for a key).
+        Focus.navigationEnabled = state != State.Editing && !(isRunning && !isRunPaused) && ui.controlsUI is not ControlsUI { capturing: true };
         Focus.rightToLeft = language == GameLanguage.Arabic;
         if (Controls.Pressed(ControlAction.Pause) && isRunning)
         {

@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Input;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
@@ -62,6 +63,7 @@ public static class Focus
     /// <summary>Puts focus on <paramref name="handler"/> and shows it, as a key press would.</summary>
     public static void Set(Component handler)
     {
+        if (focused != handler || !visible) Log.Message("[Focus] " + handler.gameObject.name + ".");
         focused = handler;
         visible = true;
         Reveal(handler);
@@ -85,11 +87,8 @@ public static class Focus
     internal static void Update()
     {
         if (EngineInput.pointerActed) visible = false;
-        if (!navigationEnabled || EngineInput.suppressed)
-        {
-            visible = visible && navigationEnabled;
-            return;
-        }
+        // While the game has the keys (or a dialog is open) the frame is not drawn, but it comes back where it was.
+        if (!navigationEnabled || EngineInput.suppressed) return;
         var move = ReadMove();
         if (move == Move.None)
         {
@@ -101,8 +100,8 @@ public static class Focus
         var at = focused == null ? -1 : _handlers.IndexOf(focused);
         if (!visible || at < 0)
         {
-            visible = true;
             if (at < 0) FocusDefault();
+            if (focused != null) Set(focused);
             return;
         }
         var next = move switch
@@ -128,10 +127,20 @@ public static class Focus
     {
         if (!visible || focused == null || EngineInput.suppressed || !navigationEnabled) return;
         if (!TryRect(focused, out var rect)) return;
-        var r = Canvas.CanvasRectToPixels(rect);
         var t = MathF.Max(2f, FRAME_THICKNESS * pixelsPerUnit * 2f);
+        // A button wider than the window (a tap-anywhere band) gets its frame inside the window's edges.
+        var r = Clip(Canvas.CanvasRectToPixels(rect), Canvas.CanvasRectToPixels(Canvas.fullRect), t * 2f);
         list.StrokeRect(r.x - t * 1.5f, r.y - t * 1.5f, r.width + t * 3f, r.height + t * 3f, t * 0.5f, frameShadeColor);
         list.StrokeRect(r.x - t, r.y - t, r.width + t * 2f, r.height + t * 2f, t, frameColor);
+    }
+
+    private static Rect Clip(Rect r, Rect window, float margin)
+    {
+        var x = MathF.Max(r.x, window.x + margin);
+        var y = MathF.Max(r.y, window.y + margin);
+        var xMax = MathF.Min(r.xMax, window.xMax - margin);
+        var yMax = MathF.Min(r.yMax, window.yMax - margin);
+        return new Rect(x, y, MathF.Max(xMax - x, 0f), MathF.Max(yMax - y, 0f));
     }
 
     private static Move ReadMove()
@@ -160,8 +169,8 @@ public static class Focus
         var i = FocusOrder.Default(_rects, rightToLeft, _order);
         // With nothing to focus (a blocker over everything for a moment) the focus stays where it was.
         if (i < 0) return;
-        focused = _handlers[i];
-        Reveal(focused);
+        if (visible) Set(_handlers[i]);
+        else focused = _handlers[i];
     }
 
     /// <summary>Every button a tap at its centre would reach now, with its rectangle in canvas units.</summary>

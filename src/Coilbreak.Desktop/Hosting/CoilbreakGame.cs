@@ -27,6 +27,14 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     public const int defaultWidth = 540;
     public const int defaultHeight = 960;
 
+    /// <summary>
+    /// The smallest window: three quarters of the default, where the smallest labels (22 canvas units, the skills'
+    /// levels) are still 8 pixels tall and the body text (30 to 38 units) 11 to 14; below that text turns to smudges.
+    /// The editor keeps the same share of its own layout.
+    /// </summary>
+    public const int minimumWidth = defaultWidth * 3 / 4;
+    public const int minimumHeight = defaultHeight * 3 / 4;
+
     private readonly Options _options;
     private readonly QuitSignals? _signals;
     private readonly GraphicsDeviceManager _graphics;
@@ -51,9 +59,16 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private bool _quitConfirmed;
     private bool _askingToQuit;
     private bool _exitAsked;
+    private readonly StartMarker? _marker;
+    private System.Diagnostics.Stopwatch? _sinceFirstFrame;
 
-    public CoilbreakGame(Options options, QuitSignals? signals = null)
+    // The window size last applied, and whether an ApplyChanges is under way (it raises the size event itself).
+    private Point _appliedSize;
+    private bool _applying;
+
+    public CoilbreakGame(Options options, QuitSignals? signals = null, StartMarker? marker = null)
     {
+        _marker = marker;
         if (options.bench == StartupBench.name) _startup = new StartupBench();
         _fonts = Task.Run(GameFonts.Load);
         _art = Task.Run(static () => GameArt.atlas);
@@ -62,9 +77,11 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         _graphics = new GraphicsDeviceManager(this)
         {
             // The editor's panels and grid are laid out for a landscape window.
-            PreferredBackBufferWidth = options.editor ? EditorScene.windowWidth : defaultWidth,
-            PreferredBackBufferHeight = options.editor ? EditorScene.windowHeight : defaultHeight,
+            PreferredBackBufferWidth = options.size?.width ?? (options.editor ? EditorScene.windowWidth : defaultWidth),
+            PreferredBackBufferHeight = options.size?.height ?? (options.editor ? EditorScene.windowHeight : defaultHeight),
             SynchronizeWithVerticalRetrace = !options.uncapped,
+            // Full screen is the desktop's own mode, a borderless window over it: no display mode is ever switched.
+            HardwareModeSwitch = false,
         };
         IsFixedTimeStep = !options.uncapped;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -87,8 +104,12 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _appliedSize = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         Rumble.backend = new MonoGameRumble();
+        SdlWindow.SetIcon(Window.Handle, GameIcon.StraightRgba(GameIcon.size), GameIcon.size);
+        if (_options.editor) SdlWindow.SetMinimumSize(Window.Handle, EditorScene.windowWidth * 3 / 4, EditorScene.windowHeight * 3 / 4);
+        else SdlWindow.SetMinimumSize(Window.Handle, minimumWidth, minimumHeight);
         // A missing font fails the start here, with the lookup's own exception.
         var fonts = _fonts.GetAwaiter().GetResult();
         _art.GetAwaiter().GetResult();
@@ -118,18 +139,14 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         else if (_options.bench != null)
         {
-            if (!BenchScenarios.Setup(_options.bench, _runtime))
-            {
-                Console.Error.WriteLine("Unknown benchmark scenario \"" + _options.bench + "\"; known: " + string.Join(", ", BenchScenarios.names));
-                exitCode = 2;
-                Exit();
-                return;
-            }
+            // The option parser has refused any name that is not a scenario.
+            BenchScenarios.Setup(_options.bench, _runtime);
             _measurer = new FrameMeasurer(_options.frames ?? 600);
         }
         else
         {
             _options.LoadScene(_runtime, autoplayInput);
+            CrashTest.AddIfAsked();
         }
     }
 
@@ -146,6 +163,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (screenshotKey && !_screenshotKeyDown) _screenshotWanted = true;
         _screenshotKeyDown = screenshotKey;
         _signals?.Poll();
+        if (CrashTest.forLoop is { } crash) throw crash;
         if (Screen.fullScreen != _graphics.IsFullScreen) ApplyFullScreen(Screen.fullScreen);
         // One exit per quit: a frame that asks to exit is not drawn, so asking every frame while the editor's
         // question about unsaved changes is up would leave that question undrawn and unanswerable.
@@ -178,6 +196,9 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         var measuring = Measuring();
         if (measuring) _measurer!.EndFrame();
         _frames++;
+        // A second of frames shown: this launch got going, and the next one need not play safe.
+        _sinceFirstFrame ??= System.Diagnostics.Stopwatch.StartNew();
+        if (_marker != null && _sinceFirstFrame.Elapsed.TotalSeconds >= 1) _marker.Clear();
         if (_screenshotWanted)
         {
             _screenshotWanted = false;
@@ -326,19 +347,59 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         _graphics.HardwareModeSwitch = false;
         _graphics.IsFullScreen = on;
-        _graphics.ApplyChanges();
-        Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        Apply();
+        if (on) CoverScreenWithoutWindowManager();
+        var back = GraphicsDevice.PresentationParameters;
+        Screen.SetSize(back.BackBufferWidth, back.BackBufferHeight);
+        Log.Message("[CoilbreakGame] Full screen " + (on ? "on" : "off") + ", " + back.BackBufferWidth + " x " + back.BackBufferHeight + ".");
     }
 
+    /// <summary>
+    /// With no window manager to honour the full-screen state the window would keep its size; it is then moved over
+    /// the display itself (a server without one has no borders to hide either).
+    /// </summary>
+    private void CoverScreenWithoutWindowManager()
+    {
+        if (SdlWindow.X11Handles(Window.Handle) is not { } x || X11Screen.HasWindowManager(x.display)) return;
+        if (SdlWindow.DisplayBounds(Window.Handle) is not { } screen) return;
+        X11Screen.Place(x.display, x.window, screen.x, screen.y, screen.width, screen.height);
+    }
+
+    /// <summary>
+    /// Follows a size the window was given from outside (the player's drag, the window manager, the switch to or
+    /// from the whole screen). MonoGame raises this event from inside <c>ApplyChanges</c> too, and an
+    /// <c>ApplyChanges</c> from here would raise it again before the first one is done, without end: so a size is
+    /// applied only when it differs from the one applied last, and never while a change is being applied.
+    /// </summary>
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        // Keep the new size, or the next ApplyChanges would restore the old one.
-        _graphics.PreferredBackBufferWidth = bounds.Width;
-        _graphics.PreferredBackBufferHeight = bounds.Height;
-        _graphics.ApplyChanges();
-        Screen.SetSize(bounds.Width, bounds.Height);
+        var size = new Point(bounds.Width, bounds.Height);
+        if (!_applying && size != _appliedSize)
+        {
+            // Keep the new size, or the next ApplyChanges would restore the old one.
+            _graphics.PreferredBackBufferWidth = size.X;
+            _graphics.PreferredBackBufferHeight = size.Y;
+            Apply();
+            Log.Message("[CoilbreakGame] Window resized to " + size.X + " x " + size.Y + ".");
+        }
+        Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         FollowQuality();
+    }
+
+    /// <summary>Applies the preferred size and mode once, remembering the size applied.</summary>
+    private void Apply()
+    {
+        _applying = true;
+        try
+        {
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applying = false;
+        }
+        _appliedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
     }
 }

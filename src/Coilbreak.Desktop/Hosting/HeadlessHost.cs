@@ -68,11 +68,8 @@ public static class HeadlessHost
 
     private static int Bench(Runtime runtime, ScriptedInput input, Options options)
     {
-        if (!BenchScenarios.Setup(options.bench!, runtime, input))
-        {
-            Console.Error.WriteLine("Unknown benchmark scenario \"" + options.bench + "\"; known: " + string.Join(", ", BenchScenarios.names));
-            return 2;
-        }
+        // The option parser has refused any name that is not a scenario.
+        BenchScenarios.Setup(options.bench!, runtime, input);
         if (options.bench == BenchScenarios.soak) return SoakBench.Run(runtime, options);
         if (options.bench == BenchScenarios.stress) return StressBench.Run(runtime, options);
         var frames = options.frames ?? 600;

@@ -2,7 +2,9 @@ using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
+using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Framework.Managers;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -26,6 +28,12 @@ public static class Launcher
             Console.Out.Write(Options.usage);
             return 0;
         }
+        if (options.version)
+        {
+            Console.Out.WriteLine("coilbreak " + Application.version);
+            return 0;
+        }
+        if (options.writeIcon != null) return WriteIcon(options.writeIcon);
         Application.commandLineArgs = args;
         // Validation is headless by nature and plays in throwaway data folders of its own: it opens no window and
         // writes nothing into the player's folder, not even the log.
@@ -40,22 +48,34 @@ public static class Launcher
         // The soak plays a new player's game for hours: in a folder of its own, never on the player's record.
         var soakFolder = options.bench == BenchScenarios.soak ? Path.Combine(Path.GetTempPath(), "coilbreak-soak-" + Guid.NewGuid().ToString("N")) : null;
         if (soakFolder != null) Application.persistentDataPath = soakFolder;
+        // One game per data folder, claimed before the log or the record is opened there.
+        string? claimFolder = null;
+        if (soakFolder == null && DataFolderClaim.Claim(options, out claimFolder) is { } refused) return refused;
         Log.OpenFile(Path.Combine(Application.persistentDataPath, logFileName));
         // The record is written on a worker, so no frame waits for the disk; a quit waits for the write.
         Preferences.saveInBackground = true;
+        CrashReport.Begin(args);
+        // A player's window (not the editor's, not a benchmark's) notes that it is starting, so that a start that
+        // dies is followed by one in a window.
+        var marker = options.headless || options.editor || options.bench != null ? null : StartMarker.Write(Application.persistentDataPath);
+        WindowMode.launchWindowed = options.windowed;
+        WindowMode.launchRecovered = marker?.previousDied == true;
         try
         {
             if (options.headless) return HeadlessHost.Run(options, signals);
-            using var game = new CoilbreakGame(options, signals);
+            using var game = new CoilbreakGame(options, signals, marker);
             // The window exists now: SDL has chosen its video driver, and one that draws into memory
             // means there is no screen to play on.
             var driver = VideoDriver.Current();
             if (VideoDriver.IsDisplayless(driver))
             {
+                marker?.Clear();
                 Console.Error.WriteLine("coilbreak: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY gives one; SDL fell back to its \"" + driver + "\" driver); use --headless to run without a window.");
                 return 4;
             }
             game.Run();
+            // A run that ends by itself got going, however short it was.
+            marker?.Clear();
             return game.exitCode;
         }
         catch (FontNotFoundException e)
@@ -63,16 +83,41 @@ public static class Launcher
             Console.Error.WriteLine("coilbreak: " + e.Message);
             return 3;
         }
+        catch (Exception e)
+        {
+            return CrashReport.FromGameLoop(e);
+        }
         finally
         {
+            WindowMode.launchWindowed = false;
+            WindowMode.launchRecovered = false;
             // Whatever is still being written is on disk before the program ends.
             QuitDeadline.Step("waiting for the record's saves in the background (" + Application.persistentDataPath + ")");
             if (Preferences.isOpen) Preferences.store.WaitForBackgroundSaves();
             Preferences.saveInBackground = false;
             QuitDeadline.Step("closing the log file");
             Log.CloseFile();
+            DataFolderClaim.Release();
             QuitDeadline.Step("the program's exit");
             if (soakFolder != null) RemoveFolder(soakFolder);
+            if (claimFolder != null) RemoveFolder(claimFolder);
+        }
+    }
+
+    /// <summary>Writes the program's icon as a PNG file, for the installer and the desktop's menus.</summary>
+    private static int WriteIcon(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(path, GameIcon.Png(GameIcon.size));
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("coilbreak: cannot write the icon " + path + ": " + e.Message);
+            return 1;
         }
     }
 
@@ -84,7 +129,7 @@ public static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("coilbreak: cannot remove the soak's folder " + folder + ": " + e.Message);
+            Console.Error.WriteLine("coilbreak: cannot remove the temporary folder " + folder + ": " + e.Message);
         }
     }
 }

@@ -14,6 +14,13 @@ public sealed class Options
 {
     private static readonly string scenarioList = string.Join(", ", BenchScenarios.names);
 
+    /// <summary>The smallest and largest side <c>--size</c> takes, in pixels.</summary>
+    private const int minSide = 200;
+    private const int maxSide = 4096;
+
+    /// <summary>Every scenario <c>--bench</c> takes: the game's own and the start-up, which the hosts measure themselves.</summary>
+    private static readonly string[] benchNames = [.. BenchScenarios.names, StartupBench.name];
+
     public static readonly string usage =
         "Usage: coilbreak [options]\n" +
         "\n" +
@@ -24,6 +31,7 @@ public sealed class Options
         "  --frames N                 run N frames, then exit\n" +
         "  --screenshot out.png       with --frames: save the last frame as a PNG\n" +
         "  --headless                 no window and no audio (automation, benchmarks)\n" +
+        "  --size WxH                 the window's size in pixels at the start, e.g. 540x1200 (200 to 4096 each)\n" +
         "  --stage N                  start stage N (from 1) at once instead of the home screen (a tool)\n" +
         "  --stage FILE.snake         play that stage file at once, as the game's only stage (a designer's try;\n" +
         "                             its result is kept as stage 1's)\n" +
@@ -59,9 +67,22 @@ public sealed class Options
         "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
         "                             more after them into DIR, each kept only once its player clears it (--seed S);\n" +
         "                             --first F numbers the files from F\n" +
-        "  --help                     show this text\n";
+        "  --windowed                 start in a window whatever the saved settings say (the choice is saved only\n" +
+        "                             when the player switches full screen)\n" +
+        "  --write-icon FILE.png      write the program's icon (256 x 256) and exit (the installer uses it)\n" +
+        "  --version                  print the version and exit\n" +
+        "  --help                     show this text\n" +
+        "\n" +
+        "For testing the crash report only: COILBREAK_TEST_CRASH=frame|thread|task makes the game throw once its home\n" +
+        "screen is up (in a frame, on a thread of its own, in a task left unobserved).\n" +
+        "\n" +
+        "One copy runs per data folder ($COILBREAK_DATA_DIR): a second launch on a folder in use says so and exits\n" +
+        "with code 5; with --autoplay or --bench it plays in a temporary folder instead.\n";
 
     public int? frames;
+
+    /// <summary>The window's size at the start, when the command line gives one.</summary>
+    public (int width, int height)? size;
     public string? screenshot;
     public bool headless;
     public bool paced;
@@ -83,6 +104,11 @@ public sealed class Options
     public string? bench;
     public int warmup = 120;
     public bool help;
+
+    /// <summary>Print the version; start in a window whatever the record says; write the icon to this file.</summary>
+    public bool version;
+    public bool windowed;
+    public string? writeIcon;
 
     /// <summary>The stage editor instead of the game.</summary>
     public bool editor;
@@ -137,6 +163,16 @@ public sealed class Options
                     break;
                 case "--headless":
                     options.headless = true;
+                    break;
+                case "--version":
+                    options.version = true;
+                    break;
+                case "--windowed":
+                    options.windowed = true;
+                    break;
+                case "--write-icon":
+                    if (!TryValue(args, ref i, out var iconPath, out error)) return null;
+                    options.writeIcon = iconPath;
                     break;
                 case "--paced":
                     options.paced = true;
@@ -196,8 +232,26 @@ public sealed class Options
                     if (!TryValue(args, ref i, out var path, out error)) return null;
                     options.screenshot = path;
                     break;
+                case "--size":
+                    if (!TryValue(args, ref i, out var sizeText, out error)) return null;
+                    var sides = sizeText.Split('x');
+                    if (sides.Length != 2
+                        || !int.TryParse(sides[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+                        || !int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+                        || width is < minSide or > maxSide || height is < minSide or > maxSide)
+                    {
+                        error = "--size needs WxH with each side from " + minSide + " to " + maxSide + " pixels, not \"" + sizeText + "\".";
+                        return null;
+                    }
+                    options.size = (width, height);
+                    break;
                 case "--bench":
                     if (!TryValue(args, ref i, out var scenario, out error)) return null;
+                    if (!benchNames.Contains(scenario, StringComparer.Ordinal))
+                    {
+                        error = "--bench: \"" + scenario + "\" is not a scenario; use one of " + string.Join(", ", benchNames) + ".";
+                        return null;
+                    }
                     options.bench = scenario;
                     break;
                 case "--language":
@@ -354,6 +408,11 @@ public sealed class Options
         if (options.fileBrowser && !options.editor)
         {
             error = "--file-browser is for the editor; add --editor.";
+            return null;
+        }
+        if (options.size != null && options.headless)
+        {
+            error = "--size sets the window; it cannot be combined with --headless.";
             return null;
         }
         if (options.bench == BenchScenarios.soak && !options.headless)

@@ -56,6 +56,8 @@ public static class ValidateCommand
                 Console.Error.WriteLine("coilbreak: --at " + at + ": the game has " + game.Count + " stages, so a player can reach at most stage " + (game.Count + 1) + ".");
                 return 2;
             }
+            // A file whose content could never be won (or reads as won at once) is refused before any play.
+            if (TellProblems("--validate " + target, file)) return 2;
             player = IntendedPlayer.At(game, at - 1, balance);
             stages = [file];
             indices = [0];
@@ -85,6 +87,12 @@ public static class ValidateCommand
         {
             foreach (var index in indices)
             {
+                // A game's stage with such content is not played (it could only run out its time) and fails the command.
+                if (player == null && TellProblems("stage " + (index + 1).ToString(CultureInfo.InvariantCulture), stages[index]))
+                {
+                    failed = true;
+                    continue;
+                }
                 var validation = StageValidator.Validate(stages, index, options.runs ?? defaultRuns, options.seed ?? StageValidator.DEFAULT_SEED, player);
                 foreach (var run in validation.runs.Where(r => r.error != null))
                 {
@@ -110,6 +118,17 @@ public static class ValidateCommand
             rows.Count, options.runs ?? defaultRuns, options.seed ?? StageValidator.DEFAULT_SEED, neverCleared.Count == 0 ? "none" : string.Join(", ", neverCleared)));
         if (failed) return broken;
         return neverCleared.Count == 0 ? 0 : uncleared;
+    }
+
+    /// <summary>
+    /// Prints the content problems of <paramref name="stage"/>, each after <paramref name="what"/> and naming its cell
+    /// and reason; true when one of them refuses the stage.
+    /// </summary>
+    private static bool TellProblems(string what, StageData stage)
+    {
+        var problems = StageProblems.Find(stage);
+        foreach (var line in StageProblems.Lines(problems)) Console.Error.WriteLine("coilbreak: " + what + ": " + line + ".");
+        return problems.Any(p => p.refused);
     }
 
     /// <summary>Half the machine's cores: the runs are single-threaded, and the rest stays free for everything else.</summary>

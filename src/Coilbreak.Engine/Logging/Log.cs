@@ -4,7 +4,9 @@ namespace Coilbreak.Engine.Logging;
 
 /// <summary>
 /// The one log of the application. Lines read "[ClassName] text"; the caller writes the whole line.
-/// Every line goes to stderr, to the log file once one is opened, and to every listener of LineWritten.
+/// Every line goes to stderr, to the log file once one is opened, and to every listener of LineWritten. In the
+/// file each line starts with the local time it was written at; the last lines are also kept in memory, so a
+/// crash report can quote them.
 /// <para>
 /// The log stays small: a line longer than <see cref="maxLineCharacters"/> is cut (long texts such as a file's
 /// contents are cut far shorter by their callers, with <see cref="Cut"/>), and once the file reaches
@@ -28,6 +30,11 @@ public static class Log
     private static readonly object _gate = new();
     private static StreamWriter? _file;
     private static string? _path;
+
+    /// <summary>How many of the last lines <see cref="RecentLines"/> keeps.</summary>
+    public const int recentCount = 200;
+
+    private static readonly Queue<string> _recent = new();
 
     /// <summary>Receives every line with its kind (tests assert exact messages through it).</summary>
     public static event Action<string, Kind>? LineWritten;
@@ -88,6 +95,12 @@ public static class Log
         }
     }
 
+    /// <summary>The last lines written, oldest first, as the log file has them (with their times).</summary>
+    public static IReadOnlyList<string> RecentLines()
+    {
+        lock (_gate) return _recent.ToArray();
+    }
+
     /// <summary>
     /// <paramref name="text"/> as it goes into the log: at most <paramref name="maxCharacters"/> characters, and
     /// when longer, its start and a word of how many characters were cut.
@@ -107,6 +120,9 @@ public static class Log
         line = Cut(line, maxLineCharacters);
         lock (_gate)
         {
+            var stamped = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + (kind == Kind.Error ? " E " : "   ") + line;
+            if (_recent.Count == recentCount) _recent.Dequeue();
+            _recent.Enqueue(stamped);
             // A full disk must not take the game down with it, under the log file or under a redirected stderr:
             // a line that cannot be written to one still goes to the other and to the listeners.
             try
@@ -118,7 +134,7 @@ public static class Log
             }
             try
             {
-                _file?.WriteLine((kind == Kind.Error ? "E " : "  ") + line);
+                _file?.WriteLine(stamped);
             }
             catch (IOException)
             {

@@ -12,7 +12,10 @@ namespace Coilbreak.Engine.Storage;
 /// "-Infinity", output is compact, Secure* values are plain JSON values. Lists and arrays of records follow the
 /// same rules; their elements are written as the element type the field declares.
 /// Reading starts from a record made by its parameterless constructor, so a field missing from the text keeps
-/// its initial value; fields the record does not know are skipped. Bad text throws JsonException (or
+/// its initial value; fields the record does not know are skipped, unless the record has a field marked
+/// [JsonExtensionData] of type Dictionary&lt;string, object&gt;: <see cref="FromJsonFieldByField"/> keeps them
+/// there as <see cref="RawJson"/>, and writing puts them back after the known fields, their values character for
+/// character as they were read (a newer build's fields survive a save by this one). Bad text throws JsonException (or
 /// NotSupportedException for a type that cannot be a record) with a message fit for the log.
 /// </summary>
 public static class JsonRecord
@@ -61,15 +64,32 @@ public static class JsonRecord
     {
         var record = info.CreateObject?.Invoke()
             ?? throw new NotSupportedException(info.Type.Name + " has no parameterless constructor.");
-        // As the serialiser does: unknown names are skipped and, of repeated ones, the last counts.
+        // As the serialiser does: of repeated names the last counts. Unknown ones are kept as they were read where
+        // the record has room for them, and skipped where it has not.
+        JsonPropertyInfo? extra = null;
+        foreach (var candidate in info.Properties)
+        {
+            if (candidate.IsExtensionData) extra = candidate;
+        }
         foreach (var member in element.EnumerateObject())
         {
             JsonPropertyInfo? field = null;
             foreach (var candidate in info.Properties)
             {
-                if (candidate.Name != member.Name) continue;
+                if (candidate.Name != member.Name || candidate.IsExtensionData) continue;
                 field = candidate;
                 break;
+            }
+            if (field == null && extra?.Get != null && extra.Set != null && extra.PropertyType == typeof(Dictionary<string, object>))
+            {
+                var kept = extra.Get(record) as Dictionary<string, object>;
+                if (kept == null)
+                {
+                    kept = new Dictionary<string, object>(StringComparer.Ordinal);
+                    extra.Set(record, kept);
+                }
+                kept[member.Name] = new RawJson(member.Value.GetRawText());
+                continue;
             }
             if (field?.Set == null) continue;
             var fieldPath = path.Length == 0 ? member.Name : path + "." + member.Name;
@@ -151,6 +171,7 @@ public static class JsonRecord
         options.Converters.Add(new SecureIntJsonConverter());
         options.Converters.Add(new SecureFloatJsonConverter());
         options.Converters.Add(new SecureBoolJsonConverter());
+        options.Converters.Add(new RawJsonConverter());
         options.MakeReadOnly();
         return options;
     }

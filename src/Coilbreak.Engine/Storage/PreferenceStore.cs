@@ -1,7 +1,10 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.RegularExpressions;
 using Coilbreak.Engine.Logging;
+using Coilbreak.Engine.Platform;
 
 namespace Coilbreak.Engine.Storage;
 
@@ -17,9 +20,9 @@ namespace Coilbreak.Engine.Storage;
 /// byte, since the signature line is the last thing in it.
 ///
 /// Every change is saved at once. A save never leaves the store missing or half written: the new content goes
-/// to a temporary file that is flushed to disk, the content the store held until now becomes the backup (by
-/// the same write-flush-rename), the temporary is renamed over the store, and the folder is flushed so the
-/// renames last. A save that fails (full disk, read-only folder) leaves the files as they were (one that fails
+/// to a temporary file that is flushed to disk, the store file as it is on disk becomes the backup when it
+/// verifies (by the same write-flush-rename), the temporary is renamed over the store, and the folder is flushed
+/// so the renames last. A save that fails (full disk, read-only folder) leaves the files as they were (one that fails
 /// at the very last rename has already made the store's content the backup, losing nothing the store held),
 /// keeps the values in memory for the next save and says why in <see cref="lastSaveFailure"/>.
 ///
@@ -29,12 +32,21 @@ namespace Coilbreak.Engine.Storage;
 /// with <see cref="SaveFailure.InTheWay"/> until it is gone, and then work again.
 ///
 /// The key: losing it, or finding one that matches neither the store nor its backup (a key file copied from
-/// another folder or machine), must not cost the player their progress. When no file verifies but one is
-/// whole apart from its signature, the newest whole one is taken as it is, logged as unverified, and signed
-/// again with the key in place (a new one if there is none). An edit of one file while its twin still
-/// verifies is caught: the twin is loaded and the edited file moved aside. The signature is there to stop
-/// casual editing of a file; whoever replaces or deletes the key to get an edit past it could as easily have
-/// edited memory, and the price of refusing would fall on every player whose key file went astray.
+/// another folder or machine), must not cost the player their progress. Every file names the key it was signed
+/// with (an entry holding a short one-way hash of the key), so a file whose signature fails tells which case it
+/// is. One that names the key on disk was changed after the game signed it: an edit, moved aside and listed in
+/// <see cref="editedFiles"/>, and its twin used when that one will do. One that names another key (or none, as
+/// earlier builds wrote) is whole apart from its signature: the newest such is taken as it is, logged, flagged in
+/// <see cref="loadedUnverified"/>, and signed again with the key in place (a new one if there is none). The
+/// signature is there to stop casual editing of a file; whoever replaces or deletes the key to get an edit past
+/// it could as easily have edited memory, and the price of refusing would fall on every player whose key file
+/// went astray.
+///
+/// Only regular files (or links to one) are read, each with a size cap, so a pipe or a device in a file's place
+/// neither blocks nor fills the memory. Temporary files carry the writer's process id and a random tag, so two
+/// writers never share one; the backup is made from the store file on disk. A store file that is a link is written
+/// through it (its target replaced by the same write-flush-rename, the link kept). One process per data folder is
+/// the caller's part (<see cref="DataFolderLock"/>).
 ///
 /// A save can also be made on a worker (<see cref="SaveInBackground"/>), so the game's frame does not wait for
 /// the disk: the value is in memory at once, the writes run one after another in the order they were asked
@@ -55,6 +67,19 @@ public sealed class PreferenceStore
     private const int KeyLength = 32;
     private const int SignatureHexLength = 64;
 
+    /// <summary>
+    /// The entry that names the key a file was signed with: a short one-way hash of the key, so a file whose
+    /// signature fails can be told apart as edited (it names the key on disk) or signed under another key. It
+    /// is an entry like any other, so a build that does not know it keeps it.
+    /// </summary>
+    internal const string FingerprintEntry = "#key-fingerprint";
+
+    /// <summary>The largest store file read (the record with every list at its ceiling is far smaller).</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    // Temporary files: the final name, the writer's process id and a random tag, so no two writers share one.
+    private static readonly Regex _temporaryName = new(@"^prefs\.(?:dat|key)(?:\..+)?\.(\d+)-[0-9a-f]{8}\.tmp$", RegexOptions.CultureInvariant);
+
     private static readonly Encoding _strictUtf8 = new UTF8Encoding(false, throwOnInvalidBytes: true);
 
     // _gate is held through every save (disk work included); _valuesGate only while the values are read or
@@ -63,12 +88,9 @@ public sealed class PreferenceStore
     private readonly object _valuesGate = new();
     private readonly SortedDictionary<string, string> _values = new(StringComparer.Ordinal);
     private readonly string _backupPath;
-    private readonly string _tempPath;
-    private readonly string _backupTempPath;
     private readonly string _keyPath;
-    private readonly string _keyTempPath;
-    private readonly string _copyTempPath;
     private readonly List<string> _damagedFiles = new();
+    private readonly List<string> _editedFiles = new();
     private byte[] _key = [];
 
     // The background saves asked for and not yet collected, oldest first (the game's thread only), and the last
@@ -98,11 +120,7 @@ public sealed class PreferenceStore
         this.folder = Path.GetFullPath(folder);
         path = Path.Combine(this.folder, "prefs.dat");
         _backupPath = path + ".bak";
-        _tempPath = path + ".tmp";
-        _backupTempPath = _backupPath + ".tmp";
         _keyPath = Path.Combine(this.folder, "prefs.key");
-        _keyTempPath = _keyPath + ".tmp";
-        _copyTempPath = path + ".copy.tmp";
         this.openForWrite = openForWrite ?? OpenOwnerOnly;
         lock (_gate) Load();
     }
@@ -128,6 +146,19 @@ public sealed class PreferenceStore
     /// </summary>
     public IReadOnlyList<string> damagedFiles => _damagedFiles;
 
+    /// <summary>
+    /// The files of <see cref="damagedFiles"/> that were whole and named the key on disk but failed its
+    /// signature: changed by hand after the game signed them, so refused.
+    /// </summary>
+    public IReadOnlyList<string> editedFiles => _editedFiles;
+
+    /// <summary>
+    /// True when the values were loaded without their signature checking out: the key file was missing or
+    /// unusable, or the file was signed with another key than the one on disk (a key file copied from another
+    /// folder or machine). They were kept and signed again with the key now in place.
+    /// </summary>
+    public bool loadedUnverified { get; private set; }
+
     public bool HasKey(string key)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
@@ -146,7 +177,7 @@ public sealed class PreferenceStore
     /// </summary>
     public bool SetString(string key, string value)
     {
-        ArgumentException.ThrowIfNullOrEmpty(key);
+        CheckName(key);
         ArgumentNullException.ThrowIfNull(value);
         WaitForBackgroundSaves();
         lock (_gate)
@@ -162,7 +193,7 @@ public sealed class PreferenceStore
     /// </summary>
     public void SaveInBackground(string key, string value)
     {
-        ArgumentException.ThrowIfNullOrEmpty(key);
+        CheckName(key);
         ArgumentNullException.ThrowIfNull(value);
         lock (_valuesGate) _values[key] = value;
         var task = _lastBackground.ContinueWith(_ => WriteInBackground(), CancellationToken.None,
@@ -269,7 +300,6 @@ public sealed class PreferenceStore
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                TryDelete(_copyTempPath);
                 Log.Error("[PreferenceStore] Cannot write the copy " + _keptPath + " yet (" + e.Message
                           + "); " + path + " stays as it is until it can be written");
             }
@@ -321,30 +351,108 @@ public sealed class PreferenceStore
         byte[] bytes;
         lock (_valuesGate) bytes = Serialise(_values, _key);
         if (!force && _goodBytes != null && bytes.AsSpan().SequenceEqual(_goodBytes)) return new SaveOutcome(true, SaveFailure.None, "", null);
+        if (MissingFolder() is { } missing) return new SaveOutcome(false, SaveFailure.NoFolder, missing, null);
+        // A file the next open would refuse to read is never written: the one on disk stays readable.
+        if (bytes.Length > MaxFileBytes)
+        {
+            return new SaveOutcome(false, SaveFailure.Other, "the values take " + bytes.Length + " bytes, more than the "
+                                                             + MaxFileBytes + " a store file may hold", null);
+        }
         string? note = null;
+        // A store file that is a link is written through it: its target is replaced, the link stays.
+        var target = WriteTarget();
+        var temp = TemporaryName(target);
+        var backupTemp = TemporaryName(_backupPath);
         try
         {
             if (_keptBytes != null && !_keptCopyWritten) note = WriteKeptCopy();
-            WriteDurably(_tempPath, bytes);
-            var previous = _keptBytes ?? _goodBytes;
+            WriteDurably(temp, bytes);
+            // The backup is the store file as it is on disk, when it verifies: never an older copy held in memory,
+            // which would undo whatever reached the file since this store read it.
+            var previous = _keptBytes ?? VerifiedOnDisk(target);
             if (previous != null && !_keptInBackup)
             {
-                WriteDurably(_backupTempPath, previous);
-                File.Move(_backupTempPath, _backupPath, overwrite: true);
+                WriteDurably(backupTemp, previous);
+                File.Move(backupTemp, _backupPath, overwrite: true);
             }
-            File.Move(_tempPath, path, overwrite: true);
+            File.Move(temp, target, overwrite: true);
             FolderSync.Flush(folder);
+            var targetFolder = Path.GetDirectoryName(target);
+            if (targetFolder != null && targetFolder != folder) FolderSync.Flush(targetFolder);
             _goodBytes = bytes;
             if (_keptBytes != null) _keptInBackup = true;
             return new SaveOutcome(true, SaveFailure.None, "", note);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(_tempPath);
-            TryDelete(_backupTempPath);
-            TryDelete(_copyTempPath);
-            return new SaveOutcome(false, Classify(e), e.Message, note);
+            TryDelete(temp);
+            TryDelete(backupTemp);
+            return new SaveOutcome(false, Classify(e), Describe(e, target), note);
         }
+    }
+
+    /// <summary>Where a save writes the store: the file itself, or the final target when it is a link.</summary>
+    private string WriteTarget()
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return path;
+            var final = info.ResolveLinkTarget(returnFinalTarget: true);
+            return final == null || Directory.Exists(final.FullName) ? path : Path.GetFullPath(final.FullName);
+        }
+        catch (IOException)
+        {
+            // A loop of links: the save replaces the link with a file, as a plain rename would.
+            return path;
+        }
+    }
+
+    /// <summary>The store file's bytes as they are on disk when they verify under this store's key; null otherwise.</summary>
+    private byte[]? VerifiedOnDisk(string file)
+    {
+        try
+        {
+            var bytes = RegularFile.ReadAllBytes(file, MaxFileBytes);
+            return Parse(bytes, _key, out _, out _) == null ? bytes : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Null when the data folder is there (made again if it went); else why it cannot be, naming it.</summary>
+    private string? MissingFolder()
+    {
+        if (Directory.Exists(folder)) return null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "the data folder " + folder + " does not exist and cannot be made (" + e.Message + ")";
+        }
+    }
+
+    /// <summary>A failed save's text: the system's message, or a plainer one where the system's names a temporary file.</summary>
+    private static string Describe(Exception e, string target) => e switch
+    {
+        DirectoryNotFoundException => "the folder of " + target + " does not exist",
+        _ => e.Message,
+    };
+
+    /// <summary>A temporary file's name beside <paramref name="final"/>, unique to this writer and this write.</summary>
+    private static string TemporaryName(string final) =>
+        final + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-"
+        + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(4)) + ".tmp";
+
+    private static void CheckName(string key)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        if (key == FingerprintEntry) throw new ArgumentException("\"" + FingerprintEntry + "\" is the store's own entry.", nameof(key));
     }
 
     private void SaveWentThrough()
@@ -356,8 +464,17 @@ public sealed class PreferenceStore
     /// <summary>Writes the kept copy; returns the line for the log, which the caller writes on the game's thread.</summary>
     private string WriteKeptCopy()
     {
-        WriteDurably(_copyTempPath, _keptBytes!);
-        File.Move(_copyTempPath, _keptPath!, overwrite: false);
+        var temp = TemporaryName(_keptPath!);
+        try
+        {
+            WriteDurably(temp, _keptBytes!);
+            File.Move(temp, _keptPath!, overwrite: false);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
         FolderSync.Flush(folder);
         _keptCopyWritten = true;
         return "[PreferenceStore] Kept a copy of " + path + " at " + _keptPath;
@@ -382,6 +499,7 @@ public sealed class PreferenceStore
         IOException { HResult: QuotaExceededMac } when OperatingSystem.IsMacOS() => SaveFailure.DiskFull,
         IOException { HResult: ReadOnlyFileSystem } => SaveFailure.ReadOnly,
         IOException { HResult: IsADirectory or NotADirectory } => SaveFailure.InTheWay,
+        DirectoryNotFoundException => SaveFailure.NoFolder,
         _ => SaveFailure.Other,
     };
 
@@ -396,25 +514,29 @@ public sealed class PreferenceStore
             Log.Error("[PreferenceStore] Cannot create the data folder " + folder + ": " + e.Message);
         }
 
-        foreach (var own in new[] { path, _backupPath, _keyPath, _tempPath, _backupTempPath, _keyTempPath, _copyTempPath })
+        // The fixed names of the temporary files earlier builds wrote.
+        var oldTemporaries = new[] { path + ".tmp", _backupPath + ".tmp", _keyPath + ".tmp", path + ".copy.tmp" };
+        foreach (var own in new[] { path, _backupPath, _keyPath }.Concat(oldTemporaries))
         {
             MoveAsideIfAFolder(own);
         }
 
-        foreach (var stale in new[] { _tempPath, _backupTempPath, _keyTempPath, _copyTempPath })
+        foreach (var stale in oldTemporaries.Where(File.Exists).Concat(StaleTemporaries()))
         {
-            if (!File.Exists(stale)) continue;
             if (TryDelete(stale)) Log.Message("[PreferenceStore] Removed " + stale + ", left over from an interrupted save");
             else Log.Error("[PreferenceStore] Cannot remove " + stale + ", left over from an interrupted save");
         }
 
+        // Data first, then the key: a first run writes its key before any store file, so a copy that finds a store
+        // file also finds the key it was signed with, even when that copy started a moment ago.
+        var haveData = Exists(path) || Exists(_backupPath);
         var key = ReadKey(out var keyProblem);
-        var haveData = File.Exists(path) || File.Exists(_backupPath);
         if (key == null && !haveData)
         {
-            // First run in this folder.
+            // First run in this folder. A key another copy made meanwhile is taken rather than replaced, so no
+            // file ends signed with a key that is not on disk.
             _key = RandomNumberGenerator.GetBytes(KeyLength);
-            WriteKey();
+            WriteKey(replace: false);
             return;
         }
 
@@ -428,16 +550,31 @@ public sealed class PreferenceStore
         var store = Examine(path, key);
         var backup = store.good ? StoreFile.Missing(_backupPath) : Examine(_backupPath, key);
         var chosen = store.good ? store : backup.good ? backup : (StoreFile?)null;
-        // No file verifies with a key that is there: if one is whole apart from its signature, the key changed.
-        var unverified = chosen == null && key != null && (store.whole || backup.whole);
-        if (unverified) chosen = store.whole ? store : backup;
+        // No file verifies with a key that is there. A whole file that names that key was changed after the game
+        // signed it: an edit, refused. One that names another key (or none: an earlier build's) was signed under a
+        // key since replaced: kept, and signed again with the key in place.
+        var fingerprint = key == null ? null : Fingerprint(key);
+        bool Edited(StoreFile file) => !file.good && file.whole && fingerprint != null && file.fingerprint == fingerprint;
+        var unverified = false;
+        if (chosen == null && key != null)
+        {
+            foreach (var file in new[] { store, backup })
+            {
+                if (!file.whole || Edited(file)) continue;
+                chosen = file;
+                unverified = true;
+                break;
+            }
+        }
+        // Without the key every whole file passed the structural check: none is verified.
+        loadedUnverified = chosen != null && (unverified || key == null);
 
         // A file that failed is kept aside, except a whole one when the key changed: its values are all there and
         // are about to be signed again.
         foreach (var file in new[] { store, backup })
         {
-            if (file.missing || file.good || file.file == chosen?.file || (unverified && file.whole)) continue;
-            SetAside(file);
+            if (file.missing || file.good || file.file == chosen?.file || (unverified && file.whole && !Edited(file))) continue;
+            SetAside(file, Edited(file));
         }
 
         if (chosen is { } taken)
@@ -465,7 +602,7 @@ public sealed class PreferenceStore
                 Save(force: true);
                 Save(force: true);
             }
-            WriteKey();
+            WriteKey(replace: true);
         }
         else
         {
@@ -483,7 +620,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>One store file as found at open: its bytes, and its values when it is whole.</summary>
-    private readonly record struct StoreFile(string file, byte[]? bytes, SortedDictionary<string, string>? values, string? problem)
+    private readonly record struct StoreFile(string file, byte[]? bytes, SortedDictionary<string, string>? values, string? problem, string? fingerprint = null)
     {
         public static StoreFile Missing(string file) => new(file, null, null, null);
 
@@ -504,11 +641,9 @@ public sealed class PreferenceStore
         byte[] bytes;
         try
         {
-            // An entry of length 0 is never opened: a pipe or a device standing in the store's place would block
-            // the read, and an empty file is damaged anyway. A link is judged by what it points to.
-            var info = new FileInfo(file);
-            if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
-            bytes = info is { Exists: true, Length: 0 } ? [] : File.ReadAllBytes(file);
+            // Only a regular file (or a link to one) is opened, and only so far: a pipe in the store's place would
+            // block the read and a device such as /dev/zero never ends. Anything else is refused and set aside.
+            bytes = RegularFile.ReadAllBytes(file, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -519,28 +654,74 @@ public sealed class PreferenceStore
             return new StoreFile(file, null, null, "it cannot be read: " + e.Message);
         }
 
-        var problem = Parse(bytes, key, out var values);
-        if (problem == null) return new StoreFile(file, bytes, values, null);
-        if (key != null && Parse(bytes, null, out var unsigned) == null) return new StoreFile(file, bytes, unsigned, problem);
+        var problem = Parse(bytes, key, out var values, out var fingerprint);
+        if (problem == null) return new StoreFile(file, bytes, values, null, fingerprint);
+        if (key != null && Parse(bytes, null, out var unsigned, out fingerprint) == null) return new StoreFile(file, bytes, unsigned, problem, fingerprint);
         return new StoreFile(file, bytes, null, problem);
     }
 
     /// <summary>Moves a store file that failed its check aside, or logs why it cannot be.</summary>
-    private void SetAside(StoreFile damaged)
+    private void SetAside(StoreFile damaged, bool edited)
     {
-        var candidate = AsideName(damaged.file, "damaged");
+        var candidate = AsideName(damaged.file, edited ? "edited" : "damaged");
+        var what = edited ? " was changed outside the game (it names the key in " + _keyPath + " but its signature does not match)"
+            : " is damaged (" + damaged.problem + ")";
         try
         {
+            // A rename: a link, a pipe or a device standing there moves as itself.
             File.Move(damaged.file, candidate);
             _damagedFiles.Add(candidate);
-            Log.Error("[PreferenceStore] " + damaged.file + " is damaged (" + damaged.problem + "); moved it aside to " + candidate);
+            if (edited) _editedFiles.Add(candidate);
+            Log.Error("[PreferenceStore] " + damaged.file + what + "; moved it aside to " + candidate);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _damagedFiles.Add(damaged.file);
-            Log.Error("[PreferenceStore] " + damaged.file + " is damaged (" + damaged.problem + ") and cannot be moved aside: " + e.Message);
+            if (edited) _editedFiles.Add(damaged.file);
+            Log.Error("[PreferenceStore] " + damaged.file + what + " and cannot be moved aside: " + e.Message);
         }
     }
+
+    /// <summary>Temporary files of writers that are gone (an interrupted save); a live writer's are left alone.</summary>
+    private IEnumerable<string> StaleTemporaries()
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder, "prefs.*.tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
+        return files.Where(file =>
+        {
+            var match = _temporaryName.Match(Path.GetFileName(file));
+            return match.Success && int.TryParse(match.Groups[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var writer)
+                                 && writer != Environment.ProcessId && !ProcessIsAlive(writer);
+        });
+    }
+
+    private static bool ProcessIsAlive(int processId)
+    {
+        if (OperatingSystem.IsLinux()) return Directory.Exists("/proc/" + processId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True when something (a file, a link, a pipe) has the name, even a link that leads nowhere.</summary>
+    private static bool Exists(string file) => File.Exists(file) || new FileInfo(file).LinkTarget != null;
+
+    /// <summary>The short one-way name of a key that a signed file carries.</summary>
+    internal static string Fingerprint(byte[] key) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes("coilbreak-prefs key\n").Concat(key).ToArray()).AsSpan(0, 8));
 
     /// <summary>
     /// Moves a folder (or a link to one) that stands where one of the store's files belongs out of the way. One
@@ -575,9 +756,10 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Checks and decodes a store file; returns null when it is good, else what is wrong with it.</summary>
-    internal static string? Parse(byte[] data, byte[]? key, out SortedDictionary<string, string> values)
+    internal static string? Parse(byte[] data, byte[]? key, out SortedDictionary<string, string> values, out string? fingerprint)
     {
         values = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        fingerprint = null;
         if (data.Length == 0) return "the file is empty";
         if (data[^1] != '\n') return "the file is cut short";
         foreach (var b in data)
@@ -614,6 +796,7 @@ public sealed class PreferenceStore
             }
             if (name.Length == 0 || !values.TryAdd(name, value)) return "line " + (i + 1) + " repeats or lacks its key";
         }
+        if (values.Remove(FingerprintEntry, out var named)) fingerprint = named;
 
         if (key == null) return null;
         var bodyLength = data.Length - signatureLine.Length - 1;
@@ -628,7 +811,10 @@ public sealed class PreferenceStore
     {
         var text = new StringBuilder();
         text.Append(Header).Append('\n');
-        foreach (var pair in values)
+        var entries = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var pair in values) entries[pair.Key] = pair.Value;
+        entries[FingerprintEntry] = Fingerprint(key);
+        foreach (var pair in entries)
         {
             text.Append(EntryTag).Append(' ')
                 .Append(Convert.ToBase64String(Encoding.UTF8.GetBytes(pair.Key)))
@@ -650,13 +836,22 @@ public sealed class PreferenceStore
         problem = "";
         try
         {
-            var key = File.ReadAllBytes(_keyPath);
+            // At most one byte more than a key is read: a link to /dev/zero must not fill the memory.
+            var key = RegularFile.ReadAllBytes(_keyPath, KeyLength);
             if (key.Length == KeyLength) return key;
             problem = "damaged (" + key.Length + " bytes instead of " + KeyLength + ")";
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             problem = "missing";
+        }
+        catch (NotARegularFileException e) when (e.kind == FileKind.Regular)
+        {
+            problem = "damaged (more than " + KeyLength + " bytes)";
+        }
+        catch (NotARegularFileException e)
+        {
+            problem = "unusable (" + e.Message + ")";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -665,20 +860,67 @@ public sealed class PreferenceStore
         return null;
     }
 
-    private void WriteKey()
+    /// <summary>
+    /// Writes the key file. Without <paramref name="replace"/> a key file that appeared meanwhile wins: its key is
+    /// taken instead, so that whatever another copy signs with it stays verifiable.
+    /// </summary>
+    private void WriteKey(bool replace)
     {
+        if (MissingFolder() is { } missing)
+        {
+            Log.Error("[PreferenceStore] Cannot write the key file " + _keyPath + ": " + missing);
+            return;
+        }
+        var temp = TemporaryName(_keyPath);
         try
         {
-            WriteDurably(_keyTempPath, _key);
-            File.Move(_keyTempPath, _keyPath, overwrite: true);
+            WriteDurably(temp, _key);
+            if (replace) File.Move(temp, _keyPath, overwrite: true);
+            else MoveWithoutReplacing(temp, _keyPath);
             FolderSync.Flush(folder);
+        }
+        catch (IOException) when (!replace && Exists(_keyPath))
+        {
+            TryDelete(temp);
+            // Another copy's key, whole (it appeared by a rename): take it. A damaged one is replaced.
+            if (ReadKey(out _) is { } theirs) _key = theirs;
+            else WriteKey(replace: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(_keyTempPath);
+            TryDelete(temp);
             Log.Error("[PreferenceStore] Cannot write the key file " + _keyPath + ": " + e.Message);
         }
     }
+
+    /// <summary>
+    /// Moves a file to a name that must not exist yet, in one step: a hard link, then the old name removed (the
+    /// check-then-rename of a plain move leaves a moment in which two writers both see the name free).
+    /// </summary>
+    private static void MoveWithoutReplacing(string source, string destination)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                if (Link(source, destination) == 0)
+                {
+                    File.Delete(source);
+                    return;
+                }
+                const int EEXIST = 17;
+                if (Marshal.GetLastPInvokeError() == EEXIST) throw new IOException(destination + " already exists.", EEXIST);
+                // A file system without hard links: the plain move below.
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+            }
+        }
+        File.Move(source, destination, overwrite: false);
+    }
+
+    [DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    private static extern int Link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string created);
 
     private void WriteDurably(string file, byte[] bytes)
     {

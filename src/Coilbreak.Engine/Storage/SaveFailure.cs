@@ -15,6 +15,9 @@ public enum SaveFailure
     /// <summary>A folder stands where one of the store's files belongs.</summary>
     InTheWay,
 
+    /// <summary>The data folder (or the folder a linked store file lives in) is not there and cannot be made: a read-only or missing disk.</summary>
+    NoFolder,
+
     /// <summary>Any other error of the file system; the store's lastSaveError has its text.</summary>
     Other,
 }

@@ -82,8 +82,8 @@ public static class MainScene
     /// <summary>
     /// Where the centre of row 0 sits when a run starts. The seven rows 0 to 6 then fill the top of the view
     /// cell edge to cell edge: row 6's cell ends at the view's top edge (9.6) and row 0's starts at -1.04.
-    /// Row 7's centre is out of view, so the field hurries down until a stage's lowest block reaches row 6,
-    /// the same seven rows the holder counts without a camera. Below row 0 the field has three more rows
+    /// Row 7's centre is out of view, and the field hurries down until a stage's lowest block reaches row 6:
+    /// the seven rows the holder counts, on every window shape. Below row 0 the field has three more rows
     /// (down to -5.6) to creep into; the four units under them hold the bar and the dead zones.
     /// </summary>
     public const float fieldBottom = worldHalfHeight - (StageObjectHolder.VISIBLE_ROWS - 0.5f) * StageObject.Y_SPACING;

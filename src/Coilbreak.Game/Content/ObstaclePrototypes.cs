@@ -87,6 +87,8 @@ public static class ObstaclePrototypes
             c.isTrigger = true;
         }));
         var hole = root.GetComponent<WormHole>()!;
+        hole.fieldTop = PlayField.FIELD_TOP;
+        hole.fieldHalfWidth = PlayField.FIELD_HALF_WIDTH;
         hole.spriteRenderer!.color = WORM_HOLE_CORE;
         Part(hole, "rim", GameArt.ring, Vector2.Zero, new Vector2(1.3f), WORM_HOLE_RIM, 0f);
         Part(hole, "glow", GameArt.glint, Vector2.Zero, new Vector2(0.7f), WORM_HOLE_RIM, 45f);

@@ -33,9 +33,20 @@ public static class SidePanels
     /// <summary>Above the blocker and the pause panel, under the save notice.</summary>
     public const int bannerSortingOrder = 38;
 
-    /// <summary>The game's pages; the store page takes the ratings.</summary>
-    public const string storeLink = "https://coilbreak.org/";
-    public const string communityLink = "https://coilbreak.org/community";
+    /// <summary>Canvas units from the top of the screen to the banner's top edge outside a run.</summary>
+    public const float bannerTop = 120f;
+
+    /// <summary>The same during a run: under the play screen's top strip and the star bonus that pops up beneath it
+    /// (which ends 340 down), so an achievement won in play hides nothing of the HUD.</summary>
+    public const float bannerInPlayTop = 360f;
+
+    /// <summary>
+    /// The game's pages, behind the info panel's RATE and PAGE buttons: the store page takes the ratings. This is the
+    /// one place they are set. The game has no pages of its own yet, and an address nobody here owns could lead
+    /// anywhere; while one is empty its button tells the player there is no page yet and opens nothing.
+    /// </summary>
+    public const string storeLink = "";
+    public const string communityLink = "";
 
     public const string howToPlayText =
         "During the 3-2-1 count, drag anywhere or hold\nthe arrow keys to aim; the snake launches when\n"
@@ -43,9 +54,19 @@ public static class SidePanels
         + "A hit takes one point off a block for each ball:\nbreak all the blocks before they reach the floor.\n"
         + "Stars pay coins; coins buy upgrades and skills.\nEscape or P: pause.  F11: fullscreen.";
 
+    /// <summary>
+    /// Every library the build ships besides MonoGame and what comes inside it, with its licence: the ones the game
+    /// names and the ones they bring along (the text, picture, sound and font readers), and the .NET runtime that a
+    /// self-contained build carries. Names and licences read the same in every language. (".NET" never starts a line:
+    /// in a right-to-left language its dot would move to the line's other end.)
+    /// </summary>
+    public const string bundledLibraries =
+        "FontStashSharp (zlib), StbTrueTypeSharp (Unlicense / MIT)\n"
+        + "StbImageSharp (Unlicense / MIT), NVorbis (MIT), .NET (MIT)\n"
+        + "Aether.Physics2D (Ms-PL), Cyotek.Drawing.BitmapFont (MIT)";
+
     public const string licencesText =
-        "MonoGame (Ms-PL), with SDL2 (zlib) and OpenAL Soft (LGPL 2.1)\n"
-        + "FontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFonts: the system's own (DejaVu, Noto)";
+        "MonoGame (Ms-PL), with SDL2 (zlib) and OpenAL Soft (LGPL 2.1)\n" + bundledLibraries + "\nFonts: the system's own (DejaVu, WenQuanYi, Noto)";
 
     internal static readonly Color ink = new(20, 16, 36);
     internal static readonly Color gold = new(255, 214, 92);
@@ -115,7 +136,7 @@ public static class SidePanels
         canvas.AddComponent<Canvas>(c => c.sortingOrder = bannerSortingOrder);
         var screen = Stretch("BannerUI", canvas.transform, Hud.canvasSize);
         var size = new Vector2(1000f, 150f);
-        var body = Widget("messageBanner", screen.transform, size, top, new Vector2(0f, -120f));
+        var body = Widget("messageBanner", screen.transform, size, top, new Vector2(0f, -bannerTop));
         var group = body.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
         Image(body, new Color(16, 14, 30, 230), ImageShape.RoundedRect, 26f);
         var text = Label(Stretch("text", body.transform, size), "", 40f, gold, outline: 3f);
@@ -126,6 +147,8 @@ public static class SidePanels
             b.panel = body;
             b.group = group;
             b.label = text;
+            b.inPlayTop = bannerInPlayTop;
+            b.restingTop = bannerTop;
         });
     }
 
@@ -341,7 +364,7 @@ public static class SidePanels
         // Room for the eight or nine lines every language takes.
         Localise(Label(Widget("howToPlay", body.transform, new Vector2(920f, 500f), top, new Vector2(0f, -300f)), howToPlayText, 36f, soft), GameTexts.howToPlay);
         Localise(Label(Widget("licencesTitle", body.transform, new Vector2(900f, 60f), top, new Vector2(0f, -840f)), "MADE WITH", 44f, bright, outline: 3f), GameTexts.madeWith, bold: true);
-        Localise(Label(Widget("licences", body.transform, new Vector2(920f, 260f), top, new Vector2(0f, -900f)), licencesText, 34f, soft), GameTexts.licences);
+        Localise(Label(Widget("licences", body.transform, new Vector2(920f, 330f), top, new Vector2(0f, -900f)), licencesText, 32f, soft), GameTexts.licences);
 
         var review = BuildLinkButton<ReviewButton>("ReviewButton", body.transform, new Vector2(-230f, 60f), GameTexts.rate, "★ <text>");
         var page = BuildLinkButton<FacebookButton>("FacebookButton", body.transform, new Vector2(230f, 60f), GameTexts.page, "⌂ <text>");

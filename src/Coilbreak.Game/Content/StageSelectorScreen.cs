@@ -61,6 +61,11 @@ public static class StageSelectorScreen
 
         var grid = BuildGrid(holder.transform);
 
+        // In the gap between the grid and the play button: why the next stage stays shut after a run of one or two stars.
+        var hint = Label(Widget("threeStarsHint", holder.transform, new Vector2(980f, 50f), top, new Vector2(0f, -1292f)), GameTexts.threeStarsToOpen.English, 36f, gold, outline: 3f);
+        // Left on here so its words are set up with the others; the selector switches it each time it comes up.
+        Localise(hint, GameTexts.threeStarsToOpen);
+
         var play = Widget("playButton", holder.transform, new Vector2(560f, 170f), bottom, new Vector2(0f, 48f));
         Image(play, Color.Transparent, raycastTarget: true);
         Image(Widget("edge", play.transform, new Vector2(560f, 160f), bottom, Vector2.Zero), playEdge, ImageShape.RoundedRect, 60f);
@@ -89,6 +94,7 @@ public static class StageSelectorScreen
             s.closeButton = closeButton;
             s.stageButtonHolder = grid;
             s.stageText = stageText;
+            s.threeStarsHint = hint.gameObject;
         });
     }
 

@@ -46,7 +46,8 @@ public sealed class OnGameCleared : Component
             if (controller.ui.succeedUI is not { } screen) return;
             screen.score = controller.score;
             screen.coin = controller.coinEarnedThisStage;
-            screen.coinDouble = 2 * controller.coinEarnedThisStage;
+            // The reward button shows the coins it adds, which is what the player is offered.
+            screen.coinDouble = OnSucceedDoubleClicked.REWARD_FACTOR * controller.coinEarnedThisStage;
             screen.Show();
         });
         DelayedCaller.DelayedCall(UNBLOCK_DELAY, controller.ui.Unblock);

@@ -133,24 +133,43 @@ public sealed class PlayerData : PlayerDataBase
     /// type or a new one; the stage list keeps every saved entry at its index and is filled up to the full
     /// number of stages with new ones. Empty (null) lists and entries count as missing.
     /// <para>
-    /// Then each value is brought into the range the game uses, on its own: coins and best score at least 0,
-    /// upgrade and skill levels at least 1, skill durations at least 0, stars 0 to 3. The snake's length, its
-    /// speed and the bar's size are set when the record is first set up, and 0 balls means "not set up yet";
-    /// so a length that was unreadable or negative, and a speed or bar size that is not a positive number in a
-    /// set-up record (missing, unreadable, NaN or negative), are marked lost and rebuilt by the launch set-up
-    /// instead of starting the player over.
+    /// Then each value is brought into the range the game uses, on its own: coins, best score and the counters
+    /// at least 0, upgrade and skill levels 1 to the end of their price tables (<see cref="RecordCeilings"/>),
+    /// skill durations 0 to what those levels buy, stars 0 to 3. The lists get ceilings too: no more stage
+    /// entries or best scores than there are stages, the skills used without repeats and only real skills, the
+    /// lists of ids without repeats and at most <see cref="RecordCeilings.MAX_ID_LIST"/> long. The snake's length,
+    /// its speed and the bar's size are set when the record is first set up, and 0 balls means "not set up yet";
+    /// so a length that was unreadable, negative or beyond what the upgrades buy, and a speed or bar size that is
+    /// not a positive number in a set-up record (missing, unreadable, NaN, negative or beyond its ceiling), are
+    /// marked lost and rebuilt by the launch set-up instead of starting the player over.
     /// </para>
     /// </summary>
     public override void AfterLoad(ICollection<string> repaired)
     {
         base.AfterLoad(repaired);
-        achievements = achievements?.Where(a => a != null).ToList() ?? new List<string>();
+        var ceilings = RecordCeilings.shipped;
+        achievements ??= new List<string>();
+        var achievementsSaved = achievements.Count;
+        achievements = achievements.Where(a => a != null).Distinct(StringComparer.Ordinal).Take(RecordCeilings.MAX_ID_LIST).ToList();
+        if (achievements.Count < achievementsSaved) Replaced(repaired, "achievements", achievementsSaved + " entries", achievements.Count + " entries, without repeats");
         usedSkills ??= new List<SkillType>();
+        var usedSaved = usedSkills.Count;
+        usedSkills = usedSkills.Where(Enum.IsDefined).Distinct().ToList();
+        if (usedSkills.Count < usedSaved) Replaced(repaired, "usedSkills", usedSaved + " entries", usedSkills.Count + " entries, each skill once");
         stageBestScores ??= new List<int>();
+        if (stageBestScores.Count > stageCount)
+        {
+            Replaced(repaired, "stageBestScores", stageBestScores.Count + " entries", stageCount + " entries, one per stage");
+            stageBestScores.RemoveRange(stageCount, stageBestScores.Count - stageCount);
+        }
+        for (var i = 0; i < stageBestScores.Count; i++)
+        {
+            if (stageBestScores[i] < 0) stageBestScores[i] = Replaced(repaired, "stageBestScores[" + i + "]", stageBestScores[i], 0);
+        }
         if (!(musicVolume is >= 0f and <= 1f)) musicVolume = Replaced(repaired, "musicVolume", musicVolume, float.IsNaN(musicVolume) ? 1f : Math.Clamp(musicVolume, 0f, 1f));
         if (!(soundVolume is >= 0f and <= 1f)) soundVolume = Replaced(repaired, "soundVolume", soundVolume, float.IsNaN(soundVolume) ? 1f : Math.Clamp(soundVolume, 0f, 1f));
         var addedSkills = RepairSkillDatas();
-        var addedStages = RepairStageClearDatas();
+        var addedStages = RepairStageClearDatas(repaired);
         if (addedSkills > 0 || addedStages > 0)
         {
             Log.Message("[PlayerData] Added " + addedSkills + " skill and " + addedStages + " stage entries missing from the saved record.");
@@ -159,14 +178,25 @@ public sealed class PlayerData : PlayerDataBase
         if (coin < 0) coin = Replaced(repaired, "coin", (int)coin, 0);
         if (skin < 0) skin = Replaced(repaired, "skin", (int)skin, 0);
         ownedSkins ??= new List<int>();
+        var skinsSaved = ownedSkins.Count;
+        ownedSkins = ownedSkins.Where(s => s >= 0).Distinct().Take(RecordCeilings.MAX_ID_LIST).ToList();
+        if (ownedSkins.Count < skinsSaved) Replaced(repaired, "ownedSkins", skinsSaved + " entries", ownedSkins.Count + " entries, without repeats");
         if (bestScore < 0) bestScore = Replaced(repaired, "bestScore", (int)bestScore, 0);
-        if (snakeLevel < 1) snakeLevel = Replaced(repaired, "snakeLevel", (int)snakeLevel, 1);
-        if (barLevel < 1) barLevel = Replaced(repaired, "barLevel", (int)barLevel, 1);
+        if (starsWon < 0) starsWon = Replaced(repaired, "starsWon", (int)starsWon, 0);
+        if (longestSnake < 0) longestSnake = Replaced(repaired, "longestSnake", (int)longestSnake, 0);
+        if (cleanClears < 0) cleanClears = Replaced(repaired, "cleanClears", (int)cleanClears, 0);
+        if (snakeLevel < 1 || snakeLevel > ceilings.snakeLevel)
+            snakeLevel = Replaced(repaired, "snakeLevel", (int)snakeLevel, Math.Clamp(snakeLevel, 1, ceilings.snakeLevel));
+        if (barLevel < 1 || barLevel > ceilings.barLevel)
+            barLevel = Replaced(repaired, "barLevel", (int)barLevel, Math.Clamp(barLevel, 1, ceilings.barLevel));
         for (var i = 0; i < skillDatas.Count; i++)
         {
             var skill = skillDatas[i];
-            if (skill.level < 1) skill.level = Replaced(repaired, "skillDatas[" + i + "].level", (int)skill.level, 1);
-            if (skill.duration < 0) skill.duration = Replaced(repaired, "skillDatas[" + i + "].duration", (int)skill.duration, 0);
+            var (maxLevel, maxDuration) = ceilings.Skill(skill.skillType);
+            if (skill.level < 1 || skill.level > maxLevel)
+                skill.level = Replaced(repaired, "skillDatas[" + i + "].level", (int)skill.level, Math.Clamp(skill.level, 1, maxLevel));
+            if (skill.duration < 0 || skill.duration > maxDuration)
+                skill.duration = Replaced(repaired, "skillDatas[" + i + "].duration", (int)skill.duration, Math.Clamp(skill.duration, 0, maxDuration));
         }
         for (var i = 0; i < stageClearDatas.Count; i++)
         {
@@ -175,20 +205,21 @@ public sealed class PlayerData : PlayerDataBase
         }
 
         _snakeCountLost = repaired.Contains("snakeCount");
-        if (snakeCount < 0)
+        if (snakeCount < 0 || snakeCount > ceilings.snakeCount)
         {
             snakeCount = Replaced(repaired, "snakeCount", (int)snakeCount, 0);
             _snakeCountLost = true;
         }
         // A 0 is what a record without the field reads as: filled in, but nothing saved was replaced.
         var setUp = snakeCount > 0 || _snakeCountLost;
-        _snakeSpeedLost = setUp && !IsPositive(snakeSpeed);
+        _snakeSpeedLost = setUp && !IsPositive(snakeSpeed, RecordCeilings.MAX_SNAKE_SPEED);
         if (_snakeSpeedLost && snakeSpeed != 0f && !repaired.Contains("snakeSpeed")) Replaced(repaired, "snakeSpeed", (float)snakeSpeed, "rebuilt at launch");
-        _barSizeLost = setUp && !IsPositive(barSize);
+        _barSizeLost = setUp && !IsPositive(barSize, ceilings.barSize);
         if (_barSizeLost && barSize != 0f && !repaired.Contains("barSize")) Replaced(repaired, "barSize", (float)barSize, "rebuilt at launch");
     }
 
-    private static bool IsPositive(float value) => float.IsFinite(value) && value > 0f;
+    /// <summary>A positive number no larger than <paramref name="ceiling"/> (a hair over it counts: float sums of the upgrade steps round).</summary>
+    private static bool IsPositive(float value, float ceiling) => float.IsFinite(value) && value > 0f && value <= ceiling * 1.0001f;
 
     private static void SetUpSkill(SkillData entry, BalanceData balanceData, int clearedStage)
     {
@@ -219,7 +250,7 @@ public sealed class PlayerData : PlayerDataBase
         return _skillsAddedOnLoad.Count;
     }
 
-    private int RepairStageClearDatas()
+    private int RepairStageClearDatas(ICollection<string> repaired)
     {
         stageClearDatas ??= new List<StageClearData>(stageCount);
         var added = 0;
@@ -229,7 +260,13 @@ public sealed class PlayerData : PlayerDataBase
             stageClearDatas[i] = new StageClearData();
             added++;
         }
-        // A longer list (a build with more stages) is kept whole: those stars are progress too.
+        // A longer list is cut to the stages there are: every index this build plays is kept, and a list of
+        // millions of entries must not be carried (and saved again) at every launch.
+        if (stageClearDatas.Count > stageCount)
+        {
+            Replaced(repaired, "stageClearDatas", stageClearDatas.Count + " entries", stageCount + " entries, one per stage");
+            stageClearDatas.RemoveRange(stageCount, stageClearDatas.Count - stageCount);
+        }
         while (stageClearDatas.Count < stageCount)
         {
             stageClearDatas.Add(new StageClearData());

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Coilbreak.Engine.Storage;
 
 namespace Coilbreak.Game.Data;
@@ -11,4 +12,8 @@ public sealed class SkillData
 
     /// <summary>How long one use lasts, in seconds.</summary>
     public SecureInt duration = 10;
+
+    /// <summary>Fields this build does not know (a newer build's), kept as they were read and written back unchanged.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, object>? unknownFields;
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Coilbreak.Engine.Storage;
 
 namespace Coilbreak.Game.Data;
@@ -6,6 +7,10 @@ namespace Coilbreak.Game.Data;
 public sealed class StageClearData
 {
     public SecureInt star = 0;
+
+    /// <summary>Fields this build does not know (a newer build's), kept as they were read and written back unchanged.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, object>? unknownFields;
 
     /// <summary>Cleared means won with all three stars.</summary>
     public bool cleared => star > 2;

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
@@ -80,7 +81,26 @@ public sealed class FileChooser : EditorPanel
         }
         filepath = path;
         foreach (var handler in OnStageDataLoaded) handler(loaded);
+        TellProblems(path, loaded);
         return true;
+    }
+
+    /// <summary>
+    /// What the stage's content would do wrong in play, told after it is loaded, in the log and in the validation
+    /// panel's lines (not in a dialog, which would hold the keyboard from the fields that mend it): the stage is
+    /// loaded all the same, so the designer can mend it here, and the Validate button refuses it until then.
+    /// </summary>
+    private static void TellProblems(string path, StageData loaded)
+    {
+        var problems = StageProblems.Find(loaded);
+        var name = Path.GetFileName(path);
+        foreach (var problem in problems)
+        {
+            var line = "[FileChooser] " + name + ": " + problem.text + ".";
+            if (problem.refused) Log.Error(line);
+            else Log.Message(line);
+        }
+        StageValidationPanel.Instance?.Notice(problems.Count == 0 ? null : name + ": " + string.Join("; ", StageProblems.Lines(problems)) + ".");
     }
 
     /// <summary>

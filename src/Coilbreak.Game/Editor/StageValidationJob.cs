@@ -87,6 +87,9 @@ public sealed class StageValidationJob
         return new StageValidationJob(at, path, validate, timeLimit);
     }
 
+    /// <summary>A job that never ran: the stage was refused before any play, for <paramref name="reason"/>.</summary>
+    public static StageValidationJob Refused(int at, string reason) => new(at, "", reason);
+
     /// <summary>
     /// Takes the outcome once the validation has ended, on the game's thread, and logs it. True in the one call
     /// that takes it.

@@ -60,6 +60,9 @@ public sealed class StageValidationPanel : EditorPanel
     /// <summary>The validation running or last run; none before the first.</summary>
     public StageValidationJob? job { get; private set; }
 
+    /// <summary>What the loaded stage's content would do wrong, shown under the button until a validation runs; none when sound.</summary>
+    public string? notice { get; private set; }
+
     /// <summary>The lines of text under the button as drawn: the outcome, or what went wrong.</summary>
     public IReadOnlyList<string> lines => _lines;
 
@@ -76,10 +79,25 @@ public sealed class StageValidationPanel : EditorPanel
     public void Validate()
     {
         if (job is { isRunning: true } || StageEditor.Instance is not { } editor) return;
+        // A stage that could never be won, or reads as won at once, is not worth the minutes of play: say why instead.
+        var refused = StageProblems.Find(editor.stageData).Where(p => p.refused).Select(p => p.text).ToList();
+        if (refused.Count > 0)
+        {
+            job = StageValidationJob.Refused(at, "Not validated: " + string.Join("; ", refused) + ".");
+            Log.Error("[StageValidationPanel] " + job.error);
+            return;
+        }
         var validate = validateFile ?? ((path, player, cancel) => ValidatorProcess.ValidateFileAsync(path, player, RUNS, cancel: cancel));
         Log.Message("[StageValidationPanel] Validating for the player of stage " + at.ToString(CultureInfo.InvariantCulture) + ".");
         job = StageValidationJob.Start(editor.stageData, at, validate, TimeSpan.FromSeconds(timeLimitSeconds));
         if (job.error != null) Log.Error("[StageValidationPanel] " + job.error);
+    }
+
+    /// <summary>Shows <paramref name="text"/> under the button in place of the last outcome; null takes it away.</summary>
+    public void Notice(string? text)
+    {
+        notice = text;
+        if (job is not { isRunning: true }) job = null;
     }
 
     /// <summary>
@@ -121,8 +139,8 @@ public sealed class StageValidationPanel : EditorPanel
         var s = PanelGui.style;
         var rowHeight = s.fontSize + 2f * s.padding.Y;
         var lineHeight = s.fontSize + 3f;
-        var failed = job?.error != null;
-        Wrap(job?.error ?? (job?.row is { } row ? Describe(row, job.at) : null), _area.width - 2f * s.padding.X, s.fontSize);
+        var failed = job?.error != null || (job == null && notice != null);
+        Wrap(job?.error ?? (job?.row is { } row ? Describe(row, job.at) : null) ?? notice, _area.width - 2f * s.padding.X, s.fontSize);
         var problem = PropertyFields.ProblemOf(_atKey) != null ? rowHeight : 0f;
         var text = _lines.Count * (lineHeight + s.spacing);
         BeginPanel(_area, rowHeight + problem + text + (text > 0f ? s.padding.Y : 0f));

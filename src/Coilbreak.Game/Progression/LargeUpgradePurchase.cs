@@ -17,11 +17,13 @@ internal static class LargeUpgradePurchase
     /// Buys one level on <paramref name="button"/>. <paramref name="raise"/> raises the record by one level and
     /// returns the new level, the value the button shows and the next level's price.
     /// </summary>
-    public static void Buy(LargeUpgradeButton? button, Func<PlayerData, BalanceData, (int level, int current, int nextPrice)> raise)
+    public static void Buy(LargeUpgradeButton? button, Func<PlayerData, BalanceData, (int level, int current, int nextPrice)> raise,
+        Func<PlayerData, RecordCeilings, bool> atCeiling)
     {
         var controller = GameController.Instance;
         if (controller == null || button == null || controller.balanceData is not { } balance) return;
-        if (controller.coin < button.price)
+        // At the end of the price table there is no level left to buy (a record never holds one beyond it).
+        if (controller.coin < button.price || atCeiling(controller.playerData, RecordCeilings.For(balance)))
         {
             controller.ui.coinUI?.Beep();
             return;

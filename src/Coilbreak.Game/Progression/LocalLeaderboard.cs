@@ -5,9 +5,9 @@ using Coilbreak.Game.Data;
 namespace Coilbreak.Game.Progression;
 
 /// <summary>
-/// The desktop's leaderboard: the player's best score on each stage, kept in the record. A run's score counts
-/// when it ends, by a clear or by the last snake going, and is taken in the frame's updates after that (the hit
-/// that breaks the last block adds its points after the clear is raised); it is kept at the next save of the record.
+/// The desktop's leaderboard: the player's best score on each cleared stage, kept in the record. Only a clear
+/// counts: a lost run's score is no best score of a stage the player has not won. The score is taken in the
+/// frame's updates after the clear and kept at the next save of the record.
 /// </summary>
 public sealed class LocalLeaderboard : Component
 {
@@ -25,31 +25,32 @@ public sealed class LocalLeaderboard : Component
         return true;
     }
 
-    /// <summary>The stages with a score, best first (the lower stage first among equals), at most <paramref name="count"/>.</summary>
+    /// <summary>
+    /// The cleared stages with a score, best first (the lower stage first among equals), at most
+    /// <paramref name="count"/>. A record written while lost runs still counted may hold a score for a stage
+    /// never cleared; it is not listed.
+    /// </summary>
     public static List<(int stage, int score)> Best(PlayerData player, int count)
     {
         var rows = new List<(int stage, int score)>();
         for (var i = 0; i < player.stageBestScores.Count; i++)
         {
-            if (player.stageBestScores[i] > 0) rows.Add((i, player.stageBestScores[i]));
+            var cleared = i < player.stageClearDatas.Count && player.stageClearDatas[i].cleared;
+            if (cleared && player.stageBestScores[i] > 0) rows.Add((i, player.stageBestScores[i]));
         }
         rows.Sort((a, b) => a.score != b.score ? b.score.CompareTo(a.score) : a.stage.CompareTo(b.stage));
         if (rows.Count > count) rows.RemoveRange(count, rows.Count - count);
         return rows;
     }
 
-    private bool _runEnded;
+    private bool _cleared;
 
-    protected override void Awake()
-    {
-        Messenger.AddListener(GameEvent.ON_GAME_OVER, () => _runEnded = true);
-        Messenger.AddListener(GameEvent.ON_GAME_CLEARED, () => _runEnded = true);
-    }
+    protected override void Awake() => Messenger.AddListener(GameEvent.ON_GAME_CLEARED, () => _cleared = true);
 
     protected override void Update()
     {
-        if (!_runEnded) return;
-        _runEnded = false;
+        if (!_cleared) return;
+        _cleared = false;
         if (GameController.Instance is { } controller) Record(controller.playerData, controller.currentStage, controller.score);
     }
 }

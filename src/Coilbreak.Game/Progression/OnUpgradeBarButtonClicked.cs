@@ -18,7 +18,7 @@ public sealed class OnUpgradeBarButtonClicked : Component
             player.barSize = player.barSize + balance.barUpgradeAmount;
             // In 32-bit floats, as the refresh of the home screen computes it: 2.1 is held as 2.0999999 and shows 209.
             return (player.barLevel, (int)MathF.Floor(player.barSize * 100f), balance.GetBarUpgradePrice(player.barLevel));
-        });
+        }, static (player, ceilings) => player.barLevel >= ceilings.barLevel);
 
     private static HomeUI? Home() => GameController.Instance?.ui.homeUI as HomeUI;
 

@@ -35,7 +35,7 @@ public sealed class OnUpgradeButtonClicked : Component
         var tuning = controller.balanceData?.GetSkillBalanceData(button.skillType);
         if (entry == null || tuning == null) return;
         var price = tuning.GetUpgradePrice(entry.level);
-        if (controller.coin < price)
+        if (controller.coin < price || entry.level >= RecordCeilings.For(controller.balanceData!).Skill(button.skillType).level)
         {
             controller.ui.coinUI?.Beep();
             return;

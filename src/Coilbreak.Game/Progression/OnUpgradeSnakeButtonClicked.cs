@@ -17,7 +17,7 @@ public sealed class OnUpgradeSnakeButtonClicked : Component
             player.snakeLevel = player.snakeLevel + 1;
             player.snakeCount = player.snakeCount + balance.snakeUpgradeAmount;
             return (player.snakeLevel, player.snakeCount, balance.GetSnakepgradePrice(player.snakeLevel));
-        });
+        }, static (player, ceilings) => player.snakeLevel >= ceilings.snakeLevel);
 
     private static HomeUI? Home() => GameController.Instance?.ui.homeUI as HomeUI;
 

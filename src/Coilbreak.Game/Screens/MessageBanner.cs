@@ -2,7 +2,9 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.GameText;
+using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Screens;
 
@@ -26,6 +28,14 @@ public sealed class MessageBanner : Component
 
     public UILabel? label;
 
+    /// <summary>
+    /// Canvas units from the screen's top to the banner's top edge: during a run, under the play screen's top strip
+    /// and its star bonus, so it hides nothing of them; otherwise high up, clear of the panels and result screens.
+    /// </summary>
+    public float inPlayTop;
+
+    public float restingTop;
+
     private float _left;
 
     /// <summary>What the banner says now; "" while it is off.</summary>
@@ -39,6 +49,11 @@ public sealed class MessageBanner : Component
         _left = SHOW_TIME;
         if (label != null) label.text = GameTextUtils.ForDrawing(text);
         if (group != null) group.alpha = 1f;
+        if (panel?.GetComponent<RectTransform>() is { } rect)
+        {
+            var inPlay = GameController.Instance is { isRunning: true };
+            rect.offset = new Vector2(rect.offset.X, -(inPlay ? inPlayTop : restingTop));
+        }
         panel?.SetActive(true);
         Log.Message("[MessageBanner] " + text.Replace('\n', ' '));
     }

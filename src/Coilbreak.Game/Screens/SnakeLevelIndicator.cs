@@ -1,10 +1,14 @@
 using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Snakes;
 
 namespace Coilbreak.Game.Screens;
 
-/// <summary>The snake's length by the bar: the player's own balls, and the balls won during this run (shown once there are any).</summary>
+/// <summary>
+/// The snake's length by the bar: the player's own balls, and the balls won during this run (shown once there are
+/// any), beside a ball of the skin the snake wears.
+/// </summary>
 public sealed class SnakeLevelIndicator : Component
 {
     public UIImage? image;
@@ -37,7 +41,7 @@ public sealed class SnakeLevelIndicator : Component
         }
     }
 
-    /// <summary>The picture of a ball shown beside the numbers.</summary>
+    /// <summary>The picture of a ball shown beside the numbers; it follows the look every new snake takes.</summary>
     public string sprite
     {
         get => image?.sprite ?? "";
@@ -45,5 +49,13 @@ public sealed class SnakeLevelIndicator : Component
         {
             if (image != null) image.sprite = value;
         }
+    }
+
+    protected override void Update()
+    {
+        // The worn skin can change in the skins panel at any time; a compare a frame costs nothing.
+        if (image == null || SnakeManager.Instance is not { snakeDatas.Count: > 0 } manager) return;
+        var ball = manager.snakeDatas[0].bodySprite;
+        if (image.sprite != ball) image.sprite = ball;
     }
 }

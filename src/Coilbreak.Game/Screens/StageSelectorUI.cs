@@ -39,6 +39,9 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
     public StageButtonHolder? stageButtonHolder;
     public UILabel? stageText;
 
+    /// <summary>The line that says the next stage opens only with all three stars; up while the stage to win has one or two.</summary>
+    public GameObject? threeStarsHint;
+
     private int _selectedStage;
 
     /// <summary>
@@ -83,7 +86,16 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
     /// <summary>Fills the count and the grid (the grid only the first time), fades in and slides the panel up.</summary>
     public override void Show()
     {
-        if (GameController.Instance is { } controller) SetStageText(controller.clearedStage, controller.totalStage);
+        if (GameController.Instance is { } controller)
+        {
+            SetStageText(controller.clearedStage, controller.totalStage);
+            // A player whose run lit a star or two thinks the stage done: tell them why the next one stays locked.
+            var records = controller.playerData.stageClearDatas;
+            var next = controller.clearedStage;
+            // Only where there is a next stage to open.
+            int stars = next < records.Count && next + 1 < controller.totalStage ? records[next].star : 0;
+            threeStarsHint?.SetActive(stars is 1 or 2);
+        }
         stageButtonHolder?.Initialize();
         Tweens.Kill(this);
         alpha = 0f;

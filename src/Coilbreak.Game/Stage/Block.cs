@@ -79,17 +79,16 @@ public class Block : StageObject
     }
 
     /// <summary>
-    /// Lowers the life and plays the hit, then scores the damage while playing. The score takes the whole
+    /// Scores the damage while playing, then lowers the life and plays the hit. The score takes the whole
     /// damage asked for, even beyond the life left and even when the block had none.
     /// </summary>
     public override void Damage(int damage, Vector2 contact, Vector2 velocity)
     {
-        // Whether the run is in play is read before the hit: the hit that breaks a stage's last block clears the
-        // stage on the way, and that hit scores too.
+        // Scored before the life goes down: the hit that breaks a stage's last block clears the stage on the way,
+        // and the clear compares and saves the best score and shows the run's score, which must include this hit.
         var controller = GameController.Instance;
-        var playing = controller != null && controller.state == GameController.State.Playing;
+        if (controller != null && controller.state == GameController.State.Playing) controller.score += damage;
         base.Damage(damage, contact, velocity);
-        if (playing) controller!.score += damage;
     }
 
     public override void Setup(StageDataItem stageDataItem)

@@ -24,8 +24,8 @@ public sealed class StageObjectHolder : Component
     public const float SCROLL_DURATION = 0.5f;
 
     /// <summary>
-    /// How many screen rows count as in view when there is no camera to ask (rows 0 to 6). The main scene
-    /// places the field so that the camera's view shows exactly these rows.
+    /// How many screen rows count as in view for the fall (rows 0 to 6), whatever the window shows. The main
+    /// scene places the field so that a 9:16 view shows exactly these rows.
     /// </summary>
     public const int VISIBLE_ROWS = 7;
 
@@ -186,49 +186,27 @@ public sealed class StageObjectHolder : Component
 
     /// <summary>
     /// Whether the player has a block to play on: true for a field without blocks (the field then falls at
-    /// the stage's pace), otherwise true when some live, active block is in view.
+    /// the stage's pace), otherwise true when some live, active block is in one of the field's
+    /// <see cref="VISIBLE_ROWS"/> lowest screen rows (its row less the rows scrolled). A block under row 0 has
+    /// come through the field already (the dead zone ends the run before it is far); hurrying the field past
+    /// the player for it would be wrong.
     /// <para>
-    /// In view means the block's centre is at or below the top edge of the main camera's view. A block cut
-    /// by the top edge counts once half of it or more shows: then its number can be read and the snake can
-    /// reach it; a thinner slice does not, or the field would slow to the stage's pace with nothing yet in
-    /// play. Only the top edge matters. Sideways every column is in play even where a narrow window crops
-    /// the outer ones, and a block under the bottom edge has come through the view already (the dead zone
-    /// ends the run before that); hurrying the field past the player for it would be wrong.
-    /// </para>
-    /// <para>
-    /// The test is made where the field will rest, not where a running scroll has got it to: the fall timer
-    /// asks every frame, and while the field is hurrying down each frame starts a new step long before the
-    /// last one has arrived. Without a camera, rows 0 to <see cref="VISIBLE_ROWS"/> − 1 of the screen count
-    /// as in view.
+    /// The rule counts rows, not what a camera shows: a taller or wider window shows more or less of the
+    /// world around the field, and the pace of the fall must not change with the window's shape. The rows
+    /// scrolled go up at the start of a step, so the test is made where the field will rest, not where a
+    /// running slide has got it to: the fall timer asks every frame, and while the field is hurrying down each
+    /// frame starts a new step long before the last one has arrived.
     /// </para>
     /// </summary>
     public bool IsVisibleBlockExists()
     {
-        var camera = Camera.main;
-        var viewTop = 0f;
-        var settleShift = 0f;
-        var fieldMatrix = Matrix.Identity;
-        if (camera != null)
-        {
-            viewTop = camera.transform.position.Y + camera.orthographicSize;
-            settleShift = SettleShift();
-            fieldMatrix = field.localToWorldMatrix;
-        }
         var hasBlock = false;
         foreach (var stageObject in stageObjects)
         {
             if (stageObject.stageObjectType != StageObjectType.Block) continue;
             hasBlock = true;
             if (stageObject.disposed || !stageObject.gameObject.activeInHierarchy) continue;
-            if (camera == null)
-            {
-                if (stageObject.y - _y < VISIBLE_ROWS) return true;
-                continue;
-            }
-            var centre = stageObject.transform.parent == holder
-                ? Vector3.Transform(stageObject.transform.localPosition, fieldMatrix).Y
-                : stageObject.transform.position.Y;
-            if (centre + settleShift <= viewTop) return true;
+            if (stageObject.y - _y < VISIBLE_ROWS) return true;
         }
         return !hasBlock;
     }
@@ -286,14 +264,6 @@ public sealed class StageObjectHolder : Component
     }
 
     private float RestingLocalY() => defaultPosition.Y - StageObject.Y_SPACING * _y;
-
-    /// <summary>How far, in world units along y, the field still has to go to come to rest.</summary>
-    private float SettleShift()
-    {
-        var shift = new Vector3(0f, RestingLocalY() - transform.localPosition.Y, 0f);
-        var parent = transform.parent;
-        return parent == null ? shift.Y : Vector3.TransformNormal(shift, parent.localToWorldMatrix).Y;
-    }
 
     private void SetLocalY(float value)
     {

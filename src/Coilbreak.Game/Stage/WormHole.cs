@@ -54,6 +54,14 @@ public class WormHole : Obstacle
     /// <summary>Set-up data: the swirl shown while a pass is under way.</summary>
     public ParticleSystem? effect;
 
+    /// <summary>
+    /// Set-up data: the field inside the walls, in world units (the top wall's lower face, the side walls' inner
+    /// faces at ± the half width). A partner outside it, in a row still waiting above the top wall, takes no snake.
+    /// </summary>
+    public float fieldTop = float.PositiveInfinity;
+
+    public float fieldHalfWidth = float.PositiveInfinity;
+
     public State state = State.Waiting;
 
     private List<WormHole>? _wormholes;
@@ -127,8 +135,11 @@ public class WormHole : Obstacle
     public void Enter(Snake snake)
     {
         if (state != State.Waiting || disposed) return;
-        SoundManager.Instance?.PlaySound(WORM_HOLE_SOUND, 1f, 1f);
         var partner = nearestWormhole;
+        // The snake would come out beyond the walls: it flies on over this hole as over a closed one, and the pair
+        // opens once the field has brought the partner in.
+        if (partner != null && !IsInField(partner)) return;
+        SoundManager.Instance?.PlaySound(WORM_HOLE_SOUND, 1f, 1f);
         MakeBigger();
         partner?.MakeBigger();
         var n = snake.totalCount;
@@ -141,7 +152,7 @@ public class WormHole : Obstacle
         {
             var exit = nearestWormhole;
             // A snake lost on the way has nothing left to move.
-            if (exit == null || snake.gameObject.isDestroyed) return;
+            if (exit == null || snake.gameObject.isDestroyed || !IsInField(exit)) return;
             var p = exit.transform.position;
             var from = new Vector2(p.X, p.Y);
             snake.position = from;
@@ -184,6 +195,13 @@ public class WormHole : Obstacle
         var across = new Vector2(-heading.Y, heading.X);
         if (across.Y < 0f || (across.Y == 0f && across.X < 0f)) across = -across;
         return across == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(across) * LOOP_TURN;
+    }
+
+    /// <summary>Whether <paramref name="hole"/>'s centre lies inside the walls, where a snake may come out of it.</summary>
+    public bool IsInField(WormHole hole)
+    {
+        var p = hole.transform.position;
+        return p.Y < fieldTop && MathF.Abs(p.X) < fieldHalfWidth;
     }
 
     /// <summary>Seconds both holes ignore snakes after an entry: long enough for a body of <paramref name="count"/> at <paramref name="speed"/> to pass.</summary>

@@ -232,6 +232,31 @@ public class AutoplayerScreenTests
     }
 
     [Fact]
+    public void A_run_lost_by_a_block_reaching_the_bar_reports_the_stars_it_lit_and_its_score()
+    {
+        using var s = new Session(launch: false);
+        s.Start(Strong(), 2);
+        s.StepUntil(() => s.playing, 6f, "play");
+        // One of three blocks broken: one star lit. The other two then come down to the bar, where the zone
+        // breaks them as it ends the run, which leaves every block of the field broken.
+        BreakOne(s);
+        s.Step();
+        Assert.Equal(1, s.controller.progressStarCount);
+        var holder = s.controller.stageObjectHolder!;
+        for (var i = 0; i < 40 && s.playing; i++)
+        {
+            holder.ScrollDown();
+            s.StepSeconds(0.1f);
+        }
+        Assert.Equal(GameController.State.Died, s.controller.state);
+        var score = s.controller.score;
+        Assert.True(score >= 999, "score " + score);
+        s.StepUntil(() => s.failed.visible, 4f, "the failed screen");
+        s.Step();
+        Assert.Equal("[Autoplayer] Stage 3: failed, 1 star, score " + score + ", coins " + s.controller.coinEarnedThisStage, s.runLines[^1]);
+    }
+
+    [Fact]
     public void An_offer_to_continue_that_cannot_be_taken_is_let_go()
     {
         using var s = new Session(launch: false);

@@ -4,6 +4,8 @@ using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Stage;
+using Coilbreak.Engine.Scenes;
 using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Balance;
@@ -131,14 +133,100 @@ public class SavedRecordTests
         Assert.Empty(world.errors);
     }
 
-    [Fact]
-    public void A_longer_stage_list_is_kept_whole()
+    public static TheoryData<string, string> OverTheirCeilings => new()
+    {
+        // A saved field beyond what play can reach, and the field the repair names.
+        { "\"snakeLevel\":1000000000", "snakeLevel" },
+        { "\"barLevel\":2147483647", "barLevel" },
+        { "\"snakeLevel\":40,\"snakeCount\":99999999", "snakeCount" },
+        { "\"barLevel\":3,\"barSize\":1e30", "barSize" },
+        { "\"snakeSpeed\":3.4e38", "snakeSpeed" },
+        { "\"skillDatas\":[{\"skillType\":0,\"level\":1000000000,\"duration\":2000000000}]", "skillDatas[0].level" },
+        { "\"stageClearDatas\":[" + string.Join(",", Enumerable.Repeat("{\"star\":3}", 20_000)) + "]", "stageClearDatas" },
+        { "\"stageBestScores\":[" + string.Join(",", Enumerable.Repeat("-5", 20_000)) + "]", "stageBestScores" },
+        { "\"achievements\":[" + string.Join(",", Enumerable.Repeat("\"firstStar\"", 20_000)) + "]", "achievements" },
+        { "\"usedSkills\":[0,0,1,1,9,9,-3]", "usedSkills" },
+        { "\"ownedSkins\":[" + string.Join(",", Enumerable.Range(-2, 20_000)) + "]", "ownedSkins" },
+    };
+
+    /// <summary>
+    /// A value beyond its ceiling (a hand-made record, a fuzzed one) is cut back on its own, the rest of the
+    /// record kept, and a stage then starts at once: a snake of millions of balls or a skill level of a billion
+    /// once hung it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OverTheirCeilings))]
+    public void A_value_beyond_its_ceiling_is_brought_under_it_on_its_own_and_the_stage_starts(string fields, string repairedField)
     {
         using var world = new TestWorld();
-        var record = LoadedFrom(world, "{\"stageClearDatas\":[" + string.Join(",", Enumerable.Repeat("{\"star\":3}", 1005)) + "]}");
-        Assert.Equal(1005, record.stageClearDatas.Count);
-        Assert.Equal(1005, record.clearedStage);
-        Assert.Equal(1005, GameController.Instance!.clearedStage);
+        var record = LoadedFrom(world, "{\"coin\":77215,\"snakeCount\":12,\"snakeSpeed\":10,\"barSize\":1.8," + fields + "}");
+        var ceilings = RecordCeilings.shipped;
+        var balance = GameController.Instance!.balanceData!;
+        record.SetUpFirstLaunch(balance, GameController.Instance.clearedStage);
+
+        Assert.Equal(77215, (int)record.coin);
+        Assert.Contains(world.errors, e => e.StartsWith("[PlayerData] The saved " + repairedField + " ", StringComparison.Ordinal));
+        Assert.InRange((int)record.snakeLevel, 1, ceilings.snakeLevel);
+        Assert.InRange((int)record.barLevel, 1, ceilings.barLevel);
+        Assert.InRange((int)record.snakeCount, 1, ceilings.snakeCount);
+        Assert.InRange((float)record.barSize, 0.1f, ceilings.barSize * 1.0001f);
+        Assert.InRange((float)record.snakeSpeed, 0.1f, RecordCeilings.MAX_SNAKE_SPEED);
+        foreach (var skill in record.skillDatas)
+        {
+            Assert.InRange((int)skill.level, 1, ceilings.Skill(skill.skillType).level);
+            Assert.InRange((int)skill.duration, 0, ceilings.Skill(skill.skillType).duration);
+        }
+        Assert.Equal(PlayerData.stageCount, record.stageClearDatas.Count);
+        Assert.InRange(record.stageBestScores.Count, 0, PlayerData.stageCount);
+        Assert.All(record.stageBestScores, score => Assert.True(score >= 0));
+        Assert.Equal(record.achievements.Distinct().Count(), record.achievements.Count);
+        Assert.InRange(record.ownedSkins.Count, 0, RecordCeilings.MAX_ID_LIST);
+        Assert.All(record.usedSkills, skill => Assert.True(Enum.IsDefined(skill)));
+        Assert.Equal(record.usedSkills.Distinct().Count(), record.usedSkills.Count);
+        // A lost length is rebuilt from the upgrades: the start plus one step a level.
+        if (repairedField == "snakeCount") Assert.Equal(balance.defaultSnakeCount + 39 * balance.snakeUpgradeAmount, (int)record.snakeCount);
+
+        var stage = new StageData { blockFallSpeedInSeconds = 1000f };
+        for (var i = 0; i < 7; i++) stage.AddItem(i, 3, "Block").intValue = 50;
+        Messenger.Broadcast(GameEvent.DO_START_GAME, stage);
+        world.StepSeconds(5f);
+        Assert.Equal(GameController.State.Playing, GameController.Instance.state);
+    }
+
+    [Fact]
+    public void The_ceilings_are_the_ends_of_the_price_tables_and_what_their_levels_buy()
+    {
+        var balance = Game.Content.Balance.Build();
+        var ceilings = RecordCeilings.For(balance);
+
+        // The last level is the first whose next price no longer rises: the price has reached the int range's top.
+        Assert.Equal(balance.GetSnakepgradePrice(ceilings.snakeLevel), balance.GetSnakepgradePrice(ceilings.snakeLevel + 1));
+        Assert.True(balance.GetSnakepgradePrice(ceilings.snakeLevel - 1) < balance.GetSnakepgradePrice(ceilings.snakeLevel));
+        Assert.True(balance.GetSnakepgradePrice(ceilings.snakeLevel) > int.MaxValue / 2);
+        Assert.True(balance.GetBarUpgradePrice(ceilings.barLevel) > int.MaxValue / 2);
+        Assert.Equal(balance.defaultSnakeCount + (ceilings.snakeLevel - 1) * balance.snakeUpgradeAmount, ceilings.snakeCount);
+        var clone = balance.GetSkillBalanceData(SkillType.Clone)!;
+        Assert.True(clone.GetUpgradePrice(ceilings.Skill(SkillType.Clone).level) > int.MaxValue / 2);
+        // A table whose price never rises has no reachable end: a fixed ceiling stands in.
+        Assert.Equal(RecordCeilings.LEVEL_WITHOUT_TABLE_END, RecordCeilings.TableEnd(500, 1f, Game.Framework.MathUtils.FloorTen));
+        Assert.Equal(RecordCeilings.LEVEL_WITHOUT_TABLE_END, RecordCeilings.TableEnd(0, 1.2f, Game.Framework.MathUtils.FloorTen));
+    }
+
+    [Theory]
+    [InlineData(2_147_000_000, 100_000_000, int.MaxValue)]
+    [InlineData(77_215, int.MaxValue, int.MaxValue)]
+    [InlineData(10, 5, 15)]
+    public void Coins_added_to_the_record_stop_at_the_top_of_the_int_range_and_a_relaunch_keeps_them(int balance, int amount, int expected)
+    {
+        using var world = new TestWorld().LoadMainScene();
+        var controller = GameController.Instance!;
+        controller.coin = balance;
+        controller.AddCoin(amount);
+        Assert.Equal(expected, (int)controller.playerData.coin);
+        PlayerDataManager.Instance!.SavePlayerData();
+        var saved = Preferences.store.GetString(PlayerDataManager.storeKey);
+        Assert.Equal(expected, (int)LoadedFrom(world, saved).coin);
+        Assert.Empty(world.errors);
     }
 
     [Fact]

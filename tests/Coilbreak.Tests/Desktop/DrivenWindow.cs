@@ -4,13 +4,17 @@ namespace Coilbreak.Tests.Desktop;
 
 /// <summary>
 /// The real executable in a window on an Xvfb server of its own, driven with real X input events through
-/// xdotool. No window manager runs: the window is mapped where the game puts it and xdotool focuses it.
+/// xdotool. Unless asked for one, no window manager runs: the window is mapped where the game puts it and xdotool
+/// focuses it. With one, openbox manages the window as a desktop's window manager would.
 /// </summary>
 internal sealed class DrivenWindow : IDisposable
 {
     private const string NEEDS = "The window tests need Xvfb and xdotool: sudo apt-get install xvfb xauth xdotool (bash .ci/run installs them).";
 
+    private const string NEEDS_WM = "The window tests with a window manager need openbox and xprop: sudo apt-get install openbox x11-utils (bash .ci/run installs them).";
+
     private readonly Process _server;
+    private Process? _windowManager;
     private readonly Process _game;
     private readonly Task<string> _log;
 
@@ -32,9 +36,13 @@ internal sealed class DrivenWindow : IDisposable
     }
 
     /// <summary>Starts a server and the game with <paramref name="args"/>, and waits for its window to be mapped.</summary>
-    public static async Task<DrivenWindow> StartAsync(string dataFolder, params string[] args)
+    public static Task<DrivenWindow> StartAsync(string dataFolder, params string[] args) => StartAsync(dataFolder, false, args);
+
+    /// <summary>As <see cref="StartAsync(string, string[])"/>, with openbox managing the window when <paramref name="windowManager"/> is true.</summary>
+    public static async Task<DrivenWindow> StartAsync(string dataFolder, bool windowManager, params string[] args)
     {
         if (!File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/xdotool")) throw new InvalidOperationException(NEEDS);
+        if (windowManager && (!File.Exists("/usr/bin/openbox") || !File.Exists("/usr/bin/xprop"))) throw new InvalidOperationException(NEEDS_WM);
         // Xvfb picks a free display itself and tells its number on the descriptor given.
         var server = Process.Start(new ProcessStartInfo("Xvfb")
         {
@@ -46,6 +54,7 @@ internal sealed class DrivenWindow : IDisposable
         _ = server.StandardError.ReadToEndAsync();
         var number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
         var display = ":" + number!.Trim();
+        var manager = windowManager ? await StartWindowManagerAsync(display) : null;
 
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -61,7 +70,7 @@ internal sealed class DrivenWindow : IDisposable
         var game = Process.Start(start)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
-        var run = new DrivenWindow(server, display, game, Task.WhenAll(stdout, stderr).ContinueWith(t => stdout.Result + stderr.Result));
+        var run = new DrivenWindow(server, display, game, Task.WhenAll(stdout, stderr).ContinueWith(t => stdout.Result + stderr.Result)) { _windowManager = manager };
         try
         {
             var (code, text) = run.Run(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--name", "Coilbreak");
@@ -105,9 +114,64 @@ internal sealed class DrivenWindow : IDisposable
         return await _log.WaitAsync(TimeSpan.FromSeconds(10));
     }
 
+    /// <summary>What xprop says of the window's properties <paramref name="args"/>; a failing xprop fails the test.</summary>
+    public string Xprop(params string[] args)
+    {
+        var start = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("-id");
+        start.ArgumentList.Add(window);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(20_000)) p.Kill();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException("xprop " + string.Join(' ', args) + " exited " + p.ExitCode + ": " + stderr.Result);
+        return stdout.Result;
+    }
+
+    /// <summary>The window's size and place on the screen, as the X server has them.</summary>
+    public (int x, int y, int width, int height) Geometry()
+    {
+        var (code, text) = Run(TimeSpan.FromSeconds(20), "getwindowgeometry", "--shell", window);
+        if (code != 0) throw new InvalidOperationException("xdotool getwindowgeometry exited " + code + ": " + text);
+        var values = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Starts openbox on the display and waits until it has named itself on the root window.</summary>
+    private static async Task<Process> StartWindowManagerAsync(string display)
+    {
+        var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        var manager = Process.Start(start)!;
+        _ = manager.StandardOutput.ReadToEndAsync();
+        _ = manager.StandardError.ReadToEndAsync();
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            var probe = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-root", "_NET_SUPPORTING_WM_CHECK" } };
+            probe.Environment["DISPLAY"] = display;
+            using var p = Process.Start(probe)!;
+            var text = await p.StandardOutput.ReadToEndAsync();
+            await p.WaitForExitAsync();
+            if (text.Contains("window id", StringComparison.Ordinal)) return manager;
+            await Task.Delay(100);
+        }
+        manager.Kill();
+        throw new InvalidOperationException("openbox did not come up on " + display + " within a minute.");
+    }
+
     public void Dispose()
     {
         StopGame();
+        if (_windowManager != null)
+        {
+            try { _windowManager.Kill(); } catch (InvalidOperationException) { }
+            _windowManager.WaitForExit(10_000);
+            _windowManager.Dispose();
+        }
         try { _server.Kill(); } catch (InvalidOperationException) { }
         _server.WaitForExit(10_000);
         _server.Dispose();
@@ -117,6 +181,8 @@ internal sealed class DrivenWindow : IDisposable
     private void StopGame()
     {
         try { _game.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        // Gone before the test goes on: a relaunch on the same folder would find it still holding the folder's lock.
+        try { _game.WaitForExit(10_000); } catch (InvalidOperationException) { }
     }
 
     private (int code, string output) Run(TimeSpan timeout, params string[] args)

@@ -15,6 +15,7 @@ public class OptionsTests
         var options = Options.Parse(["--frames", "90", "--screenshot", "out.png"], out _)!;
         Assert.Equal((90, "out.png", false), (options.frames, options.screenshot, options.headless));
         Assert.True(options.automated);
+        Assert.Equal((540, 1200), Options.Parse(["--size", "540x1200"], out _)!.size);
         var bench = Options.Parse(["--bench", "idle", "--headless", "--warmup", "5"], out _)!;
         Assert.Equal(("idle", true, 5), (bench.bench, bench.headless, bench.warmup));
         Assert.False(Options.Parse([], out _)!.automated);
@@ -54,6 +55,11 @@ public class OptionsTests
     [InlineData(new[] { "--autoplay", "--showcase" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
     [InlineData(new[] { "--sandbox", "3", "--autoplay" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
     [InlineData(new[] { "--autoplay", "--bench", "run", "--headless" }, "--autoplay plays the game itself; it cannot be combined with --showcase, --sandbox or --bench.")]
+    [InlineData(new[] { "--size", "540" }, "--size needs WxH with each side from 200 to 4096 pixels, not \"540\".")]
+    [InlineData(new[] { "--size", "540x100" }, "--size needs WxH with each side from 200 to 4096 pixels, not \"540x100\".")]
+    [InlineData(new[] { "--size", "540x1200", "--headless" }, "--size sets the window; it cannot be combined with --headless.")]
+    [InlineData(new[] { "--bench", "bogus", "--headless" }, "--bench: \"bogus\" is not a scenario; use one of idle, field, run, skills, stress, soak, startup.")]
+    [InlineData(new[] { "--bench", "Idle" }, "--bench: \"Idle\" is not a scenario; use one of idle, field, run, skills, stress, soak, startup.")]
     [InlineData(new[] { "--bench", "soak" }, "--bench soak runs headless (hours of play drawn in a window would take far too long); add --headless.")]
     [InlineData(new[] { "--stages" }, "--stages needs a value.")]
     [InlineData(new[] { "--stages", "/nonexistent/coilbreak-stages" }, "--stages: There is no folder /nonexistent/coilbreak-stages.")]
@@ -66,6 +72,22 @@ public class OptionsTests
     {
         Assert.Null(Options.Parse(args, out var error));
         Assert.Equal(reason, error);
+    }
+
+    [Fact]
+    public void A_folder_given_as_a_stage_file_is_refused_as_a_folder_by_its_path()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-test-" + Guid.NewGuid().ToString("N") + ".snake");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Null(Options.Parse(["--stage", folder], out var error));
+            Assert.Equal("--stage " + folder + ": " + folder + " is a folder, not a stage file.", error);
+        }
+        finally
+        {
+            Directory.Delete(folder);
+        }
     }
 
     [Fact]

@@ -9,7 +9,10 @@ public class WindowTests
 {
     private static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "coilbreak.dll");
 
-    internal static (int exitCode, string output) RunInWindow(string dataFolder, params string[] args)
+    internal static (int exitCode, string output) RunInWindow(string dataFolder, params string[] args) => RunInWindow(dataFolder, args, []);
+
+    /// <summary>As <see cref="RunInWindow(string, string[])"/>, with each of <paramref name="environment"/> set in the game's environment.</summary>
+    internal static (int exitCode, string output) RunInWindow(string dataFolder, string[] args, params (string name, string value)[] environment)
     {
         if (!File.Exists("/usr/bin/xvfb-run")) throw new InvalidOperationException("The window tests need Xvfb: sudo apt-get install xvfb xauth (bash .ci/run installs it).");
         var start = new ProcessStartInfo("xvfb-run")
@@ -22,6 +25,7 @@ public class WindowTests
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["COILBREAK_DATA_DIR"] = dataFolder;
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -147,6 +147,8 @@ public class StageValidationPanelTests
     public void What_goes_wrong_is_shown_in_the_panel_and_logged_and_the_temporary_file_goes(string failure)
     {
         using var e = new EditorWorld();
+        // A block to break, so the panel's own check of the content lets the stage through to the validator.
+        e.editor.stageData.AddItem(3, 0, "Block").intValue = 1;
         string expected;
         switch (failure)
         {

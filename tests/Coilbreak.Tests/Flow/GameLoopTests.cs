@@ -82,6 +82,72 @@ public class GameLoopTests
     }
 
     [Fact]
+    public void The_hit_that_breaks_the_last_block_is_in_the_saved_best_and_a_lost_run_leaves_no_best_score_of_its_stage()
+    {
+        using var loop = new LoopWorld([LoopWorld.ClearAtOnce(20), LoopWorld.Unbreakable()]);
+        var controller = loop.controller;
+        loop.world.StepSeconds(1.1f);
+        loop.Press("HomeUI", "playButton");
+        loop.Press("StageSelectorUI", "playButton");
+        loop.WaitFor(() => loop.IsUp("SucceedUI"), 10f, "the succeed screen");
+
+        // The stage's one block breaks at the snake's first hit: that hit's points are in the score the screen shows,
+        // and in the best score saved with the clear, overall and for the stage.
+        var succeed = (SucceedUI)controller.ui.succeedUI!;
+        var shown = int.Parse(succeed.scoreText!.text.Replace("SCORE : ", "", StringComparison.Ordinal), System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.CurrentCulture);
+        Assert.True(shown > 0);
+        loop.world.Step(2);
+        var saved = Coilbreak.Engine.Storage.JsonRecord.FromJson<Game.Data.PlayerData>(
+            new Coilbreak.Engine.Storage.PreferenceStore(loop.world.dataFolder).GetString(PlayerDataManager.storeKey));
+        Assert.Equal(shown, (int)saved.bestScore);
+        Assert.Equal(shown, controller.playerData.stageBestScores[0]);
+        // The reward button shows the coins it adds.
+        Assert.Equal("180", succeed.coinDoubleText!.text);
+
+        // Stage 2 is hit and lost: its score is no best score of a stage never cleared.
+        loop.Press("SucceedUI", "closeButton");
+        loop.Press("StageSelectorUI", "playButton");
+        loop.WaitFor(() => controller.state == GameController.State.Playing, 6f, "stage 2 to launch");
+        loop.WaitFor(() => controller.score > 0, 5f, "the snake to hit the block");
+        loop.DragBar(270f, 500f);
+        loop.Press("ContinueUI", "closeButton");
+        loop.Press("FailedUI", "closeButton");
+        loop.WaitFor(() => controller.state == GameController.State.Home && !controller.ui.isBlocked, 3f, "the home screen");
+        Assert.True(controller.playerData.stageBestScores.Count < 2 || controller.playerData.stageBestScores[1] == 0);
+        Assert.Equal([(0, shown)], Game.Progression.LocalLeaderboard.Best(controller.playerData, 10));
+    }
+
+    [Fact]
+    public void After_a_run_of_one_star_the_selector_says_the_next_stage_opens_only_with_three()
+    {
+        // The snake launched straight up breaks the weak block, a third of the field: one star.
+        var stage = new StageData { blockFallSpeedInSeconds = 1000f, star1reward = 20, star2reward = 20, star3reward = 20 };
+        stage.AddItem(3, 0, "Block").intValue = 1;
+        stage.AddItem(0, 6, "Block").intValue = 999;
+        stage.AddItem(6, 6, "Block").intValue = 999;
+        using var loop = new LoopWorld([stage, LoopWorld.ClearAtOnce()]);
+        var controller = loop.controller;
+        var hint = () => loop.Button("StageSelectorUI", "threeStarsHint");
+        loop.world.StepSeconds(1.1f);
+        loop.Press("HomeUI", "playButton");
+        loop.WaitFor(() => loop.IsUp("StageSelectorUI"), 1f, "the selector");
+        // A new player has won nothing yet: nothing to explain.
+        Assert.False(hint().activeSelf);
+
+        loop.Press("StageSelectorUI", "playButton");
+        loop.WaitFor(() => controller.progressStarCount == 1, 8f, "the first star");
+        loop.DragBar(270f, 500f);
+        loop.Press("ContinueUI", "closeButton");
+        loop.Press("FailedUI", "closeButton");
+        loop.Press("HomeUI", "playButton");
+        loop.WaitFor(() => loop.IsUp("StageSelectorUI"), 1f, "the selector");
+        Assert.Equal(1, (int)controller.playerData.stageClearDatas[0].star);
+        Assert.True(((StageSelectorUI)controller.ui.stageSelectorUI!).GetStageButton(1)!.locked);
+        Assert.True(hint().activeInHierarchy);
+        Assert.Equal("Win all three stars to open the next stage.", hint().GetComponent<Coilbreak.Engine.UI.UILabel>()!.text);
+    }
+
+    [Fact]
     public void The_continue_button_takes_the_run_up_again_with_its_score_and_the_failed_close_goes_home()
     {
         using var loop = new LoopWorld(ThreeStages());

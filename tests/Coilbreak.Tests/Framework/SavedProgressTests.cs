@@ -1,6 +1,7 @@
 using Coilbreak.Desktop.Hosting;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.GameText;
@@ -158,6 +159,141 @@ public class SavedProgressTests
         Assert.Equal(backupDamagedToo ? 0 : 100, (int)PlayerDataManager.Instance!.GetPlayerData<PlayerData>().coin);
         PlayerDataManager.Instance.SavePlayerData();
         Assert.Null(PlayerDataManager.Instance.saveProblem);
+    }
+
+    private static string B64(string text) => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>A hand edit of the record inside a signed store file, its signature left as it was.</summary>
+    private static void EditRecord(string file, string from, string to)
+    {
+        var text = File.ReadAllText(file);
+        var edited = text.Replace(" " + B64(from) + "\n", " " + B64(to) + "\n");
+        Assert.NotEqual(text, edited);
+        File.WriteAllText(file, edited);
+    }
+
+    public static TheoryData<string, int> KeyTroubles => new()
+    {
+        // What happened to the files, the coins the game then starts with.
+        { "record edited", 100 },
+        { "record and backup edited", 0 },
+        { "key replaced", 200 },
+        { "key missing", 200 },
+    };
+
+    /// <summary>
+    /// A record changed by hand names the key on disk, so it is refused and the save before it used; one under
+    /// a key since replaced (or lost) is kept and signed again. Either way the player is told once.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KeyTroubles))]
+    public void An_edited_record_is_refused_and_a_record_under_a_replaced_key_is_kept_each_told_once(string how, int coins)
+    {
+        var kept = Path.Combine(Path.GetTempPath(), "coilbreak-test-" + Guid.NewGuid().ToString("N"));
+        using (var world = new TestWorld())
+        {
+            Preferences.store.SetString(PlayerDataManager.storeKey, "{\"coin\":100}");
+            Preferences.store.SetString(PlayerDataManager.storeKey, "{\"coin\":200}");
+            Preferences.Close();
+            var keyFile = Path.Combine(world.dataFolder, "prefs.key");
+            if (how.StartsWith("record", StringComparison.Ordinal)) EditRecord(StoreFile(world), "{\"coin\":200}", "{\"coin\":99999}");
+            if (how == "record and backup edited") EditRecord(StoreFile(world) + ".bak", "{\"coin\":100}", "{\"coin\":99999}");
+            if (how == "key replaced") File.WriteAllBytes(keyFile, System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+            if (how == "key missing") File.Delete(keyFile);
+
+            world.LoadMainScene();
+            world.Step();
+
+            Assert.Equal(coins, (int)PlayerDataManager.Instance!.GetPlayerData<PlayerData>().coin);
+            var notice = Notice(world).message;
+            if (how.StartsWith("record", StringComparison.Ordinal))
+            {
+                var aside = Assert.Single(Directory.GetFiles(world.dataFolder, "prefs.dat.edited-*"));
+                Assert.Equal(how == "record edited"
+                        ? "The save file was changed outside the game, so it was set aside and the save before it was loaded. The changed file is kept at " + aside
+                        : "The save file was changed outside the game and no good copy was left, so the game starts afresh. The changed file is kept at " + aside,
+                    notice);
+            }
+            else
+            {
+                Assert.Equal("Your saved progress could not be verified (its key file was missing or replaced), so it was kept as it was and signed again. It is in "
+                             + StoreFile(world), notice);
+                Assert.Empty(Directory.GetFiles(world.dataFolder, "prefs.dat.*-*"));
+            }
+            world.runtime.NotifyQuit();
+            Preferences.Close();
+            Directory.CreateDirectory(kept);
+            foreach (var file in Directory.GetFiles(world.dataFolder)) File.Copy(file, Path.Combine(kept, Path.GetFileName(file)));
+        }
+
+        // Told once: the next launch finds every file verified and says nothing.
+        using var next = new TestWorld(kept).LoadMainScene();
+        next.Step();
+        Assert.Equal(coins, (int)PlayerDataManager.Instance!.GetPlayerData<PlayerData>().coin);
+        Assert.Null(PlayerDataManager.Instance.loadNotice);
+        Assert.False(Preferences.store.loadedUnverified);
+        Assert.Empty(next.errors);
+    }
+
+    [Fact]
+    public void The_record_notices_read_in_each_language_with_the_path_after_them()
+    {
+        foreach (var english in new[] { PlayerDataManager.editedRecoveredText, PlayerDataManager.editedLostText, PlayerDataManager.unverifiedText })
+        {
+            var set = Assert.Single(GameTexts.saveNotices, n => n.English == english);
+            foreach (var language in Enum.GetValues<GameLanguage>())
+            {
+                var text = set.GetTextByLanguage(language);
+                Assert.False(string.IsNullOrWhiteSpace(text), english + " in " + language);
+                if (language != GameLanguage.English) Assert.NotEqual(english, text);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A record written by a newer build, with fields this one does not know at its top and inside its lists,
+    /// keeps them character for character through a launch and every save after it.
+    /// </summary>
+    [Fact]
+    public void Fields_this_build_does_not_know_are_kept_as_they_were_read_through_a_launch_and_its_saves()
+    {
+        var unknown = new[]
+        {
+            "\"futureGems\":{\"blue\": 3 ,\"note\":\"caf\\u00e9 \u2713 \\\"q\\\"\"}",
+            "\"seasonPoints\":1.50e+3",
+            "\"tags\":[ 1,2 , 3]",
+            "\"nothing\":null",
+        };
+        var nested = "\"bestTime\":12.250";
+        var inSkill = "\"charges\":[true,false]";
+        var text = "{\"coin\":70,\"snakeCount\":12,\"snakeSpeed\":10,\"barSize\":1.8," + string.Join(",", unknown)
+                   + ",\"skillDatas\":[{\"skillType\":1,\"level\":2,\"duration\":6," + inSkill + "}]"
+                   + ",\"stageClearDatas\":[{\"star\":3},{\"star\":2," + nested + "}]}";
+        using var world = new TestWorld();
+        LoadWithRecord(world, text, launch: true);
+        world.StepSeconds(2f);
+        Assert.Empty(world.errors);
+
+        var record = PlayerDataManager.Instance!.GetPlayerData<PlayerData>();
+        record.coin = 75;
+        PlayerDataManager.Instance.SavePlayerData();
+        world.runtime.NotifyQuit();
+        var saved = new PreferenceStore(world.dataFolder).GetString(PlayerDataManager.storeKey);
+
+        Assert.Contains("\"coin\":75", saved);
+        foreach (var field in unknown) Assert.Contains(field, saved);
+        Assert.Contains("{\"star\":2," + nested + "}", saved);
+        Assert.Contains(inSkill + "}", saved);
+        // And again through a second launch of the saved record.
+        Preferences.Close();
+        world.LoadMainScene(launch: true);
+        world.StepSeconds(2f);
+        PlayerDataManager.Instance!.SavePlayerData();
+        world.runtime.NotifyQuit();
+        var again = new PreferenceStore(world.dataFolder).GetString(PlayerDataManager.storeKey);
+        foreach (var field in unknown) Assert.Contains(field, again);
+        Assert.Contains("{\"star\":2," + nested + "}", again);
+        Assert.Contains(inSkill + "}", again);
     }
 
     [Fact]

@@ -40,7 +40,8 @@ public class RunEndTests
         Assert.NotNull(succeed);
         Assert.InRange(succeed.Value - clearedAt, 0.45f, 0.6f);
         Assert.Contains("succeed coin 40", play.screens.calls);
-        Assert.Contains("succeed coinDouble 80", play.screens.calls);
+        // The reward button shows what it pays: three times the 40 coins earned.
+        Assert.Contains("succeed coinDouble 120", play.screens.calls);
         Assert.Contains("succeed score " + play.score, play.screens.calls);
         Assert.Equal(1, play.events.Count(e => e == GameEvent.ON_GAME_CLEARED));
     }

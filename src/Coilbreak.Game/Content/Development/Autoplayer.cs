@@ -167,6 +167,11 @@ public sealed class Autoplayer : Component
     private int _failedStage = -1;
     private int _failedInARow;
 
+    // What a lost run is reported with: the stars lit and the score as play left them. A loss by a block reaching
+    // the bar breaks that block (and the field is emptied on the way home), which would read as progress.
+    private int _starsInPlay;
+    private int _scoreInPlay;
+
     /// <summary>How many clicks it has made, for a look from outside.</summary>
     public int clickCount { get; private set; }
 
@@ -213,6 +218,7 @@ public sealed class Autoplayer : Component
             LetGo();
             return;
         }
+        if (controller.state == GameController.State.Playing) (_starsInPlay, _scoreInPlay) = (controller.progressStarCount, controller.score);
         WatchScreens(controller);
         ObserveRun(controller);
         if (AnswerScreens(controller)) return;
@@ -247,7 +253,7 @@ public sealed class Autoplayer : Component
                 break;
             case GameController.State.Counting:
                 // A count after a continue goes on with the same run; any other starts a new one.
-                if (!_continuing) _lossesThisRun = 0;
+                if (!_continuing) (_lossesThisRun, _starsInPlay, _scoreInPlay) = (0, 0, 0);
                 _continuing = false;
                 _runOpen = true;
                 _aimPlanned = false;
@@ -259,8 +265,10 @@ public sealed class Autoplayer : Component
                 EndRun(controller, CLEARED);
                 break;
             case GameController.State.Died:
-                // The run ends on the screen that follows: a continue taken, or the failed screen.
+                // The run ends on the screen that follows: a continue taken, or the failed screen. The hits of the
+                // frame that lost it have scored already; no hit scores after it.
                 _lossesThisRun++;
+                _scoreInPlay = controller.score;
                 break;
         }
     }
@@ -275,7 +283,8 @@ public sealed class Autoplayer : Component
             if (stage == _failedStage) _failedInARow++;
             else (_failedStage, _failedInARow) = (stage, 1);
         }
-        Log.Message(RunLine(stage + 1, outcome, controller.progressStarCount, controller.score, controller.coinEarnedThisStage));
+        var (stars, score) = outcome == CLEARED ? (controller.progressStarCount, controller.score) : (_starsInPlay, _scoreInPlay);
+        Log.Message(RunLine(stage + 1, outcome, stars, score, controller.coinEarnedThisStage));
     }
 
     // ---- Screens ------------------------------------------------------------------------------------

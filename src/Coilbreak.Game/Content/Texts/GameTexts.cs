@@ -34,6 +34,12 @@ public static class GameTexts
     // Stage selector.
     public static readonly GameTextSet selectStage = Set("SELECT STAGE", "스테이지 선택", "选择关卡", "選擇關卡", "ステージ選択", "CHOISIR UN NIVEAU", "LEVEL WÄHLEN", "ELIGE UN NIVEL", "ESCOLHA A FASE", "SCEGLI IL LIVELLO", "ВЫБОР УРОВНЯ", "اختر المرحلة");
     public static readonly GameTextSet play = Set("PLAY", "플레이", "开始", "開始", "プレイ", "JOUER", "SPIELEN", "JUGAR", "JOGAR", "GIOCA", "ИГРАТЬ", "العب");
+    public static readonly GameTextSet threeStarsToOpen = Set("Win all three stars to open the next stage.", "다음 스테이지를 열려면 별 세 개를 모두 얻으세요.",
+        "获得全部三颗星才能开启下一关。", "獲得全部三顆星才能開啟下一關。", "星を3つすべて取ると次のステージが開きます。",
+        "Gagnez les trois étoiles pour ouvrir le niveau suivant.", "Hol alle drei Sterne, um das nächste Level zu öffnen.",
+        "Consigue las tres estrellas para abrir el siguiente nivel.", "Ganhe as três estrelas para abrir a próxima fase.",
+        "Ottieni tutte e tre le stelle per aprire il livello successivo.", "Соберите все три звезды, чтобы открыть следующий уровень.",
+        "اجمع النجوم الثلاث لفتح المرحلة التالية.");
 
     // Play HUD.
     public static readonly GameTextSet free = Set("free", "무료", "免费", "免費", "無料", "gratuit", "gratis", "gratis", "grátis", "gratis", "даром", "مجانا");
@@ -188,17 +194,17 @@ public static class GameTexts
     /// <summary>The libraries' names and licences stay as they are; only the words around them are translated.</summary>
     public static readonly GameTextSet licences = Set(
         SidePanels.licencesText,
-        "MonoGame (Ms-PL), SDL2 (zlib), OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n글꼴: 시스템 기본 글꼴 (DejaVu, Noto)",
-        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n字体：系统自带 (DejaVu, Noto)",
-        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\n字型：系統內建 (DejaVu, Noto)",
-        "MonoGame (Ms-PL)、SDL2 (zlib)、OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nフォント：システム標準 (DejaVu, Noto)",
-        "MonoGame (Ms-PL), avec SDL2 (zlib) et OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nPolices : celles du système (DejaVu, Noto)",
-        "MonoGame (Ms-PL), mit SDL2 (zlib) und OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nSchriften: die des Systems (DejaVu, Noto)",
-        "MonoGame (Ms-PL), con SDL2 (zlib) y OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFuentes: las del sistema (DejaVu, Noto)",
-        "MonoGame (Ms-PL), com SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nFontes: as do sistema (DejaVu, Noto)",
-        "MonoGame (Ms-PL), con SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nCaratteri: quelli del sistema (DejaVu, Noto)",
-        "MonoGame (Ms-PL), а также SDL2 (zlib) и OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nШрифты: системные (DejaVu, Noto)",
-        "MonoGame (Ms-PL)، مع SDL2 (zlib) و OpenAL Soft (LGPL 2.1)\nFontStashSharp (zlib)\nAether.Physics2D (Ms-PL)\nالخطوط: خطوط النظام (DejaVu, Noto)");
+        "MonoGame (Ms-PL), SDL2 (zlib), OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\n글꼴: 시스템 기본 글꼴 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\n字体：系统自带 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)，以及 SDL2 (zlib) 和 OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\n字型：系統內建 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)、SDL2 (zlib)、OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nフォント：システム標準 (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), avec SDL2 (zlib) et OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nPolices : celles du système (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), mit SDL2 (zlib) und OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nSchriften: die des Systems (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), con SDL2 (zlib) y OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nFuentes: las del sistema (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), com SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nFontes: as do sistema (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), con SDL2 (zlib) e OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nCaratteri: quelli del sistema (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL), а также SDL2 (zlib) и OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nШрифты: системные (DejaVu, WenQuanYi, Noto)",
+        "MonoGame (Ms-PL)، مع SDL2 (zlib) و OpenAL Soft (LGPL 2.1)\n" + SidePanels.bundledLibraries + "\nالخطوط: خطوط النظام (DejaVu, WenQuanYi, Noto)");
 
     /// <summary>A coin price: the coin picture and the number, the same in every language.</summary>
     public static readonly GameTextSet price = new() { English = "<sprite=0> {0}" };
@@ -211,9 +217,9 @@ public static class GameTexts
     public static readonly GameTextSet achievementEarned = Set("ACHIEVEMENT EARNED", "업적 달성", "达成成就", "達成成就", "実績解除", "SUCCÈS OBTENU", "ERFOLG ERZIELT", "LOGRO OBTENIDO", "CONQUISTA OBTIDA", "OBIETTIVO RAGGIUNTO", "ДОСТИЖЕНИЕ ПОЛУЧЕНО", "تم تحقيق إنجاز");
     /// <summary>What joins the items of a list in a sentence (the titles earned together on the banner).</summary>
     public static readonly GameTextSet listSeparator = Set(", ", ", ", "、", "、", "、", ", ", ", ", ", ", ", ", ", ", ", ", "، ");
-    public static readonly GameTextSet noAddress = Set(SocialManager.noAddressText, "이 버전에서는 이 페이지의 주소가 없어요.", "此版本中该页面没有地址。", "此版本中該頁面沒有網址。",
-        "この版ではこのページのアドレスがありません。", "Cette page n'a pas d'adresse dans cette édition.", "Diese Seite hat in dieser Ausgabe keine Adresse.", "Esta página no tiene dirección en esta edición.",
-        "Esta página não tem endereço nesta edição.", "Questa pagina non ha un indirizzo in questa edizione.", "У этой страницы нет адреса в этой версии.", "لا عنوان لهذه الصفحة في هذه النسخة.");
+    public static readonly GameTextSet noAddress = Set(SocialManager.noAddressText, "아직 이 페이지가 없어요.", "暂时还没有这个页面。", "暫時還沒有這個頁面。",
+        "このページはまだありません。", "Cette page n'existe pas encore.", "Diese Seite gibt es noch nicht.", "Esta página aún no existe.",
+        "Esta página ainda não existe.", "Questa pagina non esiste ancora.", "Этой страницы пока нет.", "لا توجد صفحة لهذا بعد.");
     public static readonly GameTextSet noOpener = Set(SocialManager.noOpenerText, "웹 브라우저를 실행할 수 없어요({0}이(가) 설치되어 있지 않아요).\n페이지 주소: {1}",
         "无法启动网页浏览器（未安装 {0}）。\n页面地址：{1}", "無法啟動網頁瀏覽器（未安裝 {0}）。\n頁面網址：{1}", "Webブラウザーを起動できませんでした（{0} がインストールされていません）。\nページ：{1}",
         "Aucun navigateur web n'a pu être lancé ({0} n'est pas installé).\nLa page est {1}", "Es ließ sich kein Webbrowser starten ({0} ist nicht installiert).\nDie Seite ist {1}",
@@ -260,6 +266,16 @@ public static class GameTexts
             "No se pudo leer tu progreso guardado, así que el juego empieza de cero. Se guarda en ", "Não foi possível ler seu progresso salvo, então o jogo recomeça do zero. Ele fica em ",
             "Impossibile leggere i progressi salvati, quindi il gioco riparte da zero. Sono conservati in ",
             "Не удалось прочитать сохранённый прогресс, поэтому игра начинается заново. Он лежит здесь: ", "تعذرت قراءة تقدمك المحفوظ، لذا تبدأ اللعبة من جديد. وهو محفوظ في "),
+        Set(WindowMode.recoveredText, "지난번 실행이 시작하다가 멈춰서 창 모드로 열었어요. F11을 누르면 전체 화면으로 돌아가요.",
+            "上次启动时游戏中途停止，因此这次以窗口模式打开。按 F11 可恢复全屏。", "上次啟動時遊戲中途停止，因此這次以視窗模式開啟。按 F11 可恢復全螢幕。",
+            "前回の起動が途中で止まったため、ウィンドウで開きました。F11 で全画面に戻せます。",
+            "Le dernier lancement s'est arrêté au démarrage : le jeu s'ouvre donc dans une fenêtre. F11 rétablit le plein écran.",
+            "Der letzte Start brach beim Hochfahren ab, darum öffnet das Spiel in einem Fenster. F11 schaltet wieder auf Vollbild.",
+            "El último inicio se detuvo al arrancar, así que el juego se abre en una ventana. F11 vuelve a la pantalla completa.",
+            "A última abertura parou ao iniciar, então o jogo abre em uma janela. F11 volta à tela cheia.",
+            "L'ultimo avvio si è interrotto in partenza, quindi il gioco si apre in una finestra. F11 torna a schermo intero.",
+            "Прошлый запуск оборвался при старте, поэтому игра открыта в окне. F11 вернёт полный экран.",
+            "توقف التشغيل السابق أثناء البدء، لذا تفتح اللعبة في نافذة. اضغط F11 للعودة إلى ملء الشاشة."),
         Set(PlayerDataManager.partlyUnreadableText, "저장된 진행 상황 일부를 읽지 못해 초기화했어요. 원래 저장 파일은 여기에 보관돼요: ", "部分已保存的进度无法读取，已被重置。原存档保存在：",
             "部分已儲存的進度無法讀取，已被重設。原存檔保存在：", "保存された進行状況の一部を読み込めなかったため、リセットしました。元のセーブの保存先：",
             "Une partie de la progression sauvegardée n'a pas pu être lue et a été remise à zéro. La sauvegarde d'origine est conservée ici : ",
@@ -267,6 +283,36 @@ public static class GameTexts
             "Parte de tu progreso guardado no se pudo leer y se reinició. El guardado original se guarda en ", "Parte do seu progresso salvo não pôde ser lida e foi redefinida. O arquivo original fica em ",
             "Parte dei progressi salvati non è stata letta ed è stata azzerata. Il salvataggio originale è conservato in ",
             "Часть сохранённого прогресса не удалось прочитать, и она сброшена. Исходное сохранение лежит здесь: ", "تعذرت قراءة جزء من تقدمك المحفوظ فأعيد ضبطه. الحفظ الأصلي محفوظ في "),
+        Set(PlayerDataManager.editedRecoveredText, "저장 파일이 게임 밖에서 바뀌어 따로 두고 이전 저장을 불러왔어요. 바뀐 파일은 여기에 보관돼요: ",
+            "存档文件在游戏之外被改动，已将其移开并载入上一份存档。改动过的文件保存在：", "存檔檔案在遊戲之外被更動，已將其移開並載入上一份存檔。更動過的檔案保存在：",
+            "セーブファイルがゲームの外で書き換えられていたため、よけておき、ひとつ前のセーブを読み込みました。書き換えられたファイルの保存先：",
+            "Le fichier de sauvegarde a été modifié hors du jeu : il a été mis de côté et la sauvegarde précédente a été chargée. Le fichier modifié est conservé ici : ",
+            "Die Spielstanddatei wurde außerhalb des Spiels geändert, darum wurde sie beiseitegelegt und der Spielstand davor geladen. Die geänderte Datei liegt unter ",
+            "El archivo de guardado se cambió fuera del juego, así que se apartó y se cargó el anterior. El archivo cambiado se guarda en ",
+            "O arquivo salvo foi alterado fora do jogo, então foi posto de lado e o anterior foi carregado. O arquivo alterado fica em ",
+            "Il file di salvataggio è stato modificato fuori dal gioco, quindi è stato messo da parte ed è stato caricato quello precedente. Il file modificato è conservato in ",
+            "Файл сохранения изменён вне игры, поэтому он отложен и загружено предыдущее сохранение. Изменённый файл лежит здесь: ",
+            "تم تغيير ملف الحفظ خارج اللعبة، لذا وضع جانبا وحمل الحفظ السابق. الملف المغير محفوظ في "),
+        Set(PlayerDataManager.editedLostText, "저장 파일이 게임 밖에서 바뀌었고 쓸 수 있는 사본이 없어 처음부터 시작해요. 바뀐 파일은 여기에 보관돼요: ",
+            "存档文件在游戏之外被改动且没有可用的备份，游戏将重新开始。改动过的文件保存在：", "存檔檔案在遊戲之外被更動且沒有可用的備份，遊戲將重新開始。更動過的檔案保存在：",
+            "セーブファイルがゲームの外で書き換えられていて使えるコピーもないため、最初から始めます。書き換えられたファイルの保存先：",
+            "Le fichier de sauvegarde a été modifié hors du jeu, sans copie valable : la partie repart de zéro. Le fichier modifié est conservé ici : ",
+            "Die Spielstanddatei wurde außerhalb des Spiels geändert und keine gute Kopie ist übrig, darum beginnt das Spiel neu. Die geänderte Datei liegt unter ",
+            "El archivo de guardado se cambió fuera del juego y no quedaba una copia válida, así que el juego empieza de cero. El archivo cambiado se guarda en ",
+            "O arquivo salvo foi alterado fora do jogo e não havia cópia boa, então o jogo recomeça do zero. O arquivo alterado fica em ",
+            "Il file di salvataggio è stato modificato fuori dal gioco e non c'era una copia valida, quindi il gioco riparte da zero. Il file modificato è conservato in ",
+            "Файл сохранения изменён вне игры, а целой копии нет, поэтому игра начинается заново. Изменённый файл лежит здесь: ",
+            "تم تغيير ملف الحفظ خارج اللعبة ولا توجد نسخة سليمة، لذا تبدأ اللعبة من جديد. الملف المغير محفوظ في "),
+        Set(PlayerDataManager.unverifiedText, "저장된 진행 상황을 확인하지 못했어요(키 파일이 없거나 바뀌었어요). 그래서 그대로 두고 다시 서명했어요. 위치: ",
+            "无法验证已保存的进度（其密钥文件丢失或被替换），因此已原样保留并重新签名。位置：", "無法驗證已儲存的進度（其金鑰檔案遺失或被替換），因此已原樣保留並重新簽署。位置：",
+            "保存された進行状況を確認できませんでした（鍵ファイルがないか置き換えられています）。そのまま残して署名し直しました。場所：",
+            "La progression sauvegardée n'a pas pu être vérifiée (son fichier de clé manquait ou a été remplacé) : elle a été gardée telle quelle et signée à nouveau. Elle se trouve ici : ",
+            "Dein gespeicherter Fortschritt konnte nicht geprüft werden (seine Schlüsseldatei fehlte oder wurde ersetzt), darum wurde er unverändert behalten und neu signiert. Er liegt unter ",
+            "No se pudo verificar tu progreso guardado (su archivo de clave faltaba o se reemplazó), así que se conservó tal cual y se volvió a firmar. Está en ",
+            "Não foi possível verificar seu progresso salvo (o arquivo de chave sumiu ou foi trocado), então ele foi mantido como estava e assinado de novo. Ele fica em ",
+            "Impossibile verificare i progressi salvati (il file della chiave mancava o è stato sostituito), quindi sono stati tenuti così com'erano e firmati di nuovo. Sono in ",
+            "Не удалось проверить сохранённый прогресс (файл ключа пропал или заменён), поэтому он оставлен как есть и подписан заново. Он лежит здесь: ",
+            "تعذر التحقق من تقدمك المحفوظ (ملف المفتاح مفقود أو مستبدل)، لذا أبقي كما هو ووقع من جديد. وهو في "),
     ];
 
     /// <summary>
@@ -384,7 +430,7 @@ public static class GameTexts
     /// <summary>Every text set above, for the test that draws each one in every language.</summary>
     public static IReadOnlyList<GameTextSet> all { get; } =
     [
-        best, tapToPlay, bar, snake, extend, fever, fighter, clone, reset, selectStage, play, free, auto, paused, pauseHint,
+        best, tapToPlay, bar, snake, extend, fever, fighter, clone, reset, selectStage, play, threeStarsToOpen, free, auto, paused, pauseHint,
         resume, retry, home, quit, stageClear, score, continueQuestion, continueButton, stageProgress, stageFailed,
         coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel, languageNames,
         shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using System.Globalization;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
@@ -24,6 +25,10 @@ public class PlayerDataBase
 
     /// <summary>The keys and pad buttons the player chose in the Controls panel; an action not listed keeps its default. Added later: an older record has none.</summary>
     public List<ControlBinding> controls = new();
+
+    /// <summary>Fields this build does not know (a newer build's), kept as they were read and written back unchanged.</summary>
+    [JsonExtensionData]
+    public Dictionary<string, object>? unknownFields;
 
     /// <summary>
     /// Called by the store once a saved record has been read, before anything uses it. A record written by

@@ -32,6 +32,9 @@ public sealed class PlayerDataManager : Component
     public const string damagedLostText = "The save file was damaged and no good copy was left, so the game starts afresh. The damaged file is kept at ";
     public const string unreadableText = "Your saved progress could not be read, so the game starts afresh. It is kept at ";
     public const string partlyUnreadableText = "Part of your saved progress could not be read and was reset. The save as it was is kept at ";
+    public const string editedRecoveredText = "The save file was changed outside the game, so it was set aside and the save before it was loaded. The changed file is kept at ";
+    public const string editedLostText = "The save file was changed outside the game and no good copy was left, so the game starts afresh. The changed file is kept at ";
+    public const string unverifiedText = "Your saved progress could not be verified (its key file was missing or replaced), so it was kept as it was and signed again. It is in ";
 
     // Why a save failed, in a few words after "Progress could not be saved: ".
     public const string diskFullReason = "the disk is full";
@@ -72,10 +75,15 @@ public sealed class PlayerDataManager : Component
     {
         var store = Preferences.store;
         var hasRecord = store.HasKey(storeKey);
-        if (store.damagedFiles.Count > 0)
+        if (store.editedFiles.Count > 0)
+        {
+            Tell((hasRecord ? editedRecoveredText : editedLostText) + store.editedFiles[0]);
+        }
+        else if (store.damagedFiles.Count > 0)
         {
             Tell((hasRecord ? damagedRecoveredText : damagedLostText) + store.damagedFiles[0]);
         }
+        if (store.loadedUnverified && hasRecord) Tell(unverifiedText + store.path);
         if (!hasRecord)
         {
             Log.Message("[PlayerDataManager] Player Data Load Failed , There is none saved playerdata.");
@@ -152,6 +160,8 @@ public sealed class PlayerDataManager : Component
                 SaveFailure.DiskFull => diskFullReason,
                 SaveFailure.ReadOnly => readOnlyReason + store.folder,
                 SaveFailure.InTheWay => inTheWayReason + store.folder,
+                // The store's own text names the folder and why it cannot be made.
+                SaveFailure.NoFolder => store.lastSaveError,
                 _ => store.lastSaveError,
             };
             failedSaves++;
@@ -170,6 +180,9 @@ public sealed class PlayerDataManager : Component
     {
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>Adds a notice to what the player is told once at start (the save notice shows them all).</summary>
+    public void TellAtStart(string notice) => Tell(notice);
 
     private void Tell(string notice) => loadNotice = loadNotice == null ? notice : loadNotice + "\n" + notice;
 

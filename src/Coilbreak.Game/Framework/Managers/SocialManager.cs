@@ -18,7 +18,7 @@ public sealed class SocialManager : Component
     public const string ON_LOGIN = "OnLogin";
     public const string ON_LOGOUT = "OnLogout";
 
-    public const string noAddressText = "This page has no address in this edition.";
+    public const string noAddressText = "There is no page for this yet.";
     public const string noOpenerText = "No web browser could be started ({0} is not installed).\nThe page is {1}";
     public const string openFailedText = "The browser could not be started.\nThe page is {0}";
 

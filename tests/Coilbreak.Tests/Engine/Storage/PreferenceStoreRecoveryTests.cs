@@ -57,10 +57,19 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         // What happened, the level then read, whether "name" is there, the files set aside as damaged.
         { "key replaced", 2, true, 0 },
         { "key replaced, store cut short", 1, true, 1 },
-        { "value edited", 9, true, 0 },
-        { "signature edited", 2, true, 0 },
-        { "entry dropped", 2, false, 0 },
+        // Files written before they named their key: an edit of both cannot be told from a replaced key.
+        { "value edited, written by an earlier build", 9, true, 0 },
+        { "entry dropped, written by an earlier build", 2, false, 0 },
     };
+
+    /// <summary>Rewrites a store file as an earlier build signed it: without the entry that names the key.</summary>
+    private void WriteWithoutFingerprint(string file)
+    {
+        var lines = File.ReadAllText(file).Split('\n').Where(l => !l.StartsWith("k " + B64("#key-fingerprint") + " ", StringComparison.Ordinal)).ToList();
+        var body = string.Join("", lines.Take(lines.Count - 2).Select(l => l + "\n"));
+        var signature = Convert.ToHexStringLower(HMACSHA256.HashData(File.ReadAllBytes(KeyPath), Encoding.ASCII.GetBytes(body)));
+        File.WriteAllText(file, body + "hmac " + signature + "\n");
+    }
 
     [Theory]
     [MemberData(nameof(KeyMismatches))]
@@ -75,8 +84,10 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         }
         else
         {
-            EditSignedFile(StorePath, how);
-            EditSignedFile(BackupPath, how);
+            WriteWithoutFingerprint(StorePath);
+            WriteWithoutFingerprint(BackupPath);
+            EditSignedFile(StorePath, how.Split(',')[0]);
+            EditSignedFile(BackupPath, how.Split(',')[0]);
         }
         var key = File.ReadAllBytes(KeyPath);
         var kept = damaged == 0 ? StorePath : BackupPath;
@@ -88,6 +99,8 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
                      + "; keeping the values of " + kept + " unverified and signing them with that key", _log.errors[^1]);
         Assert.Equal(damaged, store.damagedFiles.Count);
         Assert.Equal(damaged, Directory.GetFiles(_folder.path, "*.damaged-*").Length);
+        Assert.Empty(store.editedFiles);
+        Assert.True(store.loadedUnverified);
         Assert.Equal(key, File.ReadAllBytes(KeyPath));
 
         // Store and backup now both verify with the key in place: a damaged store falls back to the same values.
@@ -99,6 +112,33 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         Assert.Equal(level, fallback.GetInt("level"));
         Assert.True(fallback.SetInt("level", 5));
         Assert.Equal(5, new PreferenceStore(_folder.path).GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData("value edited")]
+    [InlineData("signature edited")]
+    [InlineData("entry dropped")]
+    public void An_edit_of_both_files_under_the_key_they_name_is_refused_and_both_are_kept_aside(string how)
+    {
+        MakeStoreWithHistory();
+        var storeBytes = EditAndRead(StorePath, how);
+        var backupBytes = EditAndRead(BackupPath, how);
+
+        var store = new PreferenceStore(_folder.path);
+
+        Assert.False(store.HasKey("level"));
+        Assert.False(store.loadedUnverified);
+        Assert.Equal(2, store.editedFiles.Count);
+        Assert.Equal(store.editedFiles, store.damagedFiles);
+        Assert.Equal(storeBytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder.path, "prefs.dat.edited-*"))));
+        Assert.Equal(backupBytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder.path, "prefs.dat.bak.edited-*"))));
+        Assert.All(_log.errors, e => Assert.Contains(" was changed outside the game (it names the key in " + KeyPath, e));
+    }
+
+    private static byte[] EditAndRead(string file, string how)
+    {
+        EditSignedFile(file, how);
+        return File.ReadAllBytes(file);
     }
 
     [Fact]
@@ -235,7 +275,7 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         MakeStoreWithHistory();
         var before = File.ReadAllBytes(StorePath);
         var store = new PreferenceStore(_folder.path);
-        store.openForWrite = path => Path.GetFileName(path) == "prefs.dat.copy.tmp"
+        store.openForWrite = path => TempFolder.TemporaryOf(path).StartsWith("prefs.dat.unreadable-", StringComparison.Ordinal)
             ? new FailingStream(File.Create(path), 10)
             : File.Create(path);
 

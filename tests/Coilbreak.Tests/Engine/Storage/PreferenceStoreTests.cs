@@ -80,11 +80,15 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var lines = File.ReadAllText(StorePath).Split('\n');
         Assert.Equal("coilbreak-prefs 1", lines[0]);
-        Assert.Equal("k " + B64("a") + " " + B64("1\n"), lines[1]);
-        Assert.Equal("k " + B64("b") + " " + B64("2"), lines[2]);
-        Assert.Matches("^hmac [0-9a-f]{64}$", lines[3]);
-        Assert.Equal("", lines[4]);
-        Assert.Equal(5, lines.Length);
+        // The store's own entry names the key (a short hash of it) and sorts first; the values follow in order.
+        Assert.Matches("^k " + B64("#key-fingerprint") + " " + "[A-Za-z0-9+/=]{24}$", lines[1]);
+        Assert.Matches("^[0-9a-f]{16}$", Encoding.UTF8.GetString(Convert.FromBase64String(lines[1].Split(' ')[2])));
+        Assert.Equal("k " + B64("a") + " " + B64("1\n"), lines[2]);
+        Assert.Equal("k " + B64("b") + " " + B64("2"), lines[3]);
+        Assert.Matches("^hmac [0-9a-f]{64}$", lines[4]);
+        Assert.Equal("", lines[5]);
+        Assert.Equal(6, lines.Length);
+        Assert.False(store.HasKey("#key-fingerprint"));
         Assert.Equal(32, File.ReadAllBytes(KeyPath).Length);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(KeyPath));
@@ -141,13 +145,17 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.Equal(1, store.GetInt("level"));
         Assert.Equal("Ada", store.GetString("name"));
-        var aside = Assert.Single(DamagedFiles());
-        Assert.Matches(@"prefs\.dat\.damaged-\d{8}T\d{9}$", aside);
+        // A file still whole that names the key on disk but fails its signature was edited by hand.
+        var edited = how is "value edited" or "signature edited" or "entry dropped";
+        var aside = Assert.Single(DamagedFiles(edited ? "prefs.dat.edited-" : "prefs.dat.damaged-"));
+        Assert.Matches(@"prefs\.dat\.(damaged|edited)-\d{8}T\d{9}$", aside);
         Assert.Equal(damagedBytes, File.ReadAllBytes(aside));
         var error = Assert.Single(_log.errors);
-        Assert.StartsWith("[PreferenceStore] " + StorePath + " is damaged (", error);
-        Assert.EndsWith("); moved it aside to " + aside, error);
+        Assert.StartsWith("[PreferenceStore] " + StorePath + (edited ? " was changed outside the game (" : " is damaged ("), error);
+        Assert.EndsWith("; moved it aside to " + aside, error);
         Assert.Equal([aside], store.damagedFiles);
+        Assert.Equal(edited ? [aside] : [], store.editedFiles);
+        Assert.False(store.loadedUnverified);
 
         // The backup's values were written back as a store that verifies.
         _log.Clear();
@@ -224,7 +232,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var storeBefore = File.ReadAllBytes(StorePath);
         var backupBefore = File.ReadAllBytes(BackupPath);
         var store = new PreferenceStore(_folder.path);
-        store.openForWrite = path => Path.GetFileName(path) == failingFile
+        store.openForWrite = path => TempFolder.TemporaryOf(path) == failingFile
             ? new FailingStream(File.Create(path), bytesWritten)
             : File.Create(path);
 

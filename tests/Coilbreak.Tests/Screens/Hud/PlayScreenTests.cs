@@ -51,6 +51,24 @@ public class PlayScreenTests
         return stage;
     }
 
+    [Fact]
+    public void The_ball_by_the_bar_wears_the_snakes_skin_and_follows_a_change()
+    {
+        using var h = new Hud();
+        var indicator = h.play.snakeLevelIndicator!;
+        h.Start(Blocks(3, life: 50));
+        Assert.Equal(Game.Content.Art.GameArt.snakeBody, indicator.sprite);
+
+        foreach (var index in new[] { 3, Game.Progression.SkinCatalogue.all.Count - 1, Game.Progression.SkinCatalogue.DEFAULT_SKIN })
+        {
+            var skin = Game.Progression.SkinCatalogue.Get(index);
+            Game.Progression.SkinWardrobe.Wear(skin);
+            h.world.Step();
+            Assert.Equal(skin.bodySprite, indicator.sprite);
+            Assert.Equal(skin.bodySprite, Game.Snakes.SnakeManager.Instance!.snakes[0].snakeData!.bodySprite);
+        }
+    }
+
     [Theory]
     [InlineData(0, "001")]
     [InlineData(6, "007")]

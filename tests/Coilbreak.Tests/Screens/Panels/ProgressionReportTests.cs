@@ -138,6 +138,67 @@ public class ProgressionReportTests
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1200)]
+    public void An_achievement_won_in_play_is_announced_clear_of_the_top_strip_the_stars_and_the_star_bonus(int width, int height)
+    {
+        // The snake launched straight up breaks the weak block: a third of the field, the first star, in play.
+        var stage = new StageData { blockFallSpeedInSeconds = 1000f, star1reward = 20, star2reward = 20, star3reward = 20 };
+        stage.AddItem(3, 0, "Block").intValue = 1;
+        stage.AddItem(0, 6, "Block").intValue = 999;
+        stage.AddItem(6, 6, "Block").intValue = 999;
+        Coilbreak.Engine.Platform.Screen.SetSize(width, height);
+        try
+        {
+            using var loop = new LoopWorld([stage]);
+            Coilbreak.Engine.Platform.Screen.SetSize(width, height);
+            var controller = loop.controller;
+            var banner = new List<MessageBanner>();
+            loop.world.runtime.scene.FindObjectsOfType(banner, includeInactive: true);
+            StartFirstStage(loop);
+            loop.WaitFor(() => banner.Single().showing, 10f, "the first star's announcement");
+            Assert.Equal(GameController.State.Playing, controller.state);
+            loop.world.Step(3);
+
+            var bannerRect = RectOf(banner.Single().panel!);
+            var play = loop.Screen("GamePlayUI");
+            var hud = new[] { loop.Button("GamePlayUI", "StageText"), loop.Button("GamePlayUI", "StageProgress"), loop.Button("GamePlayUI", "StarBonus"), loop.Screen("CoinUI") };
+            foreach (var widget in hud)
+            {
+                foreach (var part in Parts(widget))
+                {
+                    var rect = RectOf(part);
+                    Assert.False(rect.width > 0f && Overlap(rect, bannerRect), part.name + " of " + widget.name + " at " + rect + " is under the banner at " + bannerRect);
+                }
+            }
+            Assert.True(play.activeInHierarchy);
+        }
+        finally
+        {
+            Coilbreak.Engine.Platform.Screen.SetSize(540, 960);
+        }
+    }
+
+    private static IEnumerable<Coilbreak.Engine.Scenes.GameObject> Parts(Coilbreak.Engine.Scenes.GameObject root)
+    {
+        if (!root.activeInHierarchy) yield break;
+        yield return root;
+        for (var i = 0; i < root.transform.childCount; i++)
+        {
+            foreach (var part in Parts(root.transform.GetChild(i).gameObject)) yield return part;
+        }
+    }
+
+    private static Coilbreak.Engine.Panels.Rect RectOf(Coilbreak.Engine.Scenes.GameObject widget)
+    {
+        var rect = widget.GetComponent<Coilbreak.Engine.UI.RectTransform>();
+        return rect?.canvas is { } canvas ? Coilbreak.Engine.UI.Canvas.CanvasRectToPixels(canvas.RectOf(rect)) : default;
+    }
+
+    private static bool Overlap(Coilbreak.Engine.Panels.Rect a, Coilbreak.Engine.Panels.Rect b) =>
+        a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+
+    [Theory]
     [InlineData(new int[0], 0, 500, true, new[] { 500 })]
     [InlineData(new[] { 500 }, 0, 400, false, new[] { 500 })]
     [InlineData(new[] { 500 }, 0, 500, false, new[] { 500 })]
@@ -152,10 +213,13 @@ public class ProgressionReportTests
     }
 
     [Fact]
-    public void The_leaderboard_lists_stages_with_a_score_best_first_and_the_lower_stage_first_among_equals()
+    public void The_leaderboard_lists_cleared_stages_with_a_score_best_first_and_the_lower_stage_first_among_equals()
     {
-        var player = new Game.Data.PlayerData { stageBestScores = [300, 0, 900, 300, 50] };
+        var player = new Game.Data.PlayerData { stageBestScores = [300, 0, 900, 300, 50, 700] };
+        foreach (var stage in new[] { 0, 2, 3, 4 }) player.stageClearDatas[stage].star = 3;
+        // Stage 6's score comes from a record written while lost runs still counted: two stars, never cleared.
+        player.stageClearDatas[5].star = 2;
         Assert.Equal([(2, 900), (0, 300), (3, 300)], LocalLeaderboard.Best(player, 3));
-        Assert.Equal(4, LocalLeaderboard.Best(player, 10).Count);
+        Assert.Equal([(2, 900), (0, 300), (3, 300), (4, 50)], LocalLeaderboard.Best(player, 10));
     }
 }

@@ -12,8 +12,8 @@ public class SucceedScreenTests
 {
     // The numbers are written in the player's culture, as the coin display writes the balance.
     [Theory]
-    [InlineData("en-US", "SCORE : 300,000", "<sprite=0> 12,345", "24,690")]
-    [InlineData("de-DE", "SCORE : 300.000", "<sprite=0> 12.345", "24.690")]
+    [InlineData("en-US", "SCORE : 300,000", "<sprite=0> 12,345", "37,035")]
+    [InlineData("de-DE", "SCORE : 300.000", "<sprite=0> 12.345", "37.035")]
     public void Breaking_the_last_block_brings_up_the_screen_half_a_second_later_with_score_coins_and_the_bonus(
         string culture, string score, string coins, string bonus)
     {

@@ -20,7 +20,7 @@ public class StageObjectHolderVisibilityTests
     [InlineData(40, 0, false)]
     [InlineData(-3, 0, true)]
     [InlineData(0, 9, true)] // far under the view's bottom edge: it has come through the view
-    public void The_main_scenes_view_shows_screen_rows_0_to_6_with_or_without_a_camera(int row, int scrolled, bool visible)
+    public void Screen_rows_0_to_6_are_in_view_whatever_the_camera_shows(int row, int scrolled, bool visible)
     {
         using var world = Started();
         holder.SetStage(StageOf((3, row, "Block", 5), (1, row + 1, "SquareBlock", 5)));
@@ -28,7 +28,14 @@ public class StageObjectHolderVisibilityTests
 
         Assert.Equal(visible, holder.IsVisibleBlockExists());
 
-        camera.enabled = false; // then the holder counts screen rows
+        // A taller window's view (540 x 1200 shows 12 units up and down), one that shows the field's top half a
+        // row lower, and none at all: the rule is the same seven rows.
+        camera.orthographicSize = 12f;
+        Assert.Equal(visible, holder.IsVisibleBlockExists());
+        var p = camera.transform.localPosition;
+        camera.transform.localPosition = new Vector3(p.X, p.Y - 0.76f, p.Z);
+        Assert.Equal(visible, holder.IsVisibleBlockExists());
+        camera.enabled = false;
         Assert.Null(Camera.main);
         Assert.Equal(visible, holder.IsVisibleBlockExists());
     }
@@ -53,37 +60,6 @@ public class StageObjectHolderVisibilityTests
         holder.PutStageObject(5, 0, new GameObject("Item").AddComponent<StageObject>(o => o.stageObjectType = StageObjectType.Item));
         holder.stageObjects.RemoveAt(0);
         Assert.True(holder.IsVisibleBlockExists()); // only an item left: no blocks at all
-    }
-
-    [Theory]
-    [InlineData(0.7f, true)] // all but a sliver of it shows
-    [InlineData(0.01f, true)] // just over half
-    [InlineData(0f, true)] // exactly half
-    [InlineData(-0.01f, false)] // just under half
-    [InlineData(-0.7f, false)] // only a sliver shows
-    public void A_block_cut_by_the_top_edge_counts_once_its_centre_is_in_view(float topEdgeAboveCentre, bool visible)
-    {
-        using var world = Started();
-        holder.SetStage(StageOf((2, 6, "Block", 5)));
-        var centre = holder.stageObjects[0].transform.position.Y;
-        var p = camera.transform.localPosition;
-
-        camera.transform.localPosition = new Vector3(p.X, centre + topEdgeAboveCentre - camera.orthographicSize, p.Z);
-
-        Assert.Equal(visible, holder.IsVisibleBlockExists());
-    }
-
-    [Theory]
-    [InlineData(9.6f, 7, false)]
-    [InlineData(12f, 8, true)]
-    [InlineData(12f, 9, false)]
-    public void A_taller_view_shows_more_rows(float halfHeight, int row, bool visible)
-    {
-        using var world = Started();
-        holder.SetStage(StageOf((5, row, "Block", 5)));
-        camera.orthographicSize = halfHeight;
-
-        Assert.Equal(visible, holder.IsVisibleBlockExists());
     }
 
     [Fact]

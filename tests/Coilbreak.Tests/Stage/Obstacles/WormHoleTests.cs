@@ -123,4 +123,31 @@ public class WormHoleTests
         play.StepSeconds(0.8f);
         Assert.Equal((1, 0), (left.passCount, right.passCount));
     }
+
+    [Theory]
+    [InlineData(3, 9)] // two rows above the top wall, straight over the entry
+    [InlineData(0, 7)] // the first row waiting above the wall, in a corner
+    public void A_snake_fired_into_a_hole_whose_partner_waits_above_the_top_wall_stays_in_the_field(int partnerX, int partnerY)
+    {
+        using var play = PlayHarness.Start(Field((3, 2, "WormHole", 0, 0f), (partnerX, partnerY, "WormHole", 0, 0f), (6, 6, "Block", 999, 0f)), balls: 6);
+        var entry = (WormHole)play.At(3, 2);
+        var partner = (WormHole)play.At(partnerX, partnerY);
+        Assert.Same(partner, entry.nearestWormhole);
+        Assert.True(Cell(play, partnerX, partnerY).Y > Game.Content.PlayField.FIELD_TOP, "the partner should wait above the top wall");
+        play.controller.snakeDeadZone!.gameObject.SetActive(false);
+        Launch(play, Cell(play, 3, 2) - new Vector2(0f, 2.5f), Vector2.UnitY);
+        var crossed = false;
+        for (var t = 0f; t < 2f; t += 1f / 60f)
+        {
+            play.world.Step();
+            var head = play.snake.position;
+            crossed |= head.Y > Cell(play, 3, 2).Y;
+            Assert.True(head.Y < Game.Content.PlayField.FIELD_TOP && MathF.Abs(head.X) < Game.Content.PlayField.FIELD_HALF_WIDTH,
+                "the head left the field at " + head + " after " + t + " s");
+        }
+        // It flew on over the hole as over a closed one, and nothing was sent through.
+        Assert.True(crossed, "the snake never reached the hole");
+        Assert.Equal(0, entry.passCount);
+        Assert.Equal(WormHole.State.Waiting, entry.state);
+    }
 }

@@ -210,7 +210,7 @@ public class GameControllerBase : Component
         UpdateDebugGestures();
         // The desktop's back keys are Escape, Backspace and the pad's B: they close what is open or ask whether to
         // quit (an open dialog takes them itself; Backspace stays with text fields where there are any).
-        var back = Input.GetKeyDown(Keys.Escape) || Input.GetPadButtonDown(PadButton.B) || (backspaceGoesBack && Input.GetKeyDown(Keys.Back));
+        var back = Input.GetKeyDown(Keys.Escape) || Input.GetPadButtonDown(PadButton.B) || (backspaceGoesBack && !PanelWidgets.hasKeyboardFocus && Input.GetKeyDown(Keys.Back));
         if (back && !NativeAlert.isShowing) OnBackKeyPressed();
         // Nothing moves while a question is open: a count-in or a continue offer must not run out under it.
         if (NativeAlert.isShowing) Time.timeScale = 0f;

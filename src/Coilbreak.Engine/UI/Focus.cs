@@ -39,6 +39,17 @@ public static class Focus
     /// <summary>Off while the game itself takes these keys (a run in play, the editor).</summary>
     public static bool navigationEnabled { get; set; } = true;
 
+    // The last frame a part of the game asked to keep the arrows and Return for itself.
+    private static int _heldFrame = -10;
+
+    /// <summary>
+    /// Keeps the keys from the focus this frame and the next, for a part of the game that takes the arrows while it
+    /// is on (the keystone editing); asked every frame it wants them.
+    /// </summary>
+    public static void HoldKeys() => _heldFrame = Timing.Time.frameCount;
+
+    private static bool held => _heldFrame >= Timing.Time.frameCount - 1;
+
     /// <summary>Tab goes right to left within a row, for a language written that way.</summary>
     public static bool rightToLeft { get; set; }
 
@@ -80,6 +91,7 @@ public static class Focus
         focused = null;
         visible = false;
         navigationEnabled = true;
+        _heldFrame = -10;
         rightToLeft = false;
     }
 
@@ -88,7 +100,7 @@ public static class Focus
     {
         if (EngineInput.pointerActed) visible = false;
         // While the game has the keys (or a dialog is open) the frame is not drawn, but it comes back where it was.
-        if (!navigationEnabled || EngineInput.suppressed) return;
+        if (!navigationEnabled || EngineInput.suppressed || held) return;
         var move = ReadMove();
         if (move == Move.None)
         {
@@ -125,7 +137,7 @@ public static class Focus
     /// <summary>Draws the frame round the focused button; called after every canvas has drawn.</summary>
     internal static void Draw(DrawList list, float pixelsPerUnit)
     {
-        if (!visible || focused == null || EngineInput.suppressed || !navigationEnabled) return;
+        if (!visible || focused == null || EngineInput.suppressed || !navigationEnabled || held) return;
         if (!TryRect(focused, out var rect)) return;
         var t = MathF.Max(2f, FRAME_THICKNESS * pixelsPerUnit * 2f);
         // A button wider than the window (a tap-anywhere band) gets its frame inside the window's edges.

@@ -3,6 +3,7 @@ using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Framework.UI;
+using Coilbreak.Game.Screens;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework.Input;
 using Focus = Coilbreak.Engine.UI.Focus;
@@ -98,6 +99,35 @@ public class HomeFocusTests
         h.world.Press(Keys.Tab);
         h.world.Press(Keys.Enter);
         Assert.True(Application.quitRequested);
+    }
+
+    public static TheoryData<string> panels => new() { "settingUI", "controlsUI", "skinUI", "shopUI", "achievementUI", "infoUI", "leaderboardUI" };
+
+    [Theory]
+    [MemberData(nameof(panels))]
+    public void Over_each_panel_Tab_stays_on_the_panel_and_its_close_button_closes_it_by_Return(string slot)
+    {
+        using var h = new HomeHarness();
+        var ui = h.controller.ui;
+        var screen = (IScreen)typeof(Coilbreak.Game.Screens.UI).GetField(slot)!.GetValue(ui)!;
+        var panel = (UIComponent)screen;
+        screen.Show();
+        h.world.StepSeconds(1f);
+        var visited = new HashSet<Component>();
+        for (var i = 0; i < 30; i++)
+        {
+            h.world.Press(Keys.Tab);
+            Assert.True(Under(Focus.focused!.transform, panel.transform), Focus.focused!.gameObject.name + " is not on " + slot);
+            visited.Add(Focus.focused!);
+        }
+        var close = visited.Single(c => c.gameObject.name == "closeButton");
+        while (Focus.focused != close) h.world.Press(Keys.Tab);
+        h.world.Press(Keys.Enter);
+        h.world.StepSeconds(1f);
+        Assert.False(panel.gameObject.activeSelf);
+        // Focus went back to the home screen under it.
+        h.world.Press(Keys.Tab);
+        Assert.False(Under(Focus.focused!.transform, panel.transform));
     }
 
     private static bool Under(Transform t, Transform ancestor)

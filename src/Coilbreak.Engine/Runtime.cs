@@ -34,6 +34,7 @@ public sealed class Runtime
     public Runtime(IInputBackend input, IAudioBackend audio, int seed = 1)
     {
         _input = input;
+        this.seed = seed;
         Time.Reset();
         Input.Input.Reset();
         Application.Reset();
@@ -53,6 +54,18 @@ public sealed class Runtime
 
     public static Runtime? current { get; private set; }
 
+    /// <summary>The backend the frames' input comes from (the window's, or a script).</summary>
+    public IInputBackend input => _input;
+
+    /// <summary>The seed the game's randomness started from.</summary>
+    public int seed { get; }
+
+    /// <summary>
+    /// When set, sees (and may change) each frame's time and input before anything of the frame runs: a replay's
+    /// recorder or player. Focus changes go through <see cref="SetFocus"/>, which it may be told of by its host.
+    /// </summary>
+    public IFrameFilter? frameFilter { get; set; }
+
     public Scene scene { get; }
 
     /// <summary>The game pad read at the start of each frame; none when null (the input backend's pad fields stand).</summary>
@@ -70,6 +83,9 @@ public sealed class Runtime
     public PhysicsWorld physics => _physics ??= new PhysicsWorld(this);
 
     public bool hasFocus { get; private set; } = true;
+
+    /// <summary>True while <see cref="Frame"/> runs; false between frames (and while a frame is drawn).</summary>
+    public bool inFrame { get; private set; }
 
     /// <summary>
     /// The world's drawing of the frame, collected in <see cref="Draw"/> when a host that draws sets it;
@@ -93,6 +109,16 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>
+    /// Destroys every object of the scene, the ones that survive scene loads included, and forgets a load in the
+    /// background: the next scene starts from nothing, as in a new runtime (a replay shown in the window).
+    /// </summary>
+    public void ClearScene()
+    {
+        _loading = null;
+        scene.UnloadAll();
+    }
+
     private SceneLoadOperation? _loading;
 
     /// <summary>
@@ -111,14 +137,16 @@ public sealed class Runtime
     public void Frame(float realDeltaTime)
     {
         var unscaled = Math.Clamp(float.IsFinite(realDeltaTime) ? realDeltaTime : 0f, 0f, Time.maximumDeltaTime);
+        if (frameFilter != null) unscaled = Math.Clamp(frameFilter.FrameTime(unscaled), 0f, Time.maximumDeltaTime);
         var scaled = unscaled * Time.timeScale;
+        inFrame = true;
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaled;
         Time.unscaledTimeAsDouble += unscaled;
         Time.deltaTime = scaled;
         Time.timeAsDouble += scaled;
 
-        Input.Input.BeginFrame(_input, pad);
+        Input.Input.BeginFrame(_input, pad, frameFilter);
         // A scene loaded in the background comes in at the start of a frame, before anything of the frame runs.
         if (_loading is { readyToBuild: true } loading)
         {
@@ -134,6 +162,7 @@ public sealed class Runtime
         tweens.Update(scaled, unscaled);
         scene.RunLateUpdates();
         scene.FlushDestroyed();
+        inFrame = false;
     }
 
     /// <summary>Builds the frame's drawing and finishes the frame.</summary>
@@ -164,6 +193,12 @@ public sealed class Runtime
         var frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
         Step(Math.Max(frames, 1), frameTime);
     }
+
+    /// <summary>
+    /// Drops the part of a physics step that the frames so far have accumulated, so that the next step is due
+    /// exactly one step of game time from now: a replayed run starts on the same phase as the recorded one.
+    /// </summary>
+    public void ResetFixedStepPhase() => _accumulator = 0f;
 
     public void SetFocus(bool focused)
     {

@@ -12,6 +12,7 @@ using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Managers.Sound;
+using Coilbreak.Game.Replays;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -45,6 +46,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private FramePresenter? _presenter;
     private MonoGameInput? _mouse;
     private StartupBench? _startup;
+    private WindowStressBench? _stress;
 
     // Started with the window and joined when it is up: the fonts (fontconfig and the files) and the pictures
     // are read and painted on workers while the window opens.
@@ -59,6 +61,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private bool _quitConfirmed;
     private bool _askingToQuit;
     private bool _exitAsked;
+    private readonly DrawList _overlay = new(16);
     private readonly StartMarker? _marker;
     private System.Diagnostics.Stopwatch? _sinceFirstFrame;
 
@@ -95,8 +98,15 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             var mouse = Mouse.GetState();
             DragAndDrop.Raise(e.Files, new Vector2(mouse.X, mouse.Y));
         };
-        Activated += (_, _) => _runtime?.SetFocus(true);
-        Deactivated += (_, _) => _runtime?.SetFocus(false);
+        // While a replay is shown the recorded focus stands in for the window's.
+        Activated += (_, _) =>
+        {
+            if (ReplayViewer.current == null) _runtime?.SetFocus(true);
+        };
+        Deactivated += (_, _) =>
+        {
+            if (ReplayViewer.current == null) _runtime?.SetFocus(false);
+        };
     }
 
     public int exitCode { get; private set; }
@@ -142,6 +152,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             // The option parser has refused any name that is not a scenario.
             BenchScenarios.Setup(_options.bench, _runtime);
             _measurer = new FrameMeasurer(_options.frames ?? 600);
+            if (_options.bench == BenchScenarios.stress) _stress = new WindowStressBench(_options.frames ?? 600);
         }
         else
         {
@@ -153,10 +164,30 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         if (_runtime == null) return;
+        if (_stress is { floorTurn: true })
+        {
+            _stress.BeginFloor();
+            base.Update(gameTime);
+            return;
+        }
         if (Measuring()) _measurer!.BeginFrame();
+        if (_readyAt != null) _stress?.BeforeGameFrame(_runtime);
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowQuality();
-        _runtime.Frame(delta);
+        // A replay asked for during the last frame comes in between two frames.
+        ReplayViewer.StartRequested(_runtime);
+        // Each frame is drawn as it is run, as the headless loop draws it: the end of a frame's drawing resumes the
+        // game's waits, so a frame the window skips drawing would otherwise play differently from its replay.
+        if (ReplayViewer.current is { } viewer)
+        {
+            viewer.HostFrame(delta);
+            if (viewer.mode == ReplayViewerMode.Command && viewer.ended) exitCode = viewer.player?.matched == true ? 0 : 1;
+        }
+        else
+        {
+            _runtime.Frame(delta);
+            _runtime.Draw();
+        }
         Rumble.backend.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
         // F12 saves what the window shows into the data folder, at the end of this frame's drawing.
         var screenshotKey = IsActive && Keyboard.GetState().IsKeyDown(Keys.F12);
@@ -178,7 +209,12 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         if (_runtime == null || _renderer == null || _world == null) return;
-        _runtime.Draw();
+        if (_stress is { floorTurn: true })
+        {
+            _stress.DrawFloor();
+            base.Draw(gameTime);
+            return;
+        }
         var window = new Point(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         var mesh = Graphics.displayMesh;
         _presenter!.Begin(window, Screen.maxRenderHeight, mesh);
@@ -191,10 +227,17 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             worldCalls = _world.lastDrawCalls;
         }
         _renderer.Render(Graphics.screen);
+        if (ReplayViewer.current is { } watching)
+        {
+            _overlay.Clear();
+            watching.DrawOverlay(_overlay, Screen.width, Screen.height);
+            _renderer.Render(_overlay);
+        }
         _presenter.End(mesh, mesh != null ? Graphics.displayBackground : Color.Black, Graphics.displayOpacity);
         _drawCalls = worldCalls + _renderer.lastDrawCalls + (_presenter.detour ? 1 : 0);
         var measuring = Measuring();
         if (measuring) _measurer!.EndFrame();
+        if (_readyAt != null) _stress?.AfterGameFrame(_runtime, GraphicsDevice, _world, record: measuring);
         _frames++;
         // A second of frames shown: this launch got going, and the next one need not play safe.
         _sinceFirstFrame ??= System.Diagnostics.Stopwatch.StartNew();
@@ -217,7 +260,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         }
         else if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
         {
-            Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls));
+            Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls, extra: _stress?.Figures(_measurer)));
             if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
             Exit();
         }
@@ -269,6 +312,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             _presenter = null;
             _startup?.Dispose();
             _startup = null;
+            _stress?.Dispose();
+            _stress = null;
         }
         base.Dispose(disposing);
     }
@@ -297,13 +342,14 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         if (_measurer == null || _runtime == null) return false;
         // A scenario that needs its play going before a measure (the stress) counts the warm-up from then.
         if (_readyAt == null && StressBench.IsReady(_options.bench!, _runtime)) _readyAt = _frames;
-        return _readyAt != null && _frames >= _readyAt + _options.warmup;
+        return _readyAt != null && _frames >= _readyAt + _options.warmup && (_stress?.warm ?? true);
     }
 
     /// <summary>A new file in the data folder's "screenshots" folder, named by the time it is taken.</summary>
     private static string NextScreenshotPath()
     {
-        var folder = Path.Combine(Application.persistentDataPath, "screenshots");
+        // A replay plays in a folder of its own; what it shows is still the player's picture.
+        var folder = Path.Combine(ReplayViewer.current?.playerFolder ?? Application.persistentDataPath, "screenshots");
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
         var path = Path.Combine(folder, "coilbreak-" + stamp + ".png");
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(folder, "coilbreak-" + stamp + "-" + n + ".png");

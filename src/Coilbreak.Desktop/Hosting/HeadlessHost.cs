@@ -68,10 +68,12 @@ public static class HeadlessHost
 
     private static int Bench(Runtime runtime, ScriptedInput input, Options options)
     {
+        // These two build their own runtimes: a warm pass of the code, then what they measure.
+        if (options.bench == BenchScenarios.scale) return ScaleBench.Run(options);
+        if (options.bench == BenchScenarios.stress) return StressBench.Run(options);
         // The option parser has refused any name that is not a scenario.
         BenchScenarios.Setup(options.bench!, runtime, input);
         if (options.bench == BenchScenarios.soak) return SoakBench.Run(runtime, options);
-        if (options.bench == BenchScenarios.stress) return StressBench.Run(runtime, options);
         var frames = options.frames ?? 600;
         for (var i = 0; i < options.warmup; i++)
         {

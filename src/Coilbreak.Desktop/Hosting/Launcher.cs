@@ -5,6 +5,7 @@ using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Managers.Sound;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -39,6 +40,19 @@ public static class Launcher
         // writes nothing into the player's folder, not even the log.
         if (options.validate != null) return ValidateCommand.Run(options);
         if (options.generate != null) return GenerateCommand.Run(options);
+        if (options.replay != null && options.headless) return ReplayCommand.Run(options.replay);
+        if (options.replay != null)
+        {
+            try
+            {
+                options.replayData = Coilbreak.Game.Replays.ReplayStore.Read(options.replay);
+            }
+            catch (Coilbreak.Game.Replays.ReplayFormatException e)
+            {
+                Console.Error.WriteLine("coilbreak: --replay " + options.replay + ": " + e.Message);
+                return ReplayCommand.refused;
+            }
+        }
 #if DEBUG
         Application.isDebugBuild = true;
 #endif
@@ -52,6 +66,8 @@ public static class Launcher
         string? claimFolder = null;
         if (soakFolder == null && DataFolderClaim.Claim(options, out claimFolder) is { } refused) return refused;
         Log.OpenFile(Path.Combine(Application.persistentDataPath, logFileName));
+        // The synthesised sounds are kept in the user's cache, so a second launch reads rather than makes them.
+        SoundLibrary.cache = new SampleCache(SampleCache.DefaultFolder(), typeof(SoundLibrary).Assembly.ManifestModule.ModuleVersionId.ToString());
         // The record is written on a worker, so no frame waits for the disk; a quit waits for the write.
         Preferences.saveInBackground = true;
         CrashReport.Begin(args);
@@ -62,7 +78,8 @@ public static class Launcher
         WindowMode.launchRecovered = marker?.previousDied == true;
         try
         {
-            if (options.headless) return HeadlessHost.Run(options, signals);
+            // The scale's points are each a runtime of their own, measured headless whatever the command line says.
+            if (options.headless || options.bench == BenchScenarios.scale) return HeadlessHost.Run(options, signals);
             using var game = new CoilbreakGame(options, signals, marker);
             // The window exists now: SDL has chosen its video driver, and one that draws into memory
             // means there is no screen to play on.
@@ -94,6 +111,7 @@ public static class Launcher
             // Whatever is still being written is on disk before the program ends.
             QuitDeadline.Step("waiting for the record's saves in the background (" + Application.persistentDataPath + ")");
             if (Preferences.isOpen) Preferences.store.WaitForBackgroundSaves();
+            options.replayStore?.WaitForWrites();
             Preferences.saveInBackground = false;
             QuitDeadline.Step("closing the log file");
             Log.CloseFile();

@@ -67,6 +67,11 @@ public sealed class Options
         "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
         "                             more after them into DIR, each kept only once its player clears it (--seed S);\n" +
         "                             --first F numbers the files from F\n" +
+        "  --replay FILE              play a replay file back (with --headless: as fast as it goes) and say whether\n" +
+        "                             every checkpoint matched, or where it diverged; exit code 1 when it diverged,\n" +
+        "                             2 when the file is refused; in the window Space pauses, Right steps, 1 to 4 play\n" +
+        "                             at 1/2x, 1x, 2x and 4x, Left seeks 5 s back, Home to the start, Escape ends it\n" +
+        "  --replays DIR              with --validate: write a replay of every lost run into DIR\n" +
         "  --windowed                 start in a window whatever the saved settings say (the choice is saved only\n" +
         "                             when the player switches full screen)\n" +
         "  --write-icon FILE.png      write the program's icon (256 x 256) and exit (the installer uses it)\n" +
@@ -136,6 +141,16 @@ public sealed class Options
 
     /// <summary>With <see cref="validate"/>: this process is worker <c>index</c> of <c>count</c> and plays only its share of the stages.</summary>
     public (int index, int count)? shard;
+
+    /// <summary>The replay file to play back, and the folder the validator writes the replays of its lost runs to.</summary>
+    public string? replay;
+    public string? replaysFolder;
+
+    /// <summary>The replay <see cref="replay"/> names, read before the window opens.</summary>
+    public Coilbreak.Game.Replays.Replay? replayData;
+
+    /// <summary>Where the runs of this launch are kept (the data folder's replays), made with the game's scene.</summary>
+    public Coilbreak.Game.Replays.ReplayStore? replayStore;
 
     /// <summary>The language of this launch, when the command line names one.</summary>
     public GameLanguage? language;
@@ -312,6 +327,14 @@ public sealed class Options
                     }
                     options.shard = (shardIndex, shardCount);
                     break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out var replayFile, out error)) return null;
+                    options.replay = replayFile;
+                    break;
+                case "--replays":
+                    if (!TryValue(args, ref i, out var replaysFolder, out error)) return null;
+                    options.replaysFolder = replaysFolder;
+                    break;
                 case "--editor":
                     options.editor = true;
                     break;
@@ -410,6 +433,16 @@ public sealed class Options
             error = "--file-browser is for the editor; add --editor.";
             return null;
         }
+        if (options.replaysFolder != null && options.validate == null)
+        {
+            error = "--replays DIR goes with --validate.";
+            return null;
+        }
+        if (options.replay != null && (options.validate != null || options.generate != null || options.editor || options.showcase || options.sandbox != null || options.bench != null || options.stage != null || options.stages != null || options.autoplay))
+        {
+            error = "--replay plays its own run; it cannot be combined with another command or scene.";
+            return null;
+        }
         if (options.size != null && options.headless)
         {
             error = "--size sets the window; it cannot be combined with --headless.";
@@ -434,18 +467,32 @@ public sealed class Options
         if (editor) EditorScene.Load(runtime, fileBrowser || headless ? null : NativeFileDialogs.Find());
         else if (showcase) ShowcaseScene.Load(runtime);
         else if (sandbox != null) SandboxScene.Load(runtime, sandbox.Value);
+        else if (replayData != null) Coilbreak.Game.Replays.ReplayViewer.Start(runtime, replayData, Coilbreak.Game.Replays.ReplayViewerMode.Command);
         else
         {
+            // A watched replay hands the window back to the game as a launch does.
+            Coilbreak.Game.Replays.ReplayViewer.returnToGame = rt => LoadingScene.Load(rt, stages, () => RecordRuns(rt));
             // A player's start goes through the loading screen; a tool that starts a stage or plays by itself goes
             // straight into the main scene, which it adds to at once.
-            if (stage == null && !autoplay) LoadingScene.Load(runtime, stages);
-            else MainScene.Load(runtime, stages: stages);
+            if (stage == null && !autoplay) LoadingScene.Load(runtime, stages, () => RecordRuns(runtime));
+            else
+            {
+                MainScene.Load(runtime, stages: stages);
+                RecordRuns(runtime);
+            }
             if (stage != null) StageLauncher.Add(runtime, stage.Value - 1);
             if (autoplay)
             {
                 Autoplayer.Add(runtime, autoplayInput ?? throw new InvalidOperationException("--autoplay needs the scripted input the runtime reads."));
             }
         }
+    }
+
+    /// <summary>Every run of the game is recorded and kept in the data folder's replays, which the game can show.</summary>
+    private void RecordRuns(Coilbreak.Engine.Runtime runtime)
+    {
+        replayStore ??= Coilbreak.Game.Replays.ReplayStore.OfDataFolder();
+        Coilbreak.Game.Replays.ReplayRecorder.AddKeeping(runtime, replayStore);
     }
 
     private static bool TryValue(string[] args, ref int i, out string value, out string error)

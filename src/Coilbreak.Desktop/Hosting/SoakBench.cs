@@ -18,12 +18,15 @@ namespace Coilbreak.Desktop.Hosting;
 /// no collection), those that logged (a screen shown, a stage built, a save asked for) and those a collection
 /// ran in; and, after the first ten minutes (whose first runs compile the code as it is first used), by the
 /// processor time the game's thread spent in them, which leaves out the waits for a busy machine. The five
-/// worst frames and what they did go to the error stream. The verdict itself is on the wall clock, all frames.
+/// worst frames and what they did go to the error stream.
 /// </para>
 /// <para>
-/// A soak passes with a flat heap (the end within <see cref="heapAllowance"/> of the start), no error and a
-/// worst frame within <see cref="worstAllowed"/> times the median; the line's verdict says "pass" and the exit
-/// code is 0, else it names what failed and the exit code is 1. The heap is measured between frames, so the
+/// A soak passes with a flat heap (the end within <see cref="heapAllowance"/> of the start), no error, no frame
+/// after the first minute (whose first runs compile the code) that took the game's thread more than
+/// <see cref="cpuAllowedMs"/> of processor time, and the 99.9th percentile of all frames by the wall clock under
+/// <see cref="p999AllowedMs"/>; the line's verdict says "pass" and the exit code is 0, else it names what failed
+/// and the exit code is 1. (A worst frame against a median of some microseconds says little: the ratio is
+/// printed, not judged.) The heap is measured between frames, so the
 /// full collections it forces are never timed as frames.
 /// </para>
 /// </summary>
@@ -38,8 +41,11 @@ public static class SoakBench
     /// <summary>How much more live heap the end may hold than the start: about what one stage's field and screens differ by.</summary>
     public const long heapAllowance = 1 << 20;
 
-    /// <summary>The worst frame may take this many times the median frame.</summary>
-    public const double worstAllowed = 2.0;
+    /// <summary>The most processor time of the game's thread a frame after the first minute may take.</summary>
+    public const double cpuAllowedMs = 4.0;
+
+    /// <summary>The 99.9th percentile of the frames, by the wall clock, must be under this.</summary>
+    public const double p999AllowedMs = 1.0;
 
     public static int Run(Runtime runtime, Options options)
     {
@@ -110,6 +116,9 @@ public static class SoakBench
             // waited for the machine, which the game cannot help.
             double cpuPlay = 0, cpuLogged = 0;
             var warm = Math.Min(window, frames / 2);
+            var cpuAfterMinute = 0.0;
+            for (var i = Math.Min(minute, frames / 2); i < frames; i++) cpuAfterMinute = Math.Max(cpuAfterMinute, cpu[i]);
+            var p999 = measurer.Percentile(0.999);
             var worstFrames = new List<(double ms, int frame)>();
             for (var i = 0; i < frames; i++)
             {
@@ -127,10 +136,13 @@ public static class SoakBench
             var failed = new List<string>();
             if (heapEnd - heapStart > heapAllowance) failed.Add("heap");
             if (errors > 0) failed.Add("errors");
-            if (ratio > worstAllowed) failed.Add("worst frame");
+            if (cpuAfterMinute > cpuAllowedMs) failed.Add("processor time");
+            if (p999 >= p999AllowedMs) failed.Add("p99.9");
             var figures = new List<(string, double)>
             {
                 ("game_hours", frames * (double)HeadlessHost.frameTime / 3600.0),
+                ("ms_p999", p999),
+                ("cpu_ms_worst_after_first_minute", ThreadClock.available ? cpuAfterMinute : -1),
                 ("ms_worst", worst),
                 ("worst_over_median", ratio),
                 ("ms_worst_play", worstSteady),

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Validation;
+using Coilbreak.Game.Replays;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Desktop.Hosting;
@@ -93,7 +95,7 @@ public static class ValidateCommand
                     failed = true;
                     continue;
                 }
-                var validation = StageValidator.Validate(stages, index, options.runs ?? defaultRuns, options.seed ?? StageValidator.DEFAULT_SEED, player);
+                var validation = StageValidator.Validate(stages, index, options.runs ?? defaultRuns, options.seed ?? StageValidator.DEFAULT_SEED, player, LostRunRecorder(options, index));
                 foreach (var run in validation.runs.Where(r => r.error != null))
                 {
                     Console.Error.WriteLine("coilbreak: stage " + validation.stageNumber + ": " + run.error);
@@ -181,5 +183,39 @@ public static class ValidateCommand
             yield return "--stages";
             yield return options.stagesFolder;
         }
+        if (options.replaysFolder != null)
+        {
+            yield return "--replays";
+            yield return options.replaysFolder;
+        }
+    }
+
+    /// <summary>
+    /// With <c>--replays DIR</c>: a recorder in each run's scene that writes the replay of a run that was not cleared
+    /// into DIR as <c>stage-007-run-2.cbreplay</c> (whole or not at all), so a designer can watch why it was lost.
+    /// </summary>
+    private static Action<Coilbreak.Engine.Runtime>? LostRunRecorder(Options options, int stageIndex)
+    {
+        if (options.replaysFolder is not { } folder) return null;
+        var run = 0;
+        return runtime =>
+        {
+            var thisRun = ++run;
+            ReplayRecorder.Add(runtime, replay =>
+            {
+                if (replay.summary.result == RunResult.Cleared) return;
+                var path = Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "stage-{0:000}-run-{1}{2}", stageIndex + 1, thisRun, ReplayFormat.extension));
+                try
+                {
+                    Directory.CreateDirectory(folder);
+                    AtomicFile.Write(path, ReplayFormat.Write(replay));
+                    Console.Error.WriteLine("coilbreak: stage " + (stageIndex + 1) + ", run " + thisRun + " was lost; its replay is " + path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine("coilbreak: cannot write the replay " + path + ": " + e.Message);
+                }
+            });
+        };
     }
 }

@@ -88,11 +88,13 @@ public static class Input
         return stick * (scaled / length);
     }
 
-    internal static void BeginFrame(IInputBackend backend, IPadBackend? pad = null)
+    internal static void BeginFrame(IInputBackend backend, IPadBackend? pad = null, IFrameFilter? filter = null)
     {
         (_previous, _current) = (_current, _previous);
         backend.Poll(_current);
         pad?.Poll(_current);
+        // The filter (a replay's recorder or player) sees the whole frame, the pad's part included.
+        filter?.Input(_current);
         _inputString = _current.text.Length == 0 ? "" : _current.text.ToString();
         FollowDevice();
     }

@@ -104,37 +104,8 @@ public sealed class PhysicsWorld
     /// <summary>Stopwatch ticks spent in the steps so far, from the sync before the engine's step to the last contact delivered.</summary>
     public long stepTicks { get; private set; }
 
-    /// <summary>
-    /// A bare engine world holding a copy of every body now in this one (same type, pose, velocity and
-    /// shapes with their surfaces and filters) and nothing of ours around it: no sync, no contact
-    /// delivery. Benchmarks step it beside the game to tell the engine's share of a step from ours.
-    /// </summary>
-    public World CopyBodies()
-    {
-        var copy = new World(_world.Gravity);
-        foreach (var body in _world.BodyList)
-        {
-            var twin = copy.CreateBody(body.Position, body.Rotation, body.BodyType);
-            twin.LinearVelocity = body.LinearVelocity;
-            twin.AngularVelocity = body.AngularVelocity;
-            twin.IsBullet = body.IsBullet;
-            twin.FixedRotation = body.FixedRotation;
-            twin.IgnoreGravity = body.IgnoreGravity;
-            twin.SleepingAllowed = body.SleepingAllowed;
-            twin.Enabled = body.Enabled;
-            foreach (var fixture in body.FixtureList)
-            {
-                var f = twin.CreateFixture(fixture.Shape.Clone());
-                f.IsSensor = fixture.IsSensor;
-                f.Friction = fixture.Friction;
-                f.Restitution = fixture.Restitution;
-                f.CollisionCategories = fixture.CollisionCategories;
-                f.CollidesWith = fixture.CollidesWith;
-                f.CollisionGroup = fixture.CollisionGroup;
-            }
-        }
-        return copy;
-    }
+    /// <summary>The engine's bodies now, for a <see cref="PhysicsMirror"/> to follow; read them, never change them.</summary>
+    public BodyCollection engineBodies => _world.BodyList;
 
     /// <summary>Makes two layers pass through each other (or meet again); it applies from the next step.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)

@@ -8,13 +8,43 @@ public static class GameRandom
 {
     private static ulong _state = 0x9E3779B97F4A7C15UL;
 
-    public static void Seed(int seed)
+    public static void Seed(int seed) => _state = Spread(seed);
+
+    /// <summary>
+    /// The generator's whole state: what a replay keeps at the start of a run and puts back to play it again.
+    /// A state of 0 (which xorshift never leaves) is taken as 1.
+    /// </summary>
+    public static ulong state
     {
-        // Spread the seed so that nearby seeds give unrelated sequences; the state may never be 0.
-        var z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
-        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
-        _state = (z ^ (z >> 31)) | 1UL;
+        get => _state;
+        set => _state = value == 0UL ? 1UL : value;
+    }
+
+    /// <summary>
+    /// Draws made for a tool that plays the game from outside it (the autoplayer's hand) since they were last taken.
+    /// A replay of the tool's run is played without the tool, so it makes as many draws where the tool made them.
+    /// </summary>
+    public static int toolDraws { get; private set; }
+
+    /// <summary>A float in [min, max] drawn for a tool, counted in <see cref="toolDraws"/>.</summary>
+    public static float ToolRange(float min, float max)
+    {
+        toolDraws++;
+        return Range(min, max);
+    }
+
+    /// <summary>The tool draws since the last call, and the count back to zero.</summary>
+    public static int TakeToolDraws()
+    {
+        var count = toolDraws;
+        toolDraws = 0;
+        return count;
+    }
+
+    /// <summary>Moves the sequence on by <paramref name="count"/> draws, as a tool's draws moved it.</summary>
+    public static void Skip(int count)
+    {
+        for (var i = 0; i < count; i++) NextBits();
     }
 
     /// <summary>A float in [0, 1).</summary>
@@ -30,13 +60,24 @@ public static class GameRandom
         return min + (int)(NextBits() % (ulong)(max - min));
     }
 
-    private static ulong NextBits()
+    private static ulong NextBits() => Next(ref _state);
+
+    /// <summary>Spreads a seed so that nearby seeds give unrelated sequences; the state may never be 0.</summary>
+    private static ulong Spread(int seed)
     {
-        var x = _state;
+        var z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (z ^ (z >> 31)) | 1UL;
+    }
+
+    private static ulong Next(ref ulong state)
+    {
+        var x = state;
         x ^= x << 13;
         x ^= x >> 7;
         x ^= x << 17;
-        _state = x;
+        state = x;
         return x * 0x2545F4914F6CDD1DUL;
     }
 }

@@ -44,6 +44,24 @@ public abstract class Component
     internal bool destroyed;
     internal bool pendingWake;
 
+    /// <summary>Place in the scene's walks: components walk in the order they were added.</summary>
+    internal long order;
+
+    /// <summary>Asked to be out of sight (<see cref="Scene.SetOutOfSight"/>), and whether the walks have taken it so.</summary>
+    internal bool outOfSight;
+    internal bool outOfSightApplied;
+    internal bool sightQueued;
+
+    /// <summary>
+    /// Whether this component's per-frame callbacks (Update, FixedUpdate, LateUpdate) may pause while its object
+    /// is out of sight (<see cref="Scene.SetOutOfSight"/>): true only for a component whose callbacks change
+    /// nothing but what is seen of it. Renderers always leave the drawing out of sight, whatever this says.
+    /// </summary>
+    public virtual bool idlesOutOfSight => false;
+
+    /// <summary>Whether its object was last put out of sight (<see cref="Scene.SetOutOfSight"/>); the walks follow at the frame's end.</summary>
+    public bool isOutOfSight => outOfSight;
+
     public bool enabled
     {
         get => _enabled;

@@ -39,6 +39,10 @@ public sealed class Scene
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<int> _buildStarts = new();
+    private readonly List<Component> _sightChanges = new();
+    private readonly List<Component> _comingIntoSight = new();
+    private readonly List<Component> _mergeScratch = new();
+    private long _nextOrder;
     private int _buildDepth;
     private bool _listsDirty;
 
@@ -143,6 +147,7 @@ public sealed class Scene
 
     internal void Add(Component component)
     {
+        component.order = _nextOrder++;
         _all.Add(component);
         var callbacks = CallbacksOf(component.GetType());
         if ((callbacks & Callbacks.Update) != 0) _updates.Add(component);
@@ -275,6 +280,34 @@ public sealed class Scene
         list.Sort();
     }
 
+    /// <summary>
+    /// Takes an object and everything under it out of sight, or brings it back: out of sight, its renderers are
+    /// left out of <see cref="CollectRenderers"/> and its components that idle out of sight
+    /// (<see cref="Component.idlesOutOfSight"/>) out of the update walks, so that a long field far from the
+    /// camera costs nothing per frame. Back in sight, each takes its own place again in the walks' order. The
+    /// change takes effect at the frame's destruction point (never inside a walk), so a frame's walks see one
+    /// state. Components added to the object later start in sight; Start, coroutines and tweens run either way.
+    /// </summary>
+    public void SetOutOfSight(GameObject root, bool outOfSight)
+    {
+        for (var i = 0; i < root.componentCount; i++)
+        {
+            var c = root.GetComponentAt(i);
+            if (c.destroyed || c.outOfSight == outOfSight) continue;
+            c.outOfSight = outOfSight;
+            if (c.sightQueued) continue;
+            c.sightQueued = true;
+            _sightChanges.Add(c);
+        }
+        for (var i = 0; i < root.transform.childCount; i++) SetOutOfSight(root.transform.GetChild(i).gameObject, outOfSight);
+    }
+
+    /// <summary>Renderers in the drawing walk now (those out of sight are not).</summary>
+    public int rendererWalkCount => _renderers.Count;
+
+    /// <summary>Components in the update walk now.</summary>
+    public int updateWalkCount => _updates.Count;
+
     /// <summary>Calls a callback on every live component (focus, quit), in creation order.</summary>
     internal void Broadcast(Action<Component> callback, bool activeOnly)
     {
@@ -311,6 +344,57 @@ public sealed class Scene
             _destroyObjects.Clear();
         }
         if (_listsDirty) CompactLists();
+        if (_sightChanges.Count > 0) ApplySightChanges();
+    }
+
+    private void ApplySightChanges()
+    {
+        var leaving = false;
+        foreach (var c in _sightChanges)
+        {
+            c.sightQueued = false;
+            if (c.destroyed || c.outOfSight == c.outOfSightApplied) continue;
+            c.outOfSightApplied = c.outOfSight;
+            if (c.outOfSight) leaving = true;
+            else _comingIntoSight.Add(c);
+        }
+        _sightChanges.Clear();
+        if (leaving)
+        {
+            _renderers.RemoveAll(static r => r.outOfSightApplied);
+            _updates.RemoveAll(static c => c.outOfSightApplied && c.idlesOutOfSight);
+            _fixedUpdates.RemoveAll(static c => c.outOfSightApplied && c.idlesOutOfSight);
+            _lateUpdates.RemoveAll(static c => c.outOfSightApplied && c.idlesOutOfSight);
+        }
+        if (_comingIntoSight.Count == 0) return;
+        _comingIntoSight.Sort(static (a, b) => a.order.CompareTo(b.order));
+        MergeBack(_renderers, static c => c is Rendering.Renderer);
+        MergeBack(_updates, static c => c.idlesOutOfSight && (CallbacksOf(c.GetType()) & Callbacks.Update) != 0);
+        MergeBack(_fixedUpdates, static c => c.idlesOutOfSight && (CallbacksOf(c.GetType()) & Callbacks.FixedUpdate) != 0);
+        MergeBack(_lateUpdates, static c => c.idlesOutOfSight && (CallbacksOf(c.GetType()) & Callbacks.LateUpdate) != 0);
+        _comingIntoSight.Clear();
+    }
+
+    /// <summary>Puts the components coming into sight that belong to <paramref name="list"/> back in their places by order.</summary>
+    private void MergeBack<T>(List<T> list, Func<Component, bool> belongs) where T : Component
+    {
+        _mergeScratch.Clear();
+        foreach (var c in _comingIntoSight)
+        {
+            if (belongs(c)) _mergeScratch.Add(c);
+        }
+        if (_mergeScratch.Count == 0) return;
+        var old = list.Count;
+        var added = _mergeScratch.Count;
+        for (var i = 0; i < added; i++) list.Add(null!);
+        // From the back: the larger order of the two heads goes last.
+        int a = old - 1, b = added - 1, to = old + added - 1;
+        while (b >= 0)
+        {
+            if (a >= 0 && list[a].order > _mergeScratch[b].order) list[to--] = list[a--];
+            else list[to--] = (T)_mergeScratch[b--];
+        }
+        _mergeScratch.Clear();
     }
 
     /// <summary>Destroys, at once, every root object not marked to survive scene loads.</summary>
@@ -320,6 +404,13 @@ public sealed class Scene
         {
             if (!_roots[i].survivesSceneLoad) QueueDestroy(_roots[i]);
         }
+        FlushDestroyed();
+    }
+
+    /// <summary>Destroys, at once, every root object, those that survive scene loads too.</summary>
+    internal void UnloadAll()
+    {
+        for (var i = 0; i < _roots.Count; i++) QueueDestroy(_roots[i]);
         FlushDestroyed();
     }
 

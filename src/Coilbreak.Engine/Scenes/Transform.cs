@@ -8,8 +8,8 @@ namespace Coilbreak.Engine.Scenes;
 /// <para>
 /// The world values are worked out on first read and kept until a local value of this transform or of one
 /// above it changes, or it moves to another parent: a write marks the transform and everything below it
-/// stale (stopping where a transform is stale already, as everything below a stale one is), and a read of a
-/// stale one brings its parent up to date first. A field of hundreds of objects under one moving parent
+/// stale (stopping where a transform is stale already, as everything below a stale one is, and visiting only
+/// the children that are not), and a read of a stale one brings its parent up to date first. A field of hundreds of objects under one moving parent
 /// is then read without walking the chain again for every renderer, body and rule that asks.
 /// </para>
 /// </summary>
@@ -23,6 +23,12 @@ public sealed class Transform
 
     // The world values, good while _stale is false.
     private bool _stale = true;
+
+    // The children whose world values are good (a stale child's own children are stale too): marking this one
+    // stale visits only those, so a long field whose far rows nobody reads costs nothing when it moves. Made
+    // with the first child; a child's place in its parent's list, or -1.
+    private List<Transform>? _freshChildren;
+    private int _freshIndex = -1;
     private Matrix _localToWorld;
     private float _worldRotation;
     private Vector3 _lossyScale;
@@ -142,9 +148,10 @@ public sealed class Transform
         var worldRotation = rotation;
         var worldScale = lossyScale;
         var wasActive = gameObject.activeInHierarchy;
+        if (_freshIndex >= 0) _parent!.RemoveFresh(this);
         _parent?._children.Remove(this);
         _parent = newParent;
-        _parent?._children.Add(this);
+        _parent?.AddChild(this);
         MarkStale();
         GameObject.HierarchyChanged();
         gameObject.scene?.OnParentChanged(gameObject);
@@ -170,13 +177,54 @@ public sealed class Transform
         return null;
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        if (child._freshIndex >= 0) RemoveFresh(child);
+        _children.Remove(child);
+    }
 
     private void MarkStale()
     {
         if (_stale) return;
+        if (_freshIndex >= 0) _parent!.RemoveFresh(this);
+        MarkStaleBelow();
+    }
+
+    /// <summary>Stale, and so is every fresh child (already out of this one's list, which empties).</summary>
+    private void MarkStaleBelow()
+    {
         _stale = true;
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkStale();
+        var fresh = _freshChildren;
+        if (fresh == null || fresh.Count == 0) return;
+        for (var i = 0; i < fresh.Count; i++)
+        {
+            var child = fresh[i];
+            child._freshIndex = -1;
+            if (!child._stale) child.MarkStaleBelow();
+        }
+        fresh.Clear();
+    }
+
+    /// <summary>
+    /// A child joins; the list of fresh children gets room for every child now, so that reading them in play
+    /// never has it grow.
+    /// </summary>
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _freshChildren ??= new List<Transform>(4);
+        if (_freshChildren.Capacity < _children.Count) _freshChildren.Capacity = Math.Max(_children.Count, 2 * _freshChildren.Capacity);
+    }
+
+    private void RemoveFresh(Transform child)
+    {
+        var fresh = _freshChildren!;
+        var index = child._freshIndex;
+        var last = fresh[^1];
+        fresh[index] = last;
+        last._freshIndex = index;
+        fresh.RemoveAt(fresh.Count - 1);
+        child._freshIndex = -1;
     }
 
     /// <summary>Works the world values out again, from the parent's (brought up to date first).</summary>
@@ -195,6 +243,12 @@ public sealed class Transform
             _localToWorld = local * _parent.localToWorldMatrix;
             _worldRotation = _localRotation + _parent.rotation;
             _lossyScale = _localScale * _parent.lossyScale;
+            if (_freshIndex < 0)
+            {
+                var fresh = _parent._freshChildren!;
+                _freshIndex = fresh.Count;
+                fresh.Add(this);
+            }
         }
         _stale = false;
     }

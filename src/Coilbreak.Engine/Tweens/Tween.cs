@@ -51,12 +51,22 @@ public class Tween
     internal Action? _playCallback;
     private bool _inPlayCallback;
     private Action? _onComplete;
-    private Action? _onUpdate;
+    internal Action? _onUpdate;
     private Action? _onKill;
     private Action? _onStepComplete;
 
     // Place inside the sequence that owns this tween (null while the manager runs it on its own).
     internal Sequence? _owner;
+
+    // In the manager's list of tweens (from Add to the compaction that drops it), and its place in that list's order.
+    internal bool _listed;
+    internal long _addOrder;
+
+    // Put aside by its manager while it only waits (see TweenManager): the frames it sleeps through are replayed
+    // onto it, in order, when it wakes, which anything that reads or changes it does first.
+    internal bool _asleep;
+    internal long _sleepFrom;
+    internal int _sleeps;
     internal float _slotStart;
     internal SlotState _slotState;
     internal bool _isSequenceCallback;
@@ -79,7 +89,14 @@ public class Tween
     public bool isPlaying => _active && !_paused;
 
     /// <summary>Seconds played since the first play began (the delay does not count), over all plays.</summary>
-    public float elapsed => _completedLoops * _duration + _playTime;
+    public float elapsed
+    {
+        get
+        {
+            WakeUp();
+            return _completedLoops * _duration + _playTime;
+        }
+    }
 
     /// <summary>Length of one play in seconds.</summary>
     public float duration => _duration;
@@ -91,7 +108,14 @@ public class Tween
     public int loops => _loops;
 
     /// <summary>Plays finished so far.</summary>
-    public int completedLoops => _completedLoops;
+    public int completedLoops
+    {
+        get
+        {
+            WakeUp();
+            return _completedLoops;
+        }
+    }
 
     /// <summary>
     /// Told once when the tween stops for good (killed or completed), before OnKill: for the code that keeps
@@ -126,6 +150,7 @@ public class Tween
     /// </summary>
     public virtual Tween SetLoops(int loops, LoopType type = LoopType.Restart)
     {
+        WakeUp();
         EnsureNotOwned();
         _loops = loops < 0 ? -1 : Math.Max(1, loops);
         _loopType = type;
@@ -135,6 +160,7 @@ public class Tween
     /// <summary>Wait before the first play; ignored once the tween has started.</summary>
     public virtual Tween SetDelay(float seconds)
     {
+        WakeUp();
         EnsureNotOwned();
         if (_started) return this;
         _delay = float.IsFinite(seconds) && seconds > 0f ? seconds : 0f;
@@ -144,13 +170,16 @@ public class Tween
 
     public virtual Tween SetTarget(object? target)
     {
+        var old = _target;
         _target = target;
+        if (_listed && !ReferenceEquals(old, target)) _manager.Retarget(this, old, target);
         return this;
     }
 
     /// <summary>True: advance by the unscaled delta time, so the tween runs while the game is frozen.</summary>
     public virtual Tween SetUpdate(bool ignoreTimeScale)
     {
+        WakeUp();
         _ignoreTimeScale = ignoreTimeScale;
         return this;
     }
@@ -158,6 +187,7 @@ public class Tween
     /// <summary>The end value given at creation is added to the start value read when the tween starts.</summary>
     public virtual Tween SetRelative()
     {
+        WakeUp();
         _relative = true;
         return this;
     }
@@ -170,6 +200,7 @@ public class Tween
 
     public virtual Tween OnUpdate(Action? callback)
     {
+        WakeUp();
         _onUpdate = callback;
         return this;
     }
@@ -192,17 +223,36 @@ public class Tween
     /// </summary>
     public void Kill(bool complete = false)
     {
+        WakeUp();
         if (complete) CompleteNow();
         else KillNow();
     }
 
     /// <summary>Jumps to the end and fires the completion callbacks; same as Kill(true).</summary>
-    public void Complete() => CompleteNow();
+    public void Complete()
+    {
+        WakeUp();
+        CompleteNow();
+    }
 
     /// <summary>Stops advancing until <see cref="Play"/>. Has no effect on a tween owned by a sequence.</summary>
-    public void Pause() => _paused = true;
+    public void Pause()
+    {
+        WakeUp();
+        _paused = true;
+    }
 
-    public void Play() => _paused = false;
+    public void Play()
+    {
+        WakeUp();
+        _paused = false;
+    }
+
+    /// <summary>Brings a sleeping tween up to the present before anything reads or changes it.</summary>
+    internal void WakeUp()
+    {
+        if (_asleep) _manager.Wake(this);
+    }
 
     /// <summary>The pool of its manager this kind of tween goes back to: 0 for a delayed call.</summary>
     internal virtual int poolKind => 0;
@@ -225,6 +275,7 @@ public class Tween
         _easeParameter = EaseFunctions.DefaultOvershoot;
         _easePeriod = EaseFunctions.DefaultPeriod;
         _relative = false;
+        _asleep = false;
         _target = null;
         _playCallback = null;
         _inPlayCallback = false;

@@ -27,9 +27,9 @@ public static class LoadingScene
     public const float coolingDown = 1f;
 
     /// <summary>Starts the game through the loading screen; <paramref name="stages"/> as for <see cref="MainScene.Load"/>.</summary>
-    public static void Load(Runtime runtime, IReadOnlyList<StageData>? stages = null)
+    public static void Load(Runtime runtime, IReadOnlyList<StageData>? stages = null, Action? addToScene = null)
     {
-        MainScene.Register(stages);
+        MainScene.Register(stages, addToScene);
         runtime.LoadScene(sceneName, Build);
     }
 

@@ -57,7 +57,7 @@ public static class MainScene
     /// Puts the main scene in the scene catalog, for a loading screen to load in the background: the pictures are
     /// painted beforehand on a worker, then the scene is built as <see cref="Load"/> builds it, with its launch.
     /// </summary>
-    public static void Register(IReadOnlyList<StageData>? stages = null) =>
+    public static void Register(IReadOnlyList<StageData>? stages = null, Action? addToScene = null) =>
         SceneCatalog.Register(sceneName, () =>
         {
             Messenger.Cleanup();
@@ -65,6 +65,7 @@ public static class MainScene
             Preferences.Close();
             ScreenArt.Install();
             Build(launch: true, stages);
+            addToScene?.Invoke();
         }, static progress =>
         {
             _ = GameArt.atlas;

@@ -75,6 +75,7 @@ public static class ResultScreens
 
         var closeButton = Button("closeButton", holder.transform, new Vector2(440f, 120f), new Vector2(0f, -330f), slate, out _);
         Localise(Text("text", closeButton.transform, new Vector2(440f, 100f), new Vector2(0f, 6f), "HOME", 60f, bright), GameTexts.home, bold: true);
+        ReplayButton(holder.transform, new Vector2(0f, -520f));
 
         return screen.AddComponent<SucceedUI>(s =>
         {
@@ -167,6 +168,7 @@ public static class ResultScreens
         Localise(Text("text", retryButton.transform, new Vector2(540f, 120f), new Vector2(0f, 6f), "↻ RETRY", 72f, bright), GameTexts.retry, bold: true, format: "↻ <text>");
         var closeButton = Button("closeButton", holder.transform, new Vector2(440f, 120f), new Vector2(0f, -330f), slate, out _);
         Localise(Text("text", closeButton.transform, new Vector2(440f, 100f), new Vector2(0f, 6f), "HOME", 60f, bright), GameTexts.home, bold: true);
+        ReplayButton(holder.transform, new Vector2(0f, -520f));
 
         return screen.AddComponent<FailedUI>(f =>
         {
@@ -258,6 +260,14 @@ public static class ResultScreens
         var gloss = Widget("gloss", button.transform, new Vector2(size.X - 24f, size.Y * 0.42f), top, new Vector2(0f, -8f));
         Image(gloss, new Color(255, 255, 255, 46), ImageShape.RoundedRect, size.Y * 0.2f);
         return Clickable(button);
+    }
+
+    /// <summary>The REPLAY button under a result card: the run just played, shown again.</summary>
+    private static void ReplayButton(Transform holder, Vector2 offset)
+    {
+        var button = Button("replayButton", holder, new Vector2(380f, 100f), offset, azure, out _);
+        Localise(Text("text", button.transform, new Vector2(380f, 90f), new Vector2(0f, 4f), "▶ REPLAY", 50f, bright), GameTexts.replay, bold: true, format: "▶ <text>");
+        button.gameObject.AddComponent<ReplayRequestButton>(r => r.button = button);
     }
 
     private static UIButton Clickable(GameObject button) =>

@@ -435,10 +435,12 @@ public static class SidePanels
         var list = Widget("rows", body.transform, new Vector2(860f, 1000f), top, new Vector2(0f, -240f));
         Image(list, well, ImageShape.RoundedRect, 28f);
         var rows = new UILabel[LocalLeaderboard.ROWS];
+        var watch = new UIButton[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
             rows[i] = Label(Widget("row" + i, list.transform, new Vector2(800f, 90f), top, new Vector2(0f, -20f - i * 96f)), "", 44f, bright, TextAlignment.Left, 3f);
             Localise(rows[i], GameTexts.nothing);
+            watch[i] = WatchButton(rows[i].transform);
         }
         return screen.AddComponent<LeaderboardUI>(s =>
         {
@@ -446,7 +448,17 @@ public static class SidePanels
             s.closeButton = close;
             s.playerText = player;
             s.rows = rows;
+            s.watchButtons = watch;
         });
+    }
+
+    /// <summary>A row's WATCH pill at its right end, shown while the stage of the row has a kept best run.</summary>
+    private static UIButton WatchButton(Transform row)
+    {
+        var go = Widget("watchButton", row, new Vector2(200f, 70f), right, new Vector2(-4f, 0f));
+        Image(go, gold, ImageShape.RoundedRect, 35f, raycastTarget: true);
+        Localise(Label(Widget("label", go.transform, new Vector2(200f, 70f), centre, Vector2.Zero), "WATCH", 32f, ink), GameTexts.watch, bold: true);
+        return Button(go);
     }
 
     /// <summary>The free-coins button: a gold pill in the home screen's top left corner.</summary>

@@ -21,6 +21,8 @@ public sealed class DoStartGame : Component
     {
         var controller = GameController.Instance;
         if (controller == null) return;
+        // A recorder of the run takes the randomness and the tools as they are before anything of the run is drawn.
+        Messenger.Broadcast<StageData>(GameEvent.ON_RUN_STARTING, stage);
         // No analytics in this build: the start of a level is reported nowhere.
         DelayedCaller.KillEvery();
         controller.Reset();

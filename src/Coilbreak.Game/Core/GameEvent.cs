@@ -10,4 +10,7 @@ public static class GameEvent
     public const string DO_RETRY_GAME = "DoRetryGame";
     public const string ON_GAME_CLEARED = "OnGameCleared";
     public const string ON_GAME_OVER = "OnGameOver";
+
+    /// <summary>Raised first thing when a run starts (payload: its stage), while the game is still as it was before it.</summary>
+    public const string ON_RUN_STARTING = "OnRunStarting";
 }

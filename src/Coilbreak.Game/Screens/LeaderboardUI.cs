@@ -4,6 +4,7 @@ using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Progression;
 
 namespace Coilbreak.Game.Screens;
@@ -24,6 +25,17 @@ public sealed class LeaderboardUI : SidePanelUI
 
     /// <summary>A label per row, best first.</summary>
     public UILabel[] rows = [];
+
+    /// <summary>Raised with a stage's index when its row's WATCH button is pressed.</summary>
+    public const string ON_WATCH_CLICKED = "OnLeaderboardWatchClicked";
+
+    /// <summary>A WATCH button per row, shown where <see cref="canWatch"/> says the row's stage has a kept best run (each showing of the panel decides).</summary>
+    public UIButton[] watchButtons = [];
+
+    /// <summary>Whether a stage (by index) has a run to watch; set by whoever keeps the runs.</summary>
+    public Func<int, bool>? canWatch;
+
+    private readonly int[] _rowStages = new int[LocalLeaderboard.ROWS];
 
     protected override float restingY => RESTING_Y;
 
@@ -46,6 +58,21 @@ public sealed class LeaderboardUI : SidePanelUI
                     (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + GameTextComponent.TEXT_PLACEHOLDER + "   " + best[i].score.ToString(CultureInfo.InvariantCulture));
             }
             else GameTextComponent.Write(rows[i], i == 0 ? GameTexts.noScores : GameTexts.nothing, "", "");
+            if (i >= watchButtons.Length || watchButtons[i] is not { } watch) continue;
+            var stage = i < best.Count ? best[i].stage : -1;
+            if (i < _rowStages.Length) _rowStages[i] = stage;
+            watch.gameObject.SetActive(stage >= 0 && canWatch?.Invoke(stage) == true);
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        for (var i = 0; i < watchButtons.Length && i < _rowStages.Length; i++)
+        {
+            var row = i;
+            if (watchButtons[i] is not { } watch) continue;
+            watch.OnButtonClicked = () => Messenger.Broadcast(ON_WATCH_CLICKED, _rowStages[row]);
         }
     }
 }

@@ -206,6 +206,37 @@ public sealed class SkillButton : UIButton
         BecomeReady();
     }
 
+    /// <summary>
+    /// Puts the button in a state it had, with its visuals but without raising anything: a replay starts its run
+    /// with the buttons as the recorded run found them, since their timers carry over from run to run.
+    /// </summary>
+    public void Restore(SkillButtonState restored, float elapsed, bool isLocked)
+    {
+        locked = isLocked;
+        if (isLocked) return;
+        switch (restored)
+        {
+            case SkillButtonState.Cooling:
+                StartCooling();
+                elapsedTime = elapsed;
+                ShowCoolingTime();
+                break;
+            case SkillButtonState.Using:
+                state = SkillButtonState.Using;
+                skillIcon?.SetActive(false);
+                blinking?.SetActive(false);
+                skillTimeIndicator?.gameObject.SetActive(true);
+                skillTimeText?.gameObject.SetActive(true);
+                elapsedTime = elapsed;
+                ShowRunningTime();
+                buttonEnabled = false;
+                break;
+            default:
+                if (state != SkillButtonState.Ready) BecomeReady();
+                break;
+        }
+    }
+
     /// <summary>Ends a running skill at once (it then cools down); any other state is left as it is.</summary>
     public void Reset()
     {

@@ -165,10 +165,14 @@ public class Block : StageObject
         if (material != null) material.color = themeData.blockColor;
     }
 
-    /// <summary>A short pulse of the pictures, then the next one after a new random wait.</summary>
+    /// <summary>
+    /// A short pulse of the pictures, then the next one after a new random wait. Out of sight the pulse is not
+    /// played (nobody would see it), but the next wait is drawn all the same: the game's random numbers come out
+    /// in the same order however long the field is.
+    /// </summary>
     public void ShakeBody()
     {
-        if (holder != null)
+        if (holder != null && !isOutOfSight)
         {
             if (_getScale == null || _setScale == null) MakeSteps();
             Tweens.ToRecycled(_getScale!, _setScale!, new Vector3(1.1f), 0.1f)

@@ -80,6 +80,9 @@ public class Obstacle : StageObject
         if (ThemeManager.Instance?.currentThemeData is { } current) OnThemeChanged(current);
     }
 
+    /// <summary>An obstacle's update plays (it moves, turns or shoots): it goes on out of sight.</summary>
+    public override bool idlesOutOfSight => false;
+
     protected override void Update()
     {
         base.Update();

@@ -296,6 +296,12 @@ public class StageObject : Component
         material = spriteRenderer?.material;
     }
 
+    /// <summary>
+    /// The base update only times the flash of the picture, so it may pause while the object is out of sight; a
+    /// kind whose update plays (an obstacle moving or shooting) says false.
+    /// </summary>
+    public override bool idlesOutOfSight => true;
+
     protected override void Update()
     {
         // A flash switched on stays through this object's next update and is switched off by the one after.

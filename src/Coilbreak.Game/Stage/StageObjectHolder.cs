@@ -37,6 +37,13 @@ public sealed class StageObjectHolder : Component
     /// </summary>
     public const int AWAKE_ROWS_ABOVE_VIEW = 2;
 
+    /// <summary>
+    /// Rows beyond the main camera's view (above or below) that are still drawn and updated: the rows farther off
+    /// are out of sight (<see cref="Scene.SetOutOfSight"/>), so a long stage costs per frame what its rows near the
+    /// view cost. The margin covers a frame of the field's fastest slide and the awake rows' bodies.
+    /// </summary>
+    public const int SIGHT_MARGIN_ROWS = AWAKE_ROWS_ABOVE_VIEW + 1;
+
     /// <summary>Scene setting: the child every placed object is put under.</summary>
     public Transform? holder;
 
@@ -50,6 +57,13 @@ public sealed class StageObjectHolder : Component
     public Vector3 defaultPosition;
 
     private int _y;
+    // The placed objects by row, and the rows now in sight (all of them until the first look).
+    private readonly Dictionary<int, List<StageObject>> _rows = new();
+    private int _rowMin = int.MaxValue;
+    private int _rowMax = int.MinValue;
+    private bool _sightKnown;
+    private int _sightLow;
+    private int _sightHigh;
     // The field's slide down a row: a recycled tween on steps made with the holder.
     private TweenHandle _scroll;
     private Func<float>? _getLocalY;
@@ -112,6 +126,8 @@ public sealed class StageObjectHolder : Component
         var manager = StageObjectManager.Instance ?? throw new InvalidOperationException("[StageObjectHolder] The stage object manager is not in the scene.");
         foreach (var stageObject in stageObjects) RemoveFromScene(stageObject);
         stageObjects = new List<StageObject>();
+        _rows.Clear();
+        (_rowMin, _rowMax, _sightKnown) = (int.MaxValue, int.MinValue, false);
         foreach (var item in stageData.stageDataItems)
         {
             var stageObject = manager.GetStageObject(item.name);
@@ -144,7 +160,18 @@ public sealed class StageObjectHolder : Component
         stageObject.sortingOrder = SORTING_ORDER_BASE - y;
         stageObject.bodiesDormant = !IsRowAwake(y);
         stageObjects.Add(stageObject);
+        if (!_rows.TryGetValue(y, out var row)) _rows.Add(y, row = new List<StageObject>(COLUMNS));
+        row.Add(stageObject);
+        _rowMin = Math.Min(_rowMin, y);
+        _rowMax = Math.Max(_rowMax, y);
+        if (_sightKnown && !InSight(y)) stageObject.gameObject.scene?.SetOutOfSight(stageObject.gameObject, true);
     }
+
+    /// <summary>The objects placed on row <paramref name="row"/>, in placing order (empty for a row without any).</summary>
+    public IReadOnlyList<StageObject> RowOf(int row) => _rows.TryGetValue(row, out var objects) ? objects : [];
+
+    /// <summary>Whether the objects of row <paramref name="row"/> are drawn and updated now (see <see cref="SIGHT_MARGIN_ROWS"/>).</summary>
+    public bool IsRowInSight(int row) => !_sightKnown || InSight(row);
 
     /// <summary>The first object in the list on that cell, broken ones included; null for an empty cell.</summary>
     public StageObject? GetStageObjectAt(int x, int y)
@@ -160,6 +187,7 @@ public sealed class StageObjectHolder : Component
         if (index < 0) return;
         var stageObject = stageObjects[index];
         stageObjects.RemoveAt(index);
+        if (_rows.TryGetValue(stageObject.y, out var row)) row.Remove(stageObject);
         RemoveFromScene(stageObject);
     }
 
@@ -241,6 +269,72 @@ public sealed class StageObjectHolder : Component
     }
 
     protected override void OnDestroy() => StopScroll();
+
+    /// <summary>After everything of the frame has moved the field and the camera: the rows out of sight change.</summary>
+    protected override void LateUpdate() => FollowSight();
+
+    private bool InSight(int row) => row >= _sightLow && row <= _sightHigh;
+
+    /// <summary>
+    /// Puts the rows that left the sight range out of sight and brings those that entered it back: only the rows
+    /// between the old range and the new are visited, so a still or slowly sliding field costs a few comparisons.
+    /// </summary>
+    private void FollowSight()
+    {
+        if (_rows.Count == 0) return;
+        SightRange(out var low, out var high);
+        var scene = gameObject.scene;
+        if (scene == null) return;
+        if (!_sightKnown)
+        {
+            _sightKnown = true;
+            (_sightLow, _sightHigh) = (low, high);
+            foreach (var (y, row) in _rows)
+            {
+                if (!InSight(y)) SetRow(scene, row, outOfSight: true);
+            }
+            return;
+        }
+        if (low == _sightLow && high == _sightHigh) return;
+        var (oldLow, oldHigh) = (_sightLow, _sightHigh);
+        (_sightLow, _sightHigh) = (low, high);
+        // Rows of the union of both ranges, within the placed rows, whose state changed.
+        var from = Math.Max(_rowMin, Math.Min(oldLow, low));
+        var to = Math.Min(_rowMax, Math.Max(oldHigh, high));
+        for (var y = from; y <= to; y++)
+        {
+            var was = y >= oldLow && y <= oldHigh;
+            var now = InSight(y);
+            if (was != now && _rows.TryGetValue(y, out var row)) SetRow(scene, row, outOfSight: !now);
+        }
+    }
+
+    private static void SetRow(Scene scene, List<StageObject> row, bool outOfSight)
+    {
+        for (var i = 0; i < row.Count; i++) scene.SetOutOfSight(row[i].gameObject, outOfSight);
+    }
+
+    /// <summary>The rows the main camera's view reaches, widened by the margin; without a camera, the rows up to the awake ones.</summary>
+    private void SightRange(out int low, out int high)
+    {
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            (low, high) = (int.MinValue, _y + VISIBLE_ROWS + SIGHT_MARGIN_ROWS);
+            return;
+        }
+        var p = camera.transform.position;
+        var toField = Matrix.Invert(field.localToWorldMatrix);
+        var top = Vector3.Transform(new Vector3(p.X, p.Y + camera.orthographicSize, 0f), toField).Y / StageObject.Y_SPACING;
+        var bottom = Vector3.Transform(new Vector3(p.X, p.Y - camera.orthographicSize, 0f), toField).Y / StageObject.Y_SPACING;
+        if (!float.IsFinite(top) || !float.IsFinite(bottom))
+        {
+            (low, high) = (int.MinValue, int.MaxValue);
+            return;
+        }
+        low = (int)MathF.Floor(MathF.Min(top, bottom)) - SIGHT_MARGIN_ROWS;
+        high = (int)MathF.Ceiling(MathF.Max(top, bottom)) + SIGHT_MARGIN_ROWS;
+    }
 
     private static void RemoveFromScene(StageObject stageObject)
     {

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Validation;
+using Coilbreak.Game.Replays;
 using Coilbreak.Game.Stage;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Content;
@@ -57,6 +59,31 @@ public class StageValidatorTests
         Assert.All(validation.runs, r => Assert.False(r.cleared));
         Assert.StartsWith("| 1 | 0 % (0/2) | - | - | 0.0 | 0 | ", validation.Row());
         Assert.StartsWith("Stage 1: cleared 0 of 2 (0 %), mean -, worst -, ", validation.Line());
+    }
+
+    [Fact]
+    public void With_replays_a_folder_the_validator_keeps_a_replay_of_every_lost_run_that_plays_back_as_it_went()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-validate-replays-" + Guid.NewGuid().ToString("N"));
+        var file = folder + StageFile.extension;
+        File.WriteAllBytes(file, StageFile.WriteUtf8(Hopeless()));
+        try
+        {
+            using var process = GameProcess.Start(["--validate", file, "--runs", "2", "--jobs", "1", "--replays", folder]);
+            var exit = process.WaitForExit(TimeSpan.FromMinutes(5));
+            Assert.True(exit is { exitCode: 1 }, exit?.stderr ?? "the validator did not end");
+            Assert.Contains("run 2 was lost; its replay is " + Path.Combine(folder, "stage-001-run-2.cbreplay"), exit!.Value.stderr);
+            var files = Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToList();
+            Assert.Equal(["stage-001-run-1.cbreplay", "stage-001-run-2.cbreplay"], files);
+            var replay = ReplayStore.Read(Path.Combine(folder, "stage-001-run-1.cbreplay"));
+            Assert.Equal(RunResult.Failed, replay.summary.result);
+            Assert.True(ReplayPlayback.Play(replay).matched);
+        }
+        finally
+        {
+            File.Delete(file);
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

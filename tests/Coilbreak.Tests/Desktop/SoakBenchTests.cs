@@ -37,9 +37,10 @@ public class SoakBenchTests
         foreach (var key in new[] { "ms_median_per_10min", "ms_worst_per_10min", "heap_bytes_per_10min" }) Assert.Equal(1, root.GetProperty(key).GetArrayLength());
         Assert.Equal(Figure("heap_end_bytes"), root.GetProperty("heap_bytes_per_10min")[0].GetDouble());
 
-        // Its verdict names only the frame figure, the one a machine's load can spoil, if anything.
+        // Its verdict names only the timing figures, the ones a machine's load can spoil, if anything.
         var verdict = root.GetProperty("verdict").GetString()!;
-        Assert.True(verdict is "pass" or "fail: worst frame", verdict);
+        Assert.True(verdict is "pass" or "fail: processor time" or "fail: p99.9" or "fail: processor time, p99.9", verdict);
+        Assert.True(Figure("ms_p999") >= Figure("ms_p99") && Figure("ms_worst") >= Figure("ms_p999"), stdout);
         Assert.Equal(verdict == "pass" ? 0 : 1, code);
         Assert.False(File.Exists(Path.Combine(game.dataFolder, "prefs.dat")), "the soak saved into the player's folder");
         Assert.False(File.Exists(game.logPath), "the soak logged into the player's folder");

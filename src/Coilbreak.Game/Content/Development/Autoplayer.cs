@@ -128,8 +128,9 @@ public sealed class Autoplayer : Component
 
     /// <summary>
     /// How far, in units, the bar may end up from the spot a plan asked for: a person's hand, which aims a
-    /// launch and places a bounce only about right. Each plan draws its miss from the game's seeded randomness,
-    /// so runs on one seed repeat and runs on different seeds differ. 0 (the default) plays every plan exactly.
+    /// launch and places a bounce only about right. Each plan draws its miss from the game's seeded randomness (as a
+    /// tool's draw, which a replay of the run makes again without the autoplayer), so runs on one seed repeat and
+    /// runs on different seeds differ. 0 (the default) plays every plan exactly.
     /// </summary>
     public float handError;
 
@@ -497,7 +498,7 @@ public sealed class Autoplayer : Component
     }
 
     /// <summary>This plan's miss of the hand: none for an exact player, else up to <see cref="handError"/> either way.</summary>
-    private float Miss() => handError > 0f ? GameRandom.Range(-handError, handError) : 0f;
+    private float Miss() => handError > 0f ? GameRandom.ToolRange(-handError, handError) : 0f;
 
     /// <summary>The height of a head's centre as it touches the top of the bar at rest.</summary>
     private static float FloorY(Bar bar, float headRadius) => bar.initialPosition.Y + Bar.HEIGHT * 0.5f + headRadius;

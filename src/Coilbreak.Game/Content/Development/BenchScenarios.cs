@@ -35,10 +35,10 @@ public static class BenchScenarios
     /// wear through a few rows within a measure, not the field), falling a row every 5 s so the field slides
     /// within any measure of a few seconds.
     /// </summary>
-    public static StageData StressStage()
+    public static StageData StressStage(int rows = fieldRows)
     {
         var stage = new StageData { blockFallSpeedInSeconds = 5f };
-        for (var y = 0; y < fieldRows; y++)
+        for (var y = 0; y < rows; y++)
         {
             for (var x = 0; x < fieldColumns; x++) stage.AddItem(x, y, "Block").intValue = 300 + (x * 97 + y * 131) % 700;
         }
@@ -48,7 +48,24 @@ public static class BenchScenarios
     /// <summary>Frames of the soak unless told otherwise: two hours of play at 60 frames a second.</summary>
     public const int soakFrames = 2 * 60 * 60 * 60;
 
-    public static readonly string[] names = ["idle", "field", "run", "skills", stress, soak];
+    /// <summary>The scenario that measures the stress play over a range of crowds and field lengths, one run each.</summary>
+    public const string scale = "scale";
+
+    public static readonly string[] names = ["idle", "field", "run", "skills", stress, soak, scale];
+
+    /// <summary>
+    /// The stress play with another crowd or field: <paramref name="snakes"/> snakes of <paramref name="balls"/>
+    /// balls on a field of <paramref name="rows"/> rows, built as <see cref="stress"/> builds its own.
+    /// </summary>
+    public static StressPlay SetupStress(Runtime runtime, int snakes, int balls, int rows)
+    {
+        MainScene.Load(runtime, stages: [StressStage(rows)]);
+        StageLauncher.Add(runtime, 0);
+        var play = StressPlay.Add(runtime);
+        play.snakeCount = snakes;
+        play.ballsPerSnake = balls;
+        return play;
+    }
 
     /// <summary>
     /// Builds the named scenario in the runtime; false for an unknown name. The soak plays through
@@ -108,9 +125,7 @@ public static class BenchScenarios
                 // A launch like "run" into the full field; as the count-in ends the snake grows to fifty balls,
                 // nine copies of it join it and the bar fires, and the bar then keeps under the snakes. A
                 // measure starts once StressPlay is ready.
-                MainScene.Load(runtime, stages: [StressStage()]);
-                StageLauncher.Add(runtime, 0);
-                StressPlay.Add(runtime);
+                SetupStress(runtime, snakes: 10, balls: 50, rows: fieldRows);
                 return true;
             default:
                 return false;

@@ -23,6 +23,9 @@ public sealed class StressPlay : Component
     /// <summary>True from the frame the crowd is flying: a measure starts after it.</summary>
     public bool ready { get; private set; }
 
+    // Rows below this one have been broken.
+    private int _brokenBelow;
+
     /// <summary>Adds it to the main scene just loaded, after everything the scene made.</summary>
     public static StressPlay Add(Engine.Runtime runtime)
     {
@@ -42,12 +45,16 @@ public sealed class StressPlay : Component
     /// Breaks the blocks that the field has brought below the lowest row of the start: a measure of a minute
     /// would otherwise end as the tough field reaches the dead line, long before the snakes wear it down.
     /// </summary>
-    private static void BreakPassedRows(GameController controller)
+    private void BreakPassedRows(GameController controller)
     {
         if (controller.stageObjectHolder is not { } holder) return;
-        foreach (var stageObject in holder.stageObjects)
+        // Only the rows passed since the last look: the walk costs nothing on a long field.
+        for (; _brokenBelow < holder.y; _brokenBelow++)
         {
-            if (!stageObject.disposed && stageObject.y - holder.y < 0) stageObject.Dispose();
+            foreach (var stageObject in holder.RowOf(_brokenBelow))
+            {
+                if (!stageObject.disposed) stageObject.Dispose();
+            }
         }
     }
 

@@ -51,6 +51,8 @@ public static class GameTexts
     public static readonly GameTextSet resume = Set("RESUME", "계속하기", "继续", "繼續", "再開", "REPRENDRE", "WEITER", "CONTINUAR", "CONTINUAR", "RIPRENDI", "ПРОДОЛЖИТЬ", "متابعة");
     public static readonly GameTextSet retry = Set("RETRY", "다시 하기", "重试", "重試", "リトライ", "REJOUER", "NOCHMAL", "REINTENTAR", "DE NOVO", "RIPROVA", "ЗАНОВО", "إعادة");
     public static readonly GameTextSet home = Set("HOME", "홈", "主页", "主頁", "ホーム", "ACCUEIL", "MENÜ", "INICIO", "INÍCIO", "MENU", "МЕНЮ", "الرئيسية");
+    public static readonly GameTextSet replay = Set("REPLAY", "리플레이", "回放", "重播", "リプレイ", "REVOIR", "ANSEHEN", "REPETICIÓN", "REPLAY", "REPLAY", "ПОВТОР", "إعادة العرض");
+    public static readonly GameTextSet watch = Set("WATCH", "보기", "观看", "觀看", "見る", "VOIR", "ANSEHEN", "VER", "ASSISTIR", "GUARDA", "СМОТРЕТЬ", "مشاهدة");
     public static readonly GameTextSet quit = Set("QUIT", "종료", "退出", "退出", "終了", "QUITTER", "BEENDEN", "SALIR", "SAIR", "ESCI", "ВЫЙТИ", "خروج");
 
     // Result screens and the new-skill panel.
@@ -431,7 +433,7 @@ public static class GameTexts
     public static IReadOnlyList<GameTextSet> all { get; } =
     [
         best, tapToPlay, bar, snake, extend, fever, fighter, clone, reset, selectStage, play, threeStarsToOpen, free, auto, paused, pauseHint,
-        resume, retry, home, quit, stageClear, score, continueQuestion, continueButton, stageProgress, stageFailed,
+        resume, retry, home, replay, watch, quit, stageClear, score, continueQuestion, continueButton, stageProgress, stageFailed,
         coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel, languageNames,
         shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,
         madeWith, rate, page, achievements, bestScores, freeCoins, noPayment, quality, qualityBest, qualityMedium, qualityLow, qualityLowest,

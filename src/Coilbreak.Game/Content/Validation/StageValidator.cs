@@ -47,19 +47,20 @@ public static class StageValidator
     /// Plays stage <paramref name="stageIndex"/> of <paramref name="stages"/> <paramref name="runs"/> times with
     /// the player who arrives there having won every stage before it (or with <paramref name="player"/>).
     /// </summary>
-    public static StageValidation Validate(IReadOnlyList<StageData> stages, int stageIndex, int runs, int seed = DEFAULT_SEED, IntendedPlayer? player = null)
+    /// <para><paramref name="addToScene"/> adds to each run's scene once it is loaded (a recorder of the runs).</para>
+    public static StageValidation Validate(IReadOnlyList<StageData> stages, int stageIndex, int runs, int seed = DEFAULT_SEED, IntendedPlayer? player = null, Action<Runtime>? addToScene = null)
     {
         ArgumentNullException.ThrowIfNull(stages);
         if (stageIndex < 0 || stageIndex >= stages.Count) throw new ArgumentOutOfRangeException(nameof(stageIndex));
         if (runs < 1) throw new ArgumentOutOfRangeException(nameof(runs));
         player ??= IntendedPlayer.At(stages, stageIndex, Balance.Build());
         var results = new List<StageRun>(runs);
-        for (var run = 0; run < runs; run++) results.Add(Play(stages, stageIndex, player, RunSeed(seed, stageIndex, run)));
+        for (var run = 0; run < runs; run++) results.Add(Play(stages, stageIndex, player, RunSeed(seed, stageIndex, run), addToScene));
         return new StageValidation(stageIndex + 1, player, results);
     }
 
     /// <summary>One run of the stage, on a fresh runtime seeded with <paramref name="seed"/>.</summary>
-    public static StageRun Play(IReadOnlyList<StageData> stages, int stageIndex, IntendedPlayer player, int seed)
+    public static StageRun Play(IReadOnlyList<StageData> stages, int stageIndex, IntendedPlayer player, int seed, Action<Runtime>? addToScene = null)
     {
         ArgumentNullException.ThrowIfNull(stages);
         ArgumentNullException.ThrowIfNull(player);
@@ -94,6 +95,7 @@ public static class StageValidator
             var input = new ScriptedInput();
             var runtime = new Runtime(input, new NullAudioBackend(), seed);
             MainScene.Load(runtime, launch: false, stages: stages);
+            addToScene?.Invoke(runtime);
             Frame(runtime);
             var controller = GameController.Instance ?? throw new InvalidOperationException("The main scene has no game controller.");
             var balance = controller.balanceData ?? throw new InvalidOperationException("The main scene has no tuning.");

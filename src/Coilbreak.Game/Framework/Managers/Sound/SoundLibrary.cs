@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Audio;
+using Coilbreak.Engine.Storage;
 
 namespace Coilbreak.Game.Framework.Managers.Sound;
 
@@ -24,6 +25,12 @@ public static class SoundLibrary
     /// <summary>The name of the home screen's looping music clip.</summary>
     public const string homeMusic = "HomeMusic";
 
+    /// <summary>
+    /// Where the made samples are kept between launches; null (tests, tools) makes them every time. The program sets
+    /// it before anything asks for a sound.
+    /// </summary>
+    public static SampleCache? cache;
+
     private static readonly Lazy<AudioClip[]> _sounds = new(() => CreateSoundClips());
     private static readonly Lazy<AudioClip> _music = new(() => CreateMusicClip());
 
@@ -36,6 +43,10 @@ public static class SoundLibrary
 
     /// <summary>The home screen's music, made on first use.</summary>
     public static AudioClip music => _music.Value;
+
+    /// <summary>The finished samples of one sound, from the cache when a good copy is kept there.</summary>
+    public static float[] SoundSamples(string name) =>
+        cache?.GetOrMake("sound:" + name, () => RenderSound(name)) ?? RenderSound(name);
 
     /// <summary>Makes the finished samples of one sound; an unknown name is an error of the caller.</summary>
     public static float[] RenderSound(string name)
@@ -67,9 +78,10 @@ public static class SoundLibrary
     {
         var clips = new AudioClip[soundNames.Count];
         // The sounds do not depend on each other, so they are made side by side.
-        Parallel.For(0, clips.Length, i => clips[i] = AudioClip.Create(soundNames[i], RenderSound(soundNames[i])));
+        Parallel.For(0, clips.Length, i => clips[i] = AudioClip.Create(soundNames[i], SoundSamples(soundNames[i])));
         return clips;
     }
 
-    public static AudioClip CreateMusicClip() => AudioClip.Create(homeMusic, RenderMusic());
+    public static AudioClip CreateMusicClip() =>
+        AudioClip.Create(homeMusic, cache?.GetOrMake("music:" + homeMusic, RenderMusic) ?? RenderMusic());
 }

@@ -1,0 +1,19 @@
+using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.UI;
+
+namespace Coilbreak.Game.Screens;
+
+/// <summary>The result screens' REPLAY button: asks for the run just played to be shown again.</summary>
+public sealed class ReplayRequestButton : Component
+{
+    public const string ON_REPLAY_CLICKED = "OnReplayClicked";
+
+    // Scene settings.
+    public UIButton? button;
+
+    protected override void Start()
+    {
+        if (button != null) button.OnButtonClicked = static () => Messenger.Broadcast(ON_REPLAY_CLICKED);
+    }
+}

@@ -47,7 +47,7 @@ public static class GameTexts
 
     // Pause screen.
     public static readonly GameTextSet paused = Set("PAUSED", "일시 정지", "已暂停", "已暫停", "ポーズ中", "PAUSE", "PAUSE", "PAUSA", "PAUSADO", "IN PAUSA", "ПАУЗА", "إيقاف مؤقت");
-    public static readonly GameTextSet pauseHint = Set("Esc or P to resume", "Esc 또는 P를 눌러 계속", "按 Esc 或 P 继续", "按 Esc 或 P 繼續", "Esc か P で再開", "Échap ou P pour reprendre", "Esc oder P zum Fortsetzen", "Esc o P para continuar", "Esc ou P para continuar", "Esc o P per riprendere", "Esc или P — продолжить", "اضغط Esc أو P للمتابعة");
+    public static readonly GameTextSet pauseHint = Set("Esc or {0} to resume", "Esc 또는 {0}를 눌러 계속", "按 Esc 或 {0} 继续", "按 Esc 或 {0} 繼續", "Esc か {0} で再開", "Échap ou {0} pour reprendre", "Esc oder {0} zum Fortsetzen", "Esc o {0} para continuar", "Esc ou {0} para continuar", "Esc o {0} per riprendere", "Esc или {0} — продолжить", "اضغط Esc أو {0} للمتابعة");
     public static readonly GameTextSet resume = Set("RESUME", "계속하기", "继续", "繼續", "再開", "REPRENDRE", "WEITER", "CONTINUAR", "CONTINUAR", "RIPRENDI", "ПРОДОЛЖИТЬ", "متابعة");
     public static readonly GameTextSet retry = Set("RETRY", "다시 하기", "重试", "重試", "リトライ", "REJOUER", "NOCHMAL", "REINTENTAR", "DE NOVO", "RIPROVA", "ЗАНОВО", "إعادة");
     public static readonly GameTextSet home = Set("HOME", "홈", "主页", "主頁", "ホーム", "ACCUEIL", "MENÜ", "INICIO", "INÍCIO", "MENU", "МЕНЮ", "الرئيسية");

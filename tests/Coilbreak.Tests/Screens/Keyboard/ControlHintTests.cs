@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Input;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Framework.GameText;
+using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Screens;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework.Input;
@@ -28,6 +29,20 @@ public class ControlHintTests
 
         h.world.StepSeconds(3f);
         Assert.False(counter.hint.activeSelf);
+    }
+
+    [Fact]
+    public void A_pause_key_of_the_players_choosing_pauses_and_the_pause_panel_names_it()
+    {
+        using var run = new SkillRun();
+        Assert.Equal(Controls.Refusal.None, Controls.Rebind(Coilbreak.Game.Framework.Managers.ControlAction.Pause, Keys.F2, out _));
+        run.world.Press(Keys.P);
+        Assert.False(run.controller.isRunPaused);
+        run.world.Press(Keys.F2);
+        Assert.True(run.controller.isRunPaused);
+        var pause = run.controller.ui.pauseUI!;
+        Assert.Equal("Esc or F2 to resume", pause.resumeHint!.plainText);
+        Assert.Contains("F2: pause", pause.transform.Find("controlHint")!.gameObject.GetComponent<ControlHint>()!.label!.text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -57,6 +57,8 @@ public static class Input
 
     public static bool RawButtonUp(int button) => !_current.buttons[button] && _previous.buttons[button];
 
+    public static bool RawKey(Keys key) => Held(_current, key);
+
     public static bool RawKeyDown(Keys key) => Held(_current, key) && !Held(_previous, key);
 
     /// <summary>True while a game pad is connected.</summary>

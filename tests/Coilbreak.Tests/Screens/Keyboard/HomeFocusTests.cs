@@ -128,6 +128,19 @@ public class HomeFocusTests
         // Focus went back to the home screen under it.
         h.world.Press(Keys.Tab);
         Assert.False(Under(Focus.focused!.transform, panel.transform));
+
+        // Backspace and the pad's B go back the way Escape does: they close the panel too.
+        var pad = h.world.ConnectPad();
+        foreach (var back in new Action[] { () => h.world.Press(Keys.Back), () => h.world.Press(pad, PadButton.B) })
+        {
+            screen.Show();
+            h.world.StepSeconds(1f);
+            Assert.True(panel.gameObject.activeSelf);
+            back();
+            h.world.StepSeconds(1f);
+            Assert.False(panel.gameObject.activeSelf);
+            Assert.False(NativeAlert.isShowing);
+        }
     }
 
     private static bool Under(Transform t, Transform ancestor)

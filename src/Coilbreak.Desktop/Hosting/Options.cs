@@ -461,7 +461,11 @@ public sealed class Options
     /// into a stage). With <see cref="autoplay"/> the game gets an autoplayer driving <paramref name="autoplayInput"/>,
     /// which must then be the input the runtime reads.
     /// </summary>
-    public void LoadScene(Coilbreak.Engine.Runtime runtime, ScriptedInput? autoplayInput = null)
+    /// <para>
+    /// <paramref name="startupInput"/> is the start-up bench's: the game starts through the loading screen as a
+    /// player's does, and an autoplayer driving that input is built into the main scene with the game's objects.
+    /// </para>
+    public void LoadScene(Coilbreak.Engine.Runtime runtime, ScriptedInput? autoplayInput = null, ScriptedInput? startupInput = null)
     {
         GameControllerBase.launchLanguage = language;
         if (editor) EditorScene.Load(runtime, fileBrowser || headless ? null : NativeFileDialogs.Find());
@@ -474,6 +478,15 @@ public sealed class Options
             Coilbreak.Game.Replays.ReplayViewer.returnToGame = rt => LoadingScene.Load(rt, stages, () => RecordRuns(rt));
             // A player's start goes through the loading screen; a tool that starts a stage or plays by itself goes
             // straight into the main scene, which it adds to at once.
+            if (startupInput != null)
+            {
+                LoadingScene.Load(runtime, stages, () =>
+                {
+                    RecordRuns(runtime);
+                    Autoplayer.Build(startupInput);
+                });
+                return;
+            }
             if (stage == null && !autoplay) LoadingScene.Load(runtime, stages, () => RecordRuns(runtime));
             else
             {

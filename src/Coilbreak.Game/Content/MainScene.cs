@@ -1,5 +1,6 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Storage;
@@ -69,6 +70,10 @@ public static class MainScene
         }, static progress =>
         {
             _ = GameArt.atlas;
+            progress.Report(0.5f);
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var compiled = CodeWarmUp.Run();
+            Log.Message("[CodeWarmUp] " + compiled + " methods compiled ahead in " + (int)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds + " ms.");
             progress.Report(1f);
             return Task.CompletedTask;
         });

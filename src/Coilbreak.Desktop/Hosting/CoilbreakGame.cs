@@ -72,6 +72,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     public CoilbreakGame(Options options, QuitSignals? signals = null, StartMarker? marker = null)
     {
         _marker = marker;
+        // The loading screen compiles the window's drawing and its libraries ahead with the game's code.
+        CodeWarmUp.Include(typeof(CoilbreakGame).Assembly, typeof(Microsoft.Xna.Framework.Game).Assembly, typeof(FontStashSharp.FontSystem).Assembly);
         if (options.bench == StartupBench.name) _startup = new StartupBench();
         _fonts = Task.Run(GameFonts.Load);
         _art = Task.Run(static () => GameArt.atlas);

@@ -17,6 +17,9 @@ public static class CodeWarmUp
 {
     private const BindingFlags everyMethod = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
+    /// <summary>The start of the log line the loading screen writes when the warm pass is done.</summary>
+    public const string doneLinePrefix = "[CodeWarmUp] ";
+
     private static readonly List<Assembly> _assemblies =
     [
         typeof(CodeWarmUp).Assembly,

@@ -73,7 +73,7 @@ public static class MainScene
             progress.Report(0.5f);
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var compiled = CodeWarmUp.Run();
-            Log.Message("[CodeWarmUp] " + compiled + " methods compiled ahead in " + (int)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds + " ms.");
+            Log.Message(CodeWarmUp.doneLinePrefix + compiled + " methods compiled ahead in " + (int)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds + " ms.");
             progress.Report(1f);
             return Task.CompletedTask;
         });

@@ -42,7 +42,8 @@ public sealed class Options
         "  --sandbox N                a development scene: a stage and a snake of N balls on the bar;\n" +
         "                             drag or use the arrow keys to aim, release the drag or press Space to launch\n" +
         "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: " + scenarioList + ", " + StartupBench.name + ")\n" +
-        "                             startup: from the process's start to the first frame and to the home screen\n" +
+        "                             startup: from the process's start to the first frame and to the home screen,\n" +
+        "                             then the frames of a new player's first run of stage 1 by processor time\n" +
         "                             soak: with --headless, two hours of play by the autoplayer from a new player in a\n" +
         "                             folder of its own (--frames N for another length); exit code 1 when its heap grew,\n" +
         "                             it logged an error or its worst frame took over twice the median\n" +

@@ -5,15 +5,25 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Coilbreak.Desktop.Backends;
 
-/// <summary>Reads the window's mouse, keyboard and typed text into the engine's frame input.</summary>
-public sealed class MonoGameInput : IInputBackend
+/// <summary>
+/// Reads the window's mouse, keyboard and typed text into the engine's frame input: the state at the poll,
+/// with the window's button, wheel, key and text events laid over it in their order, so that a click or a tap
+/// quicker than a frame still counts (<see cref="InputEventQueue"/>). Without the event watch it falls back to
+/// the polled state and the window's text event.
+/// </summary>
+public sealed class MonoGameInput : IInputBackend, IDisposable
 {
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly InputEventQueue _events = new();
+    private readonly SdlEventWatch? _watch;
     private int _lastWheel;
     private bool _wheelKnown;
 
     public MonoGameInput(GameWindow window)
     {
+        _watch = SdlEventWatch.TryInstall(_events);
+        // Watched, the typed text comes with the keys, in their order; otherwise from the window's text event.
+        if (_watch != null) return;
         window.TextInput += (_, e) =>
         {
             // Control characters (Backspace, Enter, Tab) arrive as keys; only printable text is typed.
@@ -50,10 +60,14 @@ public sealed class MonoGameInput : IInputBackend
         return new Vector2(windowPixel.X * picture.X / window.X, windowPixel.Y * picture.Y / window.Y);
     }
 
+    /// <summary>Whether the window's events are watched, so that quick presses count.</summary>
+    public bool watchingEvents => _watch != null;
+
     public void Poll(InputFrame frame)
     {
         var mouse = Mouse.GetState();
-        frame.pointer = PointerFor(new Vector2(mouse.X, mouse.Y), _mesh, _window, _picture);
+        // Window pixels first: a queued click puts the pointer where it was made, and the mapping comes after.
+        frame.pointer = new Vector2(mouse.X, mouse.Y);
         frame.buttons[0] = mouse.LeftButton == ButtonState.Pressed;
         frame.buttons[1] = mouse.RightButton == ButtonState.Pressed;
         frame.buttons[2] = mouse.MiddleButton == ButtonState.Pressed;
@@ -63,11 +77,18 @@ public sealed class MonoGameInput : IInputBackend
             _lastWheel = mouse.ScrollWheelValue;
             _wheelKnown = true;
         }
-        frame.wheelNotches = (mouse.ScrollWheelValue - _lastWheel) / 120f;
+        // With the events watched, the turns come from them instead.
+        frame.wheelNotches = _watch != null ? 0f : (mouse.ScrollWheelValue - _lastWheel) / 120f;
         _lastWheel = mouse.ScrollWheelValue;
         var keyboard = Keyboard.GetState();
         for (var k = 0; k < InputFrame.keyCount; k++) frame.keys[k] = keyboard.IsKeyDown((Keys)k);
         frame.text.Clear().Append(_typed);
         _typed.Clear();
+        // The events lay the buttons' and keys' changes over the state and add the wheel's turns and the typed
+        // text; the pointer moves to a queued click.
+        if (_watch != null) _events.Apply(frame);
+        frame.pointer = PointerFor(frame.pointer, _mesh, _window, _picture);
     }
+
+    public void Dispose() => _watch?.Dispose();
 }

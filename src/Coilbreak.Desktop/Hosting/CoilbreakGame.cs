@@ -191,8 +191,12 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             _runtime.Draw();
         }
         Rumble.backend.Update((float)gameTime.ElapsedGameTime.TotalSeconds);
-        // F12 saves what the window shows into the data folder, at the end of this frame's drawing.
-        var screenshotKey = IsActive && Keyboard.GetState().IsKeyDown(Keys.F12);
+        // F12 saves what the window shows into the data folder, at the end of this frame's drawing. The frame's
+        // input has the key from the window's events, so a tap quicker than a frame counts; while a replay plays, the
+        // game's frames hold the replay's input and the viewer's own poll has the player's; an autoplayed game's input
+        // is the autoplayer's, so there the keyboard is asked.
+        var screenshotKey = IsActive && (_mouse == null ? Keyboard.GetState().IsKeyDown(Keys.F12)
+            : ReplayViewer.current is { } watching ? watching.hostInput.keys[(int)Keys.F12] : Coilbreak.Engine.Input.Input.RawKey(Keys.F12));
         if (screenshotKey && !_screenshotKeyDown) _screenshotWanted = true;
         _screenshotKeyDown = screenshotKey;
         _signals?.Poll();
@@ -316,6 +320,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             _startup = null;
             _stress?.Dispose();
             _stress = null;
+            _mouse?.Dispose();
+            _mouse = null;
         }
         base.Dispose(disposing);
     }

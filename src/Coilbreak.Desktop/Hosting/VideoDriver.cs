@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Coilbreak.Desktop.Backends;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -18,7 +19,7 @@ public static class VideoDriver
     /// <summary>The name SDL gives its current video driver ("x11", "wayland", "offscreen"…), or null when SDL cannot say.</summary>
     public static string? Current()
     {
-        if (!TryLoadSdl(out var library)) return null;
+        if (!SdlLibrary.TryLoad(out var library)) return null;
         try
         {
             if (!NativeLibrary.TryGetExport(library, "SDL_GetCurrentVideoDriver", out var export)) return null;
@@ -34,18 +35,4 @@ public static class VideoDriver
 
     /// <summary>True for a driver that shows nothing on any screen.</summary>
     public static bool IsDisplayless(string? driver) => driver != null && Array.IndexOf(displayless, driver) >= 0;
-
-    /// <summary>The same file MonoGame loaded: the package's copy beside the executable first, then the system's.</summary>
-    private static bool TryLoadSdl(out IntPtr library)
-    {
-        string name;
-        if (OperatingSystem.IsLinux()) name = "libSDL2-2.0.so.0";
-        else if (OperatingSystem.IsMacOS()) name = "libSDL2-2.0.0.dylib";
-        else name = "SDL2.dll";
-        var rid = OperatingSystem.IsLinux() ? "linux-" : OperatingSystem.IsMacOS() ? "osx" : "win-";
-        if (!OperatingSystem.IsMacOS()) rid += RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant();
-        var packaged = Path.Combine(AppContext.BaseDirectory, "runtimes", rid, "native", name);
-        if (File.Exists(packaged) && NativeLibrary.TryLoad(packaged, out library)) return true;
-        return NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, null, out library);
-    }
 }

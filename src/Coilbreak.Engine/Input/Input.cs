@@ -45,6 +45,8 @@ public static class Input
 
     public static bool RawButtonUp(int button) => !_current.buttons[button] && _previous.buttons[button];
 
+    public static bool RawKey(Keys key) => Held(_current, key);
+
     public static bool RawKeyDown(Keys key) => Held(_current, key) && !Held(_previous, key);
 
     internal static void BeginFrame(IInputBackend backend, IFrameFilter? filter = null)

@@ -5,11 +5,15 @@ namespace Coilbreak.Engine.Input;
 
 /// <summary>
 /// The scripted twin of the window's input, for tests and headless runs. Set the state between frames;
-/// every frame sees the state as it stands. Wheel notches and typed text are delivered once.
+/// every frame sees the state as it stands. Wheel notches and typed text are delivered once. Changes pushed into
+/// <see cref="events"/> are laid over the state as the window's events are, one per button or key per frame.
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly InputFrame _state = new();
+
+    /// <summary>Presses, releases and wheel turns as a window reports them, between two frames.</summary>
+    public InputEventQueue events { get; } = new();
 
     public void MoveTo(float x, float y) => _state.pointer = new Vector2(x, y);
 
@@ -32,6 +36,7 @@ public sealed class ScriptedInput : IInputBackend
     public void Poll(InputFrame frame)
     {
         _state.CopyTo(frame);
+        events.Apply(frame);
         _state.wheelNotches = 0f;
         _state.text.Clear();
     }

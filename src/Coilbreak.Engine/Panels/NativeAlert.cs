@@ -40,7 +40,6 @@ public static class NativeAlert
         var request = new AlertRequest(title ?? "", message ?? "", firstButton, secondButton ?? "", onFirst, onSecond) { escapeButton = escapeButton };
         _queue.Add(request);
         EngineInput.suppressed = true;
-        Log.Message("[NativeAlert] " + request);
     }
 
     /// <summary>Runs the visible alert's input, then draws the alert visible after it; called by the panels.</summary>
@@ -59,8 +58,8 @@ public static class NativeAlert
             var first = PanelPointer.State(layout.first, inverse, _everywhere, true, accept);
             var second = layout.hasSecond ? PanelPointer.State(layout.second, inverse, _everywhere, true, accept) : ControlState.Normal;
             var escape = EngineInput.RawKeyDown(Keys.Escape);
-            if (first == ControlState.Clicked || (escape && request.escapeButton == 0)) Close(request, request.onFirst);
-            else if (second == ControlState.Clicked || (escape && request.escapeButton == 1)) Close(request, request.onSecond);
+            if (first == ControlState.Clicked || (escape && request.escapeButton == 0)) Close(request, request.firstButton, request.onFirst);
+            else if (second == ControlState.Clicked || (escape && request.escapeButton == 1)) Close(request, request.secondButton, request.onSecond);
         }
         if (_queue.Count == 0) return;
         request = _queue[0];
@@ -68,6 +67,8 @@ public static class NativeAlert
         {
             request.firstFrame = _frame;
             request.visibleSincePress = PanelPointer.pressSerial;
+            // Logged as it is first drawn: from this line on, a press counts on it.
+            Log.Message("[NativeAlert] " + request);
         }
         Draw(request, Layout(request), inverse);
     }
@@ -128,9 +129,10 @@ public static class NativeAlert
         EngineInput.suppressed = false;
     }
 
-    private static void Close(AlertRequest request, Action? action)
+    private static void Close(AlertRequest request, string answer, Action? action)
     {
         _queue.Remove(request);
+        Log.Message("[NativeAlert] Answered [" + answer + "].");
         EngineInput.suppressed = _queue.Count > 0;
         action?.Invoke();
     }

@@ -247,8 +247,9 @@ public sealed class GameController : GameControllerBase
     }
 
     /// <summary>
-    /// Escape pauses a run and resumes a paused one; over the stage selector or an unlock panel it closes that
-    /// panel; elsewhere it asks whether to quit.
+    /// Escape pauses a run and resumes a paused one; over a panel of the home screen (a side panel, the shop, the
+    /// skins, the stage selector, an unlock panel) it does what the panel's close button does, after closing the
+    /// language list if it is open over the settings; elsewhere it asks whether to quit.
     /// </summary>
     public override void OnBackKeyPressed()
     {
@@ -265,7 +266,10 @@ public sealed class GameController : GameControllerBase
         }
         if (state == State.Home && OpenPanel() is { } panel)
         {
-            if (!ui.isBlocked) Messenger.Broadcast(UIComponent.ON_UI_CLOSED, panel);
+            if (ui.isBlocked) return;
+            // The language list over the settings goes first, as a tap beside it would take it away.
+            if (panel is SettingUI { languageList: { isOpen: true } list }) list.Close();
+            else Messenger.Broadcast(UIComponent.ON_UI_CLOSED, panel);
             return;
         }
         base.OnBackKeyPressed();
@@ -345,12 +349,18 @@ public sealed class GameController : GameControllerBase
     }
 
     /// <summary>The stage selector or the skill unlock panel when one of them is on screen over the home screen.</summary>
+    /// <summary>
+    /// The panel Escape closes, topmost first: one that is up or coming up and still takes presses (a panel on its
+    /// way out takes none, and its close has already been asked).
+    /// </summary>
     private UIComponent? OpenPanel()
     {
-        if (ui.skillUnlockUI is UIComponent { visible: true } unlock) return unlock;
-        if (ui.stageSelectorUI is UIComponent { visible: true } selector) return selector;
-        return null;
+        return Closable(ui.skillUnlockUI) ?? Closable(ui.shopUI) ?? Closable(ui.skinUI) ?? Closable(ui.settingUI) ?? Closable(ui.infoUI)
+            ?? Closable(ui.achievementUI) ?? Closable(ui.leaderboardUI) ?? Closable(ui.stageSelectorUI);
     }
+
+    private static UIComponent? Closable(object? screen) =>
+        screen is UIComponent { gameObject.activeSelf: true, blocksRaycasts: true } panel ? panel : null;
 
     protected override void OnDestroy()
     {

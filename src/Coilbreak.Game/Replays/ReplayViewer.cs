@@ -86,6 +86,9 @@ public sealed class ReplayViewer
     /// <summary>The replay's player; null for a demo the autoplayer plays.</summary>
     public ReplayPlayer? player => _player;
 
+    /// <summary>The player's own input as the viewer polled it this window frame (the game's frames hold the replay's).</summary>
+    public InputFrame hostInput => _keys;
+
     /// <summary>Recorded frames per window frame: ½, 1, 2 or 4.</summary>
     public float speed { get; set; } = 1f;
 

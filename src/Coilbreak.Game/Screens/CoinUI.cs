@@ -1,3 +1,5 @@
+using System.Globalization;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
@@ -75,7 +77,7 @@ public sealed class CoinUI : UIComponent, ICoinUI
         {
             shown = v;
             coin = (int)MathF.Round(v);
-        }, value, COUNT_TIME).SetTarget(this);
+        }, value, COUNT_TIME).SetTarget(this).OnComplete(() => Log.Message("[CoinUI] Counted to " + value.ToString(CultureInfo.InvariantCulture) + " coins."));
     }
 
     public void SetCoinImmediately(int value, bool playSound)

@@ -1,3 +1,4 @@
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
@@ -147,6 +148,8 @@ public sealed class HomeUI : UIComponent, IHomeScreen
         Slide(upgradeSnakeButton?.rectTransform, vertical: false, SNAKE_BUTTON_FROM_X, SNAKE_BUTTON_X, LARGE_BUTTON_TIME, LARGE_BUTTON_DELAY, Ease.OutBack);
         Slide(upgradeButtonHolder, vertical: true, SKILL_PANEL_FROM_Y, SKILL_PANEL_Y, PANEL_TIME, SKILL_PANEL_DELAY, Ease.OutSine);
         Slide(homeButtonHolder?.rectTransform, vertical: true, SIDE_PANEL_FROM_Y, SIDE_PANEL_Y, PANEL_TIME, SIDE_PANEL_DELAY, Ease.OutSine);
+        // The side buttons come last; the log tells when every piece is where it stays (an entrance cut short says nothing).
+        Tweens.DelayedCall(SIDE_PANEL_DELAY + PANEL_TIME, () => Log.Message("[UIComponent] " + gameObject.name + " in place.")).SetTarget(this);
     }
 
     protected override void Awake()

@@ -9,14 +9,14 @@ internal static class PanelMotion
 {
     /// <summary>
     /// Stops the panel's own tweens, puts it at <paramref name="fromY"/> at once unless that is null, and moves
-    /// it to <paramref name="toY"/> over <paramref name="time"/> seconds.
+    /// it to <paramref name="toY"/> over <paramref name="time"/> seconds. Returns the slide, or null with no panel.
     /// </summary>
-    public static void SlideY(Transform? panel, float? fromY, float toY, float time, Ease ease)
+    public static Tween? SlideY(Transform? panel, float? fromY, float toY, float time, Ease ease)
     {
-        if (panel == null) return;
+        if (panel == null) return null;
         Tweens.Kill(panel);
         if (fromY is { } y) SetY(panel, y);
-        Tweens.To(() => panel.localPosition.Y, v => SetY(panel, v), toY, time).SetEase(ease).SetTarget(panel);
+        return Tweens.To(() => panel.localPosition.Y, v => SetY(panel, v), toY, time).SetEase(ease).SetTarget(panel);
     }
 
     private static void SetY(Transform panel, float y)

@@ -1,3 +1,4 @@
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
@@ -51,7 +52,8 @@ public abstract class SidePanelUI : UIComponent, IScreen
         screen.alpha = 0f;
         screen.blocksRaycasts = true;
         screen.DOFade(1f, FADE_IN_TIME);
-        PanelMotion.SlideY(panel, HIDDEN_Y, restingY, SLIDE_TIME, Ease.OutBack);
+        // The log tells when the panel has come to rest, the moment its contents are where they stay.
+        PanelMotion.SlideY(panel, HIDDEN_Y, restingY, SLIDE_TIME, Ease.OutBack)?.OnComplete(() => Log.Message("[UIComponent] " + screen.gameObject.name + " in place."));
     }
 
     /// <summary>The exit of a panel screen: the panel sinks away and the screen fades out once it has started to go.</summary>

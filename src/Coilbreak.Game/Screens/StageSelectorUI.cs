@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
@@ -101,7 +102,7 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
         alpha = 0f;
         blocksRaycasts = true;
         this.DOFade(1f, FADE_IN_TIME);
-        SlideHolder(HIDDEN_Y, 0f, Ease.OutBack);
+        SlideHolder(HIDDEN_Y, 0f, Ease.OutBack)?.OnComplete(() => Log.Message("[UIComponent] " + gameObject.name + " in place."));
         Reposition();
     }
 
@@ -141,13 +142,13 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
         if (closeButton != null) closeButton.OnButtonClicked += () => Messenger.Broadcast<UIComponent>(ON_UI_CLOSED, this);
     }
 
-    private void SlideHolder(float? from, float to, Ease ease)
+    private Tween? SlideHolder(float? from, float to, Ease ease)
     {
-        if (holder == null) return;
+        if (holder == null) return null;
         var panel = holder;
         Tweens.Kill(panel);
         if (from is { } start) panel.localPosition = new Vector3(panel.localPosition.X, start, panel.localPosition.Z);
-        Tweens.To(() => panel.localPosition.Y, v => panel.localPosition = new Vector3(panel.localPosition.X, v, panel.localPosition.Z), to, SLIDE_TIME)
+        return Tweens.To(() => panel.localPosition.Y, v => panel.localPosition = new Vector3(panel.localPosition.X, v, panel.localPosition.Z), to, SLIDE_TIME)
             .SetEase(ease)
             .SetTarget(panel);
     }

@@ -81,12 +81,10 @@ public class GameLoopWindowTests
             {
                 var game = new Session(run, log, places);
                 run.Xdotool("windowfocus", "--sync", run.window);
-                await game.WaitFor("[UIComponent] HomeUI shown.", 1);
-                await game.Settle(1.6);
+                await game.WaitFor("[UIComponent] HomeUI in place.", 1);
                 await game.Shot();
                 await game.Click("HomeUI/playButton");
-                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 1);
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] StageSelectorUI in place.", 1);
                 await game.Click("StageSelectorUI/playButton");
 
                 // Stage 1 clears itself at the launch: the succeed screen, then the reward tripled.
@@ -98,15 +96,14 @@ public class GameLoopWindowTests
                 await game.Settle(2.5);
                 await game.Shot();
                 await game.Click("StageSelectorUI/closeButton");
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] StageSelectorUI hidden.", 2);
                 await game.Click("HomeUI/UpgradeSnakeButton");
                 await game.Settle(1);
                 await game.Shot();
 
                 // Stage 2: the bar is dragged out from under the snake; the offer runs out into the failed screen.
                 await game.Click("HomeUI/playButton");
-                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 3);
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] StageSelectorUI in place.", 3);
                 await game.Click("StageSelectorUI/playButton");
                 await game.WaitFor("[UIComponent] StartCounterUI shown.", 2);
                 await game.Settle(6);
@@ -126,12 +123,11 @@ public class GameLoopWindowTests
                 await game.WaitFor("[UIComponent] PauseUI shown.", 1);
                 await game.Settle(0.5);
                 await game.Shot();
+                var homes = game.Count("[UIComponent] HomeUI in place.");
                 await game.Click("PauseUI/homeButton");
-                await game.WaitFor("[UIComponent] HomeUI shown.", 3);
-                await game.Settle(1.5);
+                await game.WaitFor("[UIComponent] HomeUI in place.", homes + 1);
                 await game.Key("Escape");
                 await game.WaitFor("[NativeAlert]", 1);
-                await game.Settle(0.5);
                 await game.Click("quit");
                 var (exit, output) = await run.WaitForExitAsync();
                 Assert.True(exit == 0, output);

@@ -61,25 +61,24 @@ public class PanelWindowTests
             {
                 var game = new Session(run, log, pixels);
                 run.Xdotool("windowfocus", "--sync", run.window);
-                await game.WaitFor("[UIComponent] HomeUI shown.", 1);
-                await Task.Delay(1600);
+                await game.WaitFor("[UIComponent] HomeUI in place.", 1);
                 foreach (var (button, panel) in panels)
                 {
                     await game.Click(button);
-                    await game.WaitFor("[UIComponent] " + panel + " shown.", 1);
-                    await Task.Delay(900);
+                    await game.WaitFor("[UIComponent] " + panel + " in place.", 1);
                     if (panel == "SettingUI")
                     {
+                        // The switch saves in the frame of its click; the screenshot comes frames after that.
+                        var saves = game.Count("[PlayerDataManager] Saving Player Data.");
                         await game.Click("SoundButton");
-                        await Task.Delay(300);
+                        await game.WaitFor("[PlayerDataManager] Saving Player Data.", saves + 1);
                     }
                     await game.Shot();
                     await game.Click(panel + "/closeButton");
-                    await Task.Delay(1000);
+                    await game.WaitFor("[UIComponent] " + panel + " hidden.", 1);
                 }
                 await game.Key("Escape");
                 await game.WaitFor("[NativeAlert]", 1);
-                await Task.Delay(500);
                 await game.Click("quit");
                 var (exit, output) = await run.WaitForExitAsync();
                 Assert.True(exit == 0, output);

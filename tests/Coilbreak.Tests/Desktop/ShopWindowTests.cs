@@ -14,6 +14,9 @@ namespace Coilbreak.Tests.Desktop;
 /// </summary>
 public class ShopWindowTests
 {
+    private const string SAVING = "[PlayerDataManager] Saving Player Data.";
+    private const string SAVED = "[PlayerDataManager] Player Data Saved.";
+
     /// <summary>Where the session clicks in a 540 x 960 window, taken from the same scene headless at rest.</summary>
     private static Dictionary<string, Vector2> Measure()
     {
@@ -64,59 +67,53 @@ public class ShopWindowTests
             {
                 var game = new Session(run, log, places);
                 run.Xdotool("windowfocus", "--sync", run.window);
-                await game.WaitFor("[UIComponent] HomeUI shown.", 1);
-                await game.Settle(1.6);
+                await game.WaitFor("[UIComponent] HomeUI in place.", 1);
                 await game.Click("shopButton");
-                await game.WaitFor("[UIComponent] ShopUI shown.", 1);
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] ShopUI in place.", 1);
                 await game.Shot();
 
                 await game.Click("pack");
                 await game.WaitFor("[NativeAlert] \"" + LocalStoreService.CONFIRM_TITLE + "\"", 1);
-                await game.Settle(0.5);
                 await game.Shot();
+                var saved = game.Count(SAVED);
                 await game.Click("confirm");
                 await game.WaitFor("[LocalStoreService] Purchase of 500 coins confirmed.", 1);
-                await game.WaitFor("[PlayerDataManager] Player Data Saved.", 1);
-                await game.Settle(1);
+                await game.WaitFor(SAVED, saved + 1);
+                await game.WaitFor("[CoinUI] Counted to 500 coins.", 1);
                 await game.Shot();
 
                 // A second pack, cancelled: nothing more is added or saved.
-                var saves = game.Count("[PlayerDataManager] Player Data Saved.");
+                var saves = game.Count(SAVING);
                 await game.Click("pack");
                 await game.WaitFor("[NativeAlert] \"" + LocalStoreService.CONFIRM_TITLE + "\"", 2);
-                await game.Settle(0.5);
                 await game.Click("cancel");
                 await game.WaitFor("[LocalStoreService] Purchase of 500 coins cancelled.", 1);
-                await game.Settle(1);
-                Assert.Equal(saves, game.Count("[PlayerDataManager] Player Data Saved."));
+                Assert.Equal(saves, game.Count(SAVING));
                 await game.Click("shopClose");
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] ShopUI hidden.", 1);
 
                 await game.Click("skinButton");
-                await game.WaitFor("[UIComponent] SkinUI shown.", 1);
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] SkinUI in place.", 1);
                 await game.Click("ember");
                 await game.WaitFor("[OnSkinItemClicked] Bought the skin EMBER for 300 coins.", 1);
-                await game.Settle(1);
+                await game.WaitFor("[CoinUI] Counted to 200 coins.", 1);
                 await game.Shot();
+                // The tab changes on the click's release, and the game takes the key after it in the order they came.
                 await game.Click("wearingTab");
-                await game.Settle(0.5);
                 await game.Shot();
                 await game.Click("skinClose");
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] SkinUI hidden.", 1);
 
                 // The next run's snake wears the skin; the pause panel's quit ends the session.
                 await game.Click("play");
-                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 1);
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] StageSelectorUI in place.", 1);
+                var clears = game.Count("[FaderUI] Clear.");
                 await game.Click("selectorPlay");
                 await game.WaitFor("[UIComponent] StartCounterUI shown.", 1);
-                await game.Settle(1.5);
+                await game.WaitFor("[FaderUI] Clear.", clears + 1);
                 await game.Shot();
                 await game.Key("Escape");
                 await game.WaitFor("[UIComponent] PauseUI shown.", 1);
-                await game.Settle(0.5);
                 await game.Click("pauseQuit");
                 var (exit, output) = await run.WaitForExitAsync();
                 Assert.True(exit == 0, output);

@@ -211,8 +211,9 @@ public class StuckQuitTests
         var log = Path.Combine(data, Launcher.logFileName);
         try
         {
-            // Fifteen seconds of frames, paced: the home screen is up long before they end and the window closes.
-            Assert.True(GameProcess.WaitForLog(data, "[UIComponent] HomeUI shown.", TimeSpan.FromSeconds(60), () => run.HasExited), "no home screen: " + (File.Exists(log) ? File.ReadAllText(log) : "no log"));
+            // Fifteen seconds of frames, paced: the home screen's entrance is over (its last line logged) long before
+            // they end and the window closes.
+            Assert.True(GameProcess.WaitForLog(data, "[UIComponent] HomeUI in place.", TimeSpan.FromSeconds(60), () => run.HasExited), "no home screen: " + (File.Exists(log) ? File.ReadAllText(log) : "no log"));
             FillToTheBrim(pipe);
             Assert.True(run.WaitForExit(TimeSpan.FromSeconds(120)), "the window was still open two minutes on");
             run.WaitForExit();

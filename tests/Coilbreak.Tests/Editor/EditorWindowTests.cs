@@ -218,8 +218,8 @@ public class EditorWindowTests
         return Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 30;
     }
 
-    /// <summary>The window driven in real time, with the editor's key combinations and typing; its pointer rests 120 ms and its keys 80 ms.</summary>
-    private sealed class Driver(DrivenWindow window, string log) : WindowDriver(window, log, pointerSettleMilliseconds: 120, keyReleaseMilliseconds: 80)
+    /// <summary>The window driven in real time, with the editor's key combinations and typing.</summary>
+    private sealed class Driver(DrivenWindow window, string log) : WindowDriver(window, log)
     {
         public async Task Combo(string modifier, string key)
         {

@@ -172,8 +172,10 @@ public class GameLoopTests
         Assert.True(loop.IsUp("HomeUI"));
     }
 
-    [Fact]
-    public void A_clear_that_reaches_a_skills_unlock_count_shows_the_panel_and_the_selector_waits_until_it_is_closed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_clear_that_reaches_a_skills_unlock_count_shows_the_panel_and_the_selector_waits_until_it_is_closed(bool byEscape)
     {
         using var loop = new LoopWorld(ThreeStages());
         var controller = loop.controller;
@@ -192,7 +194,10 @@ public class GameLoopTests
         // Ten seconds on, the selector still waits behind the panel.
         loop.world.StepSeconds(10f);
         Assert.False(loop.IsUp("StageSelectorUI"));
-        loop.Press("SkillUnlockUI", "closeButton");
+        // Escape does what the close button does.
+        if (byEscape) loop.world.TapKey(Keys.Escape);
+        else loop.Press("SkillUnlockUI", "closeButton");
+        Assert.False(Coilbreak.Engine.Panels.NativeAlert.isShowing);
         // Held from the close until the selector is in: nothing on the home screen can be pressed as the panel fades.
         var held = true;
         loop.WaitFor(() =>

@@ -27,6 +27,27 @@ public static class WidgetClicks
 
     public static void Click(this TestWorld world, Component widget) => world.Click(widget.gameObject);
 
+    /// <summary>
+    /// A click as quick as a real one: its press and release both reach the input between two frames, as the
+    /// window's events would bring them, and two frames are stepped.
+    /// </summary>
+    public static void QuickClick(this TestWorld world, Vector2 pixel)
+    {
+        world.input.events.PushButton(0, true, pixel);
+        world.input.events.PushButton(0, false, pixel);
+        world.Step(2);
+    }
+
+    public static void QuickClick(this TestWorld world, Component widget) => world.QuickClick(PixelOf(widget.gameObject));
+
+    /// <summary>A key tapped between two frames, as the window's events would bring it; two frames are stepped.</summary>
+    public static void TapKey(this TestWorld world, Microsoft.Xna.Framework.Input.Keys key)
+    {
+        world.input.events.PushKey(key, true);
+        world.input.events.PushKey(key, false);
+        world.Step(2);
+    }
+
     /// <summary>A key pressed in one frame and let go in the next.</summary>
     public static void PressKey(this TestWorld world, Microsoft.Xna.Framework.Input.Keys key)
     {

@@ -9,7 +9,7 @@ namespace Coilbreak.Tests.Support;
 /// log lines, settles, clicks window pixels, presses keys and takes screenshots with F12. A test derives from it
 /// to add its own places and inputs.
 /// </summary>
-internal class WindowDriver(DrivenWindow run, string log, int pointerSettleMilliseconds = 150, int keyReleaseMilliseconds = 50)
+internal class WindowDriver(DrivenWindow run, string log)
 {
     /// <summary>How long <see cref="WaitFor"/> waits unless told otherwise.</summary>
     public const double DEFAULT_WAIT_SECONDS = 60;
@@ -40,26 +40,22 @@ internal class WindowDriver(DrivenWindow run, string log, int pointerSettleMilli
 
     public Task Settle(double seconds) => Task.Delay(TimeSpan.FromSeconds(seconds));
 
-    /// <summary>A left click on a window pixel (origin top-left).</summary>
-    public async Task Click(Vector2 p)
+    /// <summary>
+    /// A left click on a window pixel (origin top-left), as quick as a real one: the game reads the press and the
+    /// release from the window's events, where it was made, however short it is.
+    /// </summary>
+    public Task Click(Vector2 p)
     {
         run.Xdotool("mousemove", "--window", run.window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
-        await Task.Delay(pointerSettleMilliseconds);
-        // Down and up a few frames apart: the game reads the button once a frame, and a click quicker than a
-        // frame would come and go unseen.
-        run.Xdotool("mousedown", "1");
-        await Task.Delay(100);
-        run.Xdotool("mouseup", "1");
-        await Task.Delay(150);
+        run.Xdotool("click", "1");
+        return Task.CompletedTask;
     }
 
-    /// <summary>A key held for a few frames, so the game's once-a-frame look at the keyboard sees it.</summary>
-    public async Task Key(string key)
+    /// <summary>A key tapped with no time between its press and its release.</summary>
+    public Task Key(string key)
     {
-        run.Xdotool("keydown", key);
-        await Task.Delay(100);
-        run.Xdotool("keyup", key);
-        await Task.Delay(keyReleaseMilliseconds);
+        run.Xdotool("key", "--delay", "0", key);
+        return Task.CompletedTask;
     }
 
     /// <summary>F12: the game saves what its window shows into the data folder.</summary>

@@ -1,3 +1,4 @@
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
@@ -7,6 +8,9 @@ namespace Coilbreak.Game.Framework.UI;
 /// <summary>The full-screen black panel the scenes fade through: opacity 1 is black, 0 is clear.</summary>
 public sealed class FaderUI : Component
 {
+    private static readonly Action _clearLine = () => Log.Message("[FaderUI] Clear.");
+    private static readonly Action _blackLine = () => Log.Message("[FaderUI] Black.");
+
     public CanvasGroup? canvasGroup;
 
     private CanvasGroup group => canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
@@ -31,6 +35,8 @@ public sealed class FaderUI : Component
     /// <summary>Turns the screen black over <paramref name="time"/> seconds.</summary>
     public Tween FadeOut(float time) => Fade(1f, time);
 
+    // The log tells when a fade is over, the moment what comes after it is in full view (or hidden).
     private Tween Fade(float endValue, float time) =>
-        Tweens.To(() => alpha, v => alpha = v, endValue, time).SetEase(Ease.Linear).SetTarget(this);
+        Tweens.To(() => alpha, v => alpha = v, endValue, time).SetEase(Ease.Linear).SetTarget(this)
+            .OnComplete(endValue > 0f ? _blackLine : _clearLine);
 }

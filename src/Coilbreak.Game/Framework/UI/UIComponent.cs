@@ -17,6 +17,9 @@ public abstract class UIComponent : Component
     /// <summary>The group opacity of the screen's widgets; found (or added) on the object when left unset.</summary>
     public CanvasGroup? canvasGroup;
 
+    // Whether the screen's coming up was logged; the screens the start-up switches off unseen log nothing.
+    private bool _shown;
+
     // A screen may be hidden before it ever wakes, so the group is looked up on first use, not in Awake.
     private CanvasGroup group => canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
 
@@ -26,7 +29,7 @@ public abstract class UIComponent : Component
         set
         {
             group.alpha = value;
-            if (value <= 0f && gameObject.activeSelf) gameObject.SetActive(false);
+            if (value <= 0f && gameObject.activeSelf) SwitchOff();
             else if (value > 0f) SwitchOn();
         }
     }
@@ -69,8 +72,18 @@ public abstract class UIComponent : Component
     {
         if (gameObject.activeSelf) return;
         gameObject.SetActive(true);
-        // One line per screen that comes up, so a log shows the way a player went through the screens.
+        // One line per screen that comes up, and one when it has gone, so a log shows the way a player went
+        // through the screens.
         Log.Message("[UIComponent] " + gameObject.name + " shown.");
+        _shown = true;
+    }
+
+    private void SwitchOff()
+    {
+        gameObject.SetActive(false);
+        if (!_shown) return;
+        _shown = false;
+        Log.Message("[UIComponent] " + gameObject.name + " hidden.");
     }
 
     /// <summary>Called by <see cref="UIBase.Reset"/>; a screen puts its contents back to their first state.</summary>

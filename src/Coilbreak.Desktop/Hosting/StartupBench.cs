@@ -140,6 +140,10 @@ public sealed class StartupBench : IDisposable
         Number(text, "ms_to_home", homeMs);
         Number(text, "ms_to_sounds", soundsMs);
         Number(text, "ms_to_first_run_end", runEndMs);
+        // The loading screen's warm pass, on its worker: done before the report or still going.
+        var warm = Coilbreak.Game.Content.CodeWarmUp.current is { IsCompleted: true } ? Coilbreak.Game.Content.CodeWarmUp.last : ((int methods, double ms)?)null;
+        text.Append(",\"warm_methods\":").Append(warm?.methods.ToString(CultureInfo.InvariantCulture) ?? "null");
+        Number(text, "warm_ms", warm?.ms);
         text.Append(",\"first_run\":").Append(runOutcome == null ? "null" : "\"" + runOutcome + "\"");
         var measured = timed && _frames > 1;
         text.Append(",\"frames\":").Append(_frames);

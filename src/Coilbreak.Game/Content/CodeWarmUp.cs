@@ -17,9 +17,6 @@ public static class CodeWarmUp
 {
     private const BindingFlags everyMethod = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>The start of the log line the loading screen writes when the warm pass is done.</summary>
-    public const string doneLinePrefix = "[CodeWarmUp] ";
-
     private static readonly List<Assembly> _assemblies =
     [
         typeof(CodeWarmUp).Assembly,
@@ -46,6 +43,30 @@ public static class CodeWarmUp
                 if (!_assemblies.Contains(assembly)) _assemblies.Add(assembly);
             }
         }
+    }
+
+    private static Task? _current;
+
+    /// <summary>The warm pass started last, or null before the first.</summary>
+    public static Task? current => Volatile.Read(ref _current);
+
+    /// <summary>How many methods the last finished warm pass compiled, and in how many milliseconds (0, 0 before one).</summary>
+    public static (int methods, double ms) last { get; private set; }
+
+    /// <summary>
+    /// Starts <see cref="Run"/> on a worker of its own. It writes no log line: the log's listeners expect the game's
+    /// thread, so the start-up bench reads <see cref="last"/> instead.
+    /// </summary>
+    public static Task Start()
+    {
+        var task = Task.Run(static () =>
+        {
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var compiled = Run();
+            last = (compiled, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        });
+        Volatile.Write(ref _current, task);
+        return task;
     }
 
     /// <summary>

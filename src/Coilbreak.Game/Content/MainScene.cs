@@ -69,11 +69,10 @@ public static class MainScene
             addToScene?.Invoke();
         }, static progress =>
         {
+            // The code is compiled ahead beside the loading screen, which does not wait for it: what is not compiled
+            // yet when the scene comes in is compiled at its first call, as it would have been.
+            CodeWarmUp.Start();
             _ = GameArt.atlas;
-            progress.Report(0.5f);
-            var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            var compiled = CodeWarmUp.Run();
-            Log.Message(CodeWarmUp.doneLinePrefix + compiled + " methods compiled ahead in " + (int)System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds + " ms.");
             progress.Report(1f);
             return Task.CompletedTask;
         });

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Game.Content;
@@ -27,7 +26,7 @@ public class WarmStartReplayTests
     }
 
     [Fact]
-    public void A_new_players_first_run_started_through_the_loading_screen_replays_with_every_checkpoint_matching()
+    public async Task A_new_players_first_run_started_through_the_loading_screen_replays_with_every_checkpoint_matching()
     {
         Screen.SetSize(540, 960);
         using var world = new TestWorld();
@@ -37,12 +36,11 @@ public class WarmStartReplayTests
             ReplayRecorder.Add(world.runtime, r => recorded ??= r);
             Autoplayer.Build(world.input);
         });
-        // The loader waits for its worker, which the busy machine may hold back: a generous bound, not a timing.
-        var waited = Stopwatch.StartNew();
-        while (world.runtime.scene.name != MainScene.sceneName && waited.Elapsed < TimeSpan.FromMinutes(3)) world.Step();
-        Assert.Equal(MainScene.sceneName, world.runtime.scene.name);
-        Assert.Contains(world.messages, line => line.StartsWith(CodeWarmUp.doneLinePrefix, StringComparison.Ordinal));
-
+        // The warm pass runs beside the frames; the run waits here until it is done, which the busy machine may
+        // hold back (a generous bound, not a timing), and then plays on code compiled ahead.
+        for (var i = 0; i < 600 && CodeWarmUp.current == null; i++) world.Step();
+        await CodeWarmUp.current!.WaitAsync(TimeSpan.FromMinutes(3));
+        Assert.True(CodeWarmUp.last.methods > 1000);
         for (var i = 0; i < 60 * 60 * 5 && recorded == null; i++) world.Step();
         Assert.NotNull(recorded);
         Assert.Equal(0, recorded!.stageIndex);

@@ -72,6 +72,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     public CoilbreakGame(Options options, QuitSignals? signals = null, StartMarker? marker = null)
     {
         _marker = marker;
+        // The loading screen compiles the window's drawing and its libraries ahead with the game's code.
+        CodeWarmUp.Include(typeof(CoilbreakGame).Assembly, typeof(Microsoft.Xna.Framework.Game).Assembly, typeof(FontStashSharp.FontSystem).Assembly);
         if (options.bench == StartupBench.name) _startup = new StartupBench();
         _fonts = Task.Run(GameFonts.Load);
         _art = Task.Run(static () => GameArt.atlas);
@@ -131,7 +133,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         SystemInfo.graphicsDeviceName = GraphicsAdapter.DefaultAdapter.Description;
         SystemInfo.graphicsDeviceType = "OpenGL";
         // An autoplayed game reads the autoplayer's pointer; the real mouse is then ignored.
-        var autoplayInput = _options.autoplay ? new ScriptedInput() : null;
+        // The start-up bench plays on through a first run by the autoplayer too.
+        var autoplayInput = _options.autoplay || _startup != null ? new ScriptedInput() : null;
         _mouse = autoplayInput == null ? new MonoGameInput(Window) : null;
         var audio = MonoGameAudio.Open();
         // The sounds are made while the first frames already show; with no device they are not made at all.
@@ -145,7 +148,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         };
         if (_startup != null)
         {
-            _options.LoadScene(_runtime);
+            _options.LoadScene(_runtime, startupInput: autoplayInput);
         }
         else if (_options.bench != null)
         {
@@ -171,6 +174,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
             return;
         }
         if (Measuring()) _measurer!.BeginFrame();
+        _startup?.BeginFrame();
         if (_readyAt != null) _stress?.BeforeGameFrame(_runtime);
         var delta = _options.automated ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         FollowQuality();
@@ -254,11 +258,11 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         if (_startup != null)
         {
-            _startup.FrameDrawn();
+            _startup.FrameDrawn(_runtime);
             if (_startup.done)
             {
                 Console.Out.WriteLine(_startup.Report(window: true));
-                if (_startup.homeMs == null) exitCode = 1;
+                if (!_startup.complete) exitCode = 1;
                 Exit();
             }
         }

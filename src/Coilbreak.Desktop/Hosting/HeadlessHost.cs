@@ -37,7 +37,7 @@ public static class HeadlessHost
         ScreenArt.Install();
         var input = new ScriptedInput();
         var runtime = new Runtime(input, new NullAudioBackend());
-        if (startup != null) return Startup(runtime, options, startup);
+        if (startup != null) return Startup(runtime, input, options, startup);
         if (options.bench != null) return Bench(runtime, input, options);
         options.LoadScene(runtime, input);
         var frames = 0;
@@ -53,17 +53,18 @@ public static class HeadlessHost
         return 0;
     }
 
-    private static int Startup(Runtime runtime, Options options, StartupBench startup)
+    private static int Startup(Runtime runtime, ScriptedInput input, Options options, StartupBench startup)
     {
-        options.LoadScene(runtime);
+        options.LoadScene(runtime, startupInput: input);
         while (!startup.done)
         {
+            startup.BeginFrame();
             runtime.Frame(frameTime);
             runtime.Draw();
-            startup.FrameDrawn();
+            startup.FrameDrawn(runtime);
         }
         Console.Out.WriteLine(startup.Report(window: false));
-        return startup.homeMs == null ? 1 : 0;
+        return startup.complete ? 0 : 1;
     }
 
     private static int Bench(Runtime runtime, ScriptedInput input, Options options)

@@ -60,8 +60,11 @@ public static class Launcher
         // A run stopped from outside saves and quits as the game's own quit does; a benchmark has
         // nothing to keep and stops at once, as any program does.
         using var signals = options.bench == null ? QuitSignals.Listen() : null;
-        // The soak plays a new player's game for hours: in a folder of its own, never on the player's record.
-        var soakFolder = options.bench == BenchScenarios.soak ? Path.Combine(Path.GetTempPath(), "coilbreak-soak-" + Guid.NewGuid().ToString("N")) : null;
+        // The soak plays a new player's game for hours, and the start-up bench a new player's first run: each in a
+        // folder of its own, never on the player's record.
+        var soakFolder = options.bench == BenchScenarios.soak || options.bench == StartupBench.name
+            ? Path.Combine(Path.GetTempPath(), "coilbreak-" + options.bench + "-" + Guid.NewGuid().ToString("N"))
+            : null;
         if (soakFolder != null) Application.persistentDataPath = soakFolder;
         // One game per data folder, claimed before the log or the record is opened there.
         string? claimFolder = null;

@@ -43,7 +43,8 @@ public sealed class Options
         "  --sandbox N                a development scene: a stage and a snake of N balls on the bar;\n" +
         "                             drag or use the arrow keys to aim, release the drag or press Space to launch\n" +
         "  --bench SCENARIO           measure a scenario and print one JSON line (scenarios: " + scenarioList + ", " + StartupBench.name + ")\n" +
-        "                             startup: from the process's start to the first frame and to the home screen\n" +
+        "                             startup: from the process's start to the first frame and to the home screen,\n" +
+        "                             then the frames of a new player's first run of stage 1 by processor time\n" +
         "                             soak: with --headless, two hours of play by the autoplayer from a new player in a\n" +
         "                             folder of its own (--frames N for another length); exit code 1 when its heap grew,\n" +
         "                             it logged an error or its worst frame took over twice the median\n" +
@@ -505,7 +506,11 @@ public sealed class Options
     /// into a stage). With <see cref="autoplay"/> the game gets an autoplayer driving <paramref name="autoplayInput"/>,
     /// which must then be the input the runtime reads.
     /// </summary>
-    public void LoadScene(Coilbreak.Engine.Runtime runtime, ScriptedInput? autoplayInput = null)
+    /// <para>
+    /// <paramref name="startupInput"/> is the start-up bench's: the game starts through the loading screen as a
+    /// player's does, and an autoplayer driving that input is built into the main scene with the game's objects.
+    /// </para>
+    public void LoadScene(Coilbreak.Engine.Runtime runtime, ScriptedInput? autoplayInput = null, ScriptedInput? startupInput = null)
     {
         GameControllerBase.launchLanguage = language;
         if (editor) EditorScene.Load(runtime, fileBrowser || headless ? null : NativeFileDialogs.Find());
@@ -518,6 +523,15 @@ public sealed class Options
             Coilbreak.Game.Replays.ReplayViewer.returnToGame = rt => LoadingScene.Load(rt, stages, () => RecordRuns(rt));
             // A player's start goes through the loading screen; a tool that starts a stage or plays by itself goes
             // straight into the main scene, which it adds to at once.
+            if (startupInput != null)
+            {
+                LoadingScene.Load(runtime, stages, () =>
+                {
+                    RecordRuns(runtime);
+                    Autoplayer.Build(startupInput);
+                });
+                return;
+            }
             if (stage == null && !autoplay) LoadingScene.Load(runtime, stages, () => RecordRuns(runtime));
             else
             {

@@ -1,5 +1,6 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Storage;
@@ -68,6 +69,9 @@ public static class MainScene
             addToScene?.Invoke();
         }, static progress =>
         {
+            // The code is compiled ahead beside the loading screen, which does not wait for it: what is not compiled
+            // yet when the scene comes in is compiled at its first call, as it would have been.
+            CodeWarmUp.Start();
             _ = GameArt.atlas;
             progress.Report(1f);
             return Task.CompletedTask;

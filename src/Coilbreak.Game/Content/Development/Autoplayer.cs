@@ -191,12 +191,19 @@ public sealed class Autoplayer : Component
         scene.BeginBuild();
         try
         {
-            return new GameObject("Autoplayer").AddComponent<Autoplayer>(a => a.input = input);
+            return Build(input);
         }
         finally
         {
             scene.EndBuild();
         }
+    }
+
+    /// <summary>Adds an autoplayer driving <paramref name="input"/> to the scene being built (from a scene's builder).</summary>
+    public static Autoplayer Build(ScriptedInput input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        return new GameObject("Autoplayer").AddComponent<Autoplayer>(a => a.input = input);
     }
 
     /// <summary>The log line of a finished run, e.g. "[Autoplayer] Stage 1: cleared, 3 stars, score 1234, coins 120".</summary>

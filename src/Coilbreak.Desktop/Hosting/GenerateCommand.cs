@@ -9,7 +9,8 @@ namespace Coilbreak.Desktop.Hosting;
 /// <summary>
 /// <c>--generate DIR --after N --count C [--seed S] [--first F]</c>: keeps the first N built-in stages, generates C
 /// more after them, each proved by its intended player before it is kept, and writes them into DIR as numbered
-/// stage files (N + 1 onward, or F onward). The kept stages' table rows are printed as they come.
+/// stage files (N + 1 onward, or F onward). The kept stages' table rows are printed as they come, and after them
+/// the same stages' rows on held-out seeds, which no keeping decided.
 /// </summary>
 public static class GenerateCommand
 {
@@ -27,12 +28,14 @@ public static class GenerateCommand
         Directory.CreateDirectory(folder);
         Console.Out.WriteLine(StageValidation.tableHeader);
         List<StageData> stages;
+        var heldOut = new List<string>();
         try
         {
-            stages = StageSetBuilder.Build(builtIn.Take(after).ToList(), count, options.seed ?? StageValidator.DEFAULT_SEED, row =>
+            stages = StageSetBuilder.Build(builtIn.Take(after).ToList(), count, options.seed ?? StageValidator.DEFAULT_SEED, (kept, check) =>
             {
-                Console.Out.WriteLine(row);
+                Console.Out.WriteLine(kept.Row());
                 Console.Out.Flush();
+                heldOut.Add(check.PublishedRow());
             });
         }
         catch (InvalidOperationException e)
@@ -40,6 +43,12 @@ public static class GenerateCommand
             Console.Error.WriteLine("coilbreak: " + e.Message);
             return 1;
         }
+        // The same stages on the runs they were not kept on.
+        Console.Out.WriteLine();
+        Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "On held-out seed {0}, {1} runs a stage:", StageValidator.HELD_OUT_SEED, StageValidator.PUBLISHED_RUNS));
+        Console.Out.WriteLine();
+        Console.Out.WriteLine(StageValidation.publishedHeader);
+        foreach (var row in heldOut) Console.Out.WriteLine(row);
         // The files may be numbered from later on, leaving room for stages that are made elsewhere meanwhile.
         var firstFile = options.generateFirstFile ?? after + 1;
         for (var i = after; i < stages.Count; i++)

@@ -39,6 +39,7 @@ public static class Launcher
         // Validation is headless by nature and plays in throwaway data folders of its own: it opens no window and
         // writes nothing into the player's folder, not even the log.
         if (options.validate != null) return ValidateCommand.Run(options);
+        if (options.stats) return StatsCommand.Run(options);
         if (options.generate != null) return GenerateCommand.Run(options);
         if (options.replay != null && options.headless) return ReplayCommand.Run(options.replay);
         if (options.replay != null)

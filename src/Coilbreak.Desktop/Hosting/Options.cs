@@ -3,6 +3,7 @@ using Coilbreak.Desktop.Backends;
 using Coilbreak.Engine.Input;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Stage;
@@ -58,15 +59,25 @@ public sealed class Options
         "                             pay for, the skills they unlock) and print a table: clear rate, mean and worst\n" +
         "                             time to clear, stars, coins paid and continues per stage; exit code 1 when a\n" +
         "                             stage was never cleared\n" +
-        "  --runs K                   with --validate: runs per stage (default 3)\n" +
-        "  --seed S                   with --validate: the seed the runs' seeds come from (default 1)\n" +
+        "  --runs K                   with --validate: runs per stage (default 10 on held-out seeds, else 3)\n" +
+        "  --seed S                   with --validate: the seed the runs' seeds come from (default 1000, the first of\n" +
+        "                             the held-out seeds 1000-1999 that the generator never plays; these print each\n" +
+        "                             clear rate's 95 % interval and the clear rate of every ten stages; another seed\n" +
+        "                             prints the table the generator keeps stages on)\n" +
+        "  --stats                    print how alike the stages' layouts are (Jaccard overlap of filled cells), how\n" +
+        "                             many after stage 20 hold blocks only, and how many shapes there are; exit code\n" +
+        "                             1 above a limit (an overlap above 0.8, over a quarter blocks only); --stages DIR\n" +
+        "                             for other files\n" +
+        "  --player human|expert      with --validate: the expert autoplayer (default), or the model of a person's\n" +
+        "                             eye and hand (late, slower, off, looking away now and then)\n" +
         "  --at N                     with --validate FILE: play the file with the player who reaches stage N\n" +
         "                             (default 1, a new player)\n" +
         "  --jobs J                   with --validate: worker processes (default half the cores)\n" +
         "  --shard I/J                with --validate: play only the stages whose index is I modulo J and print\n" +
         "                             their rows (how --validate starts its workers)\n" +
         "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
-        "                             more after them into DIR, each kept only once its player clears it (--seed S);\n" +
+        "                             more after them into DIR, each kept only once its player clears it on the\n" +
+        "                             generator's seeds (--seed S, not a held-out one), then played on held-out seeds;\n" +
         "                             --first F numbers the files from F\n" +
         "  --replay FILE              play a replay file back (with --headless: as fast as it goes) and say whether\n" +
         "                             every checkpoint matched, or where it diverged; exit code 1 when it diverged,\n" +
@@ -133,6 +144,12 @@ public sealed class Options
     public int? seed;
     public int? validateAt;
     public int? jobs;
+
+    /// <summary>With <see cref="validate"/>: whose hand plays, the expert's unless told.</summary>
+    public PlayerModel? player;
+
+    /// <summary>The layout figures of the stage files instead of the game.</summary>
+    public bool stats;
 
     /// <summary>The folder to write generated stages into, the number of built-in stages kept before them, and how many.</summary>
     public string? generate;
@@ -299,6 +316,18 @@ public sealed class Options
                     if (!TryCount(args, ref i, out var jobs, out error)) return null;
                     options.jobs = jobs;
                     break;
+                case "--stats":
+                    options.stats = true;
+                    break;
+                case "--player":
+                    if (!TryValue(args, ref i, out var model, out error)) return null;
+                    if (!Enum.TryParse<PlayerModel>(model, ignoreCase: true, out var playerModel) || !Enum.IsDefined(playerModel) || model.Any(char.IsDigit))
+                    {
+                        error = "--player needs human or expert, not \"" + model + "\".";
+                        return null;
+                    }
+                    options.player = playerModel;
+                    break;
                 case "--generate":
                     if (!TryValue(args, ref i, out var generateFolder, out error)) return null;
                     options.generate = generateFolder;
@@ -367,6 +396,21 @@ public sealed class Options
         if (options.generate == null && (options.generateAfter != null || options.generateCount != null || options.generateFirstFile != null))
         {
             error = "--after, --count and --first go with --generate.";
+            return null;
+        }
+        if (options.stats && (options.validate != null || options.generate != null))
+        {
+            error = "--stats reads the stage files by itself; it cannot be combined with --validate or --generate.";
+            return null;
+        }
+        if (options.player != null && options.validate == null)
+        {
+            error = "--player goes with --validate.";
+            return null;
+        }
+        if (options.generate != null && options.seed is { } generateSeed && StageValidator.IsHeldOut(generateSeed))
+        {
+            error = "--seed " + generateSeed + " is a held-out seed (" + StageValidator.HELD_OUT_FIRST + " to " + StageValidator.HELD_OUT_LAST + "), kept for checking the stages the generator makes; give it another.";
             return null;
         }
         if (options.generate != null && options.validate != null)

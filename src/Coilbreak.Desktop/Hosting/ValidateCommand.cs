@@ -9,8 +9,11 @@ using Coilbreak.Game.Stage;
 namespace Coilbreak.Desktop.Hosting;
 
 /// <summary>
-/// <c>--validate file.snake|N|all [--runs K]</c>: plays stages headless through the autoplayer with each stage's
-/// intended player and prints a markdown table, one row per stage, then a summary line.
+/// <c>--validate file.snake|N|all [--runs K --seed S --player human|expert]</c>: plays stages headless through the
+/// autoplayer with each stage's intended player and prints a markdown table, one row per stage, then a summary line.
+/// On held-out seeds (the default) the table is the published one: ten runs a stage, each clear rate with its 95 %
+/// interval, and the curve by ten stages; on any other seed it is the table the generator keeps stages on, exactly as
+/// it always printed, so a report made that way can still be made again.
 /// <para>
 /// The engine is one per process, so several stages are shared out over child processes of this program
 /// (<c>--jobs</c>, stage i to worker i mod J), each playing its stages one after the other and printing its rows;
@@ -77,6 +80,11 @@ public static class ValidateCommand
         }
         if (options.shard is { } shard) indices = indices.Where(i => i % shard.count == shard.index).ToList();
 
+        var seed = options.seed ?? StageValidator.HELD_OUT_SEED;
+        // Held-out seeds print the published table; the generator's own seeds the table it keeps stages on, as it was.
+        var published = StageValidator.IsHeldOut(seed);
+        var runs = options.runs ?? (published ? StageValidator.PUBLISHED_RUNS : defaultRuns);
+        var model = options.player ?? PlayerModel.Expert;
         var jobs = Math.Min(options.jobs ?? DefaultJobs(), indices.Count);
         var sharded = options.shard != null;
         var rows = new SortedDictionary<int, string>();
@@ -95,13 +103,13 @@ public static class ValidateCommand
                     failed = true;
                     continue;
                 }
-                var validation = StageValidator.Validate(stages, index, options.runs ?? defaultRuns, options.seed ?? StageValidator.DEFAULT_SEED, player, LostRunRecorder(options, index));
+                var validation = StageValidator.Validate(stages, index, runs, seed, player, LostRunRecorder(options, index), model);
                 foreach (var run in validation.runs.Where(r => r.error != null))
                 {
                     Console.Error.WriteLine("coilbreak: stage " + validation.stageNumber + ": " + run.error);
                     failed = true;
                 }
-                var row = validation.Row();
+                var row = published ? validation.PublishedRow() : validation.Row();
                 if (sharded)
                 {
                     Console.Out.WriteLine(row);
@@ -112,15 +120,75 @@ public static class ValidateCommand
         }
         if (sharded) return failed ? broken : 0;
 
-        Console.Out.WriteLine(StageValidation.tableHeader);
-        foreach (var row in rows.Values) Console.Out.WriteLine(row);
         var neverCleared = rows.Where(r => r.Value.Contains(" % (0/", StringComparison.Ordinal)).Select(r => (r.Key + 1).ToString(CultureInfo.InvariantCulture)).ToList();
-        Console.Out.WriteLine();
-        Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} stages, {1} runs each, seed {2}; never cleared: {3}.",
-            rows.Count, options.runs ?? defaultRuns, options.seed ?? StageValidator.DEFAULT_SEED, neverCleared.Count == 0 ? "none" : string.Join(", ", neverCleared)));
+        if (published)
+        {
+            PrintPublished(rows, runs, seed, model, neverCleared);
+        }
+        else
+        {
+            Console.Out.WriteLine(StageValidation.tableHeader);
+            foreach (var row in rows.Values) Console.Out.WriteLine(row);
+            Console.Out.WriteLine();
+            Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} stages, {1} runs each, seed {2}{3}; never cleared: {4}.",
+                rows.Count, runs, seed, model == PlayerModel.Expert ? "" : ", " + Name(model) + " player",
+                neverCleared.Count == 0 ? "none" : string.Join(", ", neverCleared)));
+        }
         if (failed) return broken;
         return neverCleared.Count == 0 ? 0 : uncleared;
     }
+
+    /// <summary>Stages to a band of the curve the published table sums up.</summary>
+    public const int bandSize = 10;
+
+    /// <summary>The clear rate a stage should reach: the line a stage falls below when its whole interval does.</summary>
+    public const float intendedRate = 2f / 3f;
+
+    /// <summary>
+    /// The published table: every stage with its interval; then the curve, the clear rate of every ten stages and of the
+    /// whole set with theirs and the continues the runs took; then the stages whose interval lies wholly below two
+    /// clears in three, which the runs show to be harder than meant, and those never cleared.
+    /// </summary>
+    private static void PrintPublished(SortedDictionary<int, string> rows, int runs, int seed, PlayerModel model, List<string> neverCleared)
+    {
+        Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "{0} runs a stage on held-out seed {1} (the generator never plays seeds {2}-{3}), {4} player.",
+            runs, seed, StageValidator.HELD_OUT_FIRST, StageValidator.HELD_OUT_LAST, Name(model)));
+        Console.Out.WriteLine();
+        Console.Out.WriteLine(StageValidation.publishedHeader);
+        foreach (var row in rows.Values) Console.Out.WriteLine(row);
+        Console.Out.WriteLine();
+        Console.Out.WriteLine("| stages | clear rate | 95 % interval | continues a run |");
+        Console.Out.WriteLine("|:---|---:|---:|---:|");
+        var counts = rows.ToDictionary(r => r.Key, r => PublishedCounts(r.Value));
+        var bands = counts.GroupBy(c => c.Key / bandSize).Select(g => (name: (g.Min(c => c.Key) + 1) + "-" + (g.Max(c => c.Key) + 1), counts: g.Select(c => c.Value).ToList())).ToList();
+        if (bands.Count > 1) bands.Add(("all", counts.Values.ToList()));
+        foreach (var (name, band) in bands)
+        {
+            var clears = band.Sum(c => c.clears);
+            var total = band.Sum(c => c.runs);
+            Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1:0.0} % ({2}/{3}) | {4} | {5:0.00} |",
+                name, 100.0 * clears / total, clears, total, ClearInterval.Wilson(clears, total), band.Sum(c => c.continues) / (double)total));
+        }
+        var below = counts.Where(c => ClearInterval.Wilson(c.Value.clears, c.Value.runs).high < intendedRate).Select(c => (c.Key + 1).ToString(CultureInfo.InvariantCulture)).ToList();
+        Console.Out.WriteLine();
+        Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} stages, {1} runs each, held-out seed {2}, {3} player; below 2 in 3 (interval wholly under 67 %): {4}; never cleared: {5}.",
+            rows.Count, runs, seed, Name(model), below.Count == 0 ? "none" : string.Join(", ", below), neverCleared.Count == 0 ? "none" : string.Join(", ", neverCleared)));
+    }
+
+    /// <summary>The clears, runs and continues of a published row: "| 12 | 70 % (7/10) | 40-89 % | ... | 3 | ...".</summary>
+    public static (int clears, int runs, int continues) PublishedCounts(string row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        var cells = row.Split('|');
+        var rate = cells[2];
+        var clears = int.Parse(rate.AsSpan(rate.IndexOf('(') + 1, rate.IndexOf('/') - rate.IndexOf('(') - 1), CultureInfo.InvariantCulture);
+        var runs = int.Parse(rate.AsSpan(rate.IndexOf('/') + 1, rate.IndexOf(')') - rate.IndexOf('/') - 1), CultureInfo.InvariantCulture);
+        var continues = int.Parse(cells[8].Trim(), CultureInfo.InvariantCulture);
+        return (clears, runs, continues);
+    }
+
+    private static string Name(PlayerModel model) => model.ToString().ToLowerInvariant();
 
     /// <summary>
     /// Prints the content problems of <paramref name="stage"/>, each after <paramref name="what"/> and naming its cell
@@ -169,10 +237,21 @@ public static class ValidateCommand
         yield return options.validate!;
         yield return "--shard";
         yield return index.ToString(CultureInfo.InvariantCulture) + "/" + jobs.ToString(CultureInfo.InvariantCulture);
-        yield return "--runs";
-        yield return (options.runs ?? defaultRuns).ToString(CultureInfo.InvariantCulture);
-        yield return "--seed";
-        yield return (options.seed ?? StageValidator.DEFAULT_SEED).ToString(CultureInfo.InvariantCulture);
+        if (options.runs is { } runs)
+        {
+            yield return "--runs";
+            yield return runs.ToString(CultureInfo.InvariantCulture);
+        }
+        if (options.seed is { } seed)
+        {
+            yield return "--seed";
+            yield return seed.ToString(CultureInfo.InvariantCulture);
+        }
+        if (options.player is { } model)
+        {
+            yield return "--player";
+            yield return Name(model);
+        }
         if (options.validateAt is { } at)
         {
             yield return "--at";

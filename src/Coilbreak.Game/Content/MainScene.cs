@@ -261,6 +261,7 @@ public static class MainScene
         handlers.AddComponent<OnHomeInfoClicked>();
         SidePanels.AddHandlers(handlers);
         handlers.AddComponent<OnStageButtonClicked>();
+        handlers.AddComponent<OnOwnStageClicked>();
         handlers.AddComponent<OnStageSelectorPlayClicked>();
         handlers.AddComponent<UIEvents>();
         handlers.AddComponent<OnSucceedDoubleClicked>();

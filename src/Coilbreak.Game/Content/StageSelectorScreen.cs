@@ -3,9 +3,11 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Texts;
+using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
+using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 using static Coilbreak.Game.Content.WidgetKit;
 
@@ -13,7 +15,8 @@ namespace Coilbreak.Game.Content;
 
 /// <summary>
 /// The stage selector as the scene file lays it out: a dimmed backdrop, and centred on it a panel with the title,
-/// the count of three-star stages, the window of the stage grid, a big play button and a close button.
+/// the two tabs (STAGES, MY STAGES) beside the count of three-star stages, the window of the stage grid and a big
+/// play button, or in the same window the list of the player's own stages, and a close button.
 /// <para>
 /// The grid's window is as wide as four cells and <see cref="StageButtonHolder.VIEW_HEIGHT"/> high, so four rows
 /// show whole and the next one peeks in, hinting that the grid scrolls. A stage button is a raised tile: the
@@ -43,6 +46,13 @@ public static class StageSelectorScreen
     private static readonly Color playFace = new(255, 200, 70);
     private static readonly Color playEdge = new(204, 124, 30);
     private static readonly Color closeFace = new(214, 58, 74);
+    private static readonly Color tabOn = new(108, 94, 240);
+    private static readonly Color tabOff = new(52, 46, 92);
+    private static readonly Color brokenFace = new(70, 40, 60);
+    private static readonly Color reasonInk = new(255, 170, 170);
+    private static readonly Color quiet = new(170, 166, 200);
+    private static readonly Vector2 tabSize = new(310f, 84f);
+    private static readonly Vector2 rowSize = new(980f, OwnStageListView.ROW_HEIGHT);
 
     /// <summary>Builds the selector on the screens' canvas.</summary>
     public static IStageSelector? Build(Transform canvas)
@@ -55,11 +65,15 @@ public static class StageSelectorScreen
         Image(holder, panel, ImageShape.RoundedRect, 48f);
         Localise(Label(Widget("title", holder.transform, new Vector2(860f, 100f), top, new Vector2(0f, -44f)), "SELECT STAGE", 70f, bright, outline: 4f), GameTexts.selectStage, bold: true);
 
-        var count = Widget("stageCount", holder.transform, new Vector2(320f, 70f), top, new Vector2(0f, -152f));
+        var (stagesTab, stagesTabFace) = Tab(holder.transform, "stagesTab", new Vector2(30f, -146f), GameTexts.stagesTab);
+        var (myStagesTab, myStagesTabFace) = Tab(holder.transform, "myStagesTab", new Vector2(30f + tabSize.X + 16f, -146f), GameTexts.myStagesTab);
+
+        var count = Widget("stageCount", holder.transform, new Vector2(320f, 70f), topRight, new Vector2(-10f, -152f));
         Picture(Widget("star", count.transform, new Vector2(62f, 62f), left, new Vector2(40f, 2f)), GameArt.star, Color.White);
         var stageText = Label(Widget("stageText", count.transform, new Vector2(200f, 70f), left, new Vector2(116f, 0f)), "0/0", 52f, gold, TextAlignment.Left, 3f);
 
         var grid = BuildGrid(holder.transform);
+        var ownList = BuildOwnList(holder.transform);
 
         // In the gap between the grid and the play button: why the next stage stays shut after a run of one or two stars.
         var hint = Label(Widget("threeStarsHint", holder.transform, new Vector2(980f, 50f), top, new Vector2(0f, -1292f)), GameTexts.threeStarsToOpen.English, 36f, gold, outline: 3f);
@@ -95,6 +109,114 @@ public static class StageSelectorScreen
             s.stageButtonHolder = grid;
             s.stageText = stageText;
             s.threeStarsHint = hint.gameObject;
+            s.stagesTab = stagesTab;
+            s.myStagesTab = myStagesTab;
+            s.stagesTabFace = stagesTabFace;
+            s.myStagesTabFace = myStagesTabFace;
+            s.tabOnColor = tabOn;
+            s.tabOffColor = tabOff;
+            s.stagesPage = grid.gameObject;
+            s.myStagesPage = ownList.gameObject;
+            s.ownStageList = ownList;
+        });
+    }
+
+    /// <summary>A tab: a rounded face the pointer presses, with its localised name.</summary>
+    private static (UIButton button, UIImage face) Tab(Transform parent, string name, Vector2 offset, Framework.GameText.GameTextSet words)
+    {
+        var tab = Widget(name, parent, tabSize, topLeft, offset);
+        var face = Image(tab, tabOff, ImageShape.RoundedRect, 28f, raycastTarget: true);
+        Localise(Label(Widget("label", tab.transform, tabSize - new Vector2(24f, 0f), centre, Vector2.Zero), "", 44f, bright, outline: 3f), words, bold: true);
+        var button = tab.AddComponent<UIButton>(b =>
+        {
+            b.defaultBehaviour = UIButtonBehaviour.Scale;
+            b.sound = SoundLibrary.click;
+        });
+        return (button, face);
+    }
+
+    /// <summary>
+    /// MY STAGES: a window as large as the grid's and in its place, with a scrolling content of prepared rows (one per
+    /// file the list reads at most), the note shown when there are none, and the line for files left out.
+    /// </summary>
+    private static OwnStageListView BuildOwnList(Transform parent)
+    {
+        // Taller than the grid's window: this page has no play button under it, and the seventh row peeks in.
+        var listSize = new Vector2(viewSize.X, OwnStageListView.VIEW_HEIGHT);
+        var view = Widget("myStages", parent, listSize, top, new Vector2(0f, -240f));
+        Image(view, well, ImageShape.RoundedRect, 28f);
+        view.AddComponent<RectMask>();
+        var content = Widget("holder", view.transform, listSize, bottomLeft, Vector2.Zero);
+        var swipe = view.AddComponent<UISwipeController>(s =>
+        {
+            s.buttonArea = view.GetComponent<RectTransform>();
+            s.contentHolder = content.transform;
+            s.maximumY = 0f;
+            s.wheelStep = OwnStageListView.ROW_STEP;
+        });
+        var rows = new List<OwnStageRow>();
+        for (var i = 0; i < OwnStageList.MAX_FILES; i++) rows.Add(BuildOwnRow(content.transform, i + 1));
+        var more = Label(Widget("moreFiles", content.transform, new Vector2(980f, OwnStageListView.ROW_HEIGHT), bottomLeft, Vector2.Zero), "", 40f, quiet, TextAlignment.Left);
+        Localise(more, GameTexts.moreFiles);
+        var empty = Label(Widget("emptyText", view.transform, new Vector2(940f, 400f), centre, Vector2.Zero), "", 46f, quiet);
+        Localise(empty, GameTexts.myStagesEmpty);
+        var list = view.AddComponent<OwnStageListView>(l =>
+        {
+            l.content = content.transform;
+            l.rows = rows;
+            l.swipe = swipe;
+            l.emptyText = empty;
+            l.moreText = more;
+            l.moreWords = GameTexts.moreFiles;
+            // What the editor and the validator refuse (cells off the field, a fall that never comes) is no stage to play.
+            l.refuse = stage => StageProblems.Find(stage).Where(p => p.refused).Select(p => p.text).FirstOrDefault();
+        });
+        // Built switched on, like the grid's buttons, so that everything on it starts with the scene; it switches
+        // itself off at its start unless its tab is already showing.
+        return list;
+    }
+
+    /// <summary>One row of MY STAGES: the face the pointer presses, the field's picture, the name, the best score, the stars or the reason.</summary>
+    private static OwnStageRow BuildOwnRow(Transform content, int number)
+    {
+        var row = Widget("OwnStageRow" + number, content, rowSize, bottomLeft, Vector2.Zero);
+        var face = Image(row, openFace, ImageShape.RoundedRect, 30f, raycastTarget: true);
+        var preview = Widget("preview", row.transform, new Vector2(112f, 160f), left, new Vector2(18f, 0f)).AddComponent<StagePreview>();
+        var name = Label(Widget("name", row.transform, new Vector2(580f, 64f), topLeft, new Vector2(156f, -14f)), "", 50f, bright, TextAlignment.Left, 3f);
+        FollowLanguageFont(name, bold: true);
+        // A long file name shrinks to fit beside the stars instead of running under them.
+        name.fontSizeMax = 50f;
+        name.fontSizeMin = 26f;
+        name.enableAutoSizing = true;
+        var best = Label(Widget("best", row.transform, new Vector2(560f, 56f), bottomLeft, new Vector2(156f, 30f)), "", 42f, gold, TextAlignment.Left, 2f);
+        Localise(best, GameTexts.best, format: "<text> 0");
+        var reason = Label(Widget("reason", row.transform, new Vector2(800f, 100f), bottomLeft, new Vector2(156f, 10f)), "", 28f, reasonInk, TextAlignment.Left);
+        Localise(reason, GameTexts.cannotPlay);
+        var stars = new UIImage?[3];
+        for (var k = 0; k < 3; k++)
+        {
+            stars[k] = Picture(Widget("star" + (k + 1), row.transform, new Vector2(66f, 66f), right, new Vector2(-24f - (2 - k) * 74f, 0f)), GameArt.starEmpty, Color.White);
+        }
+        var button = row.AddComponent<UIButton>(b =>
+        {
+            b.defaultBehaviour = UIButtonBehaviour.Scale;
+            b.sound = SoundLibrary.click;
+        });
+        return row.AddComponent<OwnStageRow>(r =>
+        {
+            r.button = button;
+            r.face = face;
+            r.nameText = name;
+            r.bestText = best;
+            r.reasonText = reason;
+            r.preview = preview;
+            r.stars = stars;
+            r.openColor = openFace;
+            r.brokenColor = brokenFace;
+            r.starOn = GameArt.star;
+            r.starOff = GameArt.starEmpty;
+            r.bestWords = GameTexts.best;
+            r.cannotPlayWords = GameTexts.cannotPlay;
         });
     }
 

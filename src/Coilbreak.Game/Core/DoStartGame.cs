@@ -47,7 +47,8 @@ public sealed class DoStartGame : Component
         var player = controller.playerData;
         if (ui.gamePlayUI is { } play)
         {
-            play.stage = controller.currentStage + 1;
+            if (controller.ownStage is { } own) play.stageName = Path.GetFileNameWithoutExtension(own);
+            else play.stage = controller.currentStage + 1;
             play.Show();
         }
         ui.coinUI?.Show();

@@ -17,6 +17,7 @@ public sealed class DoStartHome : Component
         Messenger.Broadcast(GameEvent.DO_RESET);
         DelayedCaller.KillEvery();
         controller.state = GameController.State.Home;
+        controller.ownStage = null;
         ClearPlayfield(controller);
         var ui = controller.ui;
         ui.Block();

@@ -72,6 +72,13 @@ public sealed class GameController : GameControllerBase
     /// <summary>The stage of the current run.</summary>
     public StageData? stageData;
 
+    /// <summary>
+    /// The file name of the player's own stage in play (MY STAGES), from its start until the way home; null for a
+    /// built-in stage. Its stars and score go to its own entry of the record; it pays no coins (a stage anyone can
+    /// write must not be a mint), which its start sees to in the stage it plays.
+    /// </summary>
+    public string? ownStage;
+
     /// <summary>The fall timer of the stage, in seconds of play.</summary>
     public SecureFloat elapsedTime = 0f;
 

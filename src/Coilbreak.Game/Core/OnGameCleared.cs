@@ -34,8 +34,15 @@ public sealed class OnGameCleared : Component
             return;
         }
 
-        controller.playerData.stageClearDatas[controller.currentStage].star = 3;
-        controller.ui.stageSelectorUI?.SetStageStar(controller.currentStage, 3);
+        if (controller.ownStage is { } own)
+        {
+            controller.playerData.GetOwnStage(own, create: true)!.star = 3;
+        }
+        else
+        {
+            controller.playerData.stageClearDatas[controller.currentStage].star = 3;
+            controller.ui.stageSelectorUI?.SetStageStar(controller.currentStage, 3);
+        }
         if (controller.playerData.bestScore < controller.score) controller.playerData.bestScore = controller.score;
         // Saved at once, whether or not the score is a new best: the stars and the coins of a clear must not wait
         // for the next save, which a killed game would never make.

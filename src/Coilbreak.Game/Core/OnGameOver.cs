@@ -45,8 +45,12 @@ public sealed class OnGameOver : Component
         if (controller.bar is { } bar) bar.state = Bar.State.Inactive;
 
         var stars = controller.progressStarCount;
-        var record = controller.playerData.stageClearDatas[controller.currentStage];
-        if (record.star < stars)
+        if (controller.ownStage is { } own)
+        {
+            var entry = controller.playerData.GetOwnStage(own, create: true)!;
+            if (entry.star < stars) entry.star = stars;
+        }
+        else if (controller.playerData.stageClearDatas[controller.currentStage] is var record && record.star < stars)
         {
             // Kept in memory only; the next save writes it.
             record.star = stars;

@@ -44,6 +44,8 @@ public sealed class OnSucceedCloseClicked : Component
         ui.FadeOut(FADE_TIME);
         yield return new WaitForSeconds(HOME_DELAY);
 
+        // The way home ends an own stage's run; it opens no built-in stage.
+        var own = controller.ownStage != null;
         Messenger.Broadcast(GameEvent.DO_START_HOME);
         UnlockSkills(controller);
         yield return new WaitForSeconds(UNLOCK_STEP);
@@ -58,7 +60,7 @@ public sealed class OnSucceedCloseClicked : Component
         ui.stageSelectorUI?.Show();
         yield return new WaitForSeconds(NEXT_STAGE_DELAY);
 
-        OpenNextStage(controller);
+        if (!own) OpenNextStage(controller);
         ui.Unblock();
     }
 

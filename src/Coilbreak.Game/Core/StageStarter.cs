@@ -12,10 +12,14 @@ internal static class StageStarter
     public const float FADE_TIME = 0.5f;
     public const float START_DELAY = 1f;
 
+    /// <summary>The coin pickup's name in a stage file.</summary>
+    public const string COIN_ITEM = "CoinItem";
+
     public static void Start(GameController controller, int stage)
     {
         DelayedCaller.KillEvery();
         var ui = controller.ui;
+        controller.ownStage = null;
         controller.currentStage = stage;
         if (ui.stageSelectorUI is { } selector) selector.selectedStage = stage;
         ui.Block();
@@ -31,5 +35,31 @@ internal static class StageStarter
             if (stages == null || selected < 0 || selected >= stages.Count) return;
             Messenger.Broadcast<StageData>(GameEvent.DO_START_GAME, stages[selected]);
         });
+    }
+
+    /// <summary>
+    /// The start of one of the player's own stages, the same way. It plays a copy whose stars and coin pickups pay
+    /// nothing, so a stage written to pay a fortune pays none; as that is in the stage played, its replay plays back
+    /// the same. The built-in stages' current stage and selection are left as they were.
+    /// </summary>
+    public static void StartOwn(GameController controller, OwnStage own)
+    {
+        if (own.stage is not { } stage) return;
+        DelayedCaller.KillEvery();
+        var ui = controller.ui;
+        controller.ownStage = own.fileName;
+        var played = StageFile.Read(StageFile.WriteUtf8(stage));
+        played.star1reward = played.star2reward = played.star3reward = 0;
+        foreach (var item in played.stageDataItems)
+        {
+            if (item.name == COIN_ITEM) item.intValue = 0;
+        }
+        ui.Block();
+        DelayedCaller.DelayedCall(FADE_DELAY, () =>
+        {
+            ui.FadeOut(FADE_TIME);
+            ui.stageSelectorUI?.Hide();
+        });
+        DelayedCaller.DelayedCall(START_DELAY, () => Messenger.Broadcast<StageData>(GameEvent.DO_START_GAME, played));
     }
 }

@@ -54,6 +54,9 @@ public sealed class PlayerData : PlayerDataBase
     /// <summary>The skins bought with coins, by index; the first skin and the ones earned with stars need no entry.</summary>
     public List<int> ownedSkins = new();
 
+    /// <summary>The stars and best scores of the player's own stages, one entry per file played.</summary>
+    public List<OwnStageRecord> ownStages = new();
+
     // Skill entries that the loaded record lacked; the launch set-up gives them their tuning. Not saved.
     private readonly List<SkillData> _skillsAddedOnLoad = new();
 
@@ -74,6 +77,19 @@ public sealed class PlayerData : PlayerDataBase
             }
             return stageClearDatas.Count;
         }
+    }
+
+    /// <summary>The entry of the player's own stage file <paramref name="file"/>; made (empty) when <paramref name="create"/> and none is there.</summary>
+    public OwnStageRecord? GetOwnStage(string file, bool create = false)
+    {
+        foreach (var entry in ownStages)
+        {
+            if (entry.file == file) return entry;
+        }
+        if (!create) return null;
+        var made = new OwnStageRecord { file = file };
+        ownStages.Add(made);
+        return made;
     }
 
     /// <summary>The player's entry of a skill, or null when the list has none of that type.</summary>
@@ -124,6 +140,25 @@ public sealed class PlayerData : PlayerDataBase
                         + ((float)barSize).ToString(CultureInfo.InvariantCulture) + ".");
         }
         _snakeCountLost = _snakeSpeedLost = _barSizeLost = false;
+    }
+
+    /// <summary>
+    /// Own-stage entries: none empty or nameless, one per file (the first kept), at most
+    /// <see cref="RecordCeilings.MAX_ID_LIST"/> of them, stars 0 to 3, scores at least 0.
+    /// </summary>
+    private void RepairOwnStages(ICollection<string> repaired)
+    {
+        var kept = new List<OwnStageRecord>();
+        foreach (var entry in ownStages ?? new List<OwnStageRecord>())
+        {
+            if (kept.Count == RecordCeilings.MAX_ID_LIST) break;
+            if (entry == null || string.IsNullOrEmpty(entry.file) || kept.Any(k => k.file == entry.file)) continue;
+            int star = entry.star;
+            if (star is < 0 or > 3) entry.star = Replaced(repaired, "ownStages[" + kept.Count + "].star", star, Math.Clamp(star, 0, 3));
+            if (entry.bestScore < 0) entry.bestScore = Replaced(repaired, "ownStages[" + kept.Count + "].bestScore", (int)entry.bestScore, 0);
+            kept.Add(entry);
+        }
+        ownStages = kept;
     }
 
     /// <summary>
@@ -181,6 +216,7 @@ public sealed class PlayerData : PlayerDataBase
         var skinsSaved = ownedSkins.Count;
         ownedSkins = ownedSkins.Where(s => s >= 0).Distinct().Take(RecordCeilings.MAX_ID_LIST).ToList();
         if (ownedSkins.Count < skinsSaved) Replaced(repaired, "ownedSkins", skinsSaved + " entries", ownedSkins.Count + " entries, without repeats");
+        RepairOwnStages(repaired);
         if (bestScore < 0) bestScore = Replaced(repaired, "bestScore", (int)bestScore, 0);
         if (starsWon < 0) starsWon = Replaced(repaired, "starsWon", (int)starsWon, 0);
         if (longestSnake < 0) longestSnake = Replaced(repaired, "longestSnake", (int)longestSnake, 0);

@@ -47,8 +47,27 @@ public sealed class FileChooser : EditorPanel
 
     private IFileDialogs? dialogs => fileDialogs ?? fileBrowser;
 
-    /// <summary>The dialogs open in the current file's folder; without a file, where they like.</summary>
-    private string currentFolder => filepath.Length > 0 ? Path.GetDirectoryName(Path.GetFullPath(filepath)) ?? "" : "";
+    /// <summary>
+    /// The dialogs open in the current file's folder; without a file, in the player's own stages folder of the data
+    /// folder (made if need be), so a new stage is saved where the game's MY STAGES finds it. A folder that cannot
+    /// be made leaves the choice to the dialog.
+    /// </summary>
+    private string currentFolder
+    {
+        get
+        {
+            if (filepath.Length > 0) return Path.GetDirectoryName(Path.GetFullPath(filepath)) ?? "";
+            try
+            {
+                return OwnStageList.EnsureFolder();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Message("[FileChooser] No stages folder: " + e.Message);
+                return "";
+            }
+        }
+    }
 
     /// <summary>True while a dialog is open and its answer not yet taken.</summary>
     public bool isAsking => _pending != null;

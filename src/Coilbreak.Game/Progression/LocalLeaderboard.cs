@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Managers;
 
 namespace Coilbreak.Game.Progression;
 
@@ -51,6 +52,17 @@ public sealed class LocalLeaderboard : Component
     {
         if (!_cleared) return;
         _cleared = false;
-        if (GameController.Instance is { } controller) Record(controller.playerData, controller.currentStage, controller.score);
+        if (GameController.Instance is not { } controller) return;
+        if (controller.ownStage is { } own)
+        {
+            // The player's own stages have a best of their own, beside the built-in stages' board.
+            // Saved at once: nothing else saves after an own stage's run before the way home.
+            var entry = controller.playerData.GetOwnStage(own, create: true)!;
+            if (controller.score <= entry.bestScore) return;
+            entry.bestScore = controller.score;
+            PlayerDataManager.Instance?.SavePlayerData();
+            return;
+        }
+        Record(controller.playerData, controller.currentStage, controller.score);
     }
 }

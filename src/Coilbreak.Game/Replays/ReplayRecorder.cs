@@ -47,6 +47,9 @@ public sealed class ReplayRecorder : Component, IFrameFilter
     /// <summary>The replay last handed on, for a look from outside.</summary>
     public Replay? last { get; private set; }
 
+    /// <summary>Whether the run being recorded (or the last one) is of one of the player's own stages, not a built-in one.</summary>
+    public bool ownStageRun { get; private set; }
+
     /// <summary>
     /// Adds what the game keeps its runs with to the scene just loaded: a recorder that keeps every run in
     /// <paramref name="store"/>, the WATCH and REPLAY buttons' answers, and the home screen's demo.
@@ -54,7 +57,10 @@ public sealed class ReplayRecorder : Component, IFrameFilter
     public static ReplayRecorder AddKeeping(Runtime runtime, ReplayStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
-        var recorder = Add(runtime, store.Keep);
+        ReplayRecorder? recorder = null;
+        // A player's own stage is no built-in stage: its run is kept as the last one but never as a stage's best,
+        // where it would stand in for the best run of the built-in stage of the same number.
+        recorder = Add(runtime, replay => store.Keep(replay, keepBest: recorder?.ownStageRun != true));
         var scene = runtime.scene;
         scene.BeginBuild();
         try
@@ -156,6 +162,7 @@ public sealed class ReplayRecorder : Component, IFrameFilter
             return;
         }
         if (stageFile.Length > ReplayFormat.maxStageFileBytes) return;
+        ownStageRun = controller.ownStage != null;
         _replay = new Replay
         {
             build = ReplayBuild.current,

@@ -38,12 +38,15 @@ public sealed class ReplayStore
 
     public string BestPath(int stageIndex) => Path.Combine(folder, bestName + (stageIndex + 1).ToString("000", CultureInfo.InvariantCulture) + ReplayFormat.extension);
 
-    /// <summary>Keeps <paramref name="replay"/> as the last run, and as its stage's best when it is a clear that beats the kept one.</summary>
-    public void Keep(Replay replay)
+    /// <summary>
+    /// Keeps <paramref name="replay"/> as the last run, and (unless <paramref name="keepBest"/> is false) as its stage's
+    /// best when it is a clear that beats the kept one.
+    /// </summary>
+    public void Keep(Replay replay, bool keepBest = true)
     {
         ArgumentNullException.ThrowIfNull(replay);
         var bytes = ReplayFormat.Write(replay);
-        lock (_gate) _writes = _writes.ContinueWith(_ => Write(replay, bytes), TaskScheduler.Default);
+        lock (_gate) _writes = _writes.ContinueWith(_ => Write(replay, bytes, keepBest), TaskScheduler.Default);
     }
 
     /// <summary>Waits for the writes asked for so far (the end of the process, a test).</summary>
@@ -97,14 +100,14 @@ public sealed class ReplayStore
         }
     }
 
-    private void Write(Replay replay, byte[] bytes)
+    private void Write(Replay replay, byte[] bytes, bool keepBest)
     {
         try
         {
             Directory.CreateDirectory(folder);
             Rotate();
             AtomicFile.Write(lastPath, bytes);
-            if (replay.summary.result == RunResult.Cleared && (Best(replay.stageIndex) is not { } kept || kept.summary.score < replay.summary.score || !kept.stageHash.AsSpan().SequenceEqual(replay.stageHash)))
+            if (keepBest && replay.summary.result == RunResult.Cleared && (Best(replay.stageIndex) is not { } kept || kept.summary.score < replay.summary.score || !kept.stageHash.AsSpan().SequenceEqual(replay.stageHash)))
             {
                 AtomicFile.Write(BestPath(replay.stageIndex), bytes);
                 Log.Message("[ReplayStore] Kept the best run of stage " + (replay.stageIndex + 1) + " (score " + replay.summary.score.ToString(CultureInfo.InvariantCulture) + ").");

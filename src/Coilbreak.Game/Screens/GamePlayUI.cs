@@ -37,6 +37,14 @@ public sealed class GamePlayUI : UIComponent, IPlayScreen
         }
     }
 
+    public string stageName
+    {
+        set
+        {
+            stageText?.ShowName(value);
+        }
+    }
+
     public int snakeCount
     {
         set

@@ -8,6 +8,9 @@ public interface IPlayScreen : IScreen
     /// <summary>The stage number as the player counts it, from 1.</summary>
     int stage { set; }
 
+    /// <summary>In place of the number, the name of the player's own stage in play.</summary>
+    string stageName { set; }
+
     /// <summary>The snake level indicator's own balls.</summary>
     int snakeCount { set; }
 

@@ -10,9 +10,10 @@ using Microsoft.Xna.Framework;
 namespace Coilbreak.Game.Screens;
 
 /// <summary>
-/// The stage selector: a panel with the count of three-star stages, the scrolling grid of stage buttons, a play
-/// button for the selected stage and a close button. Like every screen it only raises events; the menu flow
-/// starts the stage or closes the panel.
+/// The stage selector: a panel with the count of three-star stages, two tabs, and under them either the scrolling
+/// grid of stage buttons with a play button for the selected stage (STAGES) or the list of the player's own stage
+/// files (MY STAGES), and a close button. It opens on the tab it was left on, and MY STAGES reads the files afresh
+/// each time it shows. Like every screen it only raises events; the menu flow starts the stage or closes the panel.
 /// </summary>
 public sealed class StageSelectorUI : UIComponent, IStageSelector
 {
@@ -39,11 +40,28 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
     public UIButton? closeButton;
     public StageButtonHolder? stageButtonHolder;
     public UILabel? stageText;
+    public UIButton? stagesTab;
+    public UIButton? myStagesTab;
+
+    /// <summary>What each tab shows: the grid with its play button, and the list of own stages.</summary>
+    public GameObject? stagesPage;
+    public GameObject? myStagesPage;
+    public OwnStageListView? ownStageList;
+
+    /// <summary>The faces of the tabs, bright for the tab shown and dim for the other.</summary>
+    public UIImage? stagesTabFace;
+    public UIImage? myStagesTabFace;
+    public Color tabOnColor = Color.White;
+    public Color tabOffColor = Color.Gray;
+
+    /// <summary>True while MY STAGES is the tab shown.</summary>
+    public bool showingOwnStages { get; private set; }
 
     /// <summary>The line that says the next stage opens only with all three stars; up while the stage to win has one or two.</summary>
     public GameObject? threeStarsHint;
 
     private int _selectedStage;
+    private bool _hintWanted;
 
     /// <summary>
     /// The highlighted stage, from 0. Writing it keeps it on a stage the grid has (the last one when asked for a
@@ -95,9 +113,10 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
             var next = controller.clearedStage;
             // Only where there is a next stage to open.
             int stars = next < records.Count && next + 1 < controller.totalStage ? records[next].star : 0;
-            threeStarsHint?.SetActive(stars is 1 or 2);
+            _hintWanted = stars is 1 or 2;
         }
         stageButtonHolder?.Initialize();
+        ShowTab(showingOwnStages);
         Tweens.Kill(this);
         alpha = 0f;
         blocksRaycasts = true;
@@ -136,8 +155,24 @@ public sealed class StageSelectorUI : UIComponent, IStageSelector
         stageButtonHolder.UpdateVisibility();
     }
 
+    /// <summary>Shows MY STAGES (read afresh) when <paramref name="own"/>, else the stage grid.</summary>
+    public void ShowTab(bool own)
+    {
+        showingOwnStages = own;
+        stagesPage?.SetActive(!own);
+        playButton?.gameObject.SetActive(!own);
+        myStagesPage?.SetActive(own);
+        // The hint speaks of the grid's locks: it goes with the grid's page.
+        threeStarsHint?.SetActive(_hintWanted && !own);
+        if (stagesTabFace != null) stagesTabFace.color = own ? tabOffColor : tabOnColor;
+        if (myStagesTabFace != null) myStagesTabFace.color = own ? tabOnColor : tabOffColor;
+        if (own) ownStageList?.Refresh();
+    }
+
     protected override void Awake()
     {
+        if (stagesTab != null) stagesTab.OnButtonClicked += () => ShowTab(false);
+        if (myStagesTab != null) myStagesTab.OnButtonClicked += () => ShowTab(true);
         if (playButton != null) playButton.OnButtonClicked += () => Messenger.Broadcast(ON_STAGE_SELECTOR_PLAY_CLICKED);
         if (closeButton != null) closeButton.OnButtonClicked += () => Messenger.Broadcast<UIComponent>(ON_UI_CLOSED, this);
     }

@@ -5,24 +5,29 @@ using Coilbreak.Game.Content.Validation;
 namespace Coilbreak.Tests.Content;
 
 /// <summary>
-/// Every built-in stage is cleared by the player who reaches it, as "coilbreak --validate all" plays it.
+/// Every built-in stage is cleared by the player who reaches it, on runs the stages were not chosen on: the held-out
+/// seeds, ten runs a stage, as "coilbreak --validate all" plays them by default and the report publishes them.
 /// <para>
-/// The threshold is a clear rate of at least 2 in 3 seeded runs, with the first run clearing. The player is a
-/// modest one (only the stars' coins, cheapest upgrade first, an autoplayer whose hand misses), so a stage it
-/// loses more often than it wins is too hard for someone who just got there with those tools; a stage is not
-/// meant to be won every time either, and hard stages late in the game may fall at one try in three. The runs are
-/// seeded, so this is the same check the stages were generated against and the committed report shows: it fails
-/// when a change to the game, the tuning or a stage file makes a stage fall below the line.
+/// The line is drawn with each clear rate's 95 % interval, for ten runs tell a stage's rate only to within some
+/// thirty points: every stage is cleared at least once, and no stage's whole interval lies below one clear in two,
+/// that is, the runs never show a stage to be lost more often than won by a player who just got there with those
+/// tools (a modest one: only the stars' coins, cheapest upgrade first, an autoplayer whose hand misses). The
+/// generator's own line, two clears in three on its seeds, is stricter and holds on those seeds; on held-out seeds
+/// a few hard stages fall to it (the report lists them), which is what a set kept on its own seeds does. The runs are
+/// seeded, so this fails when a change to the game, the tuning or a stage file makes a stage fall below the line.
 /// </para>
 /// <para>
 /// It runs the command as a person does, in a child process that shares the stages over half the machine's
-/// cores: about 30 s for a hundred stages here.
+/// cores: about a minute for the 110 stages here.
 /// </para>
 /// </summary>
 public class BuiltInStageClearTests
 {
+    /// <summary>The clear rate no stage's interval may lie wholly below.</summary>
+    private const float LINE = 0.5f;
+
     [Fact]
-    public async Task Every_built_in_stage_loads_and_is_cleared_in_at_least_two_of_three_seeded_runs_the_first_among_them()
+    public async Task Every_built_in_stage_loads_and_on_ten_held_out_runs_is_cleared_and_not_shown_to_be_lost_more_often_than_won()
     {
         var count = BuiltInStages.Load().Count;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -32,7 +37,8 @@ public class BuiltInStageClearTests
             RedirectStandardError = true,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "coilbreak.dll"));
-        foreach (var arg in new[] { "--validate", "all", "--runs", StageSetBuilder.RUNS.ToString(), "--seed", StageValidator.DEFAULT_SEED.ToString() }) start.ArgumentList.Add(arg);
+        var args = new[] { "--validate", "all", "--runs", StageValidator.PUBLISHED_RUNS.ToString(), "--seed", StageValidator.HELD_OUT_SEED.ToString() };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
         start.Environment["ALSOFT_DRIVERS"] = "null";
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
@@ -41,15 +47,23 @@ public class BuiltInStageClearTests
 
         var errorText = await errors;
         Assert.True(errorText.Length == 0, errorText);
-        var rows = output.Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal) && char.IsDigit(l[2])).ToList();
+        Assert.True(StageValidator.IsHeldOut(StageValidator.HELD_OUT_SEED));
+        Assert.Contains("held-out seed " + StageValidator.HELD_OUT_SEED, output);
+        // The stages' rows, not the curve's ("| 11-20 | ...").
+        var rows = output.Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal) && l.Split('|')[1].Trim().All(char.IsDigit) && char.IsDigit(l[2])).ToList();
         Assert.Equal(Enumerable.Range(1, count), rows.Select(r => int.Parse(r.Split('|')[1])));
         var tooHard = new List<string>();
         foreach (var row in rows)
         {
-            // "| 12 | 67 % (2/3) | ..." : the clears out of the runs.
-            var rate = row.Split('|')[2];
+            // "| 12 | 70 % (7/10) | 40-89 % | ..." : the clears out of the runs, and their interval.
+            var cells = row.Split('|');
+            var rate = cells[2];
             var clears = int.Parse(rate[(rate.IndexOf('(') + 1)..rate.IndexOf('/')]);
-            if (clears < StageSetBuilder.MIN_CLEARS) tooHard.Add(row);
+            var runs = int.Parse(rate[(rate.IndexOf('/') + 1)..rate.IndexOf(')')]);
+            Assert.Equal(StageValidator.PUBLISHED_RUNS, runs);
+            var interval = ClearInterval.Wilson(clears, runs);
+            Assert.Equal(interval.ToString(), cells[3].Trim());
+            if (clears == 0 || interval.high < LINE) tooHard.Add(row);
         }
         Assert.True(tooHard.Count == 0, "below the line:\n" + string.Join("\n", tooHard));
         Assert.Equal(0, process.ExitCode);

@@ -82,4 +82,11 @@ public class StageGeneratorTests
         Assert.Equal(one, Draw(seed: 5).Select(StageFile.Write));
         Assert.NotEqual(one, Draw(seed: 6).Select(StageFile.Write));
     }
+
+    [Fact]
+    public void The_set_builder_refuses_the_held_out_seeds_before_it_plays_anything()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => StageSetBuilder.Build([], 1, StageValidator.HELD_OUT_SEED));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StageSetBuilder.Build([], 1, StageValidator.HELD_OUT_LAST));
+    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Validation;
@@ -61,23 +62,28 @@ public class StageValidatorTests
         Assert.StartsWith("Stage 1: cleared 0 of 2 (0 %), mean -, worst -, ", validation.Line());
     }
 
-    [Fact]
-    public void With_replays_a_folder_the_validator_keeps_a_replay_of_every_lost_run_that_plays_back_as_it_went()
+    [Theory]
+    [InlineData("expert")]
+    [InlineData("human")] // the human hand draws from the randomness every frame, as a tool's draws the replay makes again
+    public void With_replays_a_folder_the_validator_keeps_a_replay_of_every_lost_run_that_plays_back_as_it_went(string model)
     {
         var folder = Path.Combine(Path.GetTempPath(), "coilbreak-validate-replays-" + Guid.NewGuid().ToString("N"));
         var file = folder + StageFile.extension;
         File.WriteAllBytes(file, StageFile.WriteUtf8(Hopeless()));
         try
         {
-            using var process = GameProcess.Start(["--validate", file, "--runs", "2", "--jobs", "1", "--replays", folder]);
+            using var process = GameProcess.Start(["--validate", file, "--runs", "2", "--jobs", "1", "--replays", folder, "--player", model]);
             var exit = process.WaitForExit(TimeSpan.FromMinutes(5));
             Assert.True(exit is { exitCode: 1 }, exit?.stderr ?? "the validator did not end");
             Assert.Contains("run 2 was lost; its replay is " + Path.Combine(folder, "stage-001-run-2.cbreplay"), exit!.Value.stderr);
             var files = Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToList();
             Assert.Equal(["stage-001-run-1.cbreplay", "stage-001-run-2.cbreplay"], files);
-            var replay = ReplayStore.Read(Path.Combine(folder, "stage-001-run-1.cbreplay"));
-            Assert.Equal(RunResult.Failed, replay.summary.result);
-            Assert.True(ReplayPlayback.Play(replay).matched);
+            foreach (var name in files)
+            {
+                var replay = ReplayStore.Read(Path.Combine(folder, name!));
+                Assert.Equal(RunResult.Failed, replay.summary.result);
+                Assert.True(ReplayPlayback.Play(replay).matched, name);
+            }
         }
         finally
         {
@@ -129,5 +135,74 @@ public class StageValidatorTests
         {
             CultureInfo.CurrentCulture = previous;
         }
+    }
+
+    [Theory]
+    [InlineData(7, 10, "40-89 %")]
+    [InlineData(0, 10, "0-28 %")]
+    [InlineData(10, 10, "72-100 %")]
+    [InlineData(5, 10, "24-76 %")]
+    [InlineData(0, 3, "0-56 %")]
+    [InlineData(988, 1100, "88-91 %")]
+    public void A_clear_rate_s_interval_is_wilson_s_and_stays_inside_0_to_100_at_the_ends(int clears, int runs, string expected)
+    {
+        var interval = ClearInterval.Wilson(clears, runs);
+        Assert.Equal(expected, interval.ToString());
+        Assert.InRange(clears / (float)runs, interval.low, interval.high);
+    }
+
+    [Fact]
+    public void An_interval_needs_runs_and_at_most_as_many_clears()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => ClearInterval.Wilson(0, 0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ClearInterval.Wilson(4, 3));
+    }
+
+    /// <summary>
+    /// The command on a folder of two stages, one any player clears and one none does: on held-out seeds (the default)
+    /// it prints the published table, intervals and curve; on the generator's seed the table it always printed.
+    /// </summary>
+    [Fact]
+    public async Task Held_out_seeds_print_intervals_and_the_curve_and_the_generator_s_seed_prints_its_old_table()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-validate-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "01" + StageFile.extension), StageFile.WriteUtf8(Easy()));
+        File.WriteAllBytes(Path.Combine(folder, "02" + StageFile.extension), StageFile.WriteUtf8(Hopeless()));
+        try
+        {
+            var (published, publishedExit) = await Command("--validate", "all", "--stages", folder, "--runs", "3", "--jobs", "2");
+            Assert.Equal(1, publishedExit);
+            Assert.Contains(StageValidation.publishedHeader, published);
+            Assert.Contains("| 1 | 100 % (3/3) | 44-100 % | ", published);
+            Assert.Contains("| 2 | 0 % (0/3) | 0-56 % | - | - | ", published);
+            Assert.Contains("| 1-2 | 50.0 % (3/6) | 19-81 % | 0.00 |", published);
+            Assert.EndsWith("2 stages, 3 runs each, held-out seed 1000, expert player; below 2 in 3 (interval wholly under 67 %): 2; never cleared: 2.", published.TrimEnd());
+
+            var (old, oldExit) = await Command("--validate", "all", "--stages", folder, "--seed", "1", "--jobs", "1");
+            Assert.Equal(1, oldExit);
+            Assert.StartsWith(StageValidation.tableHeader + "\n| 1 | 100 % (3/3) | ", old);
+            Assert.DoesNotContain("interval", old);
+            Assert.EndsWith("\n\n2 stages, 3 runs each, seed 1; never cleared: 2.", old.TrimEnd());
+
+            var (human, _) = await Command("--validate", "1", "--stages", folder, "--runs", "2", "--player", "human");
+            Assert.Contains("| 1 | 100 % (2/2) | ", human);
+            Assert.Contains("held-out seed 1000, human player", human);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static async Task<(string output, int exit)> Command(params string[] args)
+    {
+        var start = ValidatorProcess.Start(args);
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = await process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync();
+        Assert.True((await errors).Length == 0, await errors);
+        return (output.Replace("\r", ""), process.ExitCode);
     }
 }

@@ -70,6 +70,11 @@ public class OptionsTests
     [InlineData(new[] { "--seed", "3" }, "--seed goes with --validate or --generate.")]
     [InlineData(new[] { "--validate", "all", "--autoplay" }, "--validate plays its stages by itself; it cannot be combined with --showcase, --sandbox, --bench, --stage, --autoplay or --frames.")]
     [InlineData(new[] { "--validate", "4", "--at", "3" }, "--at chooses the player of a stage file; use it with --validate file.snake.")]
+    [InlineData(new[] { "--validate", "all", "--player", "robot" }, "--player needs human or expert, not \"robot\".")]
+    [InlineData(new[] { "--validate", "all", "--player", "1" }, "--player needs human or expert, not \"1\".")]
+    [InlineData(new[] { "--player", "human" }, "--player goes with --validate.")]
+    [InlineData(new[] { "--stats", "--validate", "all" }, "--stats reads the stage files by itself; it cannot be combined with --validate or --generate.")]
+    [InlineData(new[] { "--generate", "out", "--seed", "1500" }, "--seed 1500 is a held-out seed (1000 to 1999), kept for checking the stages the generator makes; give it another.")]
     [InlineData(new[] { "--validate", "all", "--shard", "2/2" }, "--shard needs I/J with 0 <= I < J, not \"2/2\".")]
     public void Mistakes_are_refused_with_a_reason(string[] args, string reason)
     {

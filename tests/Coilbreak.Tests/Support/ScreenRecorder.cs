@@ -145,6 +145,8 @@ public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, 
     {
         public int stage { set => recorder.Note("play stage " + value); }
 
+        public string stageName { set => recorder.Note("play stage name " + value); }
+
         public int snakeCount { set => recorder.Note("play count " + value); }
 
         public int extraCount { set => recorder.Note("play extra " + value); }

@@ -134,6 +134,12 @@ public sealed class Autoplayer : Component
     /// </summary>
     public float handError;
 
+    /// <summary>
+    /// A person's eye and hand instead of the exact one: late, slower, off, and now and then looking away. Null (the
+    /// default) plays the expert: at once, at <see cref="MAX_BAR_SPEED"/>, missing by <see cref="handError"/> only.
+    /// </summary>
+    public HumanHand? human;
+
     // In the order they are answered when more than one is up: the topmost kinds first.
     private readonly Watch _pause = new(PAUSE_UI);
     private readonly Watch _skillUnlock = new(SKILL_UNLOCK_UI);
@@ -450,8 +456,10 @@ public sealed class Autoplayer : Component
             if (Time.timeAsDouble - _stateSince < AIM_DELAY) return;
             var radius = HeadRadius(snake);
             _planner.radius = radius;
-            _target = _planner.PlanLaunch(bar.initialPosition.Y, BarController.LimitFor(bar.size), snake.totalCount, FloorY(bar, radius), out _) + Miss();
+            var launch = _planner.PlanLaunch(bar.initialPosition.Y, BarController.LimitFor(bar.size), snake.totalCount, FloorY(bar, radius), out _);
+            _target = launch + (human != null ? human.AimError() : Miss());
             _aimPlanned = true;
+            human?.Restart(Time.timeAsDouble, _target);
         }
         MoveBar(bar, _target);
     }
@@ -494,12 +502,21 @@ public sealed class Autoplayer : Component
                 {
                     var radius = HeadRadius(first);
                     _planner.radius = radius;
-                    _offset = _planner.PlanBounce(landing, bar.initialPosition.Y, bar.size, bar.size * STEER_SHARE, first.totalCount, FloorY(bar, radius)) + Miss();
+                    _offset = _planner.PlanBounce(landing, bar.initialPosition.Y, bar.size, bar.size * STEER_SHARE, first.totalCount, FloorY(bar, radius));
+                    // A person's miss is the drift of the hold, below, not a fresh one every choice.
+                    if (human == null) _offset += Miss();
                     (_steered, _steeredAt) = (first, Time.timeAsDouble);
                 }
                 offset = _offset;
             }
             _target = landing.X - offset;
+        }
+        if (human != null)
+        {
+            // The hand goes where the eye saw the snake going a reaction ago; looking away, it holds still.
+            var seen = human.Track(Time.timeAsDouble, Time.deltaTime, _target);
+            MoveBar(bar, seen ?? bar.x);
+            return;
         }
         MoveBar(bar, _target);
     }
@@ -534,8 +551,16 @@ public sealed class Autoplayer : Component
             return;
         }
         var limit = MathF.Max(BarController.LimitFor(bar.size), 0f);
-        var step = MAX_BAR_SPEED * Time.deltaTime;
-        var next = Math.Clamp(bar.x + Math.Clamp(target - bar.x, -step, step), -limit, limit);
+        float next;
+        if (human != null)
+        {
+            next = Math.Clamp(bar.x + HumanHand.Step(target - bar.x, bar.size, Time.deltaTime), -limit, limit);
+        }
+        else
+        {
+            var step = MAX_BAR_SPEED * Time.deltaTime;
+            next = Math.Clamp(bar.x + Math.Clamp(target - bar.x, -step, step), -limit, limit);
+        }
         // The bar stands at its anchor plus one and a half times the pointer's travel from there.
         var m = bars.pressedMouseX + (next - bars.pressedBarX) / BarController.DRAG_RATIO;
         var pixelX = camera.WorldToScreenPoint(new Vector2(m, 0f)).X;

@@ -32,6 +32,23 @@ public static class GameTexts
     public static readonly GameTextSet reset = Set("RESET", "리셋", "重置", "重置", "リセット", "REMISE", "RESET", "REINICIO", "REINÍCIO", "RESET", "СБРОС", "إعادة ضبط");
 
     // Stage selector.
+    // The selector's two tabs, and the list of the player's own stages.
+    public static readonly GameTextSet stagesTab = Set("STAGES", "스테이지", "关卡", "關卡", "ステージ", "NIVEAUX", "LEVEL", "NIVELES", "FASES", "LIVELLI", "УРОВНИ", "المراحل");
+    public static readonly GameTextSet myStagesTab = Set("MY STAGES", "내 스테이지", "我的关卡", "我的關卡", "マイステージ", "MES NIVEAUX", "MEINE LEVEL", "MIS NIVELES", "MINHAS FASES", "I MIEI LIVELLI", "МОИ УРОВНИ", "مراحلي");
+    public static readonly GameTextSet myStagesEmpty = Set("No stages of your own yet.\nMake one in the stage editor and save it:\nit lands here.",
+        "아직 내 스테이지가 없어요.\n스테이지 에디터에서 만들어 저장하면\n여기에 나타나요.",
+        "还没有自己的关卡。\n在关卡编辑器中制作并保存，\n它就会出现在这里。",
+        "還沒有自己的關卡。\n在關卡編輯器中製作並儲存，\n它就會出現在這裡。",
+        "まだ自分のステージがありません。\nステージエディターで作って保存すると\nここに並びます。",
+        "Pas encore de niveau à vous.\nCréez-en un dans l'éditeur et enregistrez-le :\nil arrive ici.",
+        "Noch keine eigenen Level.\nBau eins im Level-Editor und speichere es:\nes landet hier.",
+        "Aún no tienes niveles propios.\nCrea uno en el editor y guárdalo:\naparecerá aquí.",
+        "Ainda não há fases suas.\nCrie uma no editor e salve:\nela aparece aqui.",
+        "Nessun livello tuo per ora.\nCreane uno nell'editor e salvalo:\ncomparirà qui.",
+        "Своих уровней пока нет.\nСоздайте уровень в редакторе и сохраните:\nон появится здесь.",
+        "لا توجد مراحل خاصة بك بعد.\nأنشئ مرحلة في المحرر واحفظها:\nستظهر هنا.");
+    public static readonly GameTextSet cannotPlay = Set("CANNOT BE PLAYED:", "플레이할 수 없어요:", "无法游玩：", "無法遊玩：", "プレイできません：", "INJOUABLE :", "NICHT SPIELBAR:", "NO SE PUEDE JUGAR:", "NÃO PODE SER JOGADA:", "NON GIOCABILE:", "НЕЛЬЗЯ ИГРАТЬ:", "لا يمكن لعبها:");
+    public static readonly GameTextSet moreFiles = Set("more files not shown:", "표시되지 않은 파일:", "未显示的文件：", "未顯示的檔案：", "表示していないファイル：", "fichiers non affichés :", "weitere Dateien nicht gezeigt:", "archivos sin mostrar:", "arquivos não mostrados:", "file non mostrati:", "файлов не показано:", "ملفات غير معروضة:");
     public static readonly GameTextSet selectStage = Set("SELECT STAGE", "스테이지 선택", "选择关卡", "選擇關卡", "ステージ選択", "CHOISIR UN NIVEAU", "LEVEL WÄHLEN", "ELIGE UN NIVEL", "ESCOLHA A FASE", "SCEGLI IL LIVELLO", "ВЫБОР УРОВНЯ", "اختر المرحلة");
     public static readonly GameTextSet play = Set("PLAY", "플레이", "开始", "開始", "プレイ", "JOUER", "SPIELEN", "JUGAR", "JOGAR", "GIOCA", "ИГРАТЬ", "العب");
     public static readonly GameTextSet threeStarsToOpen = Set("Win all three stars to open the next stage.", "다음 스테이지를 열려면 별 세 개를 모두 얻으세요.",
@@ -432,7 +449,7 @@ public static class GameTexts
     /// <summary>Every text set above, for the test that draws each one in every language.</summary>
     public static IReadOnlyList<GameTextSet> all { get; } =
     [
-        best, tapToPlay, bar, snake, extend, fever, fighter, clone, reset, selectStage, play, threeStarsToOpen, free, auto, paused, pauseHint,
+        best, tapToPlay, bar, snake, extend, fever, fighter, clone, reset, selectStage, stagesTab, myStagesTab, myStagesEmpty, cannotPlay, moreFiles, play, threeStarsToOpen, free, auto, paused, pauseHint,
         resume, retry, home, replay, watch, quit, stageClear, score, continueQuestion, continueButton, stageProgress, stageFailed,
         coinsEarned, newSkill, skillReady, ok, quitQuestion, quitConfirm, quitCancel, languageNames,
         shop, shopNote, skins, allSkins, wearing, skinHint, settings, music, sounds, language, fullscreenHint, info, howToPlayTitle,

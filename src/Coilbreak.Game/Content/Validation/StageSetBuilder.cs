@@ -10,6 +10,11 @@ namespace Coilbreak.Game.Content.Validation;
 /// that is cleared much faster than the curve's time for it (<see cref="TargetSeconds"/>) is drawn again with more,
 /// never as many as a draw that failed. After <see cref="MAX_ATTEMPTS"/> draws the last proved one is kept. The
 /// players of later stages follow from the rewards of the kept ones.
+/// <para>
+/// It plays only its own seeds: the held-out ones (<see cref="StageValidator.IsHeldOut"/>) are refused, and each kept
+/// stage is then played <see cref="StageValidator.PUBLISHED_RUNS"/> times on them, which decides nothing here but
+/// shows how the stage does on runs it was not chosen on.
+/// </para>
 /// </summary>
 public static class StageSetBuilder
 {
@@ -37,11 +42,13 @@ public static class StageSetBuilder
 
     /// <summary>
     /// The stages <paramref name="prefix"/> followed by <paramref name="count"/> generated ones. Each kept stage's
-    /// table row goes to <paramref name="progress"/>. Throws when a stage cannot be made clearable.
+    /// runs on <paramref name="seed"/> and on the held-out seed go to <paramref name="progress"/>. Throws when a stage
+    /// cannot be made clearable.
     /// </summary>
-    public static List<StageData> Build(IReadOnlyList<StageData> prefix, int count, int seed, Action<string>? progress = null)
+    public static List<StageData> Build(IReadOnlyList<StageData> prefix, int count, int seed, Action<StageValidation, StageValidation>? progress = null)
     {
         ArgumentNullException.ThrowIfNull(prefix);
+        if (StageValidator.IsHeldOut(seed)) throw new ArgumentOutOfRangeException(nameof(seed), seed, "A held-out seed is for checking the stages, not for making them.");
         var balance = Balance.Build();
         // The kinds the hand-made stages already showed alone need no stage of their own.
         var generator = new StageGenerator(seed, metAlone: prefix.Select(StageGenerator.SoleKind).OfType<string>());
@@ -80,7 +87,11 @@ public static class StageSetBuilder
             }
             if (kept == null) throw new InvalidOperationException("Stage " + number + " could not be made clearable in " + MAX_ATTEMPTS + " draws.");
             stages.Add(kept);
-            progress?.Invoke(keptValidation!.Row());
+            if (progress != null)
+            {
+                var heldOut = StageValidator.Validate(stages, number - 1, StageValidator.PUBLISHED_RUNS, StageValidator.HELD_OUT_SEED, player);
+                progress(keptValidation!, heldOut);
+            }
             player.Win(kept, balance);
         }
         return stages;

@@ -42,6 +42,12 @@ public sealed class StageValidation
 
     public float meanContinues => (float)runs.Average(r => r.continues);
 
+    /// <summary>The runs' continues in all.</summary>
+    public int continues => runs.Sum(r => r.continues);
+
+    /// <summary>Where the true clear rate lies at 95 % confidence, from these runs.</summary>
+    public ClearInterval interval => ClearInterval.Wilson(clears, runs.Count);
+
     /// <summary>The header of the table whose rows <see cref="Row"/> gives.</summary>
     public const string tableHeader =
         "| stage | clear rate | mean time | worst time | stars | coins paid | continues | player |\n" +
@@ -52,6 +58,20 @@ public sealed class StageValidation
         "| {0} | {1:0} % ({2}/{3}) | {4} | {5} | {6:0.0} | {7:0} | {8:0.0} | {9} |",
         stageNumber, clearRate * 100f, clears, runs.Count, Seconds(meanSeconds), Seconds(worstSeconds),
         meanStars, meanCoins, meanContinues, player.Describe());
+
+    /// <summary>
+    /// The header of the table that <see cref="PublishedRow"/> fills: the figures published on held-out seeds, with
+    /// each clear rate's interval, and the continues counted over all the runs, for a mean of a few runs hides them.
+    /// </summary>
+    public const string publishedHeader =
+        "| stage | clear rate | 95 % interval | mean time | worst time | stars | coins paid | continues (all runs) | player |\n" +
+        "|---:|---:|---:|---:|---:|---:|---:|---:|:---|";
+
+    /// <summary>One published row, e.g. "| 12 | 70 % (7/10) | 40-89 % | 142 s | 180 s | 2.6 | 310 | 3 | 14 balls, bar 2.10 |".</summary>
+    public string PublishedRow() => string.Format(CultureInfo.InvariantCulture,
+        "| {0} | {1:0} % ({2}/{3}) | {4} | {5} | {6} | {7:0.0} | {8:0} | {9} | {10} |",
+        stageNumber, clearRate * 100f, clears, runs.Count, interval, Seconds(meanSeconds), Seconds(worstSeconds),
+        meanStars, meanCoins, continues, player.Describe());
 
     /// <summary>The same figures as a sentence, for a panel: "Stage 12: cleared 3 of 3 (100 %), mean 142 s, worst 180 s, ...".</summary>
     public string Line() => string.Format(CultureInfo.InvariantCulture,

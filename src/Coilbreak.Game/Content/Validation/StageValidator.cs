@@ -37,30 +37,49 @@ public static class StageValidator
     /// <summary>Game seconds played on after a clear, so the last star's reward (paid a moment later) is counted.</summary>
     public const float PAYOUT_TIME = 1.5f;
 
-    /// <summary>The seed the command line uses unless told otherwise.</summary>
+    /// <summary>The seed the generator uses unless told otherwise, and the editor's check of a stage file.</summary>
     public const int DEFAULT_SEED = 1;
+
+    /// <summary>
+    /// The seeds kept back from the generator: it refuses them, so runs on them are runs no stage was chosen on, and
+    /// the published figures (the report, <c>--validate</c> by default, the built-in stages' test) are played on them.
+    /// A set kept on its own seeds looks better on those seeds than anywhere else, and a player's attempts are never
+    /// the generator's.
+    /// </summary>
+    public const int HELD_OUT_FIRST = 1000;
+    public const int HELD_OUT_LAST = 1999;
+
+    /// <summary>The held-out seed the published figures use.</summary>
+    public const int HELD_OUT_SEED = HELD_OUT_FIRST;
+
+    /// <summary>Runs a stage gets in the published figures: fewer leave an interval too wide to tell a stage from its neighbours.</summary>
+    public const int PUBLISHED_RUNS = 10;
+
+    /// <summary>Whether <paramref name="seed"/> is one of the seeds the generator never plays.</summary>
+    public static bool IsHeldOut(int seed) => seed >= HELD_OUT_FIRST && seed <= HELD_OUT_LAST;
 
     /// <summary>The seed of one run: distinct for every stage and run, the same on every machine.</summary>
     public static int RunSeed(int seed, int stageIndex, int run) => unchecked(seed * 1_000_003 + stageIndex * 1_009 + run);
 
     /// <summary>
     /// Plays stage <paramref name="stageIndex"/> of <paramref name="stages"/> <paramref name="runs"/> times with
-    /// the player who arrives there having won every stage before it (or with <paramref name="player"/>).
+    /// the player who arrives there having won every stage before it (or with <paramref name="player"/>), by the
+    /// hand of <paramref name="model"/>.
     /// </summary>
     /// <para><paramref name="addToScene"/> adds to each run's scene once it is loaded (a recorder of the runs).</para>
-    public static StageValidation Validate(IReadOnlyList<StageData> stages, int stageIndex, int runs, int seed = DEFAULT_SEED, IntendedPlayer? player = null, Action<Runtime>? addToScene = null)
+    public static StageValidation Validate(IReadOnlyList<StageData> stages, int stageIndex, int runs, int seed = DEFAULT_SEED, IntendedPlayer? player = null, Action<Runtime>? addToScene = null, PlayerModel model = PlayerModel.Expert)
     {
         ArgumentNullException.ThrowIfNull(stages);
         if (stageIndex < 0 || stageIndex >= stages.Count) throw new ArgumentOutOfRangeException(nameof(stageIndex));
         if (runs < 1) throw new ArgumentOutOfRangeException(nameof(runs));
         player ??= IntendedPlayer.At(stages, stageIndex, Balance.Build());
         var results = new List<StageRun>(runs);
-        for (var run = 0; run < runs; run++) results.Add(Play(stages, stageIndex, player, RunSeed(seed, stageIndex, run), addToScene));
+        for (var run = 0; run < runs; run++) results.Add(Play(stages, stageIndex, player, RunSeed(seed, stageIndex, run), addToScene, model));
         return new StageValidation(stageIndex + 1, player, results);
     }
 
     /// <summary>One run of the stage, on a fresh runtime seeded with <paramref name="seed"/>.</summary>
-    public static StageRun Play(IReadOnlyList<StageData> stages, int stageIndex, IntendedPlayer player, int seed, Action<Runtime>? addToScene = null)
+    public static StageRun Play(IReadOnlyList<StageData> stages, int stageIndex, IntendedPlayer player, int seed, Action<Runtime>? addToScene = null, PlayerModel model = PlayerModel.Expert)
     {
         ArgumentNullException.ThrowIfNull(stages);
         ArgumentNullException.ThrowIfNull(player);
@@ -104,6 +123,7 @@ public static class StageValidator
             Messenger.Broadcast(GameEvent.DO_START_GAME, stages[stageIndex]);
             var autoplayer = Autoplayer.Add(runtime, input);
             autoplayer.handError = HAND_ERROR;
+            if (model == PlayerModel.Human) autoplayer.human = new HumanHand();
 
             var played = 0f;
             var stars = 0;

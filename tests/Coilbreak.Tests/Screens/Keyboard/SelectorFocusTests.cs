@@ -40,12 +40,16 @@ public class SelectorFocusTests
         scene.world.Press(Keys.Left);
         Assert.Equal(24, FocusedStage().level);
 
-        // Above the last open row the way up leaves the grid for the close button over its right-hand corner, and
-        // down from there is the highest open stage of the right-hand column.
+        // Above the last open row the way up leaves the grid for the STAGES tab over its left-hand column, and down
+        // from there is the highest open stage under it.
         scene.world.Press(Keys.Up);
         scene.world.Press(Keys.Up);
-        Assert.Same(scene.selector.closeButton, Focus.focused);
+        Assert.Same(scene.selector.stagesTab, Focus.focused);
         scene.world.Press(Keys.Down);
+        Assert.Equal(28, FocusedStage().level);
+        // Over to the right-hand column, one row down.
+        scene.world.Press(Keys.Down);
+        for (var i = 0; i < 3; i++) scene.world.Press(Keys.Right);
         Assert.Equal(27, FocusedStage().level);
 
         // Down to the bottom row again, the grid scrolling back with it, and along it to stage 1.

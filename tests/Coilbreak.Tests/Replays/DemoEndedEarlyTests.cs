@@ -42,8 +42,10 @@ public class DemoEndedEarlyTests
             Assert.Null(ReplayViewer.current);
 
             bool HomeUp() => GameController.Instance?.ui.homeUI is UIComponent { visible: true } && !GameController.Instance.ui.isBlocked;
-            for (var i = 0; i < 60 * 10 && !HomeUp(); i++) HostFrame();
-            Assert.True(HomeUp(), "no home screen 10 s after the demo ended");
+            // The loading screen prepares the scene on a worker, in real time: frames go on until home is up, for a minute at most.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!HomeUp() && clock.Elapsed < TimeSpan.FromMinutes(1)) HostFrame();
+            Assert.True(HomeUp(), "no home screen a minute after the demo ended");
             Assert.Equal(world.dataFolder, Application.persistentDataPath);
             Assert.Empty(world.errors);
         }

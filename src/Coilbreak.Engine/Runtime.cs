@@ -46,6 +46,7 @@ public sealed class Runtime
         Camera.Reset();
         PanelGui.Reset();
         NativeAlert.Reset();
+        UI.Focus.Reset();
         scene = new Scene(_coroutines);
         Scene.current = scene;
         current = this;
@@ -66,6 +67,9 @@ public sealed class Runtime
     public IFrameFilter? frameFilter { get; set; }
 
     public Scene scene { get; }
+
+    /// <summary>The game pad read at the start of each frame; none when null (the input backend's pad fields stand).</summary>
+    public IPadBackend? pad { get; set; }
 
     public TweenManager tweens { get; }
 
@@ -142,7 +146,7 @@ public sealed class Runtime
         Time.deltaTime = scaled;
         Time.timeAsDouble += scaled;
 
-        Input.Input.BeginFrame(_input, frameFilter);
+        Input.Input.BeginFrame(_input, pad, frameFilter);
         // A scene loaded in the background comes in at the start of a frame, before anything of the frame runs.
         if (_loading is { readyToBuild: true } loading)
         {

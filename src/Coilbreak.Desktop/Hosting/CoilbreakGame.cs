@@ -140,6 +140,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         {
             // Only a window draws the world; headless runs leave it null and collect nothing.
             world = new WorldDrawList(),
+            // The pad is read beside the mouse and keys; an autoplayed game reads neither.
+            pad = autoplayInput == null ? new MonoGamePad() : null,
         };
         if (_startup != null)
         {

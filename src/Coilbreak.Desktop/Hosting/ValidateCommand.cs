@@ -204,7 +204,7 @@ public static class ValidateCommand
             ReplayRecorder.Add(runtime, replay =>
             {
                 if (replay.summary.result == RunResult.Cleared) return;
-                var path = Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, "stage-{0:000}-run-{1}{2}", stageIndex + 1, thisRun, ReplayFormat.extension));
+                var path = Path.Combine(folder, LostRunFiles.FileName(stageIndex, thisRun));
                 try
                 {
                     Directory.CreateDirectory(folder);

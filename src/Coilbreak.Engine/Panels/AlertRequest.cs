@@ -37,6 +37,9 @@ public sealed class AlertRequest
     /// <summary>The frame of the alert pass in which it was first drawn; 0 until then.</summary>
     internal int firstFrame { get; set; }
 
+    /// <summary>The button the keyboard and the pad press (0 or 1): at first the harmless one Escape stands for.</summary>
+    public int focusedButton { get; internal set; }
+
     // The wrapped lines are kept while the width, sizes and measurer stay the same.
     internal readonly List<string> titleLines = new();
     internal readonly List<string> messageLines = new();

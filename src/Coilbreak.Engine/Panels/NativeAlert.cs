@@ -3,6 +3,8 @@ using Microsoft.Xna.Framework.Input;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
+using Coilbreak.Engine.Input;
+using Coilbreak.Engine.UI;
 using EngineInput = Coilbreak.Engine.Input.Input;
 
 namespace Coilbreak.Engine.Panels;
@@ -57,9 +59,10 @@ public static class NativeAlert
             var accept = PanelPointer.pressSerial > request.visibleSincePress;
             var first = PanelPointer.State(layout.first, inverse, _everywhere, true, accept);
             var second = layout.hasSecond ? PanelPointer.State(layout.second, inverse, _everywhere, true, accept) : ControlState.Normal;
-            var escape = EngineInput.RawKeyDown(Keys.Escape);
-            if (first == ControlState.Clicked || (escape && request.escapeButton == 0)) Close(request, request.firstButton, request.onFirst);
-            else if (second == ControlState.Clicked || (escape && request.escapeButton == 1)) Close(request, request.secondButton, request.onSecond);
+            var escape = EngineInput.RawKeyDown(Keys.Escape) || EngineInput.RawKeyDown(Keys.Back) || EngineInput.RawPadButtonDown(PadButton.B);
+            var chosen = KeyChoice(request, layout.hasSecond);
+            if (first == ControlState.Clicked || (escape && request.escapeButton == 0) || chosen == 0) Close(request, request.firstButton, request.onFirst);
+            else if (second == ControlState.Clicked || (escape && request.escapeButton == 1) || chosen == 1) Close(request, request.secondButton, request.onSecond);
         }
         if (_queue.Count == 0) return;
         request = _queue[0];
@@ -67,6 +70,7 @@ public static class NativeAlert
         {
             request.firstFrame = _frame;
             request.visibleSincePress = PanelPointer.pressSerial;
+            request.focusedButton = Math.Max(request.escapeButton, 0);
             // Logged as it is first drawn: from this line on, a press counts on it.
             Log.Message("[NativeAlert] " + request);
         }
@@ -137,6 +141,22 @@ public static class NativeAlert
         action?.Invoke();
     }
 
+    /// <summary>
+    /// The keyboard and the pad on the alert: the arrows, the pad's cross or stick and Tab move between its two
+    /// buttons, Return, Space or pad A press the focused one (-1 while none is pressed).
+    /// </summary>
+    private static int KeyChoice(AlertRequest request, bool hasSecond)
+    {
+        var stick = EngineInput.rawPadStick.X;
+        var before = EngineInput.previousRawPadStick.X;
+        var across = EngineInput.RawKeyDown(Keys.Left) || EngineInput.RawKeyDown(Keys.Right) || EngineInput.RawKeyDown(Keys.Tab)
+            || EngineInput.RawPadButtonDown(PadButton.DPadLeft) || EngineInput.RawPadButtonDown(PadButton.DPadRight)
+            || (MathF.Abs(stick) >= Focus.STICK_STEP && MathF.Abs(before) < Focus.STICK_STEP);
+        if (across && hasSecond) request.focusedButton = 1 - request.focusedButton;
+        var press = EngineInput.RawKeyDown(Keys.Enter) || EngineInput.RawKeyDown(Keys.Space) || EngineInput.RawPadButtonDown(PadButton.A);
+        return press ? request.focusedButton : -1;
+    }
+
     private static void Draw(AlertRequest request, AlertLayout l, Matrix inverse)
     {
         var s = PanelGui.style;
@@ -164,6 +184,12 @@ public static class NativeAlert
         var accept = PanelPointer.pressSerial > request.visibleSincePress;
         DrawButton(l.first, request.firstButton, PanelPointer.State(l.first, inverse, _everywhere, true, accept), s);
         if (l.hasSecond) DrawButton(l.second, request.secondButton, PanelPointer.State(l.second, inverse, _everywhere, true, accept), s);
+        // The focus frame shows only to a player on the keyboard or the pad, as over the screens.
+        if (EngineInput.lastDevice != InputDevice.Pointer)
+        {
+            var r = request.focusedButton == 1 && l.hasSecond ? l.second : l.first;
+            list.StrokeRect(r.x - 6f, r.y - 6f, r.width + 12f, r.height + 12f, 4f, Focus.frameColor);
+        }
         list.PopMatrix();
     }
 

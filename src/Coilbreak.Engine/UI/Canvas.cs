@@ -98,7 +98,41 @@ public sealed class Canvas : Component
     protected internal override void Update()
     {
         if (!IsLeader()) return;
+        Focus.Update();
         HandlePointer();
+    }
+
+    /// <summary>The canvases of the current scene in drawing order (bottom first), as the last pass found them.</summary>
+    internal static IReadOnlyList<Canvas> active => _canvases;
+
+    /// <summary>The canvas <paramref name="t"/> lies on, or null.</summary>
+    internal static Canvas? Of(Transform? t)
+    {
+        for (; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() is { } canvas) return canvas;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The handler a tap at <paramref name="pixel"/> would reach, looking into scrolling windows
+    /// (<see cref="IScrollIntoView"/>) past their clip as well, where keyboard focus may go.
+    /// </summary>
+    internal static Component? HandlerAt(Vector2 pixel) => HandlerOf(HitTest(pixel, throughScrolls: true));
+
+    /// <summary>
+    /// A press and release at <paramref name="pixel"/> made for the keyboard or the pad: it goes to the handler a tap
+    /// there reaches, through the same hit test (so a blocker or a panel on top swallows it), and only when that is
+    /// <paramref name="expected"/>, the button the player sees focused. Nothing happens during a pointer press.
+    /// </summary>
+    internal static bool PressAt(Vector2 pixel, Component expected)
+    {
+        if (_pressed != null) return false;
+        if (HandlerAt(pixel) is not IPointerHandler handler || handler != (object)expected) return false;
+        handler.OnPointerDown(pixel);
+        handler.OnPointerUp(pixel);
+        return true;
     }
 
     protected internal override void OnGUI()
@@ -114,6 +148,7 @@ public sealed class Canvas : Component
             canvas.DrawNode(list, canvas.transform, fullRect, Vector2.One, 1f, s, isRoot: true);
             list.PopClip();
         }
+        Focus.Draw(list, s);
     }
 
     private bool IsLeader()
@@ -194,20 +229,22 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The topmost object under <paramref name="pixel"/> that catches the pointer, over every canvas.</summary>
-    public static GameObject? HitTest(Vector2 pixel)
+    public static GameObject? HitTest(Vector2 pixel) => HitTest(pixel, throughScrolls: false);
+
+    private static GameObject? HitTest(Vector2 pixel, bool throughScrolls)
     {
         var point = PixelToCanvas(pixel);
         if (!fullRect.Contains(point)) return null;
         for (var i = _canvases.Count - 1; i >= 0; i--)
         {
             var canvas = _canvases[i];
-            var hit = HitNode(canvas.transform, fullRect, Vector2.One, point, isRoot: true);
+            var hit = HitNode(canvas.transform, fullRect, Vector2.One, point, isRoot: true, throughScrolls);
             if (hit != null) return hit;
         }
         return null;
     }
 
-    private static GameObject? HitNode(Transform t, Rect parentRect, Vector2 parentScale, Vector2 point, bool isRoot)
+    private static GameObject? HitNode(Transform t, Rect parentRect, Vector2 parentScale, Vector2 point, bool isRoot, bool throughScrolls)
     {
         var go = t.gameObject;
         if (!go.activeSelf) return null;
@@ -215,10 +252,10 @@ public sealed class Canvas : Component
         if (group != null && group.enabled && !group.blocksRaycasts) return null;
         var rect = Place(t, parentRect, parentScale, isRoot, out var scale);
         var mask = go.GetComponent<RectMask>();
-        var childrenHidden = mask != null && mask.enabled && !rect.Contains(point);
+        var childrenHidden = mask != null && mask.enabled && !rect.Contains(point) && !(throughScrolls && go.GetComponent<IScrollIntoView>() != null);
         for (var i = childrenHidden ? -1 : t.childCount - 1; i >= 0; i--)
         {
-            var hit = HitNode(t.GetChild(i), rect, scale, point, isRoot: false);
+            var hit = HitNode(t.GetChild(i), rect, scale, point, isRoot: false, throughScrolls);
             if (hit != null) return hit;
         }
         var graphic = go.GetComponent<UIGraphic>();

@@ -77,7 +77,14 @@ public static class EditorScene
         var snakeProperty = new GameObject("SnakePropertyEditor", panels.transform).AddComponent<SnakePropertyEditor>();
         var barProperty = new GameObject("BarPropertyEditor", panels.transform).AddComponent<BarPropertyEditor>();
         var playEditor = new GameObject("PlayEditor", panels.transform).AddComponent<PlayEditor>();
-        new GameObject("StageValidationPanel", panels.transform).AddComponent<StageValidationPanel>();
+        // The scene is built with the editor's own data folder as the game's: the lost runs' replays and the
+        // window that plays them keep inside it.
+        var editorData = Application.persistentDataPath;
+        new GameObject("StageValidationPanel", panels.transform).AddComponent<StageValidationPanel>(v =>
+        {
+            v.replaysFolder = Path.Combine(editorData, StageValidationPanel.REPLAYS_FOLDER);
+            v.watchFolder = Path.Combine(editorData, StageValidationPanel.WATCH_FOLDER);
+        });
         var stageProperty = new GameObject("StagePropertyEditor", panels.transform).AddComponent<StagePropertyEditor>();
         var itemChooser = new GameObject("ItemChooser", panels.transform).AddComponent<ItemChooser>();
         var objectProperty = new GameObject("StageObjectPropertyEditor", panels.transform).AddComponent<StageObjectPropertyEditor>();

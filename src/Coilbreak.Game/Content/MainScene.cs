@@ -142,7 +142,14 @@ public static class MainScene
             t.text1 = over;
             t.text2 = under;
         });
-        return screen.AddComponent<StartCounterUI>(s => s.countText = label);
+        // Under the digit, the keys of aiming and play, in the glyphs of the device last used.
+        var hint = WidgetKit.Widget("controlHint", screen.transform, new Vector2(1000f, 130f), WidgetKit.centre, new Vector2(0f, -330f));
+        ControlHints.Add(hint, new Color(245, 245, 250));
+        return screen.AddComponent<StartCounterUI>(s =>
+        {
+            s.countText = label;
+            s.hint = hint;
+        });
     }
 
     private static void Build(bool launch, IReadOnlyList<StageData>? stages, bool keystone = true)

@@ -33,7 +33,10 @@ public static class PauseScreen
         var holder = Widget("holder", screen.transform, new Vector2(700f, 900f), centre, Vector2.Zero);
         Image(holder, new Color(34, 30, 58, 245), ImageShape.RoundedRect, 48f);
         Localise(Label(Widget("title", holder.transform, new Vector2(640f, 130f), top, new Vector2(0f, -50f)), "PAUSED", 96f, gold, outline: 5f), GameTexts.paused, bold: true);
-        Localise(Label(Widget("hint", holder.transform, new Vector2(640f, 50f), top, new Vector2(0f, -175f)), "Esc or P to resume", 34f, new Color(190, 186, 215)), GameTexts.pauseHint);
+        var resumeHint = Localise(Label(Widget("hint", holder.transform, new Vector2(640f, 50f), top, new Vector2(0f, -175f)), "Esc or P to resume", 34f, new Color(190, 186, 215)), GameTexts.pauseHint);
+
+        // Under the panel, the keys of play for the way back in.
+        ControlHints.Add(Widget("controlHint", screen.transform, new Vector2(1000f, 130f), centre, new Vector2(0f, -540f)), bright);
 
         var resume = Button(holder.transform, "resumeButton", GameTexts.resume, -300f, new Color(92, 200, 120));
         var retry = Button(holder.transform, "retryButton", GameTexts.retry, -460f, new Color(80, 150, 235));
@@ -46,6 +49,7 @@ public static class PauseScreen
             p.retryButton = retry;
             p.homeButton = home;
             p.quitButton = quit;
+            p.resumeHint = resumeHint;
         });
         return pause;
     }

@@ -68,15 +68,15 @@ public static class SidePanels
     public const string licencesText =
         "MonoGame (Ms-PL), with SDL2 (zlib) and OpenAL Soft (LGPL 2.1)\n" + bundledLibraries + "\nFonts: the system's own (DejaVu, WenQuanYi, Noto)";
 
-    private static readonly Color ink = new(20, 16, 36);
-    private static readonly Color gold = new(255, 214, 92);
-    private static readonly Color bright = new(245, 245, 250);
-    private static readonly Color soft = new(190, 186, 220);
+    internal static readonly Color ink = new(20, 16, 36);
+    internal static readonly Color gold = new(255, 214, 92);
+    internal static readonly Color bright = new(245, 245, 250);
+    internal static readonly Color soft = new(190, 186, 220);
     private static readonly Color backdrop = new(8, 6, 18, 170);
-    private static readonly Color panel = new(30, 26, 58);
-    private static readonly Color well = new(16, 13, 36);
+    internal static readonly Color panel = new(30, 26, 58);
+    internal static readonly Color well = new(16, 13, 36);
     private static readonly Color closeFace = new(214, 58, 74);
-    private static readonly Color switchFace = new(108, 94, 240);
+    internal static readonly Color switchFace = new(108, 94, 240);
     private static readonly Color linkFace = new(70, 190, 96);
 
     /// <summary>Builds the panels on the screens' canvas, fills their slots in the screen set and switches their home buttons on.</summary>
@@ -89,6 +89,8 @@ public static class SidePanels
         ui.infoUI = BuildInfo(canvas);
         ui.achievementUI = BuildAchievements(canvas);
         ui.leaderboardUI = BuildLeaderboard(canvas);
+        // Last, so it lies over the settings it is opened from.
+        ui.controlsUI = ControlsPanel.Build(canvas);
         BuildFreeCoins(home.transform);
         foreach (var button in new[] { home.settingButton, home.infoButton, home.achievementsButton, home.leaderboardButton })
         {
@@ -122,7 +124,11 @@ public static class SidePanels
     }
 
     /// <summary>Adds the handler of the leaderboard button; the other side buttons' handlers are the menu flow's.</summary>
-    public static void AddHandlers(GameObject handlers) => handlers.AddComponent<OnHomeLeaderboardClicked>();
+    public static void AddHandlers(GameObject handlers)
+    {
+        handlers.AddComponent<OnHomeLeaderboardClicked>();
+        handlers.AddComponent<OnSettingControlsClicked>();
+    }
 
     private static MessageBanner BuildBanner()
     {
@@ -147,7 +153,7 @@ public static class SidePanels
     }
 
     /// <summary>The backdrop, the body, the title and the close button every panel has.</summary>
-    private static (GameObject screen, GameObject body, UIButton close) BuildFrame(string name, Transform canvas, Vector2 size, float restingY, GameTextSet title)
+    internal static (GameObject screen, GameObject body, UIButton close) BuildFrame(string name, Transform canvas, Vector2 size, float restingY, GameTextSet title)
     {
         var screen = Stretch(name, canvas, Hud.canvasSize);
         Image(screen, backdrop, raycastTarget: true);
@@ -161,7 +167,7 @@ public static class SidePanels
         return (screen, body, Button(close));
     }
 
-    private static UIButton Button(GameObject go) =>
+    internal static UIButton Button(GameObject go) =>
         go.AddComponent<UIButton>(b =>
         {
             b.defaultBehaviour = UIButtonBehaviour.Scale;
@@ -170,7 +176,7 @@ public static class SidePanels
 
     private static SettingUI BuildSettings(Transform canvas)
     {
-        var (screen, body, close) = BuildFrame("SettingUI", canvas, new Vector2(960f, 1200f), SettingUI.RESTING_Y, GameTexts.settings);
+        var (screen, body, close) = BuildFrame("SettingUI", canvas, new Vector2(960f, 1340f), SettingUI.RESTING_Y, GameTexts.settings);
         const float tile = 270f, step = 300f, switchY = 250f;
         BuildSwitch<SoundButton>("SoundButton", body.transform, new Vector2(-step, switchY), tile, "♪", SoundButton.ON_TEXT, GameTexts.soundOn, GameTexts.soundOff);
         BuildSwitch<HapticButton>("HapticButton", body.transform, new Vector2(0f, switchY), tile, "≋", HapticButton.ON_TEXT, GameTexts.hapticOn, GameTexts.hapticOff);
@@ -179,6 +185,7 @@ public static class SidePanels
         BuildVolume("SoundVolume", body.transform, -110f, GameTexts.sounds, music: false);
 
         BuildQualityButton(body.transform, -245f);
+        BuildControlsButton(body.transform, -375f);
         // The language choice: a row across the panel under the volumes; a tap opens the list over the panel.
         var language = Widget("languageHolder", body.transform, new Vector2(860f, 140f), bottom, new Vector2(0f, 150f));
         var languageButton = BuildLanguageButton(language.transform);
@@ -193,6 +200,16 @@ public static class SidePanels
             s.languageHolder = language.transform;
             s.languageList = list;
         });
+    }
+
+    /// <summary>The row that opens the Controls panel, under the quality row.</summary>
+    private static void BuildControlsButton(Transform parent, float y)
+    {
+        var row = Widget("ControlsButton", parent, new Vector2(880f, 110f), centre, new Vector2(0f, y));
+        Image(row, well, ImageShape.RoundedRect, 30f, raycastTarget: true);
+        Localise(Label(Stretch("caption", row.transform, new Vector2(880f, 110f)), GameTexts.controls.English, 40f, gold, TextAlignment.Center, 3f),
+            GameTexts.controls, bold: true);
+        Button(row).OnButtonClicked += () => Messenger.Broadcast(OnSettingControlsClicked.ON_SETTING_CONTROLS_CLICKED);
     }
 
     /// <summary>The quality row: its caption on the left, the choice in force on the right; a tap for the next.</summary>

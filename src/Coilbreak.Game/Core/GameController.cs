@@ -2,6 +2,8 @@ using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Engine.Timing;
+using Coilbreak.Engine.UI;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework.Input;
 using EngineInput = Coilbreak.Engine.Input.Input;
@@ -37,6 +39,9 @@ public sealed class GameController : GameControllerBase
 
     /// <summary>The automatic switch uses this many skill buttons, the first on the play screen: the timed skills.</summary>
     public const int AUTOMATIC_SKILLS = 4;
+
+    /// <summary>Skills with a key of their own: all five.</summary>
+    public const int SKILL_KEYS = 5;
 
     /// <summary>Scene setting: the tuning in use.</summary>
     public BalanceData? balanceData;
@@ -264,6 +269,13 @@ public sealed class GameController : GameControllerBase
             PauseRun();
             return;
         }
+        // The Controls panel lies over the settings: Escape stops its wait for a key, else closes it first.
+        if (state == State.Home && ui.controlsUI is ControlsUI { gameObject.activeSelf: true, blocksRaycasts: true } controls)
+        {
+            if (controls.capturing) controls.CancelCapture();
+            else if (!ui.isBlocked) Messenger.Broadcast<UIComponent>(UIComponent.ON_UI_CLOSED, controls);
+            return;
+        }
         if (state == State.Home && OpenPanel() is { } panel)
         {
             if (ui.isBlocked) return;
@@ -292,14 +304,36 @@ public sealed class GameController : GameControllerBase
     protected override void Update()
     {
         base.Update();
-        if (EngineInput.GetKeyDown(Keys.P) && isRunning)
+        // Focus moves over the screens except where the same keys play (a run in progress, the editor) or are being
+        // chosen (the Controls panel waiting for a key).
+        Focus.navigationEnabled = state != State.Editing && !(isRunning && !isRunPaused) && ui.controlsUI is not ControlsUI { capturing: true };
+        Focus.rightToLeft = language == GameLanguage.Arabic;
+        if (Controls.Pressed(ControlAction.Pause) && isRunning)
         {
             if (isRunPaused) ResumeRun();
             else PauseRun();
         }
         if (state != State.Playing || isPaused) return;
         StepFall();
+        UseSkillKeys();
         UseSkillsAutomatically();
+    }
+
+    protected override bool backspaceGoesBack => state != State.Editing;
+
+    /// <summary>
+    /// The skill keys and pad buttons press the play screen's skill buttons, and the AUTO key its switch, each as a
+    /// tap on that button would (so a button that cannot be used now ignores it, and its sound plays).
+    /// </summary>
+    private void UseSkillKeys()
+    {
+        if (ui.gamePlayUI is not GamePlayUI play) return;
+        var buttons = play.skillButtons;
+        for (var i = 0; i < SKILL_KEYS && i < buttons.Count; i++)
+        {
+            if (Controls.Pressed(ControlAction.Skill1 + i)) Focus.Press(buttons[i]);
+        }
+        if (Controls.Pressed(ControlAction.Auto) && play.autoSkillButton is { } auto) Focus.Press(auto);
     }
 
     private void StepFall()

@@ -74,6 +74,8 @@ public sealed class Keystone : Component
     {
         if (Input.GetKeyDown(Keys.M)) EditMode(!editing);
         if (!editing) return;
+        // The arrows move the corner now, not the screens' focus.
+        Focus.HoldKeys();
         var step = (Input.GetKey(Keys.LeftShift) || Input.GetKey(Keys.RightShift) ? FAST_STEPS : 1f) * OFFSET_UNIT;
         if (Input.GetKeyDown(Keys.I)) currentCorner = 0;
         if (Input.GetKeyDown(Keys.O)) currentCorner = 1;

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Game.Content.Validation;
+using Coilbreak.Game.Replays;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Editor;
@@ -17,6 +18,12 @@ namespace Coilbreak.Game.Editor;
 /// message that says what went wrong (the stage has no file form, the child cannot start, it gives no row, it
 /// takes longer than the time limit and is stopped). Nothing is thrown at the caller.
 /// </para>
+/// <para>
+/// Given a folder for replays, the job clears it of the last validation's lost runs before the child starts and
+/// has the child write a replay of each run it loses there; the last of them is <see cref="lostReplay"/>. A
+/// folder that cannot be cleared is logged and the validation runs without replays, so an old loss is never
+/// offered as this one's.
+/// </para>
 /// </summary>
 public sealed class StageValidationJob
 {
@@ -24,8 +31,11 @@ public sealed class StageValidationJob
     private readonly CancellationTokenSource _cancel = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
-    // Set on the worker when the temporary file could not be removed; logged by Poll on the game's thread.
+    // Set on the worker when the temporary file could not be removed, or the replays folder cleared or read;
+    // logged by Poll on the game's thread.
     private volatile string? _removeError;
+    private volatile string? _replaysError;
+    private volatile string? _lostReplay;
 
     private StageValidationJob(int at, string temporaryPath)
     {
@@ -40,11 +50,11 @@ public sealed class StageValidationJob
         _clock.Stop();
     }
 
-    private StageValidationJob(int at, string temporaryPath, Func<string, int, CancellationToken, Task<string>> validate, TimeSpan timeLimit)
+    private StageValidationJob(int at, string temporaryPath, Func<string, int, string?, CancellationToken, Task<string>> validate, TimeSpan timeLimit, string? replaysFolder)
         : this(at, temporaryPath)
     {
         var token = _cancel.Token;
-        _task = Task.Run(() => Run(at, validate, timeLimit, token));
+        _task = Task.Run(() => Run(at, validate, timeLimit, replaysFolder, token));
     }
 
     /// <summary>The stage number whose player the stage is validated for.</summary>
@@ -55,6 +65,9 @@ public sealed class StageValidationJob
 
     /// <summary>The validator's row once it succeeded (see <see cref="StageValidation.Row"/>).</summary>
     public string? row { get; private set; }
+
+    /// <summary>The replay of the last run the validator lost, once it succeeded and lost one; none otherwise.</summary>
+    public string? lostReplay { get; private set; }
 
     /// <summary>What went wrong, once it failed.</summary>
     public string? error { get; private set; }
@@ -69,8 +82,12 @@ public sealed class StageValidationJob
     /// Writes <paramref name="stage"/> to a new temporary file and starts validating it. A stage that cannot be
     /// written gives a job that has already failed, with the reason.
     /// </summary>
-    /// <param name="validate">Validates a stage file for the player of a stage number; cancelling its token stops it.</param>
-    public static StageValidationJob Start(StageData stage, int at, Func<string, int, CancellationToken, Task<string>> validate, TimeSpan timeLimit)
+    /// <param name="validate">
+    /// Validates a stage file for the player of a stage number, writing the replays of lost runs into the folder
+    /// given (none: no replays); cancelling its token stops it.
+    /// </param>
+    /// <param name="replaysFolder">The folder for the replays of lost runs, cleared first; none keeps no replays.</param>
+    public static StageValidationJob Start(StageData stage, int at, Func<string, int, string?, CancellationToken, Task<string>> validate, TimeSpan timeLimit, string? replaysFolder = null)
     {
         ArgumentNullException.ThrowIfNull(stage);
         ArgumentNullException.ThrowIfNull(validate);
@@ -84,7 +101,7 @@ public sealed class StageValidationJob
         {
             return new StageValidationJob(at, path, "The stage cannot be written for validation: " + e.Message);
         }
-        return new StageValidationJob(at, path, validate, timeLimit);
+        return new StageValidationJob(at, path, validate, timeLimit, replaysFolder);
     }
 
     /// <summary>A job that never ran: the stage was refused before any play, for <paramref name="reason"/>.</summary>
@@ -99,10 +116,13 @@ public sealed class StageValidationJob
         if (!isRunning || _task is not { IsCompleted: true } task) return false;
         _clock.Stop();
         if (_removeError is { } removeError) Log.Error("[StageValidationJob] " + removeError);
+        if (_replaysError is { } replaysError) Log.Error("[StageValidationJob] " + replaysError);
         if (task.IsCompletedSuccessfully)
         {
             row = task.Result;
+            lostReplay = _lostReplay;
             Log.Message("[StageValidationJob] " + row);
+            if (lostReplay != null) Log.Message("[StageValidationJob] The last lost run's replay is " + lostReplay);
         }
         else
         {
@@ -118,13 +138,16 @@ public sealed class StageValidationJob
         if (isRunning) _cancel.Cancel();
     }
 
-    private async Task<string> Run(int at, Func<string, int, CancellationToken, Task<string>> validate, TimeSpan timeLimit, CancellationToken cancel)
+    private async Task<string> Run(int at, Func<string, int, string?, CancellationToken, Task<string>> validate, TimeSpan timeLimit, string? replaysFolder, CancellationToken cancel)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         limit.CancelAfter(timeLimit);
         try
         {
-            return await validate(temporaryPath, at, limit.Token).ConfigureAwait(false);
+            if (replaysFolder != null && !Replays(() => LostRunFiles.Clear(replaysFolder), "clear")) replaysFolder = null;
+            var row = await validate(temporaryPath, at, replaysFolder, limit.Token).ConfigureAwait(false);
+            if (replaysFolder != null) Replays(() => _lostReplay = LostRunFiles.Last(replaysFolder), "read");
+            return row;
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
@@ -141,6 +164,21 @@ public sealed class StageValidationJob
             {
                 _removeError = "Cannot remove " + temporaryPath + ": " + e.Message;
             }
+        }
+    }
+
+    /// <summary>Does <paramref name="act"/> on the replays folder; false, with the reason kept for the log, when it fails.</summary>
+    private bool Replays(Action act, string verb)
+    {
+        try
+        {
+            act();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _replaysError = "Cannot " + verb + " the folder of the lost runs' replays; this validation keeps none: " + e.Message;
+            return false;
         }
     }
 

@@ -16,6 +16,12 @@ namespace Coilbreak.Game.Editor;
 /// meanwhile; the button reads "Running" until the outcome is in and cannot start a second validation. What
 /// goes wrong is shown in the panel in red.
 /// <para>
+/// The child writes a replay of every run it loses into <see cref="replaysFolder"/> (the editor folder's
+/// <see cref="REPLAYS_FOLDER"/>, cleared before each validation, so it holds one validation's losses at most).
+/// When a run was lost, WATCH LAST LOSS under the outcome plays the last of them in a window of its own
+/// (<see cref="LostRunWatch"/>): the editor's stage, saved or not, is never touched by the playback.
+/// </para>
+/// <para>
 /// The panel is drawn only while editing: in play it would lie over the left end of the bar's band. A
 /// validation that ends during play is shown when the run stops.
 /// </para>
@@ -25,6 +31,14 @@ public sealed class StageValidationPanel : EditorPanel
     public const string VALIDATE = "Validate";
     public const string RUNNING = "Running";
     public const string FOR_PLAYER = "player of stage";
+    public const string WATCH_LAST_LOSS = "WATCH LAST LOSS";
+    public const string WATCHING = "Watching the loss";
+
+    /// <summary>The editor folder's folder for the validator's replays of lost runs.</summary>
+    public const string REPLAYS_FOLDER = "validation-replays";
+
+    /// <summary>The editor folder's data folder for the window that plays a lost run back.</summary>
+    public const string WATCH_FOLDER = "watch";
 
     /// <summary>Runs of the stage per validation, as the command line plays by default.</summary>
     public const int RUNS = 3;
@@ -40,6 +54,7 @@ public sealed class StageValidationPanel : EditorPanel
     public const int MAX_LINES = 6;
 
     public const float BUTTON_WIDTH = 100f;
+    public const float WATCH_BUTTON_WIDTH = 160f;
     public const float AT_FIELD_WIDTH = 50f;
 
     private const string _atKey = "validate.at";
@@ -52,13 +67,25 @@ public sealed class StageValidationPanel : EditorPanel
     /// Scene setting: what validates a stage file for the player of a stage number; none means the validator in
     /// a child process of this program.
     /// </summary>
-    public Func<string, int, CancellationToken, Task<string>>? validateFile;
+    public Func<string, int, string?, CancellationToken, Task<string>>? validateFile;
+
+    /// <summary>Scene setting: where the validator writes the replays of lost runs; the editor scene sets it inside the editor's data folder; none keeps no replays.</summary>
+    public string? replaysFolder;
+
+    /// <summary>Scene setting: the data folder of the window that plays a lost run back.</summary>
+    public string? watchFolder;
 
     /// <summary>The stage number whose player the next validation is for: 1 is a new player.</summary>
     public int at = 1;
 
     /// <summary>The validation running or last run; none before the first.</summary>
     public StageValidationJob? job { get; private set; }
+
+    /// <summary>The lost run being watched or watched last; none before the first.</summary>
+    public LostRunWatch? watch { get; private set; }
+
+    /// <summary>The replay WATCH LAST LOSS plays: the last lost run of the last validation, once it is in; none when it lost none.</summary>
+    public string? lastLoss => job is { isRunning: false, lostReplay: { } replay } ? replay : null;
 
     /// <summary>What the loaded stage's content would do wrong, shown under the button until a validation runs; none when sound.</summary>
     public string? notice { get; private set; }
@@ -87,10 +114,21 @@ public sealed class StageValidationPanel : EditorPanel
             Log.Error("[StageValidationPanel] " + job.error);
             return;
         }
-        var validate = validateFile ?? ((path, player, cancel) => ValidatorProcess.ValidateFileAsync(path, player, RUNS, cancel: cancel));
+        var validate = validateFile ?? ((path, player, replays, cancel) => ValidatorProcess.ValidateFileAsync(path, player, RUNS, replaysFolder: replays, cancel: cancel));
         Log.Message("[StageValidationPanel] Validating for the player of stage " + at.ToString(CultureInfo.InvariantCulture) + ".");
-        job = StageValidationJob.Start(editor.stageData, at, validate, TimeSpan.FromSeconds(timeLimitSeconds));
+        job = StageValidationJob.Start(editor.stageData, at, validate, TimeSpan.FromSeconds(timeLimitSeconds), replaysFolder);
         if (job.error != null) Log.Error("[StageValidationPanel] " + job.error);
+    }
+
+    /// <summary>
+    /// WATCH LAST LOSS: plays <see cref="lastLoss"/> back in a window of its own. Ignored when there is none, or
+    /// while a loss is being watched.
+    /// </summary>
+    public void WatchLastLoss()
+    {
+        if (lastLoss is not { } replay || watch is { isRunning: true } || watchFolder == null) return;
+        Log.Message("[StageValidationPanel] Watching the lost run " + replay);
+        watch = LostRunWatch.Start(replay, watchFolder);
     }
 
     /// <summary>Shows <paramref name="text"/> under the button in place of the last outcome; null takes it away.</summary>
@@ -123,13 +161,22 @@ public sealed class StageValidationPanel : EditorPanel
         _lastAt = BuiltInStages.names.Count + 1;
     }
 
-    protected override void Update() => job?.Poll();
+    protected override void Update()
+    {
+        job?.Poll();
+        watch?.Poll();
+    }
 
-    protected override void OnApplicationQuit() => job?.Cancel();
+    protected override void OnApplicationQuit()
+    {
+        job?.Cancel();
+        watch?.Stop();
+    }
 
     protected override void OnDestroy()
     {
         job?.Cancel();
+        watch?.Stop();
         if (Instance == this) Instance = null;
     }
 
@@ -143,7 +190,8 @@ public sealed class StageValidationPanel : EditorPanel
         Wrap(job?.error ?? (job?.row is { } row ? Describe(row, job.at) : null) ?? notice, _area.width - 2f * s.padding.X, s.fontSize);
         var problem = PropertyFields.ProblemOf(_atKey) != null ? rowHeight : 0f;
         var text = _lines.Count * (lineHeight + s.spacing);
-        BeginPanel(_area, rowHeight + problem + text + (text > 0f ? s.padding.Y : 0f));
+        var watchRow = lastLoss != null ? rowHeight + s.spacing : 0f;
+        BeginPanel(_area, rowHeight + problem + text + watchRow + (text > 0f ? s.padding.Y : 0f));
 
         PanelLayout.BeginHorizontal();
         var button = PanelLayout.GetRect(BUTTON_WIDTH, rowHeight, PanelLayout.Width(BUTTON_WIDTH));
@@ -164,6 +212,16 @@ public sealed class StageValidationPanel : EditorPanel
             var rect = PanelLayout.GetRect(10f, lineHeight, PanelLayout.ExpandWidth(true));
             if (failed) PanelWidgets.ColoredLabel(rect, line, PanelWidgets.errorColor);
             else PanelGui.Label(rect, line);
+        }
+        if (lastLoss != null)
+        {
+            PanelLayout.BeginHorizontal();
+            var watchButton = PanelLayout.GetRect(WATCH_BUTTON_WIDTH, rowHeight, PanelLayout.Width(WATCH_BUTTON_WIDTH));
+            // While the loss plays in its window the button gives way, so a second window is not opened over it.
+            if (watch is { isRunning: true }) PanelWidgets.ColoredLabel(watchButton, WATCHING, s.boxTextColor);
+            else if (PanelGui.Button(watchButton, WATCH_LAST_LOSS)) WatchLastLoss();
+            PanelLayout.FlexibleSpace();
+            PanelLayout.EndHorizontal();
         }
         EndPanel();
     }

@@ -11,6 +11,10 @@ internal sealed class FrameState
     public int buttons;
     public readonly bool[] keys = new bool[InputFrame.keyCount];
     public bool focus = true;
+    public bool padConnected;
+    public int padButtons;
+    public int stickX;
+    public int stickY;
     public int width;
     public int height;
 

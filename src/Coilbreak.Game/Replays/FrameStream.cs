@@ -8,7 +8,7 @@ namespace Coilbreak.Game.Replays;
 /// <summary>
 /// The frames of a run as the game consumed them, and how they are coded. Each frame is its time in whole
 /// microseconds, the pointer in quarter pixels, the three buttons, the keys held, the wheel and the text typed,
-/// whether the window had focus and the screen's size, and how many times a tool playing the run (the autoplayer)
+/// whether the window had focus and the screen's size, the game pad (connected, its buttons, its stick in 1/1024ths), and how many times a tool playing the run (the autoplayer)
 /// drew from the game's randomness during it. A recorder rounds the frame's time and input to these units
 /// before the game sees them, so the game consumes exactly what is kept.
 /// <para>
@@ -39,6 +39,15 @@ public static class FrameStream
 
     public const int maxDraws = 10_000;
 
+    /// <summary>The game pad changed (plugged in or out, a button, the stick): its whole state follows.</summary>
+    public const int PAD = 0x08;
+
+    /// <summary>Stick units per full lean of an axis.</summary>
+    public const float STICK_UNITS = 1024f;
+
+    /// <summary>Every pad button the game knows, as one mask.</summary>
+    public const int allPadButtons = (int)PadButton.RightStick * 2 - 1;
+
     /// <summary>Pointer units per pixel.</summary>
     public const float POINTER_UNITS = 4f;
 
@@ -63,6 +72,8 @@ public static class FrameStream
     {
         frame.pointer = new Vector2(Units(frame.pointer.X) / POINTER_UNITS, Units(frame.pointer.Y) / POINTER_UNITS);
         frame.wheelNotches = WheelUnits(frame.wheelNotches) / WHEEL_UNITS;
+        frame.padStick = new Vector2(StickUnits(frame.padStick.X) / STICK_UNITS, StickUnits(frame.padStick.Y) / STICK_UNITS);
+        frame.padButtons &= (PadButton)allPadButtons;
         if (frame.text.Length == 0) return;
         var text = frame.text.ToString();
         if (Encoding.UTF8.GetByteCount(text) <= maxTextBytes) return;
@@ -75,6 +86,8 @@ public static class FrameStream
     }
 
     internal static int Units(float pixels) => (int)Math.Clamp(MathF.Round(float.IsFinite(pixels) ? pixels * POINTER_UNITS : 0f), -maxPointerUnits, maxPointerUnits);
+
+    internal static int StickUnits(float lean) => (int)Math.Clamp(MathF.Round(float.IsFinite(lean) ? lean * STICK_UNITS : 0f), -STICK_UNITS, STICK_UNITS);
 
     internal static int WheelUnits(float notches) => (int)Math.Clamp(MathF.Round(float.IsFinite(notches) ? notches * WHEEL_UNITS : 0f), -maxWheelUnits, maxWheelUnits);
 }

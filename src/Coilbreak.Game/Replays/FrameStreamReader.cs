@@ -81,7 +81,7 @@ internal sealed class FrameStreamReader
         if ((tag & FrameStream.MORE) != 0)
         {
             more = _in.Byte("frames");
-            if (more == 0 || (more & ~(FrameStream.FOCUS | FrameStream.SCREEN | FrameStream.DRAWS)) != 0) throw new ReplayFormatException("The replay's frames name a change this build does not know.");
+            if (more == 0 || (more & ~(FrameStream.FOCUS | FrameStream.SCREEN | FrameStream.DRAWS | FrameStream.PAD)) != 0) throw new ReplayFormatException("The replay's frames name a change this build does not know.");
         }
         if ((tag & FrameStream.TIME) != 0) _state.micros = (int)Add(_state.micros, _in.VarInt("frame time"), 0, FrameStream.maxFrameMicros, "frame time");
         if ((tag & FrameStream.POINTER_X) != 0) _state.x = (int)Add(_state.x, _in.VarInt("pointer"), -FrameStream.maxPointerUnits, FrameStream.maxPointerUnits, "pointer");
@@ -110,6 +110,15 @@ internal sealed class FrameStreamReader
             _state.height = _in.Count("screen height", 1, FrameStream.maxScreenSide);
         }
         _draws = (more & FrameStream.DRAWS) != 0 ? _in.Count("tool draws", 1, FrameStream.maxDraws) : 0;
+        if ((more & FrameStream.PAD) != 0)
+        {
+            var connected = _in.Byte("pad");
+            if (connected > 1) throw new ReplayFormatException("The replay's pad is out of range.");
+            _state.padConnected = connected == 1;
+            _state.padButtons = (int)_in.Signed("pad buttons", 0, FrameStream.allPadButtons);
+            _state.stickX = (int)_in.Signed("pad stick", -(long)FrameStream.STICK_UNITS, (long)FrameStream.STICK_UNITS);
+            _state.stickY = (int)_in.Signed("pad stick", -(long)FrameStream.STICK_UNITS, (long)FrameStream.STICK_UNITS);
+        }
     }
 
     private int _wheel;
@@ -125,6 +134,9 @@ internal sealed class FrameStreamReader
         into.wheelNotches = (tag & FrameStream.WHEEL) != 0 ? _wheel / FrameStream.WHEEL_UNITS : 0f;
         into.text.Clear();
         if ((tag & FrameStream.TEXT) != 0) into.text.Append(_text);
+        into.padConnected = _state.padConnected;
+        into.padButtons = (PadButton)_state.padButtons;
+        into.padStick = new Vector2(_state.stickX / FrameStream.STICK_UNITS, _state.stickY / FrameStream.STICK_UNITS);
     }
 
     private static long Add(long value, long delta, long min, long max, string field)

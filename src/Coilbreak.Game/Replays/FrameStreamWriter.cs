@@ -43,6 +43,10 @@ internal sealed class FrameStreamWriter
         if (focus != _last.focus) more |= FrameStream.FOCUS;
         if (width != _last.width || height != _last.height) more |= FrameStream.SCREEN;
         if (draws > 0) more |= FrameStream.DRAWS;
+        var padButtons = (int)frame.padButtons & FrameStream.allPadButtons;
+        var stickX = FrameStream.StickUnits(frame.padStick.X);
+        var stickY = FrameStream.StickUnits(frame.padStick.Y);
+        if (frame.padConnected != _last.padConnected || padButtons != _last.padButtons || stickX != _last.stickX || stickY != _last.stickY) more |= FrameStream.PAD;
         if (more != 0) tag |= FrameStream.MORE;
         if (tag == 0)
         {
@@ -69,11 +73,19 @@ internal sealed class FrameStreamWriter
             _out.VarUInt((ulong)height);
         }
         if ((more & FrameStream.DRAWS) != 0) _out.VarUInt((ulong)Math.Min(draws, FrameStream.maxDraws));
+        if ((more & FrameStream.PAD) != 0)
+        {
+            _out.Byte(frame.padConnected ? 1 : 0);
+            _out.VarInt(padButtons);
+            _out.VarInt(stickX);
+            _out.VarInt(stickY);
+        }
         _last.micros = micros;
         (_last.x, _last.y) = (x, y);
         _last.buttons = buttons;
         Array.Copy(frame.keys, _last.keys, InputFrame.keyCount);
         _last.focus = focus;
+        (_last.padConnected, _last.padButtons, _last.stickX, _last.stickY) = (frame.padConnected, padButtons, stickX, stickY);
         (_last.width, _last.height) = (width, height);
     }
 

@@ -1,5 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.GameText;
+using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
 
 namespace Coilbreak.Game.Screens;
@@ -21,8 +23,12 @@ public sealed class PauseUI : UIComponent
     public UIButton? homeButton;
     public UIButton? quitButton;
 
+    /// <summary>The line under the title naming the keys that resume; "{0}" in it is the pause key in force.</summary>
+    public GameTextComponent? resumeHint;
+
     public override void Show()
     {
+        resumeHint?.Show(resumeHint.gameTextSet, ControlGlyphs.Key(Controls.KeyOf(ControlAction.Pause)));
         SetButtonsEnabled(true);
         visible = true;
     }

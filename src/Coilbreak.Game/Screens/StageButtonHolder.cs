@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.UI;
@@ -16,7 +17,7 @@ namespace Coilbreak.Game.Screens;
 /// stage never are, so a hundred prepared buttons cost a handful of draws.
 /// </para>
 /// </summary>
-public sealed class StageButtonHolder : Component
+public sealed class StageButtonHolder : Component, IScrollIntoView
 {
     // The grid, canvas units. A cell's lower-left corner; the button fills it but for a 20-unit gap.
     public const int COLUMNS = 4;
@@ -108,6 +109,31 @@ public sealed class StageButtonHolder : Component
             var shown = i < _laidOut && bottom < VIEW_HEIGHT + ROW_STEP && bottom + cellSize.Y > -ROW_STEP;
             button.gameObject.SetActive(shown);
         }
+    }
+
+    /// <summary>
+    /// Keyboard focus went to a stage out of the window: scroll its row in as the selection's row is kept in, the
+    /// bottom row when it lies below, the top one of <see cref="StageSelectorUI.VISIBLE_ROWS"/> when above.
+    /// </summary>
+    public void ScrollIntoView(RectTransform widget)
+    {
+        StageButton? button = null;
+        for (var t = widget.transform; t != null && button == null; t = t.parent) button = t.gameObject.GetComponent<StageButton>();
+        if (button == null || holder == null) return;
+        var row = MathF.Round((button.localY - FIRST_Y) / ROW_STEP);
+        var p = holder.localPosition;
+        var y = p.Y;
+        var asTopRow = (row - (StageSelectorUI.VISIBLE_ROWS - 1)) * -ROW_STEP;
+        var asBottomRow = row * -ROW_STEP;
+        if (y > asTopRow) y = asTopRow;
+        else if (y < asBottomRow) y = asBottomRow;
+        if (uiSwipeController is { } swipe)
+        {
+            y = Math.Clamp(y, -swipe.scrollRange, 0f);
+            swipe.velocity = Vector2.Zero;
+        }
+        holder.localPosition = new Vector3(p.X, y, p.Z);
+        UpdateVisibility();
     }
 
     // After the swipe controller and the tweens of the frame, so the frame draws what this decided.

@@ -23,6 +23,9 @@ public sealed class StartCounterUI : UIComponent, IStartCounter
     /// <summary>Scene setting: the text the digits are written into; its scale does the popping.</summary>
     public LayerdText? countText;
 
+    /// <summary>Scene setting: the line of keys for aiming and play, shown while the count runs.</summary>
+    public GameObject? hint;
+
     private Coroutine? _count;
 
     /// <summary>Set by whoever starts the count; run once when it ends, and cleared by <see cref="Reset"/>.</summary>
@@ -34,7 +37,11 @@ public sealed class StartCounterUI : UIComponent, IStartCounter
     /// <summary>The label's current scale: 0 while nothing is shown, 1 while a digit stands.</summary>
     public float scale => countText?.transform.localScale.X ?? 0f;
 
-    public void StartCount() => _count = StartCoroutine(Count());
+    public void StartCount()
+    {
+        hint?.SetActive(true);
+        _count = StartCoroutine(Count());
+    }
 
     public override void Reset()
     {
@@ -46,11 +53,13 @@ public sealed class StartCounterUI : UIComponent, IStartCounter
             countText.transform.localScale = Vector3.Zero;
         }
         OnCountFinished = null;
+        hint?.SetActive(false);
     }
 
     protected override void Start()
     {
         if (countText != null) countText.transform.localScale = Vector3.Zero;
+        if (_count == null) hint?.SetActive(false);
     }
 
     private System.Collections.IEnumerator Count()
@@ -69,6 +78,7 @@ public sealed class StartCounterUI : UIComponent, IStartCounter
             }
             yield return new WaitForSeconds(STEP);
         }
+        hint?.SetActive(false);
         OnCountFinished?.Invoke();
     }
 }

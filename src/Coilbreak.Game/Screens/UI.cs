@@ -31,6 +31,9 @@ public sealed class UI : UIBase
 
     // The side panels of the home screen; each stays empty until its panel is in the scene.
     public IScreen? settingUI;
+
+    /// <summary>The Controls panel, opened from the settings over them.</summary>
+    public IScreen? controlsUI;
     public IScreen? skinUI;
     public IScreen? shopUI;
     public IScreen? achievementUI;

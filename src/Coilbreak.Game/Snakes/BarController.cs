@@ -2,6 +2,7 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework.Input;
 using EngineInput = Coilbreak.Engine.Input.Input;
 
@@ -11,7 +12,7 @@ namespace Coilbreak.Game.Snakes;
 /// Moves the bar while it is <see cref="Bar.State.Active"/>. A drag moves it one and a half times as far as
 /// the pointer, from where it stood when the press began; pushed against an edge, the drag re-anchors there,
 /// so the bar comes back the moment the pointer turns round. Without a drag the arrow keys and A/D slide
-/// it at <see cref="keySpeed"/>; a drag in progress wins over the keys.
+/// it at <see cref="keySpeed"/>, the pad's stick in proportion to its lean; a drag in progress wins over them.
 /// </summary>
 public sealed class BarController : Component
 {
@@ -81,6 +82,22 @@ public sealed class BarController : Component
         Slide();
     }
 
+    /// <summary>
+    /// Where the keys and the pad push the bar, −1 (full left) to 1: the bound keys and pad buttons and A and D (while
+    /// no other action has them) push it all the way, the left stick as far as it leans past its dead zone.
+    /// </summary>
+    public static float SlideDirection()
+    {
+        var direction = 0f;
+        if (Controls.Held(ControlAction.BarRight) || Spare(Keys.D)) direction += 1f;
+        if (Controls.Held(ControlAction.BarLeft) || Spare(Keys.A)) direction -= 1f;
+        if (direction == 0f) direction = EngineInput.padStick.X;
+        return Math.Clamp(direction, -1f, 1f);
+    }
+
+    // A and D move the bar as a second pair unless the player gave one of them to another action.
+    private static bool Spare(Keys key) => EngineInput.GetKey(key) && Controls.ActionOfKey(key) is null;
+
     private void Drag(float m)
     {
         target = pressedBarX + (m - pressedMouseX) * DRAG_RATIO;
@@ -102,9 +119,7 @@ public sealed class BarController : Component
 
     private void Slide()
     {
-        var direction = 0f;
-        if (EngineInput.GetKey(Keys.Right) || EngineInput.GetKey(Keys.D)) direction += 1f;
-        if (EngineInput.GetKey(Keys.Left) || EngineInput.GetKey(Keys.A)) direction -= 1f;
+        var direction = SlideDirection();
         if (direction == 0f) return;
         var limit = MathF.Max(LimitFor(bar!.size), 0f);
         bar.x = Math.Clamp(bar.x + direction * keySpeed * Time.deltaTime, -limit, limit);

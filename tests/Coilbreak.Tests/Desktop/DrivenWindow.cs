@@ -96,6 +96,14 @@ internal sealed class DrivenWindow : IDisposable
         if (code != 0) throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " exited " + code + ": " + text);
     }
 
+    /// <summary>The windows xdotool finds on this display with a search of <paramref name="args"/>; none when it finds none.</summary>
+    public IReadOnlyList<string> Search(params string[] args)
+    {
+        var (code, text) = Run(TimeSpan.FromSeconds(20), ["search", .. args]);
+        // Window ids only: what xdotool says besides them (a warning) is no window.
+        return code == 0 ? text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.All(char.IsDigit)).ToList() : [];
+    }
+
     /// <summary>Waits for the game to close by itself after its frames, and returns its exit code and output.</summary>
     public async Task<(int exitCode, string log)> WaitForExitAsync()
     {

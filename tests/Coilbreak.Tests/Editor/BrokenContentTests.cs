@@ -50,7 +50,7 @@ public class BrokenContentTests
             Assert.StartsWith(Path.GetFileName(path)[..16], panel.lines[0]);
             Assert.True(PanelProbe.Shows(panel.lines[0]));
 
-            panel.validateFile = (_, _, _) => Task.FromResult("| 1 | 100 % (1/1) | 1 s | 1 s | 3.0 | 60 | 0.0 | 10 balls |");
+            panel.validateFile = (_, _, _, _) => Task.FromResult("| 1 | 100 % (1/1) | 1 s | 1 s | 3.0 | 60 | 0.0 | 10 balls |");
             panel.Validate();
             if (refused)
             {

@@ -140,6 +140,52 @@ public class StageValidationPanelTests
         Assert.Empty(e.world.errors);
     }
 
+    [Fact]
+    public void A_validation_that_loses_runs_offers_its_last_loss_to_watch_and_one_that_loses_none_offers_nothing()
+    {
+        using var e = new EditorWorld();
+        var folder = Path.Combine(e.world.dataFolder, Game.Content.EditorScene.EDITOR_FOLDER, StageValidationPanel.REPLAYS_FOLDER);
+        Assert.Equal(folder, Panel.replaysFolder);
+        // A loss of an older validation, a write cut short and a file of the designer's own: the first two go.
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "stage-001-run-9.cbreplay"), "old");
+        File.WriteAllText(Path.Combine(folder, ".stage-001-run-1.cbreplay.0123456789ab.tmp"), "cut");
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "mine");
+        Assert.False(PanelProbe.Shows(StageValidationPanel.WATCH_LAST_LOSS));
+
+        e.editor.stageData = Hopeless();
+        e.Click(StageValidationPanel.VALIDATE);
+        e.world.Step();
+        Assert.Null(Panel.lastLoss);
+        Assert.False(PanelProbe.Shows(StageValidationPanel.WATCH_LAST_LOSS));
+        WaitForOutcome(e);
+        Assert.StartsWith("| 1 | 0 % (0/3) | ", Panel.job!.row);
+        var last = Path.Combine(folder, "stage-001-run-3.cbreplay");
+        Assert.Equal(last, Panel.lastLoss);
+        Assert.Equal(["notes.txt", "stage-001-run-1.cbreplay", "stage-001-run-2.cbreplay", "stage-001-run-3.cbreplay"],
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // The file offered is a whole replay of that stage, lost.
+        var replay = Game.Replays.ReplayStore.Read(last);
+        Assert.NotEqual(Game.Replays.RunResult.Cleared, replay.summary.result);
+        Assert.Equal(StageFile.Write(Hopeless()), System.Text.Encoding.UTF8.GetString(replay.stageFile));
+        Assert.Contains("[StageValidationJob] The last lost run's replay is " + last, e.world.messages);
+        Assert.True(PanelProbe.Shows(StageValidationPanel.WATCH_LAST_LOSS));
+
+        // A stage every run clears: its validation writes no replay, the old ones go and nothing is offered.
+        e.editor.stageData = new StageData { blockFallSpeedInSeconds = 2f };
+        e.editor.stageData.AddItem(3, 6, "Block").intValue = 1;
+        e.Click(StageValidationPanel.VALIDATE);
+        WaitForOutcome(e);
+        Assert.StartsWith("| 1 | 100 % (3/3) | ", Panel.job!.row);
+        Assert.Null(Panel.lastLoss);
+        Assert.False(PanelProbe.Shows(StageValidationPanel.WATCH_LAST_LOSS));
+        Assert.Equal(["notes.txt"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        // Pressing for it anyway starts nothing.
+        Panel.WatchLastLoss();
+        Assert.Null(Panel.watch);
+        Assert.Empty(e.world.errors);
+    }
+
     public static TheoryData<string> Failures => ["unwritable", "unreadable", "no program", "too slow"];
 
     [Theory]
@@ -164,7 +210,7 @@ public class StageValidationPanelTests
                 break;
             case "no program":
                 // As the validator starts its child, with a program that is not there.
-                Panel.validateFile = (path, at, cancel) =>
+                Panel.validateFile = (path, at, _, cancel) =>
                 {
                     Process.Start(new ProcessStartInfo("/nonexistent/coilbreak", path) { UseShellExecute = false });
                     return Task.FromResult("");

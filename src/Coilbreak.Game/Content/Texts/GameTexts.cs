@@ -47,7 +47,7 @@ public static class GameTexts
 
     // Pause screen.
     public static readonly GameTextSet paused = Set("PAUSED", "일시 정지", "已暂停", "已暫停", "ポーズ中", "PAUSE", "PAUSE", "PAUSA", "PAUSADO", "IN PAUSA", "ПАУЗА", "إيقاف مؤقت");
-    public static readonly GameTextSet pauseHint = Set("Esc or P to resume", "Esc 또는 P를 눌러 계속", "按 Esc 或 P 继续", "按 Esc 或 P 繼續", "Esc か P で再開", "Échap ou P pour reprendre", "Esc oder P zum Fortsetzen", "Esc o P para continuar", "Esc ou P para continuar", "Esc o P per riprendere", "Esc или P — продолжить", "اضغط Esc أو P للمتابعة");
+    public static readonly GameTextSet pauseHint = Set("Esc or {0} to resume", "Esc 또는 {0}를 눌러 계속", "按 Esc 或 {0} 继续", "按 Esc 或 {0} 繼續", "Esc か {0} で再開", "Échap ou {0} pour reprendre", "Esc oder {0} zum Fortsetzen", "Esc o {0} para continuar", "Esc ou {0} para continuar", "Esc o {0} per riprendere", "Esc или {0} — продолжить", "اضغط Esc أو {0} للمتابعة");
     public static readonly GameTextSet resume = Set("RESUME", "계속하기", "继续", "繼續", "再開", "REPRENDRE", "WEITER", "CONTINUAR", "CONTINUAR", "RIPRENDI", "ПРОДОЛЖИТЬ", "متابعة");
     public static readonly GameTextSet retry = Set("RETRY", "다시 하기", "重试", "重試", "リトライ", "REJOUER", "NOCHMAL", "REINTENTAR", "DE NOVO", "RIPROVA", "ЗАНОВО", "إعادة");
     public static readonly GameTextSet home = Set("HOME", "홈", "主页", "主頁", "ホーム", "ACCUEIL", "MENÜ", "INICIO", "INÍCIO", "MENU", "МЕНЮ", "الرئيسية");
@@ -412,6 +412,23 @@ public static class GameTexts
         _ => reset,
     };
 
+    // The Controls panel (from the settings) and the key hints of the count-in and the pause panel. "{0}" and "{1}"
+    // are a key or pad button's name and an action's name.
+    public static readonly GameTextSet controls = Set("CONTROLS", "조작", "操作", "操作", "操作", "COMMANDES", "STEUERUNG", "CONTROLES", "CONTROLES", "COMANDI", "УПРАВЛЕНИЕ", "التحكم");
+    public static readonly GameTextSet barLeft = Set("BAR LEFT", "패들 왼쪽", "挡板左移", "擋板左移", "バー左", "BARRE À GAUCHE", "SCHLÄGER LINKS", "BARRA IZQUIERDA", "BARRA ESQUERDA", "BARRA A SINISTRA", "ПЛАНКА ВЛЕВО", "المضرب يسارا");
+    public static readonly GameTextSet barRight = Set("BAR RIGHT", "패들 오른쪽", "挡板右移", "擋板右移", "バー右", "BARRE À DROITE", "SCHLÄGER RECHTS", "BARRA DERECHA", "BARRA DIREITA", "BARRA A DESTRA", "ПЛАНКА ВПРАВО", "المضرب يمينا");
+    public static readonly GameTextSet skillNumber = Set("SKILL {0}", "스킬 {0}", "技能 {0}", "技能 {0}", "スキル {0}", "POUVOIR {0}", "FÄHIGKEIT {0}", "HABILIDAD {0}", "HABILIDADE {0}", "ABILITÀ {0}", "НАВЫК {0}", "المهارة {0}");
+    public static readonly GameTextSet pauseAction = Set("PAUSE", "일시 정지", "暂停", "暫停", "ポーズ", "PAUSE", "PAUSE", "PAUSA", "PAUSA", "PAUSA", "ПАУЗА", "إيقاف مؤقت");
+    public static readonly GameTextSet defaults = Set("DEFAULTS", "기본값", "恢复默认", "恢復預設", "初期設定", "PAR DÉFAUT", "STANDARD", "PREDETERMINADO", "PADRÃO", "PREDEFINITI", "ПО УМОЛЧАНИЮ", "الافتراضي");
+    public static readonly GameTextSet pressKey = Set("Press a key or pad button", "키나 패드 버튼을 누르세요", "请按一个键或手柄按钮", "請按一個鍵或手把按鈕", "キーかパッドのボタンを押してください", "Appuyez sur une touche ou un bouton", "Drücke eine Taste oder Pad-Taste", "Pulsa una tecla o un botón", "Aperte uma tecla ou botão", "Premi un tasto o un pulsante", "Нажмите клавишу или кнопку", "اضغط مفتاحا أو زرا");
+    public static readonly GameTextSet keyTaken = Set("{0} is already used for {1}", "{0}은(는) 이미 {1}에 쓰입니다", "{0} 已用于{1}", "{0} 已用於{1}", "{0} はすでに{1}に使われています", "{0} sert déjà à {1}", "{0} ist schon für {1} belegt", "{0} ya se usa para {1}", "{0} já é usado para {1}", "{0} è già usato per {1}", "{0} уже занята: {1}", "{0} مستخدم بالفعل لـ {1}");
+    public static readonly GameTextSet keyReserved = Set("{0} is kept for the menus", "{0}은(는) 메뉴용입니다", "{0} 保留给菜单", "{0} 保留給選單", "{0} はメニュー用です", "{0} est réservée aux menus", "{0} ist für die Menüs reserviert", "{0} está reservada a los menús", "{0} é reservada aos menus", "{0} è riservato ai menu", "{0} занята меню", "{0} محجوز للقوائم");
+    public static readonly GameTextSet controlsSaved = Set("Saved", "저장됨", "已保存", "已儲存", "保存しました", "Enregistré", "Gespeichert", "Guardado", "Salvo", "Salvato", "Сохранено", "تم الحفظ");
+    public static readonly GameTextSet hintMove = Set("aim and move", "조준과 이동", "瞄准和移动", "瞄準和移動", "狙いと移動", "viser et bouger", "zielen und bewegen", "apuntar y mover", "mirar e mover", "mira e muovi", "прицел и движение", "التصويب والتحريك");
+    public static readonly GameTextSet hintSkills = Set("skills", "스킬", "技能", "技能", "スキル", "pouvoirs", "Fähigkeiten", "habilidades", "habilidades", "abilità", "навыки", "المهارات");
+    public static readonly GameTextSet hintPause = Set("pause", "일시 정지", "暂停", "暫停", "ポーズ", "pause", "Pause", "pausa", "pausa", "pausa", "пауза", "إيقاف مؤقت");
+    public static readonly GameTextSet hintStick = Set("stick", "스틱", "摇杆", "搖桿", "スティック", "stick", "Stick", "stick", "analógico", "levetta", "стик", "العصا");
+
     /// <summary>Every text set above, for the test that draws each one in every language.</summary>
     public static IReadOnlyList<GameTextSet> all { get; } =
     [
@@ -422,6 +439,8 @@ public static class GameTexts
         madeWith, rate, page, achievements, bestScores, freeCoins, noPayment, quality, qualityBest, qualityMedium, qualityLow, qualityLowest,
         upgradeSeconds, upgradeSnake, level, starsEarned, soundOn, soundOff, hapticOn, hapticOff, fullscreenOn, fullscreenOff,
         version, player, noScores, stageNumber, howToPlay, licences, achievementEarned, listSeparator, noAddress, noOpener, openFailed, addCoins, addCoinsQuestion,
+        controls, barLeft, barRight, skillNumber, pauseAction, defaults, pressKey, keyTaken, keyReserved, controlsSaved, hintMove,
+        hintSkills, hintPause, hintStick,
         .. saveNotices,
         .. skinNames,
         .. achievementTexts.Values.SelectMany(t => new[] { t.title, t.description }),

@@ -37,15 +37,17 @@ public static class ValidatorProcess
     /// Validates the stage file at <paramref name="path"/> with the player who reaches stage <paramref name="at"/>
     /// and returns its table row (<see cref="StageValidation.Row"/>), e.g. "| 1 | 67 % (2/3) | 48 s | ...".
     /// </summary>
+    /// <param name="replaysFolder">Where the child writes a replay of every run it lost; none writes no replays.</param>
     /// <exception cref="InvalidOperationException">The validation did not give a row; the message holds what the program said.</exception>
     /// <exception cref="OperationCanceledException"><paramref name="cancel"/> was cancelled; the child has been stopped.</exception>
-    public static async Task<string> ValidateFileAsync(string path, int at = 1, int runs = 3, int seed = StageValidator.DEFAULT_SEED, CancellationToken cancel = default)
+    public static async Task<string> ValidateFileAsync(string path, int at = 1, int runs = 3, int seed = StageValidator.DEFAULT_SEED, string? replaysFolder = null, CancellationToken cancel = default)
     {
-        var args = new[]
+        var args = new List<string>
         {
             "--validate", path, "--at", at.ToString(CultureInfo.InvariantCulture), "--runs", runs.ToString(CultureInfo.InvariantCulture),
             "--seed", seed.ToString(CultureInfo.InvariantCulture), "--jobs", "1",
         };
+        if (replaysFolder != null) args.AddRange(["--replays", replaysFolder]);
         using var process = Process.Start(Start(args)) ?? throw new InvalidOperationException("The validator did not start.");
         // A cancelled validation stops its child at once, so nothing plays on unseen; that also closes the
         // child's output, which ends the reads below even where a pending pipe read does not heed the token.

@@ -199,14 +199,19 @@ public class GameControllerBase : Component
         AudioListener.volume = 1f;
     }
 
+    /// <summary>Whether Backspace goes back as Escape does; not where the player types (the editor's fields).</summary>
+    protected virtual bool backspaceGoesBack => true;
+
     public void ResetStartTime() => startedTime = Clock.Format(Application.clock.now);
 
     protected override void Update()
     {
         if (isDuplicate) return;
         UpdateDebugGestures();
-        // The desktop's back key is Escape: it asks whether to quit (an open dialog takes Escape itself).
-        if (Input.GetKeyDown(Keys.Escape) && !NativeAlert.isShowing) OnBackKeyPressed();
+        // The desktop's back keys are Escape, Backspace and the pad's B: they close what is open or ask whether to
+        // quit (an open dialog takes them itself; Backspace stays with text fields where there are any).
+        var back = Input.GetKeyDown(Keys.Escape) || Input.GetPadButtonDown(PadButton.B) || (backspaceGoesBack && !PanelWidgets.hasKeyboardFocus && Input.GetKeyDown(Keys.Back));
+        if (back && !NativeAlert.isShowing) OnBackKeyPressed();
         // Nothing moves while a question is open: a count-in or a continue offer must not run out under it.
         if (NativeAlert.isShowing) Time.timeScale = 0f;
         else if (!_isPaused) Time.timeScale = timeScale;

@@ -23,6 +23,9 @@ public class PlayerDataBase
     /// <summary>The quality level the player chose (a <see cref="GameQuality"/>), or <see cref="AUTOMATIC_QUALITY"/>.</summary>
     public int quality = AUTOMATIC_QUALITY;
 
+    /// <summary>The keys and pad buttons the player chose in the Controls panel; an action not listed keeps its default. Added later: an older record has none.</summary>
+    public List<ControlBinding> controls = new();
+
     /// <summary>Fields this build does not know (a newer build's), kept as they were read and written back unchanged.</summary>
     [JsonExtensionData]
     public Dictionary<string, object>? unknownFields;
@@ -38,6 +41,8 @@ public class PlayerDataBase
     {
         if (!Enum.IsDefined(language)) language = Replaced(repaired, "language", language, GameLanguage.English);
         if (quality != AUTOMATIC_QUALITY && !Enum.IsDefined((GameQuality)quality)) quality = Replaced(repaired, "quality", quality, AUTOMATIC_QUALITY);
+        controls ??= new List<ControlBinding>();
+        if (Controls.Repair(controls)) Replaced(repaired, "controls", "unusable bindings", "the defaults for them");
     }
 
     /// <summary>Logs that a saved value was replaced, adds the field to <paramref name="repaired"/>, returns the new value.</summary>

@@ -47,6 +47,7 @@ var watchdog = new Thread(() =>
 {
     while (true)
     {
+        // Looks once a second: the record's own clock, not this interval, tells a hang.
         Thread.Sleep(1000);
         if (Volatile.Read(ref current) >= 0 && recordClock.Elapsed > TimeSpan.FromSeconds(120))
         {

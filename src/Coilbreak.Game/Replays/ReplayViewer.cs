@@ -7,6 +7,7 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -205,8 +206,11 @@ public sealed class ReplayViewer
         _ended = true;
         if (current == this) current = null;
         if (_runtime.frameFilter is ReplayPlayer or ScriptedFrames) _runtime.frameFilter = null;
-        // The watched run's scene goes while its saves still go to the folder of its own.
+        // The watched run's scene goes while its saves still go to the folder of its own, and its timed steps with
+        // it: the game comes back through a loading screen, and a step of the run still waiting (the count-in of a
+        // demo ended at once) would otherwise run on the destroyed scene in its frames.
         _runtime.ClearScene();
+        DelayedCaller.Clear();
         Preferences.Close();
         Application.persistentDataPath = _playerFolder;
         try

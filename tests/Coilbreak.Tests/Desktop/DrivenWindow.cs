@@ -165,6 +165,7 @@ internal sealed class DrivenWindow : IDisposable
             var text = await p.StandardOutput.ReadToEndAsync();
             await p.WaitForExitAsync();
             if (text.Contains("window id", StringComparison.Ordinal)) return manager;
+            // A poll's interval, not a wait for long enough: the minute above bounds it.
             await Task.Delay(100);
         }
         manager.Kill();

@@ -74,6 +74,7 @@ public class HostileDataFilesTests
             {
                 Assert.False(game.HasExited, "the game ended before its home screen:\n" + Said());
                 Assert.True(DateTime.UtcNow < until, "no home screen within 90 s:\n" + Said());
+                // A poll's interval; the 90 s above bound the wait.
                 Thread.Sleep(50);
             }
             var peak = PeakMegabytes(game.Id);

@@ -65,8 +65,8 @@ public class KeystoneWindowTests
             {
                 var game = new WindowDriver(run, log);
                 run.Xdotool("windowfocus", "--sync", run.window);
-                await game.WaitFor("[UIComponent] HomeUI shown.", 1);
-                await Task.Delay(1600);
+                // The entrance over (the black cleared and input let through well before it): the home screen at rest.
+                await game.WaitFor("[UIComponent] HomeUI in place.", 1);
                 await game.Shot();
                 // Edit mode on and off again (leaving it saves the corners), then the press on the bent picture.
                 await game.Key("m");
@@ -74,13 +74,13 @@ public class KeystoneWindowTests
                 await game.Key("m");
                 await game.WaitFor("[KeystoneOffset] Keystone saved", 1);
                 await game.Click(clickAt);
-                await game.WaitFor("[UIComponent] SettingUI shown.", 1);
-                await Task.Delay(900);
+                await game.WaitFor("[UIComponent] SettingUI in place.", 1);
                 await game.Shot();
                 // The panel's close button, where the bent picture shows it, takes the panel away: the home
                 // screen takes presses again and the settings come up a second time.
+                // The panel is switched off once it has faded out, after input is let through again.
                 await game.Click(Shown(mesh, close));
-                await Task.Delay(1500);
+                await game.WaitFor("[UIComponent] SettingUI hidden.", 1);
                 await game.Click(clickAt);
                 await game.WaitFor("[UIComponent] SettingUI shown.", 2);
             }

@@ -13,6 +13,8 @@ namespace Coilbreak.Tests.Desktop;
 /// </summary>
 public class ReplayWindowTests
 {
+    private const string CLEAR = "[FaderUI] Clear.";
+
     /// <summary>Where the buttons lie in a 540 x 960 window, taken from the same scene headless at rest.</summary>
     private static Dictionary<string, Vector2> Measure()
     {
@@ -52,25 +54,28 @@ public class ReplayWindowTests
             using var run = await DrivenWindow.StartAsync(data);
             var game = new Session(run, log, pixels);
             run.Xdotool("windowfocus", "--sync", run.window);
-            await game.WaitFor("[UIComponent] HomeUI shown.", 1);
-            await Task.Delay(1600);
+            // The entrance over (the black cleared and input let through well before it): the buttons are where they stay.
+            await game.WaitFor("[UIComponent] HomeUI in place.", 1);
             await game.Click("leaderboardButton");
-            await game.WaitFor("[UIComponent] LeaderboardUI shown.", 1);
-            await Task.Delay(900);
+            await game.WaitFor("[UIComponent] LeaderboardUI in place.", 1);
             await game.Shot();
+            var clears = game.Count(CLEAR);
             await game.Click("watch");
             await game.WaitFor("[ReplayViewer] Watching stage ", 1);
             await game.Key("3");
             await game.WaitFor("[ReplayViewer] Playing at 2x.", 1);
-            await Task.Delay(1500);
+            // The watched run's own fade-in over: its stage is in full view.
+            await game.WaitFor(CLEAR, clears + 1);
             await game.Shot();
             await game.WaitFor("[ReplayViewer] The replay matched: every checkpoint", 1, 120);
             await game.WaitFor("[ReplayViewer] Stopped watching.", 1);
             await game.WaitFor("[UIComponent] HomeUI shown.", 2);
 
             // Left alone on the home screen, the demo comes; a key ends it and home is back.
+            await game.WaitFor("[UIComponent] HomeUI in place.", 2);
+            clears = game.Count(CLEAR);
             await game.WaitFor("[ReplayViewer] Watching stage ", 2, 90);
-            await Task.Delay(1500);
+            await game.WaitFor(CLEAR, clears + 1);
             await game.Shot();
             await game.Key("x");
             await game.WaitFor("[ReplayViewer] Stopped watching.", 2);

@@ -63,7 +63,7 @@ internal class WindowDriver(DrivenWindow run, string log)
     {
         var before = Count(SCREENSHOT_SAVED);
         await Key("F12");
-        await WaitFor(SCREENSHOT_SAVED, before + 1, 10);
+        await WaitFor(SCREENSHOT_SAVED, before + 1);
     }
 
     /// <summary>How many times <paramref name="line"/> occurs in the log so far.</summary>

@@ -41,14 +41,19 @@ var slowest = (ms: 0.0, seed: 0);
 var current = -1;
 var started = Stopwatch.StartNew();
 var recordClock = Stopwatch.StartNew();
+// Set each time a record starts: the watchdog waits on it, so a record that never ends is seen when it is due.
+var recordStarted = new ManualResetEventSlim(false);
 
 // A record that takes longer than this is a hang: say which and stop.
 var watchdog = new Thread(() =>
 {
     while (true)
     {
-        // Looks once a second: the record's own clock, not this interval, tells a hang.
-        Thread.Sleep(1000);
+        if (recordStarted.Wait(TimeSpan.FromSeconds(120)))
+        {
+            recordStarted.Reset();
+            continue;
+        }
         if (Volatile.Read(ref current) >= 0 && recordClock.Elapsed > TimeSpan.FromSeconds(120))
         {
             Console.WriteLine("HANG seed " + Volatile.Read(ref current));
@@ -64,6 +69,7 @@ for (var seed = firstSeed; seed < firstSeed + records; seed++)
     var folder = Path.Combine(Path.GetTempPath(), "coilbreak-fuzz-" + Guid.NewGuid().ToString("N"));
     Directory.CreateDirectory(folder);
     recordClock.Restart();
+    recordStarted.Set();
     Volatile.Write(ref current, seed);
     try
     {

@@ -165,8 +165,8 @@ internal sealed class DrivenWindow : IDisposable
             var text = await p.StandardOutput.ReadToEndAsync();
             await p.WaitForExitAsync();
             if (text.Contains("window id", StringComparison.Ordinal)) return manager;
-            // A poll's interval, not a wait for long enough: the minute above bounds it.
-            await Task.Delay(100);
+            // Asks again unless the window manager has ended meanwhile; the minute above bounds the wait.
+            if (manager.WaitForExit(100)) break;
         }
         manager.Kill();
         throw new InvalidOperationException("openbox did not come up on " + display + " within a minute.");

@@ -74,8 +74,8 @@ public class HostileDataFilesTests
             {
                 Assert.False(game.HasExited, "the game ended before its home screen:\n" + Said());
                 Assert.True(DateTime.UtcNow < until, "no home screen within 90 s:\n" + Said());
-                // A poll's interval; the 90 s above bound the wait.
-                Thread.Sleep(50);
+                // Waits on the game's exit between looks; the bound above ends the wait.
+                game.WaitForExit(50);
             }
             var peak = PeakMegabytes(game.Id);
             _output.WriteLine("keystone " + keystone + ", log " + log + ", analytics " + analytics + ": peak resident " + peak + " MB");

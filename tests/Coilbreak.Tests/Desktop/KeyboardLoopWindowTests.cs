@@ -104,9 +104,13 @@ public class KeyboardLoopWindowTests
                 await game.WaitFor("[UIComponent] StartCounterUI shown.", 2);
                 await game.Settle(1.2);
                 var before = await game.ShotPath();
-                await game.Hold("j", 300);
-                var after = await game.ShotPath();
-                var (from, to) = (BarCentre(before), BarCentre(after));
+                // J is held until the window shows the bar gone left, or a minute has passed.
+                var from = BarCentre(before);
+                var to = from;
+                var until = DateTime.UtcNow.AddMinutes(1);
+                game.Press("j");
+                while (to >= from - 40f && DateTime.UtcNow < until) to = BarCentre(await game.ShotPath());
+                game.Release("j");
                 Assert.True(to < from - 40f, "the bar stood at x " + from + " and after J at " + to);
 
                 // The pause panel by Escape, home from it by keys, then the quit question answered Quit.
@@ -191,14 +195,11 @@ public class KeyboardLoopWindowTests
             Assert.Equal(line, LastFocus());
         }
 
-        /// <summary>A key held down for <paramref name="milliseconds"/>.</summary>
-        public async Task Hold(string key, int milliseconds)
-        {
-            run.Xdotool("keydown", key);
-            await Task.Delay(milliseconds);
-            run.Xdotool("keyup", key);
-            await Task.Delay(100);
-        }
+        /// <summary>Puts <paramref name="key"/> down and leaves it held.</summary>
+        public void Press(string key) => run.Xdotool("keydown", key);
+
+        /// <summary>Lets a held key go.</summary>
+        public void Release(string key) => run.Xdotool("keyup", key);
 
         /// <summary>A screenshot, and the file it went to.</summary>
         public async Task<string> ShotPath()

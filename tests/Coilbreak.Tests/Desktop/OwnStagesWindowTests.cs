@@ -104,13 +104,7 @@ public class OwnStagesWindowTests
                 await w.Key("Return");
                 await w.Settle(0.5);
                 // Ctrl+S with no file yet: the browser opens in the stages folder with the name "noname.snake".
-                run.Xdotool("keydown", "ctrl");
-                await Task.Delay(60);
-                run.Xdotool("keydown", "s");
-                await Task.Delay(100);
-                run.Xdotool("keyup", "s");
-                await Task.Delay(60);
-                run.Xdotool("keyup", "ctrl");
+                await w.Key("ctrl+s");
                 await w.WaitFor("[FileBrowser] Save File in " + Path.Combine(data, OwnStageList.FOLDER), 1);
                 await w.Settle(0.5);
                 await w.Click(places.pixels["browser/Save"]);

@@ -127,8 +127,8 @@ public class StuckQuitTests
             {
                 Assert.False(game.HasExited, "the game ended before it was up, with code " + (game.HasExited ? game.ExitCode : 0));
                 Assert.True(DateTime.UtcNow < until, "the game never opened its log");
-                // A poll's interval; the minute above bounds the wait.
-                Thread.Sleep(50);
+                // Waits on the game's exit between looks; the bound above ends the wait.
+                game.WaitForExit(50);
             }
             Assert.Equal("", File.ReadAllText(log));
 

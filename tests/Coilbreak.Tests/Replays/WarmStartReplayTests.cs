@@ -38,7 +38,11 @@ public class WarmStartReplayTests
         });
         // The warm pass runs beside the frames; the run waits here until it is done, which the busy machine may
         // hold back (a generous bound, not a timing), and then plays on code compiled ahead.
-        for (var i = 0; i < 600 && CodeWarmUp.current == null; i++) world.Step();
+        // The loading screen starts the pass from its own worker: frames are stepped until it has, within a minute of
+        // real time rather than a count of frames, which a loaded machine can run through before the worker gets a turn.
+        var until = DateTime.UtcNow.AddMinutes(1);
+        while (CodeWarmUp.current == null && DateTime.UtcNow < until) world.Step();
+        Assert.NotNull(CodeWarmUp.current);
         await CodeWarmUp.current!.WaitAsync(TimeSpan.FromMinutes(3));
         Assert.True(CodeWarmUp.last.methods > 1000);
         for (var i = 0; i < 60 * 60 * 5 && recorded == null; i++) world.Step();

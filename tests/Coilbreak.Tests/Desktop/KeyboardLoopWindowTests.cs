@@ -1,3 +1,4 @@
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;
@@ -144,6 +145,8 @@ public class KeyboardLoopWindowTests
                 loop.world.StepSeconds(1.1f);
                 Assert.Equal(Microsoft.Xna.Framework.Input.Keys.J, Controls.KeyOf(ControlAction.BarLeft));
                 Assert.Equal(Microsoft.Xna.Framework.Input.Keys.Right, Controls.KeyOf(ControlAction.BarRight));
+                // AUTO stayed off all along: the skill went on by its key alone.
+                Assert.False(loop.controller.playerData.autoSkill);
             }
             var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png");
             Assert.True(shots.Length >= 7, shots.Length + " screenshots");
@@ -161,8 +164,9 @@ public class KeyboardLoopWindowTests
     }
 
     /// <summary>
-    /// Plays the first two stages to their clears on the main scene headless, as a player would: the second clear opens
-    /// the Extend skill, and the game's own store saves the record, whose files go to the window's data folder.
+    /// Plays the first two stages to their clears on the main scene headless, as a player would, with AUTO turned off by
+    /// its key on the way: the second clear opens the Extend skill, and the game's own store saves the record, whose
+    /// files go to the window's data folder.
     /// </summary>
     private static void EarnExtend(string scratch, string data)
     {
@@ -172,6 +176,13 @@ public class KeyboardLoopWindowTests
         for (var stage = 0; stage < 2; stage++)
         {
             loop.Press("StageSelectorUI", "playButton");
+            if (stage == 1)
+            {
+                // AUTO, on for a new player, would use the skill by itself; its key turns it off while this run plays.
+                loop.WaitFor(() => loop.controller.state == GameController.State.Playing, 10f, "stage 2 to be played");
+                loop.world.PressKey(Microsoft.Xna.Framework.Input.Keys.Q);
+                Assert.False(loop.controller.playerData.autoSkill);
+            }
             loop.WaitFor(() => loop.IsUp("SucceedUI"), 10f, "the clear of stage " + (stage + 1));
             loop.Press("SucceedUI", "closeButton");
         }

@@ -54,7 +54,7 @@ public class KeyboardPlayTests
     }
 
     [Fact]
-    public void The_skill_keys_and_pad_buttons_press_the_skill_buttons_AUTO_has_a_key_and_Start_pauses()
+    public void The_skill_keys_and_pad_buttons_press_the_skill_buttons_AUTO_has_a_key_and_Start_and_Backspace_pause()
     {
         using var run = new SkillRun();
         Assert.Equal(GameController.State.Playing, run.controller.state);
@@ -78,6 +78,12 @@ public class KeyboardPlayTests
         run.world.Press(Keys.D3);
         Assert.Equal(used, run.events.Count);
         run.world.Press(pad, PadButton.Start);
+        Assert.False(run.controller.isRunPaused);
+
+        // Backspace goes back as Escape does: it pauses the run and resumes it.
+        run.world.Press(Keys.Back);
+        Assert.True(run.controller.isRunPaused);
+        run.world.Press(Keys.Back);
         Assert.False(run.controller.isRunPaused);
     }
 }

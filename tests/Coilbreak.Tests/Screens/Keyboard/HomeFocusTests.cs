@@ -101,7 +101,7 @@ public class HomeFocusTests
     }
 
     [Fact]
-    public void The_quit_question_answers_the_arrows_and_Return_and_Escape_or_pad_B_take_the_harmless_answer()
+    public void The_quit_question_answers_the_arrows_and_Return_and_Escape_Backspace_or_pad_B_take_the_harmless_answer()
     {
         using var h = new HomeHarness();
         h.world.Press(Keys.Escape);
@@ -119,6 +119,13 @@ public class HomeFocusTests
         h.world.Press(Keys.Escape);
         Assert.True(NativeAlert.isShowing);
         h.world.Press(pad, PadButton.B);
+        Assert.False(NativeAlert.isShowing);
+        Assert.False(Application.quitRequested);
+
+        // Backspace asks too, and takes the harmless answer as Escape does.
+        h.world.Press(Keys.Back);
+        Assert.True(NativeAlert.isShowing);
+        h.world.Press(Keys.Back);
         Assert.False(NativeAlert.isShowing);
         Assert.False(Application.quitRequested);
 

@@ -32,12 +32,13 @@ public sealed class BarController : Component
     // carries the bar at 14 to 17 units a second on average, and at about twice that at the peak of the hand's
     // swing. The balls fly at 10 units a second to begin with and faster with each upgrade, so a bar that cannot
     // outrun them sideways loses balls a drag would have caught.
-    // The keys used to slide the bar at a steady 12 units a second: 0.75 s for the crossing, slower than the
-    // drag, and a short tap of a tenth of a second moved it 1.2 units, two thirds of its own width, too coarse to
-    // place it under a falling ball. Now a key starts at KEY_START_SPEED, fine enough that one frame's tap moves
-    // the bar a seventh of a unit, and speeds up to KEY_SPEED within KEY_RAMP_SECONDS: the crossing takes 0.5 s,
-    // as a drag does. The stick needs no ramp (the hand tilts it gradually): full tilt is KEY_SPEED, as fast as
-    // the keys at their top speed, and a lean in between is that share of it.
+    // The keys used to slide the bar at a steady 12 units a second: 0.75 s for the crossing, half as long again
+    // as the drag. A steady speed fast enough for the crossing (18) would make taps coarse: a tap of a tenth of a
+    // second would move the bar 1.8 units, its whole width, too far to place it under a falling ball. So a key
+    // starts at KEY_START_SPEED and speeds up to KEY_SPEED within KEY_RAMP_SECONDS: one frame's tap moves the bar
+    // 0.14 units, a tenth of a second's 1.2 units as before, and the crossing takes 0.5 s (30 frames at 60 a
+    // second), as a drag does. The stick needs no ramp (the hand tilts it gradually): full tilt is KEY_SPEED, as
+    // fast as the keys at their top speed, and a lean in between is that share of it.
 
     /// <summary>The bar's top speed under the keys, and under the stick at full tilt, in units per second.</summary>
     public const float KEY_SPEED = 20f;

@@ -16,7 +16,7 @@ namespace Coilbreak.Tests.Desktop;
 /// </summary>
 public class KeyboardLoopWindowTests
 {
-    /// <summary>Two stages cleared at once (they earn the Extend skill), one that lasts a few seconds, one never won.</summary>
+    /// <summary>Two stages cleared at once (they earn the Extend skill), one played for about two seconds, one never won.</summary>
     private static List<StageData> Stages() => [LoopWorld.ClearAtOnce(30), LoopWorld.ClearAtOnce(30), Lasting(), LoopWorld.Unbreakable()];
 
     /// <summary>One block in the middle column that takes the snake two climbs to break: about two seconds of play.</summary>

@@ -11,9 +11,9 @@ namespace Coilbreak.Game.Content.Validation;
 /// <see cref="MAX_MEAN_SECONDS"/> on average counts as too hard, whatever its rate.
 /// <para>
 /// The curve: stages start at about 95 % of runs cleared without a continue and fall evenly to about 50 % at the last.
-/// Inside each five the rate falls to the hard stage and rises again at the breather, and so do the lives: each of the
-/// first four stages of a five holds at least the lives of the one before it, and the breather at most
-/// <see cref="BREATHER_SHARE"/> of the hard stage's. The milestones (every tenth stage) are set pieces made by hand and
+/// Inside each five the rate falls to the hard stage and rises again at the breather, whose lives are held to at most
+/// <see cref="BREATHER_SHARE"/> of the hard stage's. (Lives are not held to rise inside a five: a corridor of stones
+/// asks more of each life than an open checker does, so the rate is what rises and falls, not the lives.) The milestones (every tenth stage) are set pieces made by hand and
 /// kept as they are; the builder plays them only for the report.
 /// </para>
 /// <para>
@@ -80,7 +80,6 @@ public static class StageSetBuilder
         // The kinds the hand-made stages already showed alone need no stage of their own.
         var generator = new StageGenerator(seed, metAlone: prefix.Select(StageGenerator.SoleKind).OfType<string>());
         var stages = new List<StageData>(prefix);
-        var searched = new HashSet<int>(Enumerable.Range(1, prefix.Count));
         var player = IntendedPlayer.At(stages, stages.Count, balance);
         var first = prefix.Count + 1;
         var last = prefix.Count + count;
@@ -105,12 +104,10 @@ public static class StageSetBuilder
             }
             else
             {
-                searched.Add(number);
-                var floor = five is >= 1 and <= 3 && searched.Contains(number - 1) ? Lives(stages[^1]) : 0;
-                var cap = five == 4 && searched.Contains(number - 1) ? (int)(BREATHER_SHARE * Lives(stages[^1])) : int.MaxValue;
+                var cap = five == 4 && number > first ? (int)(BREATHER_SHARE * Lives(stages[^1])) : int.MaxValue;
                 StageValidation? validation;
                 int layout;
-                (kept, validation, ease, layout) = Search(generator, stages, number, first, last, seed, player, theme, ease, TargetRate(t, five), floor, cap);
+                (kept, validation, ease, layout) = Search(generator, stages, number, first, last, seed, player, theme, ease, TargetRate(t, five), cap);
                 stages.Add(kept);
                 if (notes != null)
                 {
@@ -137,7 +134,7 @@ public static class StageSetBuilder
     /// often and shrinks it while too seldom, halving the step once the rate has been seen on both sides.
     /// </summary>
     private static (StageData stage, StageValidation validation, float ease, int layout) Search(StageGenerator generator, List<StageData> stages, int number, int first, int last,
-        int seed, IntendedPlayer player, ThemeType theme, float ease, float target, int floor, int cap)
+        int seed, IntendedPlayer player, ThemeType theme, float ease, float target, int cap)
     {
         var layout = Layout(generator, stages, number, first, last, player, theme);
         var low = 0f;
@@ -146,12 +143,13 @@ public static class StageSetBuilder
         for (var attempt = 0; attempt < MAX_ATTEMPTS; attempt++)
         {
             var candidate = generator.Generate(number, first, last, player.snakeCount, ease, layout, theme);
-            // The rhythm of the five: no lighter than the stage before, a breather well under its hard stage.
+            // The rhythm of the five: a breather well under its hard stage.
             var lives = Lives(candidate);
-            if (lives < floor || lives > cap)
+            if (lives > cap)
             {
-                ease *= (lives < floor ? floor * 1.05f : cap * 0.95f) / MathF.Max(lives, 1f);
+                ease *= cap * 0.95f / MathF.Max(lives, 1f);
                 candidate = generator.Generate(number, first, last, player.snakeCount, ease, layout, theme);
+                lives = Lives(candidate);
             }
             stages.Add(candidate);
             var validation = StageValidator.Validate(stages, number - 1, RUNS, seed, player, model: PlayerModel.Human);
@@ -171,8 +169,8 @@ public static class StageSetBuilder
                 high = ease;
                 ease = low > 0f ? (ease + low) * 0.5f : ease * (0.85f - 0.8f * Math.Min(0.4f, target - rate));
             }
-            // The rhythm's bounds cannot be left: a search pushing past one has its answer.
-            if ((lives <= floor && rate < target) || (lives >= cap && rate > target)) break;
+            // A breather at its cap that is still cleared too often has its answer.
+            if (lives >= cap * 0.9f && rate > target) break;
         }
         return (best!.Value.stage, best.Value.validation, best.Value.ease, layout);
     }

@@ -10,9 +10,9 @@ namespace Coilbreak.Desktop.Hosting;
 /// <c>--generate DIR --after N --count C [--seed S] [--first F] [--only A-B]</c>: keeps the first N built-in stages,
 /// makes C more after them (the built-in set pieces at the milestones, generated stages tuned on the human model
 /// between them) and writes them into DIR as numbered stage files (N + 1 onward, or F onward), each with its note
-/// beside it. With <c>--only A-B</c> it tunes and writes stages A to B alone; the stages before A are then the files
-/// DIR already holds for them where it has them (so a later part sees the layouts of the earlier ones), else drawn
-/// once as the curve says. The kept stages' table rows are printed as they come, and after them the same stages'
+/// beside it. With <c>--only A-B</c> it tunes and writes stages A to B alone; the other stages are then the files
+/// DIR already holds for them where it has them (so a part keeps its layouts apart from the others' and, before A,
+/// plays with the player they make), else drawn once as the curve says. The kept stages' table rows are printed as they come, and after them the same stages'
 /// rows on held-out seeds, which no keeping decided.
 /// </summary>
 public static class GenerateCommand
@@ -45,9 +45,11 @@ public static class GenerateCommand
         }
         var firstFile = options.generateFirstFile ?? after + 1;
         var (from, to) = options.generateOnly ?? (after + 1, after + count);
-        // Stages before the part being made: the folder's own files where it has them.
-        for (var number = after + 1; number < from; number++)
+        // Stages outside the part being made: the folder's own files where it has them, so the part's layouts keep
+        // apart from theirs and its players are the ones those stages make.
+        for (var number = after + 1; number <= after + count; number++)
         {
+            if (number >= from && number <= to) continue;
             var path = Path.Combine(folder, BuiltInStages.FileName(firstFile + number - after - 1));
             if (setPieces.ContainsKey(number) || !File.Exists(path)) continue;
             try

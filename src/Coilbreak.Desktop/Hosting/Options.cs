@@ -36,7 +36,8 @@ public sealed class Options
         "  --stage N                  start stage N (from 1) at once instead of the home screen (a tool)\n" +
         "  --stage FILE.snake         play that stage file at once, as the game's only stage (a designer's try;\n" +
         "                             its result is kept as stage 1's)\n" +
-        "  --stages DIR               play the .snake files of DIR, in file-name order, as the game's stages\n" +
+        "  --stages DIR               play the .snake files of DIR as the game's stages: numbered ones in the order\n" +
+        "                             of their numbers, then the others in file-name order\n" +
         "  --autoplay                 the game plays itself through its own screens, by pointer as a player\n" +
         "                             would (the mouse is ignored); with --headless faster than real time\n" +
         "  --showcase                 a development scene: blocks hit and broken while the themes change\n" +

@@ -66,7 +66,8 @@ public static class StageSetBuilder
 
     /// <summary>
     /// The stages <paramref name="prefix"/> followed by <paramref name="count"/> more: generated ones, and at the
-    /// milestones the set pieces of <paramref name="setPieces"/> (by stage number). Only the stages numbered in
+    /// milestones the set pieces of <paramref name="setPieces"/> (by stage number; any other stage given there is kept
+    /// as it is too, as a part made earlier). Only the stages numbered in
     /// <paramref name="build"/> (all by default) are searched; the others are drawn once as the curve says, for their
     /// rewards shape the player of later stages. Each searched or set-piece stage's runs on <paramref name="seed"/>
     /// and on the held-out seed go to <paramref name="progress"/>; each generated stage's note (its motif) to
@@ -108,7 +109,9 @@ public static class StageSetBuilder
                 var cap = five == 4 && number > first ? (int)(BREATHER_SHARE * Lives(stages[^1])) : int.MaxValue;
                 StageValidation? validation;
                 int layout;
-                (kept, validation, ease, layout) = Search(generator, stages, number, first, last, seed, player, theme, ease, TargetRate(t, five), cap);
+                // Its layout is kept apart from the stages before it and from the fixed ones still to come.
+                var later = setPieces == null ? [] : setPieces.Where(p => p.Key > number).Select(p => p.Value).ToList();
+                (kept, validation, ease, layout) = Search(generator, stages, later, number, first, last, seed, player, theme, ease, TargetRate(t, five), cap);
                 stages.Add(kept);
                 if (notes != null)
                 {
@@ -134,10 +137,10 @@ public static class StageSetBuilder
     /// The search of one stage's lives: starts from the ease of the stage before, grows it while the person clears too
     /// often and shrinks it while too seldom, halving the step once the rate has been seen on both sides.
     /// </summary>
-    private static (StageData stage, StageValidation validation, float ease, int layout) Search(StageGenerator generator, List<StageData> stages, int number, int first, int last,
+    private static (StageData stage, StageValidation validation, float ease, int layout) Search(StageGenerator generator, List<StageData> stages, List<StageData> later, int number, int first, int last,
         int seed, IntendedPlayer player, ThemeType theme, float ease, float target, int cap)
     {
-        var layout = Layout(generator, stages, number, first, last, player, theme);
+        var layout = Layout(generator, stages.Concat(later), number, first, last, player, theme);
         var low = 0f;
         var high = float.PositiveInfinity;
         (StageData stage, StageValidation validation, float ease, float miss)? best = null;
@@ -176,8 +179,8 @@ public static class StageSetBuilder
         return (best!.Value.stage, best.Value.validation, best.Value.ease, layout);
     }
 
-    /// <summary>The first layout (attempt number) of this stage whose overlap with every stage of the set so far is within <see cref="MAX_OVERLAP"/>.</summary>
-    private static int Layout(StageGenerator generator, List<StageData> stages, int number, int first, int last, IntendedPlayer player, ThemeType theme)
+    /// <summary>The first layout (attempt number) of this stage whose overlap with every one of <paramref name="stages"/> is within <see cref="MAX_OVERLAP"/>.</summary>
+    private static int Layout(StageGenerator generator, IEnumerable<StageData> stages, int number, int first, int last, IntendedPlayer player, ThemeType theme)
     {
         var cells = stages.Select(StageStats.Cells).ToList();
         var bestLayout = 0;

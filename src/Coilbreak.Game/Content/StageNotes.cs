@@ -37,7 +37,7 @@ public static class StageNotes
     public static List<string?> OfFolder(string folder)
     {
         var notes = new List<string?>();
-        foreach (var file in Directory.GetFiles(folder, "*" + StageFile.extension).Order(StringComparer.Ordinal))
+        foreach (var file in BuiltInStages.FolderFiles(folder))
         {
             var path = FileName(file);
             string? note = null;

@@ -52,7 +52,7 @@ public sealed class DoStartGame : Component
             play.Show();
         }
         ui.coinUI?.Show();
-        ui.stageProgress?.SetProgress(0, holder?.totalBlockCount ?? 0);
+        ui.stageProgress?.SetProgress(0, holder?.totalBlockCount ?? 0, 0);
         if (ui.gamePlayUI is { } hud)
         {
             hud.snakeCount = player.snakeCount;

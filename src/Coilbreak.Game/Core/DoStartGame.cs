@@ -1,6 +1,5 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Framework.Managers;
-using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 

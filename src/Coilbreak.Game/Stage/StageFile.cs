@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Coilbreak.Engine.Platform;
-using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Stage;
 

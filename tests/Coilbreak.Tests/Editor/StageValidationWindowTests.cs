@@ -23,7 +23,7 @@ public class StageValidationWindowTests
     /// </summary>
     private static StageData Rows()
     {
-        var stage = new StageData { blockFallSpeedInSeconds = 1000f, themeType = Game.Screens.ThemeType.Green };
+        var stage = new StageData { blockFallSpeedInSeconds = 1000f, themeType = Game.Stage.ThemeType.Green };
         for (var y = 2; y < 9; y++)
         {
             for (var x = 0; x < 7; x++) stage.AddItem(x, y, "Block").intValue = 40 + x;
@@ -37,7 +37,7 @@ public class StageValidationWindowTests
     /// </summary>
     private static StageData SlowLoss()
     {
-        var stage = new StageData { blockFallSpeedInSeconds = 6f, themeType = Game.Screens.ThemeType.Green };
+        var stage = new StageData { blockFallSpeedInSeconds = 6f, themeType = Game.Stage.ThemeType.Green };
         for (var x = 0; x < 7; x++) stage.AddItem(x, 6, "Block").intValue = 5000;
         return stage;
     }

@@ -11,7 +11,7 @@ public class FolderLayerTests
     /// <summary>The game's top folders, lowest first.</summary>
     public static readonly string[] layers =
     [
-        "Framework", "Data", "Snakes", "Stage", "Core", "Progression", "Screens", "Editor", "Content", "Replays", "Automation", "Development",
+        "Framework", "Data", "Snakes", "Stage", "Core", "Progression", "Screens", "Editor", "Content", "Automation", "Replays", "Development",
     ];
 
     /// <summary>Upward references the code still has: "file -> folder it names". Only ever shorter.</summary>
@@ -61,8 +61,6 @@ public class FolderLayerTests
         "Progression/SkillEffects.cs -> Content",
         "Progression/SkillEffects.cs -> Screens",
         "Progression/UpgradeEffect.cs -> Content",
-        "Replays/ReplayRecorder.cs -> Automation",
-        "Replays/ReplayViewer.cs -> Automation",
         "Screens/AchievementUI.cs -> Content",
         "Screens/InfoUI.cs -> Content",
         "Screens/LargeUpgradeButton.cs -> Content",
@@ -89,7 +87,6 @@ public class FolderLayerTests
         "Stage/Obstacle.cs -> Core",
         "Stage/ObstacleBar.cs -> Core",
         "Stage/SlideStone.cs -> Core",
-        "Stage/StageFile.cs -> Editor",
         "Stage/StageObject.cs -> Core",
         "Stage/ThemeManager.cs -> Core",
         "Stage/UnderArea.cs -> Core",

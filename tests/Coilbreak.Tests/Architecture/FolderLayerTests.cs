@@ -11,7 +11,7 @@ public class FolderLayerTests
     /// <summary>The game's top folders, lowest first.</summary>
     public static readonly string[] layers =
     [
-        "Framework", "Data", "Snakes", "Stage", "Core", "Progression", "Screens", "Editor", "Content", "Automation", "Replays", "Development",
+        "Framework", "Data", "Snakes", "Stage", "Core", "Progression", "Screens", "Content", "Automation", "Replays", "Editor", "Development",
     ];
 
     /// <summary>Upward references the code still has: "file -> folder it names". Only ever shorter.</summary>
@@ -25,12 +25,6 @@ public class FolderLayerTests
         "Core/OnStageSelectorPlayClicked.cs -> Screens",
         "Core/PauseEvents.cs -> Screens",
         "Data/RecordCeilings.cs -> Content",
-        "Editor/FileChooser.cs -> Automation",
-        "Editor/LostRunWatch.cs -> Automation",
-        "Editor/StageValidationJob.cs -> Automation",
-        "Editor/StageValidationJob.cs -> Replays",
-        "Editor/StageValidationPanel.cs -> Automation",
-        "Editor/StageValidationPanel.cs -> Content",
         "Framework/Components/GameControllerBase.cs -> Core",
         "Framework/Components/Loader.cs -> Core",
         "Framework/GameText/GameFontComponent.cs -> Core",

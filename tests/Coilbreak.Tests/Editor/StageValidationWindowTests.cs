@@ -136,7 +136,7 @@ public class StageValidationWindowTests
         var file = Path.Combine(folder, "slow-loss.snake");
         File.WriteAllText(file, StageFile.Write(SlowLoss()));
         var log = Path.Combine(data, "coilbreak.log");
-        var editorData = Path.Combine(data, Game.Content.EditorScene.EDITOR_FOLDER);
+        var editorData = Path.Combine(data, Game.Editor.EditorScene.EDITOR_FOLDER);
         var replay = Path.Combine(editorData, StageValidationPanel.REPLAYS_FOLDER, "stage-001-run-3.cbreplay");
         var watchData = Path.Combine(editorData, StageValidationPanel.WATCH_FOLDER);
         try

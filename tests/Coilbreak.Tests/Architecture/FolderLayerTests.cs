@@ -17,7 +17,6 @@ public class FolderLayerTests
     /// <summary>Upward references the code still has: "file -> folder it names". Only ever shorter.</summary>
     private static readonly string[] _waiting =
     [
-        "Content/StageSelectorScreen.cs -> Automation",
         "Core/GameController.cs -> Screens",
         "Core/OnGameLaunched.cs -> Screens",
         "Core/OnOwnStageClicked.cs -> Screens",

@@ -9,17 +9,17 @@ namespace Coilbreak.Tests.Desktop;
 /// </summary>
 internal sealed class DrivenWindow : IDisposable
 {
-    private const string NEEDS = "The window tests need Xvfb and xdotool: sudo apt-get install xvfb xauth xdotool (bash .ci/run installs them).";
+    private const string NEEDS = "The window tests need Xvfb, xauth and xdotool: sudo apt-get install xvfb xauth xdotool (bash .ci/run installs them).";
 
     private const string NEEDS_WM = "The window tests with a window manager need openbox and xprop: sudo apt-get install openbox x11-utils (bash .ci/run installs them).";
 
-    private readonly Process _server;
+    private readonly XServer _server;
     private Process? _windowManager;
     private readonly Process _game;
     private readonly Task<string> _log;
 
     /// <summary>The X display, such as ":3".</summary>
-    public string display { get; }
+    public string display => _server.display;
 
     /// <summary>The game window's X id, as xdotool prints it.</summary>
     public string window { get; private set; } = "";
@@ -27,10 +27,9 @@ internal sealed class DrivenWindow : IDisposable
     /// <summary>The game's process id, for a test that signals it.</summary>
     public int processId => _game.Id;
 
-    private DrivenWindow(Process server, string display, Process game, Task<string> log)
+    private DrivenWindow(XServer server, Process game, Task<string> log)
     {
         _server = server;
-        this.display = display;
         _game = game;
         _log = log;
     }
@@ -41,20 +40,19 @@ internal sealed class DrivenWindow : IDisposable
     /// <summary>As <see cref="StartAsync(string, string[])"/>, with openbox managing the window when <paramref name="windowManager"/> is true.</summary>
     public static async Task<DrivenWindow> StartAsync(string dataFolder, bool windowManager, params string[] args)
     {
-        if (!File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/xdotool")) throw new InvalidOperationException(NEEDS);
+        if (!File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/xauth") || !File.Exists("/usr/bin/xdotool")) throw new InvalidOperationException(NEEDS);
         if (windowManager && (!File.Exists("/usr/bin/openbox") || !File.Exists("/usr/bin/xprop"))) throw new InvalidOperationException(NEEDS_WM);
-        // Xvfb picks a free display itself and tells its number on the descriptor given.
-        var server = Process.Start(new ProcessStartInfo("Xvfb")
+        var server = XServer.Start();
+        Process? manager;
+        try
         {
-            UseShellExecute = false,
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        _ = server.StandardError.ReadToEndAsync();
-        var number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
-        var display = ":" + number!.Trim();
-        var manager = windowManager ? await StartWindowManagerAsync(display) : null;
+            manager = windowManager ? await StartWindowManagerAsync(server) : null;
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
 
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -64,13 +62,13 @@ internal sealed class DrivenWindow : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "coilbreak.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        server.Apply(start);
         start.Environment["COILBREAK_DATA_DIR"] = dataFolder;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         var game = Process.Start(start)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
-        var run = new DrivenWindow(server, display, game, Task.WhenAll(stdout, stderr).ContinueWith(t => stdout.Result + stderr.Result)) { _windowManager = manager };
+        var run = new DrivenWindow(server, game, Task.WhenAll(stdout, stderr).ContinueWith(t => stdout.Result + stderr.Result)) { _windowManager = manager };
         try
         {
             var (code, text) = run.Run(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--name", "Coilbreak");
@@ -129,7 +127,7 @@ internal sealed class DrivenWindow : IDisposable
         start.ArgumentList.Add("-id");
         start.ArgumentList.Add(window);
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        _server.Apply(start);
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -149,10 +147,10 @@ internal sealed class DrivenWindow : IDisposable
     }
 
     /// <summary>Starts openbox on the display and waits until it has named itself on the root window.</summary>
-    private static async Task<Process> StartWindowManagerAsync(string display)
+    private static async Task<Process> StartWindowManagerAsync(XServer server)
     {
         var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = display;
+        server.Apply(start);
         var manager = Process.Start(start)!;
         _ = manager.StandardOutput.ReadToEndAsync();
         _ = manager.StandardError.ReadToEndAsync();
@@ -160,7 +158,7 @@ internal sealed class DrivenWindow : IDisposable
         while (DateTime.UtcNow < until)
         {
             var probe = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-root", "_NET_SUPPORTING_WM_CHECK" } };
-            probe.Environment["DISPLAY"] = display;
+            server.Apply(probe);
             using var p = Process.Start(probe)!;
             var text = await p.StandardOutput.ReadToEndAsync();
             await p.WaitForExitAsync();
@@ -169,7 +167,7 @@ internal sealed class DrivenWindow : IDisposable
             if (manager.WaitForExit(100)) break;
         }
         manager.Kill();
-        throw new InvalidOperationException("openbox did not come up on " + display + " within a minute.");
+        throw new InvalidOperationException("openbox did not come up on " + server.display + " within a minute.");
     }
 
     public void Dispose()
@@ -181,8 +179,6 @@ internal sealed class DrivenWindow : IDisposable
             _windowManager.WaitForExit(10_000);
             _windowManager.Dispose();
         }
-        try { _server.Kill(); } catch (InvalidOperationException) { }
-        _server.WaitForExit(10_000);
         _server.Dispose();
         _game.Dispose();
     }
@@ -198,7 +194,7 @@ internal sealed class DrivenWindow : IDisposable
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        _server.Apply(start);
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

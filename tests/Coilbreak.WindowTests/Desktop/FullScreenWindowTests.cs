@@ -1,13 +1,15 @@
 using System.Globalization;
 using Coilbreak.Engine.Panels;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
-using StbImageSharp;
+using Coilbreak.WindowTests.Support;
 using EngineScreen = Coilbreak.Engine.Platform.Screen;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework;
+using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// Full screen in the real window, under a window manager and without one: F11 on and off, a resize, the settings
@@ -24,6 +26,7 @@ public class FullScreenWindowTests
     /// <summary>Where the session clicks, by window size: the places come from the same scene headless, laid out at each size.</summary>
     private static Dictionary<string, Vector2> Measure()
     {
+        using var headless = Headless.Hold();
         var places = new Dictionary<string, Vector2>();
         Point[] sizes = [home, resized, screen];
         using var loop = new LoopWorld([LoopWorld.ClearAtOnce()]);

@@ -1,9 +1,11 @@
 using Coilbreak.Game.Replays;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// Kept runs in the real window: a data folder whose player has played by the autoplayer (so it keeps a best run
@@ -18,6 +20,7 @@ public class ReplayWindowTests
     /// <summary>Where the buttons lie in a 540 x 960 window, taken from the same scene headless at rest.</summary>
     private static Dictionary<string, Vector2> Measure()
     {
+        using var headless = Headless.Hold();
         var pixels = new Dictionary<string, Vector2>();
         using var loop = new LoopWorld([LoopWorld.ClearAtOnce()]);
         loop.world.StepSeconds(1.1f);

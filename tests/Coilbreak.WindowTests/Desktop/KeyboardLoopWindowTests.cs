@@ -1,10 +1,12 @@
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// The whole loop in the real window with the keyboard only (xdotool keys, the pointer never moves): home, the
@@ -140,6 +142,7 @@ public class KeyboardLoopWindowTests
             var copy = Path.Combine(folder, "copy");
             Directory.CreateDirectory(copy);
             foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            using (Headless.Hold())
             using (var loop = new LoopWorld(Stages(), copy))
             {
                 loop.world.StepSeconds(1.1f);

@@ -2,13 +2,15 @@ using Coilbreak.Engine.Panels;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
-using Microsoft.Xna.Framework;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// A fresh player's first session in the real window, driven with real X pointer clicks and keys: home, a clear
@@ -28,6 +30,7 @@ public class GameLoopWindowTests
 
         public static Places Measure()
         {
+            using var headless = Headless.Hold();
             var places = new Places();
             using var loop = new LoopWorld(Stages());
             void Take(string screen, string button)
@@ -149,6 +152,7 @@ public class GameLoopWindowTests
             var copy = Path.Combine(folder, "copy");
             Directory.CreateDirectory(copy);
             foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            using var headless = Headless.Hold();
             using var loop = new LoopWorld(Stages(), copy);
             loop.world.StepSeconds(1.1f);
             var player = loop.controller.playerData;

@@ -1,12 +1,14 @@
 using System.Globalization;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Screens;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// The stage selector over every built-in stage in the real window under Xvfb: opened from home by a player with
@@ -35,6 +37,7 @@ public class StageSelectorWindowTests
         /// </summary>
         public static Places Measure(string dataFolder)
         {
+            using var headless = Headless.Hold();
             var places = new Places();
             using var loop = new LoopWorld(BuiltInStages.Load());
             loop.world.StepSeconds(1.1f);

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Coilbreak.Tests.Desktop;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>Runs the real executable in a window under Xvfb and looks at what it drew.</summary>
 public class WindowTests
@@ -14,15 +15,16 @@ public class WindowTests
     /// <summary>As <see cref="RunInWindow(string, string[])"/>, with each of <paramref name="environment"/> set in the game's environment.</summary>
     internal static (int exitCode, string output) RunInWindow(string dataFolder, string[] args, params (string name, string value)[] environment)
     {
-        if (!File.Exists("/usr/bin/xvfb-run")) throw new InvalidOperationException("The window tests need Xvfb: sudo apt-get install xvfb xauth (bash .ci/run installs it).");
-        var start = new ProcessStartInfo("xvfb-run")
+        using var server = XServer.Start();
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", ExecutablePath }) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) start.ArgumentList.Add(a);
+        server.Apply(start);
         start.Environment["COILBREAK_DATA_DIR"] = dataFolder;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         foreach (var (name, value) in environment) start.Environment[name] = value;

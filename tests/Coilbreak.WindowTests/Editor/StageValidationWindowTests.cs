@@ -4,11 +4,13 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Editor;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Desktop;
+using Coilbreak.Tests.Editor;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Editor;
+namespace Coilbreak.WindowTests.Editor;
 
 /// <summary>
 /// The Validate button in the editor's real window under Xvfb, pressed with a real X click: the window's own
@@ -51,6 +53,7 @@ public class StageValidationWindowTests
     /// </summary>
     private static Vector2 Measure(StageData? validated, string label)
     {
+        using var headless = Headless.Hold();
         var measurer = Graphics.textMeasurer;
         using var fonts = GameFonts.Load();
         Graphics.textMeasurer = fonts.measurer;

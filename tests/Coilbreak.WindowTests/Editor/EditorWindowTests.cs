@@ -4,12 +4,14 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Editor;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Desktop;
+using Coilbreak.Tests.Editor;
 using Coilbreak.Tests.Support;
-using Microsoft.Xna.Framework;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Editor;
+namespace Coilbreak.WindowTests.Editor;
 
 /// <summary>
 /// The editor in its real window under Xvfb, driven with real X pointer clicks and keys: blocks and an obstacle
@@ -25,6 +27,7 @@ public class EditorWindowTests
 
         public static Places Measure()
         {
+            using var headless = Headless.Hold();
             var places = new Places();
             var measurer = Graphics.textMeasurer;
             using var fonts = GameFonts.Load();

@@ -2,7 +2,7 @@ using System.Globalization;
 using Coilbreak.Tests.Desktop;
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Tests.Support;
+namespace Coilbreak.WindowTests.Support;
 
 /// <summary>
 /// A <see cref="DrivenWindow"/> seen through the game's log file and driven in real time with xdotool: waits for

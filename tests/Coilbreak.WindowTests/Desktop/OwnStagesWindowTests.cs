@@ -5,13 +5,15 @@ using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Editor;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// A player's own stage from the editor to the game, in the real windows under Xvfb with real X input: a block
@@ -28,6 +30,7 @@ public class OwnStagesWindowTests
 
         public static Places Measure()
         {
+            using var headless = Headless.Hold();
             var places = new Places();
             var measurer = Graphics.textMeasurer;
             using var fonts = GameFonts.Load();
@@ -161,6 +164,7 @@ public class OwnStagesWindowTests
             foreach (var f in Directory.GetFiles(data)) File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
             Directory.CreateDirectory(Path.Combine(copy, OwnStageList.FOLDER));
             File.Copy(file, Path.Combine(copy, OwnStageList.FOLDER, "noname.snake"));
+            using var headless = Headless.Hold();
             using var again = new LoopWorld(Coilbreak.Game.Content.BuiltInStages.Load(), copy);
             again.world.StepSeconds(1.1f);
             var record = again.controller.playerData.GetOwnStage("noname.snake");

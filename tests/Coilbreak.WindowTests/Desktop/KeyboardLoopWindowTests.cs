@@ -15,6 +15,8 @@ namespace Coilbreak.WindowTests.Desktop;
 /// </summary>
 public class KeyboardLoopWindowTests
 {
+    private const string FADED_IN = "[FaderUI] Clear.";
+
     private static List<StageData> Stages() => [LoopWorld.ClearAtOnce(30), LoopWorld.Unbreakable(), LoopWorld.ClearAtOnce(30)];
 
     [Fact]
@@ -34,77 +36,74 @@ public class KeyboardLoopWindowTests
             {
                 var game = new Keys(run, log);
                 run.Xdotool("windowfocus", "--sync", run.window);
-                await game.WaitFor("[UIComponent] HomeUI shown.", 1);
-                await game.Settle(1.6);
+                await game.WaitFor("[UIComponent] HomeUI in place.", 1);
 
                 // The first key shows the focus on the home screen's play button; Return presses it.
                 await game.FocusOn("playButton");
                 await game.Shot();
                 await game.Key("Return");
-                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 1);
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] StageSelectorUI in place.", 1);
                 await game.FocusOn("playButton");
                 await game.Shot();
+                var clears = game.Count(FADED_IN);
                 await game.Key("Return");
 
                 // The count-in: aim with the arrows (left and back), then a skill key once play runs.
                 await game.WaitFor("[UIComponent] StartCounterUI shown.", 1);
-                await game.Settle(1.5);
+                await game.WaitFor(FADED_IN, clears + 1);
                 await game.Key("Left");
                 await game.Key("Right");
                 await game.Shot();
                 await game.Key("1");
-                await game.WaitFor("[UIComponent] SucceedUI shown.", 1);
-                await game.Settle(2);
+                await game.WaitFor("[UIComponent] SucceedUI in place.", 1);
                 await game.Key("Tab");
                 await game.WaitFor("[Focus] doubleButton.", 1);
                 await game.Shot();
+                var homes = game.Count("[UIComponent] HomeUI in place.");
                 await game.Key("Return");
-                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 2);
-                await game.Settle(2.5);
+                // The selector and the home screen behind it both come in; keys count once both are in place.
+                await game.WaitFor("[UIComponent] StageSelectorUI in place.", 2);
+                await game.WaitFor("[UIComponent] HomeUI in place.", homes + 1);
                 await game.Key("Escape");
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] StageSelectorUI hidden.", 2);
 
                 // The shop, and out again by its close button.
                 await game.FocusOn("shopButton");
                 await game.Key("Return");
-                await game.WaitFor("[UIComponent] ShopUI shown.", 1);
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] ShopUI in place.", 1);
                 await game.FocusOn("closeButton");
                 await game.Shot();
                 await game.Key("Return");
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] ShopUI hidden.", 1);
 
                 // The settings, their Controls panel, and J for "bar left".
                 await game.FocusOn("settingButton");
                 await game.Key("Return");
-                await game.WaitFor("[UIComponent] SettingUI shown.", 1);
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] SettingUI in place.", 1);
                 await game.FocusOn("ControlsButton");
                 await game.Key("Return");
-                await game.WaitFor("[UIComponent] ControlsUI shown.", 1);
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] ControlsUI in place.", 1);
                 await game.FocusOn("BarLeftRow");
                 await game.Key("Return");
-                await game.Settle(0.3);
+                await game.Handled();
                 await game.Key("j");
                 await game.WaitFor("[ControlsUI] BarLeft bound to J.", 1);
                 await game.Shot();
                 await game.Key("Escape");
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] ControlsUI hidden.", 1);
                 await game.FocusOn("closeButton");
                 await game.Key("Return");
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] SettingUI hidden.", 1);
 
                 // J moves the bar now: stage 2 counts in, J held slides the bar to the left.
                 await game.FocusOn("playButton");
                 await game.Key("Return");
-                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 3);
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] StageSelectorUI in place.", 3);
                 await game.FocusOn("playButton");
+                clears = game.Count(FADED_IN);
                 await game.Key("Return");
                 await game.WaitFor("[UIComponent] StartCounterUI shown.", 2);
-                await game.Settle(1.2);
+                await game.WaitFor(FADED_IN, clears + 1);
                 var before = await game.ShotPath();
                 // J is held until the window shows the bar gone left, or a minute has passed.
                 var from = BarCentre(before);
@@ -118,15 +117,13 @@ public class KeyboardLoopWindowTests
                 // The pause panel by Escape, home from it by keys, then the quit question answered Quit.
                 await game.Key("Escape");
                 await game.WaitFor("[UIComponent] PauseUI shown.", 1);
-                await game.Settle(0.5);
                 await game.FocusOn("homeButton");
                 await game.Shot();
+                homes = game.Count("[UIComponent] HomeUI in place.");
                 await game.Key("Return");
-                await game.WaitFor("[UIComponent] HomeUI shown.", 3);
-                await game.Settle(1.5);
+                await game.WaitFor("[UIComponent] HomeUI in place.", homes + 1);
                 await game.Key("Escape");
                 await game.WaitFor("[NativeAlert]", 1);
-                await game.Settle(0.5);
                 await game.Key("Right");
                 await game.Key("Return");
                 var (exit, output) = await run.WaitForExitAsync();
@@ -193,7 +190,7 @@ public class KeyboardLoopWindowTests
             {
                 var before = Count("[Focus]");
                 await Key("Tab");
-                await WaitFor("[Focus]", before + 1, 10);
+                await WaitFor("[Focus]", before + 1);
             }
             Assert.Equal(line, LastFocus());
         }
@@ -203,15 +200,6 @@ public class KeyboardLoopWindowTests
 
         /// <summary>Lets a held key go.</summary>
         public void Release(string key) => run.Xdotool("keyup", key);
-
-        /// <summary>A screenshot, and the file it went to.</summary>
-        public async Task<string> ShotPath()
-        {
-            await Shot();
-            var text = Read();
-            var at = text.LastIndexOf(SCREENSHOT_SAVED + " to ", StringComparison.Ordinal) + SCREENSHOT_SAVED.Length + 4;
-            return text[at..].Split('\n')[0].TrimEnd('\r', '.');
-        }
 
         private string LastFocus()
         {

@@ -95,27 +95,24 @@ public class OwnStagesWindowTests
                 var w = new WindowDriver(run, log);
                 run.Xdotool("windowfocus", "--sync", run.window);
                 await w.WaitFor("[StageEditor] Editing.", 1);
-                await w.Settle(1);
+                await w.Handled();
                 await w.Click(Cell(3, 0));
                 await w.Key("space");
                 await w.Click(Cell(3, 0));
-                await w.Settle(0.3);
+                await w.Handled();
                 await w.Click(places.pixels["life"]);
                 await w.Key("BackSpace");
                 await w.Key("BackSpace");
                 await w.Key("1");
                 await w.Key("Return");
-                await w.Settle(0.5);
+                await w.Handled();
                 // Ctrl+S with no file yet: the browser opens in the stages folder with the name "noname.snake".
                 await w.Key("ctrl+s");
                 await w.WaitFor("[FileBrowser] Save File in " + Path.Combine(data, OwnStageList.FOLDER), 1);
-                await w.Settle(0.5);
                 await w.Click(places.pixels["browser/Save"]);
                 await w.WaitFor("[SnakeEditor] File save completed.", 1);
-                await w.Settle(0.8);
                 await w.Key("Escape");
                 await w.WaitFor("[NativeAlert] ", 1);
-                await w.Settle(0.5);
                 await w.Click(places.pixels["quit"]);
                 var (exit, output) = await run.WaitForExitAsync();
                 Assert.True(exit == 0, output);
@@ -128,20 +125,16 @@ public class OwnStagesWindowTests
             {
                 var w = new WindowDriver(run, log);
                 run.Xdotool("windowfocus", "--sync", run.window);
-                await w.WaitFor("[UIComponent] HomeUI shown.", 1);
-                await w.Settle(1.6);
+                await w.WaitFor("[UIComponent] HomeUI in place.", 1);
                 await w.Click(places.pixels["home/play"]);
-                await w.WaitFor("[UIComponent] StageSelectorUI shown.", 1);
-                await w.Settle(1.2);
+                await w.WaitFor("[UIComponent] StageSelectorUI in place.", 1);
                 await w.Click(places.pixels["myStagesTab"]);
-                await w.Settle(0.8);
+                await w.Handled();
                 await w.Shot();
                 await w.Click(places.pixels["row"]);
-                await w.WaitFor("[UIComponent] SucceedUI shown.", 1);
-                await w.Settle(1.5);
+                await w.WaitFor("[UIComponent] SucceedUI in place.", 1);
                 await w.Click(places.pixels["succeed/close"]);
-                await w.WaitFor("[UIComponent] StageSelectorUI shown.", 2);
-                await w.Settle(1.5);
+                await w.WaitFor("[UIComponent] StageSelectorUI in place.", 2);
                 await w.Shot();
                 await w.WaitFor(WindowDriver.SCREENSHOT_SAVED, 2);
             }

@@ -310,13 +310,12 @@ public class WindowTests
             (int exit, string log) result;
             using (var run = await DrivenWindow.StartAsync(folder, "--sandbox", "10", "--frames", "240", "--paced", "--screenshot", png))
             {
-                await Task.Delay(1000);
-                // Hold the right arrow for half a second: at 12 units a second the bar runs to its right limit.
+                // The right arrow held from the window's first frames to its last: at 12 units a second the bar runs to
+                // its right limit in well under the four seconds of frames, however slowly they come.
                 run.Xdotool("windowfocus", "--sync", run.window);
                 run.Xdotool("keydown", "Right");
-                await Task.Delay(500);
-                run.Xdotool("keyup", "Right");
                 result = await run.WaitForExitAsync();
+                run.Xdotool("keyup", "Right");
             }
             Assert.True(result.exit == 0, result.log);
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);

@@ -99,17 +99,13 @@ public class StageValidationWindowTests
                 run.Xdotool("windowfocus", "--sync", run.window);
                 var driver = new WindowDriver(run, log);
                 await driver.WaitFor("[StageEditor] Editing.", 1);
-                await Task.Delay(1000);
-                run.Xdotool("mousemove", "--window", run.window, ((int)button.X).ToString(CultureInfo.InvariantCulture), ((int)button.Y).ToString(CultureInfo.InvariantCulture));
-                await Task.Delay(120);
-                // Down and up some frames apart: the game reads the button once a frame.
-                run.Xdotool("mousedown", "1");
-                await Task.Delay(100);
-                run.Xdotool("mouseup", "1");
+                await driver.Handled();
+                await driver.Click(button);
                 await driver.WaitFor("[StageValidationPanel] Validating for the player of stage 1.", 1);
                 await driver.Shot();
-                await driver.WaitFor("[StageValidationJob] | 1 | 100 % (3/3) | ", 1, 60);
-                await Task.Delay(500);
+                await driver.WaitFor("[StageValidationJob] | 1 | 100 % (3/3) | ", 1);
+                // The panel takes the outcome in the frame after the job's end: one whole frame, then the picture.
+                await driver.Handled();
                 await driver.Shot();
                 Assert.DoesNotContain("[StageValidationJob] The", driver.Read());
             }
@@ -149,11 +145,11 @@ public class StageValidationWindowTests
                 run.Xdotool("windowfocus", "--sync", run.window);
                 var driver = new WindowDriver(run, log);
                 await driver.WaitFor("[StageEditor] Editing.", 1);
-                await Task.Delay(1000);
+                await driver.Handled();
                 await driver.Click(validate);
                 await driver.WaitFor("[StageValidationPanel] Validating for the player of stage 1.", 1);
                 await driver.WaitFor("[StageValidationJob] The last lost run's replay is " + replay, 1, 120);
-                await Task.Delay(500);
+                await driver.Handled();
                 await driver.Shot();
 
                 await driver.Click(watch);

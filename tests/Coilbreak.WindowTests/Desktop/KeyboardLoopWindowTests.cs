@@ -83,9 +83,9 @@ public class KeyboardLoopWindowTests
                 await game.FocusOn("ControlsButton");
                 await game.Key("Return");
                 await game.WaitFor("[UIComponent] ControlsUI in place.", 1);
+                // J comes in a frame after Return's, as the game takes the window's key changes one a frame in order.
                 await game.FocusOn("BarLeftRow");
                 await game.Key("Return");
-                await game.Handled();
                 await game.Key("j");
                 await game.WaitFor("[ControlsUI] BarLeft bound to J.", 1);
                 await game.Shot();

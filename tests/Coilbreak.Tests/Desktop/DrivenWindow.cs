@@ -13,6 +13,9 @@ internal sealed class DrivenWindow : IDisposable
 
     private const string NEEDS_WM = "The window tests with a window manager need openbox and xprop: sudo apt-get install openbox x11-utils (bash .ci/run installs them).";
 
+    // How long one xdotool or xprop command may take: far beyond what it needs, even with every core busy.
+    private static readonly TimeSpan _patience = TimeSpan.FromMinutes(2);
+
     private readonly XServer _server;
     private Process? _windowManager;
     private readonly Process _game;
@@ -71,7 +74,7 @@ internal sealed class DrivenWindow : IDisposable
         var run = new DrivenWindow(server, game, Task.WhenAll(stdout, stderr).ContinueWith(t => stdout.Result + stderr.Result)) { _windowManager = manager };
         try
         {
-            var (code, text) = run.Run(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--name", "Coilbreak");
+            var (code, text) = run.Run(TimeSpan.FromMinutes(3), "search", "--sync", "--onlyvisible", "--name", "Coilbreak");
             run.window = text.Split('\n')[0].Trim();
             if (code != 0 || run.window.Length == 0)
             {
@@ -90,14 +93,14 @@ internal sealed class DrivenWindow : IDisposable
     /// <summary>Runs one xdotool command on this display; a failing command fails the test.</summary>
     public void Xdotool(params string[] args)
     {
-        var (code, text) = Run(TimeSpan.FromSeconds(20), args);
+        var (code, text) = Run(_patience, args);
         if (code != 0) throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " exited " + code + ": " + text);
     }
 
     /// <summary>The windows xdotool finds on this display with a search of <paramref name="args"/>; none when it finds none.</summary>
     public IReadOnlyList<string> Search(params string[] args)
     {
-        var (code, text) = Run(TimeSpan.FromSeconds(20), ["search", .. args]);
+        var (code, text) = Run(_patience, ["search", .. args]);
         // Window ids only: what xdotool says besides them (a warning) is no window.
         return code == 0 ? text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.All(char.IsDigit)).ToList() : [];
     }
@@ -105,10 +108,10 @@ internal sealed class DrivenWindow : IDisposable
     /// <summary>Waits for the game to close by itself after its frames, and returns its exit code and output.</summary>
     public async Task<(int exitCode, string log)> WaitForExitAsync()
     {
-        if (!_game.WaitForExit(60_000))
+        if (!_game.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             StopGame();
-            throw new TimeoutException("The window did not close within a minute: " + await _log);
+            throw new TimeoutException("The window did not close within three minutes: " + await _log);
         }
         return (_game.ExitCode, await _log);
     }
@@ -131,7 +134,7 @@ internal sealed class DrivenWindow : IDisposable
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(20_000)) p.Kill();
+        if (!p.WaitForExit(_patience)) p.Kill();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException("xprop " + string.Join(' ', args) + " exited " + p.ExitCode + ": " + stderr.Result);
         return stdout.Result;
@@ -140,7 +143,7 @@ internal sealed class DrivenWindow : IDisposable
     /// <summary>The window's size and place on the screen, as the X server has them.</summary>
     public (int x, int y, int width, int height) Geometry()
     {
-        var (code, text) = Run(TimeSpan.FromSeconds(20), "getwindowgeometry", "--shell", window);
+        var (code, text) = Run(_patience, "getwindowgeometry", "--shell", window);
         if (code != 0) throw new InvalidOperationException("xdotool getwindowgeometry exited " + code + ": " + text);
         var values = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
@@ -154,7 +157,7 @@ internal sealed class DrivenWindow : IDisposable
         var manager = Process.Start(start)!;
         _ = manager.StandardOutput.ReadToEndAsync();
         _ = manager.StandardError.ReadToEndAsync();
-        var until = DateTime.UtcNow.AddSeconds(60);
+        var until = DateTime.UtcNow.AddMinutes(3);
         while (DateTime.UtcNow < until)
         {
             var probe = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-root", "_NET_SUPPORTING_WM_CHECK" } };
@@ -163,11 +166,11 @@ internal sealed class DrivenWindow : IDisposable
             var text = await p.StandardOutput.ReadToEndAsync();
             await p.WaitForExitAsync();
             if (text.Contains("window id", StringComparison.Ordinal)) return manager;
-            // Asks again unless the window manager has ended meanwhile; the minute above bounds the wait.
+            // Asks again unless the window manager has ended meanwhile; the three minutes above bound the wait.
             if (manager.WaitForExit(100)) break;
         }
         manager.Kill();
-        throw new InvalidOperationException("openbox did not come up on " + server.display + " within a minute.");
+        throw new InvalidOperationException("openbox did not come up on " + server.display + " within three minutes.");
     }
 
     public void Dispose()

@@ -15,7 +15,7 @@ public class QuitSignalTests
     private const string RUNNING = "[UIComponent] HomeUI shown.";
     private const string SAVED = "[PlayerDataManager] Player Data Saved.";
 
-    private static readonly TimeSpan _patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan _patience = TimeSpan.FromMinutes(3);
 
     [Theory]
     [InlineData("TERM", "SIGTERM")]

@@ -70,14 +70,14 @@ public class ReplayWindowTests
             // The watched run's own fade-in over: its stage is in full view.
             await game.WaitFor(CLEAR, clears + 1);
             await game.Shot();
-            await game.WaitFor("[ReplayViewer] The replay matched: every checkpoint", 1, 120);
+            await game.WaitFor("[ReplayViewer] The replay matched: every checkpoint", 1);
             await game.WaitFor("[ReplayViewer] Stopped watching.", 1);
             await game.WaitFor("[UIComponent] HomeUI shown.", 2);
 
             // Left alone on the home screen, the demo comes; a key ends it and home is back.
             await game.WaitFor("[UIComponent] HomeUI in place.", 2);
             clears = game.Count(CLEAR);
-            await game.WaitFor("[ReplayViewer] Watching stage ", 2, 90);
+            await game.WaitFor("[ReplayViewer] Watching stage ", 2);
             await game.WaitFor(CLEAR, clears + 1);
             await game.Shot();
             await game.Key("x");

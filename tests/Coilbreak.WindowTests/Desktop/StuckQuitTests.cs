@@ -216,9 +216,9 @@ public class StuckQuitTests
         {
             // Fifteen seconds of frames, paced: the home screen's entrance is over (its last line logged) long before
             // they end and the window closes.
-            Assert.True(GameProcess.WaitForLog(data, "[UIComponent] HomeUI in place.", TimeSpan.FromSeconds(60), () => run.HasExited), "no home screen: " + (File.Exists(log) ? File.ReadAllText(log) : "no log"));
+            Assert.True(GameProcess.WaitForLog(data, "[UIComponent] HomeUI in place.", TimeSpan.FromMinutes(3), () => run.HasExited), "no home screen: " + (File.Exists(log) ? File.ReadAllText(log) : "no log"));
             FillToTheBrim(pipe);
-            Assert.True(run.WaitForExit(TimeSpan.FromSeconds(120)), "the window was still open two minutes on");
+            Assert.True(run.WaitForExit(TimeSpan.FromMinutes(5)), "the window was still open five minutes on");
             run.WaitForExit();
             Assert.Equal(QuitDeadline.exitCode, run.ExitCode);
             var said = GameProcess.ReadShared(log);

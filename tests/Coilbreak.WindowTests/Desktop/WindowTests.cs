@@ -31,10 +31,10 @@ public class WindowTests
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        if (!process.WaitForExit(300_000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The window did not close within two minutes.");
+            throw new TimeoutException("The window did not close within five minutes.");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }

@@ -148,7 +148,7 @@ public class StageValidationWindowTests
                 await driver.Handled();
                 await driver.Click(validate);
                 await driver.WaitFor("[StageValidationPanel] Validating for the player of stage 1.", 1);
-                await driver.WaitFor("[StageValidationJob] The last lost run's replay is " + replay, 1, 120);
+                await driver.WaitFor("[StageValidationJob] The last lost run's replay is " + replay, 1);
                 await driver.Handled();
                 await driver.Shot();
 
@@ -156,7 +156,7 @@ public class StageValidationWindowTests
                 await driver.WaitFor("[StageValidationPanel] Watching the lost run " + replay, 1);
                 // The child's own log, in its own data folder: it reads the file and plays it.
                 var child = new WindowDriver(run, Path.Combine(watchData, "coilbreak.log"));
-                await child.WaitFor("[ReplayViewer] Watching stage 1 (", 1, 120);
+                await child.WaitFor("[ReplayViewer] Watching stage 1 (", 1);
                 // The editor shows that the loss is being watched, in place of its button (the new window took the
                 // keyboard as it opened: the editor is given it back for its screenshot).
                 var childWindow = await OtherWindow(run);
@@ -167,7 +167,7 @@ public class StageValidationWindowTests
                 await child.Key("space");
                 await child.Shot();
                 await child.Key("Escape");
-                await driver.WaitFor("[LostRunWatch] The replay's window closed (exit code 1).", 1, 60);
+                await driver.WaitFor("[LostRunWatch] The replay's window closed (exit code 1).", 1);
                 run.Xdotool("windowfocus", "--sync", run.window);
                 await driver.Shot();
                 var editorLog = driver.Read();

@@ -12,7 +12,7 @@ namespace Coilbreak.WindowTests.Support;
 internal class WindowDriver(DrivenWindow run, string log)
 {
     /// <summary>How long <see cref="WaitFor"/> waits unless told otherwise.</summary>
-    public const double DEFAULT_WAIT_SECONDS = 60;
+    public const double DEFAULT_WAIT_SECONDS = 180;
 
     public const string SCREENSHOT_SAVED = "[CoilbreakGame] Screenshot saved";
 

@@ -149,6 +149,15 @@ internal sealed class DrivenWindow : IDisposable
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
+    /// <summary>Where the pointer stands on the screen, as the X server has it (after any acceleration of its moves).</summary>
+    public (int x, int y) Pointer()
+    {
+        var (code, text) = Run(_patience, "getmouselocation", "--shell");
+        if (code != 0) throw new InvalidOperationException("xdotool getmouselocation exited " + code + ": " + text);
+        var values = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
+        return (int.Parse(values["X"], System.Globalization.CultureInfo.InvariantCulture), int.Parse(values["Y"], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Starts openbox on the display and waits until it has named itself on the root window.</summary>
     private static async Task<Process> StartWindowManagerAsync(XServer server)
     {

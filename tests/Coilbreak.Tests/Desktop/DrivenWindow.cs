@@ -164,8 +164,7 @@ internal sealed class DrivenWindow : IDisposable
         var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         server.Apply(start);
         var manager = Process.Start(start)!;
-        _ = manager.StandardOutput.ReadToEndAsync();
-        _ = manager.StandardError.ReadToEndAsync();
+        var said = Task.WhenAll(manager.StandardOutput.ReadToEndAsync(), manager.StandardError.ReadToEndAsync());
         var until = DateTime.UtcNow.AddMinutes(3);
         while (DateTime.UtcNow < until)
         {
@@ -178,8 +177,11 @@ internal sealed class DrivenWindow : IDisposable
             // Asks again unless the window manager has ended meanwhile; the three minutes above bound the wait.
             if (manager.WaitForExit(100)) break;
         }
-        manager.Kill();
-        throw new InvalidOperationException("openbox did not come up on " + server.display + " within three minutes.");
+        var ended = manager.HasExited ? "it ended with code " + manager.ExitCode : "it still ran";
+        try { manager.Kill(); } catch (InvalidOperationException) { }
+        manager.WaitForExit(10_000);
+        var output = said.IsCompleted ? string.Concat(said.Result) : "";
+        throw new InvalidOperationException("openbox did not come up on " + server.display + " (" + ended + "): " + output);
     }
 
     public void Dispose()

@@ -90,11 +90,15 @@ internal sealed class DrivenWindow : IDisposable
         return run;
     }
 
-    /// <summary>Runs one xdotool command on this display; a failing command fails the test.</summary>
-    public void Xdotool(params string[] args)
+    /// <summary>
+    /// Runs one xdotool command (or a chain of them) on this display and returns what it printed; a failing command
+    /// fails the test.
+    /// </summary>
+    public string Xdotool(params string[] args)
     {
         var (code, text) = Run(_patience, args);
         if (code != 0) throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " exited " + code + ": " + text);
+        return text;
     }
 
     /// <summary>The windows xdotool finds on this display with a search of <paramref name="args"/>; none when it finds none.</summary>

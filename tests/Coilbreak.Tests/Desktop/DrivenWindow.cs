@@ -175,7 +175,10 @@ internal sealed class DrivenWindow : IDisposable
             var probe = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-root", "_NET_SUPPORTING_WM_CHECK" } };
             server.Apply(probe);
             using var p = Process.Start(probe)!;
+            // Both streams drained, so a probe that says much on stderr never waits on a full pipe.
+            var errors = p.StandardError.ReadToEndAsync();
             var text = await p.StandardOutput.ReadToEndAsync();
+            await errors;
             await p.WaitForExitAsync();
             if (text.Contains("window id", StringComparison.Ordinal)) return manager;
             // Asks again unless the window manager has ended meanwhile; the three minutes above bound the wait.

@@ -119,6 +119,8 @@ public class StuckQuitTests
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment.Remove("DISPLAY");
         using var game = Process.Start(start)!;
+        // Its stdout is drained, so only the stderr pipe above holds the game up.
+        _ = game.StandardOutput.ReadToEndAsync();
         var log = Path.Combine(data, Launcher.logFileName);
         try
         {

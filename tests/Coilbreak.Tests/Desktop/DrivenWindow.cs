@@ -167,6 +167,11 @@ internal sealed class DrivenWindow : IDisposable
     {
         var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         server.Apply(start);
+        // Each openbox keeps its log and session files beside its own server, not in the one cache every parallel test
+        // shares (where each start truncates the others' log), and joins no desktop session of the machine's.
+        var cache = Directory.CreateDirectory(Path.Combine(Path.GetDirectoryName(server.authority)!, "cache")).FullName;
+        start.Environment["XDG_CACHE_HOME"] = cache;
+        start.Environment.Remove("SESSION_MANAGER");
         var manager = Process.Start(start)!;
         var said = Task.WhenAll(manager.StandardOutput.ReadToEndAsync(), manager.StandardError.ReadToEndAsync());
         var until = DateTime.UtcNow.AddMinutes(3);
@@ -188,6 +193,8 @@ internal sealed class DrivenWindow : IDisposable
         try { manager.Kill(); } catch (InvalidOperationException) { }
         manager.WaitForExit(10_000);
         var output = said.IsCompleted ? string.Concat(said.Result) : "";
+        var logged = Path.Combine(cache, "openbox", "openbox.log");
+        if (File.Exists(logged)) output += "\nIts log:\n" + File.ReadAllText(logged);
         throw new InvalidOperationException("openbox did not come up on " + server.display + " (" + ended + "): " + output);
     }
 

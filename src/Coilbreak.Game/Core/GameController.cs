@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
@@ -87,7 +88,11 @@ public sealed class GameController : GameControllerBase
     private int _coinEarnedThisStage;
     private int _currentStage;
 
-    public static new GameController? Instance { get; private set; }
+    public static new GameController? Instance
+    {
+        get => RuntimeState.current.Get<PerRuntime>().instance;
+        private set => RuntimeState.current.Get<PerRuntime>().instance = value;
+    }
 
     public PlayerData playerData =>
         (PlayerDataManager.Instance ?? throw new InvalidOperationException("The player data store is not in the scene.")).GetPlayerData<PlayerData>();
@@ -407,5 +412,11 @@ public sealed class GameController : GameControllerBase
     {
         base.OnDestroy();
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public GameController? instance;
     }
 }

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Content;
@@ -19,15 +20,14 @@ namespace Coilbreak.Game.Progression;
 /// </summary>
 public static class SkillEffects
 {
+    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+
     /// <summary>Seconds the bar takes to widen and to narrow again.</summary>
     public const float EXTEND_TIME = 0.2f;
 
     /// <summary>A clone leaves along (r, 10) with r drawn from ±this: within about 27° of straight up.</summary>
     public const float CLONE_SIDEWAYS = 5f;
     public const float CLONE_UPWARD = 10f;
-
-    // The bar's last size change, so a new one takes over from it instead of both writing the size.
-    private static Tween? _barSize;
 
     /// <summary>Puts the effect of <paramref name="button"/>'s skill on.</summary>
     public static void Use(SkillButton button)
@@ -117,10 +117,17 @@ public static class SkillEffects
 
     private static void SizeBar(Bar bar, float size)
     {
-        _barSize?.Kill();
-        _barSize = bar.DoSize(size, EXTEND_TIME).SetEase(Ease.InSine);
+        own._barSize?.Kill();
+        own._barSize = bar.DoSize(size, EXTEND_TIME).SetEase(Ease.InSine);
     }
 
     private static void PlaySkillEffect(Bar bar) =>
         EffectManager.Instance?.PlayEffect(Effects.skillEffect, bar.transform.position, Vector3.Zero, -1);
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        // The bar's last size change, so a new one takes over from it instead of both writing the size.
+        public Tween? _barSize;
+    }
 }

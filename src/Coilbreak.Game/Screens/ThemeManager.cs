@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
@@ -10,6 +11,8 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class ThemeManager : Component
 {
+    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+
     public const string ON_THEME_CHANGED = "OnThemeChanged";
 
     /// <summary>One record per theme (scene setting); the first is the theme before any stage starts.</summary>
@@ -18,7 +21,11 @@ public sealed class ThemeManager : Component
     /// <summary>The record in force; none only while <see cref="themeDatas"/> is empty.</summary>
     public ThemeData? currentThemeData;
 
-    public static ThemeManager? Instance { get; private set; }
+    public static ThemeManager? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     public ThemeData this[int index] => themeDatas[index];
 
@@ -54,5 +61,11 @@ public sealed class ThemeManager : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public ThemeManager? Instance;
     }
 }

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
@@ -83,7 +84,11 @@ public class StageObject : Component
     /// Every effect a stage object asks for, as it asks: the object, the effect's name, its position and
     /// its rotation argument. Tools and tests watch the effects here without an effect manager.
     /// </summary>
-    public static event Action<StageObject, string, Vector3, Vector3>? EffectRequested;
+    public static event Action<StageObject, string, Vector3, Vector3>? EffectRequested
+    {
+        add => RuntimeState.current.Get<PerRuntime>().effectRequested += value;
+        remove => RuntimeState.current.Get<PerRuntime>().effectRequested -= value;
+    }
 
     public bool disposed => life <= 0;
 
@@ -287,7 +292,7 @@ public class StageObject : Component
     /// </summary>
     protected EffectBase? PlayEffect(string effectName, Vector3 position, Vector3 rotation, int count = -1)
     {
-        EffectRequested?.Invoke(this, effectName, position, rotation);
+        RuntimeState.current.Get<PerRuntime>().effectRequested?.Invoke(this, effectName, position, rotation);
         return EffectManager.Instance?.PlayEffect(effectName, position, rotation, count);
     }
 
@@ -307,5 +312,11 @@ public class StageObject : Component
         // A flash switched on stays through this object's next update and is switched off by the one after.
         if (colorChanged) colorChanged = false;
         else if (white) white = false;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public Action<StageObject, string, Vector3, Vector3>? effectRequested;
     }
 }

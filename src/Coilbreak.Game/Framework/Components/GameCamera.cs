@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Rendering;
@@ -15,6 +16,8 @@ namespace Coilbreak.Game.Framework.Components;
 /// </summary>
 public sealed class GameCamera : Component
 {
+    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+
     public enum ShakeType
     {
         Both = 0,
@@ -58,7 +61,11 @@ public sealed class GameCamera : Component
     // Where the camera rests in a 9:16 window; a taller window moves the rest place down.
     private Vector3 _designPosition;
 
-    public static GameCamera? Instance { get; private set; }
+    public static GameCamera? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     /// <summary>The camera on this object, looked up on first use.</summary>
     public Camera? CameraComponent => cameraComponent ??= GetComponent<Camera>();
@@ -171,5 +178,11 @@ public sealed class GameCamera : Component
     private void StepShake(float value)
     {
         if (value != shakeIntensity) ShakeIntensity = value;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public GameCamera? Instance;
     }
 }

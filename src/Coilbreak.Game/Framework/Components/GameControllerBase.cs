@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
@@ -20,6 +21,18 @@ namespace Coilbreak.Game.Framework.Components;
 /// </summary>
 public class GameControllerBase : Component
 {
+    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+
+    /// <summary>
+    /// A language for this launch only (the command line's <c>--language</c>): shown in place of the record's
+    /// until the player chooses one, and never written to the record.
+    /// </summary>
+    public static GameLanguage? launchLanguage
+    {
+        get => own.launchLanguage;
+        set => own.launchLanguage = value;
+    }
+
     public const string ON_GAME_LAUNCHED = "OnGameLaunched";
     public const string ON_BACK_KEY_PRESSED = "OnBackKeyPressed";
     public const string ON_LANGUAGE_CHANGED = "OnLanguageChanged";
@@ -51,15 +64,13 @@ public class GameControllerBase : Component
 
     private Action<string, Log.Kind>? _logHook;
 
-    public static GameControllerBase? Instance { get; protected set; }
+    public static GameControllerBase? Instance
+    {
+        get => own.Instance;
+        protected set => own.Instance = value;
+    }
 
     public bool isPaused => _isPaused;
-
-    /// <summary>
-    /// A language for this launch only (the command line's <c>--language</c>): shown in place of the record's
-    /// until the player chooses one, and never written to the record.
-    /// </summary>
-    public static GameLanguage? launchLanguage;
 
     private GameLanguage? _shownLaunchLanguage;
 
@@ -327,5 +338,13 @@ public class GameControllerBase : Component
     {
         if (!Clock.TryParse(text, out var then)) return 0f;
         return (float)(Application.clock.now - then).TotalHours;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public GameControllerBase? Instance;
+
+        public GameLanguage? launchLanguage;
     }
 }

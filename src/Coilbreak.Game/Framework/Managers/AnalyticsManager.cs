@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
 
@@ -15,7 +16,13 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
-    public static AnalyticsManager? Instance { get; private set; }
+    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+
+    public static AnalyticsManager? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     // Scene settings.
     public AnalyticsNetwork? analyticsNetwork;
@@ -65,5 +72,11 @@ public sealed class AnalyticsManager : Component
         if (!_finishPending || GameController.Instance is not { } controller) return;
         _finishPending = false;
         FinishLevel(_finishedStage, controller.score);
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public AnalyticsManager? Instance;
     }
 }

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
@@ -15,6 +16,8 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class SocialManager : Component
 {
+    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+
     public const string ON_LOGIN = "OnLogin";
     public const string ON_LOGOUT = "OnLogout";
 
@@ -26,8 +29,6 @@ public sealed class SocialManager : Component
     public GameTextSet noAddressWords = new() { English = noAddressText };
     public GameTextSet noOpenerWords = new() { English = noOpenerText };
     public GameTextSet openFailedWords = new() { English = openFailedText };
-
-    private static SocialManager? _instance;
 
     // Scene settings: the links.
     public string facebookLink = "";
@@ -60,11 +61,11 @@ public sealed class SocialManager : Component
     {
         get
         {
-            if (_instance == null || _instance.gameObject.scene == null || _instance.gameObject.scene != Scene.current)
+            if (own._instance == null || own._instance.gameObject.scene == null || own._instance.gameObject.scene != Scene.current)
             {
-                _instance = Scene.current?.FindObjectOfType<SocialManager>();
+                own._instance = Scene.current?.FindObjectOfType<SocialManager>();
             }
-            return _instance;
+            return own._instance;
         }
     }
 
@@ -202,7 +203,7 @@ public sealed class SocialManager : Component
 
     // Nobody is signed in unasked on the desktop (the automatic sign-in is the phone's); the local profile is
     // there for whoever asks, as the leaderboard panel does.
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => own._instance = this;
 
     private string FirstLeaderboardID => leaderboardDatas.Length > 0 ? leaderboardDatas[0].playstoreID : "";
 
@@ -210,5 +211,11 @@ public sealed class SocialManager : Component
     {
         Log.Error("[SocialManager] " + text.Replace('\n', ' '));
         messageBanner?.Tell(text);
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public SocialManager? _instance;
     }
 }

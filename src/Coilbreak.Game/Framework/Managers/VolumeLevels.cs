@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
 
@@ -9,7 +10,13 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class VolumeLevels : Component
 {
-    public static VolumeLevels? Instance { get; private set; }
+    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+
+    public static VolumeLevels? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     public float musicVolume
     {
@@ -49,5 +56,11 @@ public sealed class VolumeLevels : Component
     {
         if (controller.bgmPlayer != null) controller.bgmPlayer.musicVolume = controller.playerData.musicVolume;
         if (SoundManager.Instance is { } sounds) sounds.effectsVolume = controller.playerData.soundVolume;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public VolumeLevels? Instance;
     }
 }

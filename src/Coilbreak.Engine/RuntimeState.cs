@@ -1,0 +1,105 @@
+namespace Coilbreak.Engine;
+
+/// <summary>
+/// Everything a runtime keeps between frames that its classes reach by a static name: the clock, input,
+/// tweens, the scene, and the game's bus and managers. None of it is process-wide; each flow of control has
+/// its own state, so two runtimes on two threads never see each other's.
+/// <para>
+/// The state is bound to the flow that uses it first and follows that flow's execution context: the tasks and
+/// threads the flow starts (a scene loading in the background, the sound renderer) see the same state, a
+/// thread started elsewhere gets its own. <see cref="Enter"/> gives the calling flow a state of its own
+/// explicitly. The current state is cached per thread and kept in step whenever the thread changes context,
+/// so reading it costs a field read in the frame's hot paths.
+/// </para>
+/// <para>
+/// A runtime made in a flow takes that flow's state and resets the parts it owns; settings made before it (the
+/// data folder, the screen size, log hooks) stand, as a host or a test makes them first.
+/// </para>
+/// </summary>
+public sealed class RuntimeState
+{
+    private static readonly AsyncLocal<RuntimeState?> _flow = new(OnFlowChanged);
+
+    [ThreadStatic]
+    private static RuntimeState? _cached;
+
+    private static int _slotCount;
+
+    private readonly Lock _gate = new();
+    private object?[] _slots = new object?[32];
+
+    /// <summary>The calling flow's state, made on first use.</summary>
+    public static RuntimeState current => _cached ?? _flow.Value ?? Bind(new RuntimeState());
+
+    /// <summary>The runtime made last in this state, or none.</summary>
+    public Runtime? runtime { get; internal set; }
+
+    /// <summary>
+    /// Makes <paramref name="state"/> the calling flow's state until the returned scope is disposed, which puts
+    /// back the one before. A flow that wants its own state whatever it inherited (a test, a worker that plays a
+    /// stage beside the game) enters a new one.
+    /// </summary>
+    public static IDisposable Enter(RuntimeState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        var previous = _flow.Value;
+        Bind(state);
+        return new Scope(previous);
+    }
+
+    /// <summary>
+    /// This state's one instance of <typeparamref name="T"/>, made on first use. Each class that keeps state keeps
+    /// it in a private type of its own, so no two classes share a slot.
+    /// </summary>
+    public T Get<T>()
+        where T : class, new()
+    {
+        var index = Slot<T>.index;
+        var slots = _slots;
+        if (index < slots.Length && slots[index] is T found) return found;
+        return Make<T>(index);
+    }
+
+    // A background task of the flow may ask for a slot while the game thread makes another: one at a time.
+    private T Make<T>(int index)
+        where T : class, new()
+    {
+        lock (_gate)
+        {
+            var slots = _slots;
+            if (index < slots.Length && slots[index] is T found) return found;
+            if (index >= slots.Length) Array.Resize(ref slots, Math.Max(index + 1, slots.Length * 2));
+            var made = new T();
+            slots[index] = made;
+            _slots = slots;
+            return made;
+        }
+    }
+
+    private static RuntimeState Bind(RuntimeState state)
+    {
+        _flow.Value = state;
+        _cached = state;
+        return state;
+    }
+
+    private static void OnFlowChanged(AsyncLocalValueChangedArgs<RuntimeState?> change) => _cached = change.CurrentValue;
+
+    private static class Slot<T>
+    {
+        public static readonly int index = Interlocked.Increment(ref _slotCount) - 1;
+    }
+
+    private sealed class Scope(RuntimeState? previous) : IDisposable
+    {
+        private bool _disposed;
+
+        public void Dispose()
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _flow.Value = previous;
+            _cached = previous;
+        }
+    }
+}

@@ -20,7 +20,7 @@ public static class DelayedCaller
 {
     private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
 
-    public const string ON_DELAYEDCALLER_KILLEVERY = "OnDelayedcallerKillevery";
+    public static readonly BusEvent ON_DELAYEDCALLER_KILLEVERY = new("OnDelayedcallerKillevery");
 
     /// <summary>The tracked calls still waiting, in booking order.</summary>
     public static DelayedCallList tweens => own.tweens;

@@ -5,7 +5,7 @@ namespace Coilbreak.Game.Core;
 /// <summary>The home screen's skin button: the skins panel comes up 0.2 s after the click.</summary>
 public sealed class OnHomeSkinClicked : HomeButtonHandler
 {
-    protected override string eventName => HomeUI.ON_HOME_SKIN_CLICKED;
+    protected override BusEvent eventName => HomeUI.ON_HOME_SKIN_CLICKED;
 
     protected override float showDelay => 0.2f;
 

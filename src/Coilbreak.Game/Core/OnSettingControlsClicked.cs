@@ -6,9 +6,9 @@ namespace Coilbreak.Game.Core;
 public sealed class OnSettingControlsClicked : HomeButtonHandler
 {
     /// <summary>Raised without arguments by the settings panel's Controls button.</summary>
-    public const string ON_SETTING_CONTROLS_CLICKED = "OnSettingControlsClicked";
+    public static readonly BusEvent ON_SETTING_CONTROLS_CLICKED = new("OnSettingControlsClicked");
 
-    protected override string eventName => ON_SETTING_CONTROLS_CLICKED;
+    protected override BusEvent eventName => ON_SETTING_CONTROLS_CLICKED;
 
     protected override float showDelay => 0.1f;
 

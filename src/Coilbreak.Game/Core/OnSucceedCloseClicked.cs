@@ -13,7 +13,7 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class OnSucceedCloseClicked : Component
 {
-    public const string ON_SUCCEED_CLOSE_CLICKED = "OnSucceedCloseClicked";
+    public static readonly BusEvent ON_SUCCEED_CLOSE_CLICKED = new("OnSucceedCloseClicked");
 
     public const float HIDE_DELAY = 0.2f;
     public const float FADE_TIME = 0.5f;

@@ -8,7 +8,7 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class OnSucceedDoubleClicked : Component
 {
-    public const string ON_SUCCEED_DOUBLE_CLICKED = "OnSucceedDoubleClicked";
+    public static readonly BusEvent ON_SUCCEED_DOUBLE_CLICKED = new("OnSucceedDoubleClicked");
 
     public const int REWARD_FACTOR = 3;
     public const float CLOSE_DELAY = 1f;

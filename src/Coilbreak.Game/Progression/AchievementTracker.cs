@@ -20,7 +20,7 @@ namespace Coilbreak.Game.Progression;
 /// </summary>
 public sealed class AchievementTracker : Component
 {
-    public const string ON_ACHIEVEMENT_EARNED = "OnAchievementEarned";
+    public static readonly BusEvent<string> ON_ACHIEVEMENT_EARNED = new("OnAchievementEarned");
 
     public const string announcePrefix = "ACHIEVEMENT EARNED\n";
 

@@ -36,7 +36,7 @@ public abstract class LargeUpgradeButton : Component
     private int _current;
 
     /// <summary>The event a click raises, with no argument.</summary>
-    protected abstract string clickEvent { get; }
+    protected abstract BusEvent clickEvent { get; }
 
     public int price
     {

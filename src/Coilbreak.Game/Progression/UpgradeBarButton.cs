@@ -1,9 +1,10 @@
+using Coilbreak.Game.Core;
 namespace Coilbreak.Game.Progression;
 
 /// <summary>The large button that widens the bar; its current value is the bar's width in hundredths.</summary>
 public sealed class UpgradeBarButton : LargeUpgradeButton
 {
-    public const string ON_UPGRADE_BAR_BUTTON_CLICKED = "OnUpgradeBarButtonClicked";
+    public static readonly BusEvent ON_UPGRADE_BAR_BUTTON_CLICKED = new("OnUpgradeBarButtonClicked");
 
-    protected override string clickEvent => ON_UPGRADE_BAR_BUTTON_CLICKED;
+    protected override BusEvent clickEvent => ON_UPGRADE_BAR_BUTTON_CLICKED;
 }

@@ -18,7 +18,7 @@ namespace Coilbreak.Game.Progression;
 /// </summary>
 public sealed class UpgradeButton : Component, ISkillUpgradeButton
 {
-    public const string ON_UPGRADE_BUTTON_CLICKED = "OnUpgradeButtonClicked";
+    public static readonly BusEvent<UpgradeButton> ON_UPGRADE_BUTTON_CLICKED = new("OnUpgradeButtonClicked");
 
     // Scene settings.
     public SkillType skillType;

@@ -1,3 +1,4 @@
+using Coilbreak.Game.Core;
 using System.Globalization;
 
 namespace Coilbreak.Game.Progression;
@@ -5,9 +6,9 @@ namespace Coilbreak.Game.Progression;
 /// <summary>The large button that buys the snake one more ball; its current value is the snake's length ("X11").</summary>
 public sealed class UpgradeSnakeButton : LargeUpgradeButton
 {
-    public const string ON_UPGRADE_SNAKE_BUTTON_CLICKED = "OnUpgradeSnakeButtonClicked";
+    public static readonly BusEvent ON_UPGRADE_SNAKE_BUTTON_CLICKED = new("OnUpgradeSnakeButtonClicked");
 
-    protected override string clickEvent => ON_UPGRADE_SNAKE_BUTTON_CLICKED;
+    protected override BusEvent clickEvent => ON_UPGRADE_SNAKE_BUTTON_CLICKED;
 
     protected override string CurrentText(int value) => "X" + value.ToString(CultureInfo.InvariantCulture);
 }

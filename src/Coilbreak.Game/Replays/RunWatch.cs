@@ -44,7 +44,7 @@ internal sealed class RunWatch : IDisposable
     }
 
     // A scene loaded since has emptied the bus already.
-    private static void Remove(string name, Action handler)
+    private static void Remove(BusEvent name, Action handler)
     {
         if (Messenger.ListenerCount(name) > 0) Messenger.RemoveListener(name, handler);
     }

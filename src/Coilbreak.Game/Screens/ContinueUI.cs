@@ -15,8 +15,8 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class ContinueUI : UIComponent, IContinueScreen
 {
-    public const string ON_CONTINUE_BUTTON_CLICKED = "OnContinueButtonClicked";
-    public const string ON_CONTINUE_CLOSED = OnContinueClosed.ON_CONTINUE_CLOSED;
+    public static readonly BusEvent ON_CONTINUE_BUTTON_CLICKED = new("OnContinueButtonClicked");
+    public static readonly BusEvent ON_CONTINUE_CLOSED = OnContinueClosed.ON_CONTINUE_CLOSED;
     public const string COUNT_SOUND = "Count";
 
     /// <summary>The progress fill's anchored x with nothing done; 0 is full.</summary>

@@ -17,13 +17,13 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class HomeUI : UIComponent, IHomeScreen
 {
-    public const string ON_HOME_PLAY_CLICKED = "OnHomePlayClicked";
-    public const string ON_HOME_INFO_CLICKED = "OnHomeInfoClicked";
-    public const string ON_HOME_SETTING_CLICKED = "OnHomeSettingClicked";
-    public const string ON_HOME_SKIN_CLICKED = "OnHomeSkinClicked";
-    public const string ON_HOME_SHOP_CLICKED = "OnHomeShopClicked";
-    public const string ON_HOME_ACHIEVEMENTS_CLICKED = "OnHomeAchievementsClicked";
-    public const string ON_HOME_LEADERBOARD_CLICKED = "OnHomeLeaderboardClicked";
+    public static readonly BusEvent ON_HOME_PLAY_CLICKED = new("OnHomePlayClicked");
+    public static readonly BusEvent ON_HOME_INFO_CLICKED = new("OnHomeInfoClicked");
+    public static readonly BusEvent ON_HOME_SETTING_CLICKED = new("OnHomeSettingClicked");
+    public static readonly BusEvent ON_HOME_SKIN_CLICKED = new("OnHomeSkinClicked");
+    public static readonly BusEvent ON_HOME_SHOP_CLICKED = new("OnHomeShopClicked");
+    public static readonly BusEvent ON_HOME_ACHIEVEMENTS_CLICKED = new("OnHomeAchievementsClicked");
+    public static readonly BusEvent ON_HOME_LEADERBOARD_CLICKED = new("OnHomeLeaderboardClicked");
 
     // The entrance, in seconds and anchored canvas units: every piece starts where it is put at once and
     // moves to its resting place, which is where the scene file lays it.
@@ -187,7 +187,7 @@ public sealed class HomeUI : UIComponent, IHomeScreen
         }
     }
 
-    private static void Click(UIButton? button, string eventName)
+    private static void Click(UIButton? button, BusEvent eventName)
     {
         if (button != null) button.OnButtonClicked = () => Messenger.Broadcast(eventName);
     }

@@ -27,7 +27,7 @@ public sealed class LeaderboardUI : SidePanelUI
     public UILabel[] rows = [];
 
     /// <summary>Raised with a stage's index when its row's WATCH button is pressed.</summary>
-    public const string ON_WATCH_CLICKED = "OnLeaderboardWatchClicked";
+    public static readonly BusEvent<int> ON_WATCH_CLICKED = new("OnLeaderboardWatchClicked");
 
     /// <summary>A WATCH button per row, shown where <see cref="canWatch"/> says the row's stage has a kept best run (each showing of the panel decides).</summary>
     public UIButton[] watchButtons = [];

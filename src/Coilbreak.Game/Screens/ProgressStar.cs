@@ -14,7 +14,7 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class ProgressStar : Component, IProgressStar
 {
-    public const string ON_STAR_RECEIVED = OnStarReceived.ON_STAR_RECEIVED;
+    public static readonly BusEvent<IProgressStar> ON_STAR_RECEIVED = OnStarReceived.ON_STAR_RECEIVED;
     public const float LIGHT_DELAY = 0.6f;
 
     /// <summary>Where the large star ends, next to the small one (local units of the large star's parent).</summary>

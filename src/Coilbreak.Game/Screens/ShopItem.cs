@@ -13,7 +13,7 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class ShopItem : Component
 {
-    public const string ON_SHOP_ITEM_CLICKED = "OnShopItemClicked";
+    public static readonly BusEvent<ShopItem> ON_SHOP_ITEM_CLICKED = new("OnShopItemClicked");
 
     // Scene settings.
     public ProductData? productData;

@@ -28,8 +28,8 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class SkillButton : UIButton
 {
-    public const string ON_SKILL_BUTTON_CLICKED = "OnSkillButtonClicked";
-    public const string ON_SKILL_FINISHED = "OnSkillFinised";
+    public static readonly BusEvent<SkillButton> ON_SKILL_BUTTON_CLICKED = new("OnSkillButtonClicked");
+    public static readonly BusEvent<SkillButton> ON_SKILL_FINISHED = new("OnSkillFinised");
 
     public const string READY_SOUND = "SkillReady";
 

@@ -12,7 +12,7 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class SkinItem : Component
 {
-    public const string ON_SKIN_ITEM_CLICKED = "OnSkinItemClicked";
+    public static readonly BusEvent<SkinItem> ON_SKIN_ITEM_CLICKED = new("OnSkinItemClicked");
 
     // Scene settings.
     public UIButton? uiButton;

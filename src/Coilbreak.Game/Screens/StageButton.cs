@@ -15,7 +15,7 @@ namespace Coilbreak.Game.Screens;
 public sealed class StageButton : Component, IStageButton
 {
     /// <summary>Raised with the button as the one argument when its open face is tapped.</summary>
-    public const string ON_STAGE_BUTTON_CLICKED = "OnStageButtonClicked";
+    public static readonly BusEvent<IStageButton> ON_STAGE_BUTTON_CLICKED = new("OnStageButtonClicked");
 
     // Scene settings.
     public GameObject? activeObject;

@@ -17,8 +17,8 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class SucceedUI : UIComponent, ISucceedScreen
 {
-    public const string ON_SUCCEED_CLOSE_CLICKED = "OnSucceedCloseClicked";
-    public const string ON_SUCCEED_DOUBLE_CLICKED = "OnSucceedDoubleClicked";
+    public static readonly BusEvent ON_SUCCEED_CLOSE_CLICKED = new("OnSucceedCloseClicked");
+    public static readonly BusEvent ON_SUCCEED_DOUBLE_CLICKED = new("OnSucceedDoubleClicked");
     public const string SUCCEED_SOUND = "Succeed";
 
     // Seconds.

@@ -13,7 +13,7 @@ public sealed class ThemeManager : Component
 {
     private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
 
-    public const string ON_THEME_CHANGED = "OnThemeChanged";
+    public static readonly BusEvent<ThemeData> ON_THEME_CHANGED = new("OnThemeChanged");
 
     /// <summary>One record per theme (scene setting); the first is the theme before any stage starts.</summary>
     public List<ThemeData> themeDatas = new();

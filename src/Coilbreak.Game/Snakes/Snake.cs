@@ -88,7 +88,7 @@ public sealed class Snake : Component, IStageObjectHitter
         public void FillPosition(Vector2 position) => Array.Fill(positions, position);
     }
 
-    public const string ON_SNAKE_DIED = "OnSnakeDied";
+    public static readonly BusEvent<Snake> ON_SNAKE_DIED = new("OnSnakeDied");
 
     public const int POSITION_BUFFER_SIZE = 5000;
 

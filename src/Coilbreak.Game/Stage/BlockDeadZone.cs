@@ -12,7 +12,7 @@ namespace Coilbreak.Game.Stage;
 /// </summary>
 public sealed class BlockDeadZone : Component
 {
-    public const string ON_BLOCK_HIT_DEADZONE = "OnBlockHitDeadzone";
+    public static readonly BusEvent ON_BLOCK_HIT_DEADZONE = new("OnBlockHitDeadzone");
 
     public const string BLOCK_TAG = "Block";
 

@@ -27,10 +27,10 @@ public class StageObject : Component
     /// A snake touched this object: (the object, the snake as <see cref="IStageObjectHitter"/>, the contact
     /// point, the snake's velocity after the nudge). Listeners register with exactly these four types.
     /// </summary>
-    public const string ON_STAGEOBJECT_HIT_BY_SNAKE = "OnStageObjectHitBySnake";
+    public static readonly BusEvent<StageObject, IStageObjectHitter, Vector2, Vector2> ON_STAGEOBJECT_HIT_BY_SNAKE = new("OnStageObjectHitBySnake");
 
     /// <summary>This object was disposed (one argument: the <see cref="StageObject"/>).</summary>
-    public const string ON_STAGEOBJECT_DESTROYED = "OnStageObjectDestroyed";
+    public static readonly BusEvent<StageObject> ON_STAGEOBJECT_DESTROYED = new("OnStageObjectDestroyed");
 
     public const string SNAKE_TAG = "Snake";
 

@@ -33,11 +33,11 @@ public class GameControllerBase : Component
         set => own.launchLanguage = value;
     }
 
-    public const string ON_GAME_LAUNCHED = "OnGameLaunched";
-    public const string ON_BACK_KEY_PRESSED = "OnBackKeyPressed";
-    public const string ON_LANGUAGE_CHANGED = "OnLanguageChanged";
-    public const string ON_GAME_FOCUS_IN = "OnGameFocusIn";
-    public const string ON_GAME_FOCUS_OUT = "OnGameFocusOut";
+    public static readonly BusEvent ON_GAME_LAUNCHED = new("OnGameLaunched");
+    public static readonly BusEvent ON_BACK_KEY_PRESSED = new("OnBackKeyPressed");
+    public static readonly BusEvent ON_LANGUAGE_CHANGED = new("OnLanguageChanged");
+    public static readonly BusEvent ON_GAME_FOCUS_IN = new("OnGameFocusIn");
+    public static readonly BusEvent ON_GAME_FOCUS_OUT = new("OnGameFocusOut");
 
     /// <summary>Recycled tweens of each kind, and recycled delayed calls, made at start-up: more than play has at once.</summary>
     public const int RECYCLED_RESERVE = 64;

@@ -1,3 +1,4 @@
+using Coilbreak.Game.Core;
 using System.Collections;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Coroutines;
@@ -19,7 +20,7 @@ namespace Coilbreak.Game.Framework.Components;
 /// </summary>
 public class LoaderBase : Component
 {
-    public const string ON_LOADER_COMPLETE = "OnLoaderComplete";
+    public static readonly BusEvent ON_LOADER_COMPLETE = new("OnLoaderComplete");
 
     /// <summary>The least time the loading screen shows before the scene it loads comes in.</summary>
     public const float START_DELAY = 1f;

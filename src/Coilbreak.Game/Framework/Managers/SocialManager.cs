@@ -18,8 +18,8 @@ public sealed class SocialManager : Component
 {
     private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
 
-    public const string ON_LOGIN = "OnLogin";
-    public const string ON_LOGOUT = "OnLogout";
+    public static readonly BusEvent ON_LOGIN = new("OnLogin");
+    public static readonly BusEvent ON_LOGOUT = new("OnLogout");
 
     public const string noAddressText = "There is no page for this yet.";
     public const string noOpenerText = "No web browser could be started ({0} is not installed).\nThe page is {1}";

@@ -28,7 +28,7 @@ public class UIButton : Component, IPointerHandler
     /// <summary>When set with an <see cref="eventName"/>, the event is raised on the bus at every press.</summary>
     public bool dispatchEvent;
 
-    public string eventName = "";
+    public BusEvent? eventName;
 
     public Action? OnButtonDowned;
     public Action? OnButtonUped;
@@ -57,7 +57,7 @@ public class UIButton : Component, IPointerHandler
         clickedPosition = pointerPixel;
         elapsedTime = 0f;
         OnButtonDowned?.Invoke();
-        if (dispatchEvent && !string.IsNullOrEmpty(eventName)) Messenger.Broadcast(eventName);
+        if (dispatchEvent && eventName != null) Messenger.Broadcast(eventName);
     }
 
     public void OnPointerExit(Vector2 pointerPixel)

@@ -12,7 +12,7 @@ namespace Coilbreak.Tests.Framework.Effects;
 
 public class BlockDestroyEffectTests
 {
-    private const string themeChanged = "OnThemeChanged";
+    private static readonly BusEvent<ThemeData> themeChanged = ThemeManager.ON_THEME_CHANGED;
 
     [Fact]
     public void Every_copy_tints_its_rock_pieces_with_the_new_block_colour_and_the_dust_keeps_its_own()

@@ -28,8 +28,17 @@ public sealed class RuntimeState
     private readonly Lock _gate = new();
     private object?[] _slots = new object?[32];
 
-    /// <summary>The calling flow's state, made on first use.</summary>
-    public static RuntimeState current => _cached ?? _flow.Value ?? Bind(new RuntimeState());
+    private static RuntimeState? _processDefault;
+
+    /// <summary>The calling flow's state, made on first use (the process's own, when it has one).</summary>
+    public static RuntimeState current => _cached ?? _flow.Value ?? Volatile.Read(ref _processDefault) ?? Bind(new RuntimeState());
+
+    /// <summary>
+    /// Makes the calling flow's state the state of every thread that has none of its own: the finalizer that reports
+    /// a task's lost error, a thread the runtime did not start. Only the executable does this, which runs one game;
+    /// a host of many runtimes (the tests) leaves each flow with its own.
+    /// </summary>
+    public static void MakeProcessDefault() => Volatile.Write(ref _processDefault, current);
 
     /// <summary>The runtime made last in this state, or none.</summary>
     public Runtime? runtime { get; internal set; }

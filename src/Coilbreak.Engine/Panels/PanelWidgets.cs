@@ -19,13 +19,13 @@ public static class PanelWidgets
 {
     private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
 
-    public static Color trackColor = new(44, 50, 66, 240);
-    public static Color thumbColor = new(120, 132, 160, 250);
-    public static Color thumbActiveColor = new(160, 176, 210, 255);
-    public static Color fieldColor = new(24, 28, 38, 250);
-    public static Color fieldFocusColor = new(34, 40, 56, 255);
-    public static Color focusOutlineColor = new(96, 176, 255);
-    public static Color selectedColor = new(96, 176, 255, 240);
+    public static readonly Color trackColor = new(44, 50, 66, 240);
+    public static readonly Color thumbColor = new(120, 132, 160, 250);
+    public static readonly Color thumbActiveColor = new(160, 176, 210, 255);
+    public static readonly Color fieldColor = new(24, 28, 38, 250);
+    public static readonly Color fieldFocusColor = new(34, 40, 56, 255);
+    public static readonly Color focusOutlineColor = new(96, 176, 255);
+    public static readonly Color selectedColor = new(96, 176, 255, 240);
 
     /// <summary>True while a text field holds the keyboard: keys typed go into it, not to shortcuts.</summary>
     public static bool hasKeyboardFocus => own._focused >= 0 && own._focusDrawnFrame >= Time.frameCount - 1;
@@ -119,7 +119,7 @@ public static class PanelWidgets
         return shown;
     }
 
-    public static Color errorColor = new(255, 96, 96);
+    public static readonly Color errorColor = new(255, 96, 96);
 
     /// <summary>A list of choices in <paramref name="columns"/> columns; returns the chosen index (a click changes it).</summary>
     public static int SelectionGrid(Rect rect, int selected, IReadOnlyList<string> texts, int columns)

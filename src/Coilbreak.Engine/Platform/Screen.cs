@@ -34,7 +34,11 @@ public static class Screen
     }
 
     /// <summary>The rendering size last asked for with <see cref="SetResolution"/>; (0, 0) while none was.</summary>
-    public static (int width, int height) resolution { get; private set; }
+    public static (int width, int height) resolution
+    {
+        get => own.resolution;
+        private set => own.resolution = value;
+    }
 
     /// <summary>
     /// The tallest picture the host draws, in pixels (0 for no limit): a taller window gets a picture of this
@@ -78,5 +82,7 @@ public static class Screen
         public int maxRenderHeight;
 
         public int preferredRefreshRate;
+
+        public (int width, int height) resolution;
     }
 }

@@ -14,6 +14,7 @@ namespace Coilbreak.Tests.Desktop;
 /// switch on and off, F11 on again, a quit, and a relaunch that opens on the whole screen as saved, then F11 off
 /// and a quit. Every screenshot covers the whole screen or the window as it then is, and no run dies.
 /// </summary>
+[Collection("Windows")]
 public class FullScreenWindowTests
 {
     // The Xvfb screen of a driven window, and the size the test gives the window in between.

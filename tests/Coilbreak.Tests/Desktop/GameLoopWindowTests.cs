@@ -16,6 +16,7 @@ namespace Coilbreak.Tests.Desktop;
 /// home through the pause panel, a quit, and a relaunch that finds everything kept. The stages are a set of the
 /// test's own (one that the launch clears, one with a block too strong to break), given with --stages.
 /// </summary>
+[Collection("Windows")]
 public class GameLoopWindowTests
 {
     // Stage 1 pays 3 x 30 coins in stars, four times that with the reward tripled: enough for the snake upgrade (350).

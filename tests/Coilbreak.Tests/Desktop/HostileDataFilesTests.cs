@@ -13,6 +13,7 @@ namespace Coilbreak.Tests.Desktop;
 /// the log and the analytics file: it comes up, says what it refused, stays small and quits on a signal; and a
 /// keystone file with huge offsets under a good check sum still shows the picture.
 /// </summary>
+[Collection("Windows")]
 public class HostileDataFilesTests
 {
     private const string RUNNING = "[UIComponent] HomeUI shown.";

@@ -11,6 +11,7 @@ namespace Coilbreak.Tests.Desktop;
 /// selector, a stage played to its clear with the arrows and a skill key, the reward, home, the shop, the settings
 /// and the Controls panel where "bar left" goes to J and is used, the quit question and Quit; a relaunch keeps J.
 /// </summary>
+[Collection("Windows")]
 public class KeyboardLoopWindowTests
 {
     private static List<StageData> Stages() => [LoopWorld.ClearAtOnce(30), LoopWorld.Unbreakable(), LoopWorld.ClearAtOnce(30)];

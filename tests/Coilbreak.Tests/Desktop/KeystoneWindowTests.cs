@@ -15,6 +15,7 @@ namespace Coilbreak.Tests.Desktop;
 /// the bent picture shows the settings button opens the settings, and edit mode (M) shows green around and
 /// through the plane with its label over the home screen, as the screenshots show.
 /// </summary>
+[Collection("Windows")]
 public class KeystoneWindowTests
 {
     private static readonly Point window = new(540, 960);

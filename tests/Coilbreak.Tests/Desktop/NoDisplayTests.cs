@@ -1,6 +1,7 @@
 namespace Coilbreak.Tests.Desktop;
 
 /// <summary>The play command started where there is no screen to open a window on.</summary>
+[Collection("Windows")]
 public class NoDisplayTests
 {
     [Theory]

@@ -20,6 +20,7 @@ namespace Coilbreak.Tests.Desktop;
 /// row and cleared, and its row showing the clear and the best score, which the saved record keeps; its run is kept
 /// as the last replay and as no built-in stage's best.
 /// </summary>
+[Collection("Windows")]
 public class OwnStagesWindowTests
 {
     private sealed class Places

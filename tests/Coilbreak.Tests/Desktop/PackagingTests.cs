@@ -8,6 +8,7 @@ namespace Coilbreak.Tests.Desktop;
 /// self-contained build and installs it into a home folder (one with a space in its name), from which the
 /// command, the menu entry, the icon and the .snake file type all work; uninstalling takes them away again.
 /// </summary>
+[Collection("Windows")]
 public class PackagingTests
 {
     private const string NEEDS = "The packaging tests need desktop-file-utils, libxml2-utils and shared-mime-info: sudo apt-get install desktop-file-utils libxml2-utils shared-mime-info (bash .ci/run installs them).";

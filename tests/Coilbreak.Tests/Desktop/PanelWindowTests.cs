@@ -13,6 +13,7 @@ namespace Coilbreak.Tests.Desktop;
 /// and its close button takes it away, the sound switch is switched off, and after a quit the next launch finds
 /// it off.
 /// </summary>
+[Collection("Windows")]
 public class PanelWindowTests
 {
     private static readonly (string button, string panel)[] panels =

@@ -12,6 +12,7 @@ namespace Coilbreak.Tests.Desktop;
 /// the shop's "Add coins", a settings switch, Escape on each panel and on the home screen, and F12, twenty
 /// rounds in a row, each one seen to take effect before the next is made.
 /// </summary>
+[Collection("Windows")]
 public class QuickInputWindowTests
 {
     private const int ROUNDS = 20;

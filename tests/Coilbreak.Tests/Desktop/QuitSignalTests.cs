@@ -7,6 +7,7 @@ namespace Coilbreak.Tests.Desktop;
 /// The real executable stopped from outside (a service manager's SIGTERM, Ctrl+C's SIGINT, a closed terminal's
 /// SIGHUP) while it would otherwise run forever: it saves the record as its own quit does and exits with code 0.
 /// </summary>
+[Collection("Windows")]
 public class QuitSignalTests
 {
     /// <summary>Logged once the loop runs frames: the home screen came up after the launch.</summary>

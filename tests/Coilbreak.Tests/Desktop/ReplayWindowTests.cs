@@ -11,6 +11,7 @@ namespace Coilbreak.Tests.Desktop;
 /// checkpoint matching and the home screen back; then the home screen left alone until its demo starts, and a
 /// key that ends it.
 /// </summary>
+[Collection("Windows")]
 public class ReplayWindowTests
 {
     private const string CLEAR = "[FaderUI] Clear.";

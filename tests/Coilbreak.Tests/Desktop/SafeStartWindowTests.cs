@@ -10,6 +10,7 @@ namespace Coilbreak.Tests.Desktop;
 /// one that died while starting opens in a window and says why, <c>--windowed</c> opens a window and leaves the
 /// record's choice alone until the player switches, and a plain launch on such a record fills the screen.
 /// </summary>
+[Collection("Windows")]
 public class SafeStartWindowTests
 {
     private static string FullScreenRecord()

@@ -12,6 +12,7 @@ namespace Coilbreak.Tests.Desktop;
 /// The shop and the skin screen in the real window, with real X clicks: a pack bought through the store's
 /// confirm, a second one cancelled, a skin bought with those coins and worn in the next run, a quit, and a relaunch that wears the skin.
 /// </summary>
+[Collection("Windows")]
 public class ShopWindowTests
 {
     private const string SAVING = "[PlayerDataManager] Saving Player Data.";

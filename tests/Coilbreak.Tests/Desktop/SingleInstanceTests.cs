@@ -11,6 +11,7 @@ namespace Coilbreak.Tests.Desktop;
 /// stops without touching the record, automated runs move to a folder of their own, and the editor's own
 /// folder has its own lock.
 /// </summary>
+[Collection("Windows")]
 public class SingleInstanceTests
 {
     private static readonly TimeSpan _generous = TimeSpan.FromMinutes(4);

@@ -4,6 +4,7 @@ using StbImageSharp;
 namespace Coilbreak.Tests.Desktop;
 
 /// <summary>The skills in play in the real window under Xvfb.</summary>
+[Collection("Windows")]
 public class SkillWindowTests
 {
     [Fact]

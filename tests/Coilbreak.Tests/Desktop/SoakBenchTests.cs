@@ -7,6 +7,7 @@ namespace Coilbreak.Tests.Desktop;
 /// "coilbreak --bench soak --headless" as a person runs it, shortened to four minutes of play: the report's
 /// figures, and what the run must leave behind. The two hours are the benchmark's, not a test's.
 /// </summary>
+[Collection("Windows")]
 public class SoakBenchTests
 {
     [Fact]

@@ -14,6 +14,7 @@ namespace Coilbreak.Tests.Desktop;
 /// up through the grid with real X drags and wheeled on to the last stage; the screenshots at the start, in the
 /// middle and at the end are checked where the last row ends.
 /// </summary>
+[Collection("Windows")]
 public class StageSelectorWindowTests
 {
     /// <summary>Where things lie in the 540 x 960 window, from the same scene headless with the built-in stages.</summary>

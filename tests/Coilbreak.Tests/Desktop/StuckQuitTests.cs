@@ -14,6 +14,7 @@ namespace Coilbreak.Tests.Desktop;
 /// finishing; a few seconds after it began the process ends all the same, the log saying what was stuck, and the
 /// record on disk is the last whole one (the record in memory goes out with the next save that goes through).
 /// </summary>
+[Collection("Windows")]
 public class StuckQuitTests
 {
     private readonly ITestOutputHelper _output;

@@ -5,6 +5,7 @@ using StbImageSharp;
 namespace Coilbreak.Tests.Desktop;
 
 /// <summary>Runs the real executable in a window under Xvfb and looks at what it drew.</summary>
+[Collection("Windows")]
 public class WindowTests
 {
     private static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "coilbreak.dll");

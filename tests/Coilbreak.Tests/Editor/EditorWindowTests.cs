@@ -16,6 +16,7 @@ namespace Coilbreak.Tests.Editor;
 /// placed, a block's life typed into its panel, a save through the in-game browser, a test play and its STOP,
 /// undo, and a second save; the saved files and the screenshots are checked afterwards.
 /// </summary>
+[Collection("Windows")]
 public class EditorWindowTests
 {
     /// <summary>Where the panels' controls lie in the 1280 x 960 window, measured headless with the window's own fonts.</summary>

@@ -15,6 +15,7 @@ namespace Coilbreak.Tests.Editor;
 /// process starts the validator beside it, the button gives way to the running time, and the outcome's lines
 /// appear under it; the screenshots before and after are compared where the lines go.
 /// </summary>
+[Collection("Windows")]
 public class StageValidationWindowTests
 {
     /// <summary>

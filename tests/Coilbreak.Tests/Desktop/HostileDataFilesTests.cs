@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text;
-using Coilbreak.Game.Editor;
+using Coilbreak.Game.Framework.Components;
 using Coilbreak.Tests.Support;
 using StbImageSharp;
 using Xunit.Abstractions;

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Game.Editor;
+using Coilbreak.Game.Framework.Components;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;

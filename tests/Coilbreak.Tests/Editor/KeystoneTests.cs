@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Game.Editor;
+using Coilbreak.Game.Framework.Components;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;

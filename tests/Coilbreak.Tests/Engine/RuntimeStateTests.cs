@@ -1,7 +1,7 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Timing;
-using Coilbreak.Game.Content.Validation;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;

@@ -26,7 +26,8 @@ public sealed class RuntimeState
     private static int _slotCount;
 
     private readonly Lock _gate = new();
-    private object?[] _slots = new object?[32];
+    // Room for every class that keeps state, so a slot made in the middle of play never grows the table.
+    private object?[] _slots = new object?[128];
 
     private static RuntimeState? _processDefault;
 

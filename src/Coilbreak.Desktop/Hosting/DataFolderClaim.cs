@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using System.Globalization;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
@@ -14,10 +15,10 @@ namespace Coilbreak.Desktop.Hosting;
 /// </summary>
 public static class DataFolderClaim
 {
+    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+
     /// <summary>The exit code of a launch that found its data folder held by another running copy.</summary>
     public const int alreadyRunningExitCode = 5;
-
-    private static DataFolderLock? _claimed;
 
     /// <summary>
     /// Takes the lock of the folder this run keeps its record in. Returns null to go on, or the exit code to stop
@@ -37,7 +38,7 @@ public static class DataFolderClaim
         }
         if (claimed.held)
         {
-            _claimed = claimed;
+            own._claimed = claimed;
             return null;
         }
 
@@ -61,7 +62,13 @@ public static class DataFolderClaim
     /// </summary>
     public static void Release()
     {
-        _claimed?.Release();
-        _claimed = null;
+        own._claimed?.Release();
+        own._claimed = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public DataFolderLock? _claimed;
     }
 }

@@ -167,7 +167,7 @@ public static class DelayedCaller
     /// <summary>What this class keeps for one runtime.</summary>
     private sealed class PerRuntime
     {
-            public readonly DelayedCallList tweens = new();
+        public readonly DelayedCallList tweens = new();
 
         public readonly Dictionary<object, List<DelayedCallerTween>> _byOwner = new(ReferenceEqualityComparer.Instance);
 

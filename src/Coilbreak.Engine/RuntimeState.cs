@@ -7,8 +7,8 @@ namespace Coilbreak.Engine;
 /// <para>
 /// The state is bound to the flow that uses it first and follows that flow's execution context: the tasks and
 /// threads the flow starts (a scene loading in the background, the sound renderer) see the same state, a
-/// thread started elsewhere gets its own. <see cref="Enter"/> gives the calling flow a state of its own
-/// explicitly. The current state is cached per thread and kept in step whenever the thread changes context,
+/// thread started elsewhere gets its own, or the process's (<see cref="MakeProcessDefault"/>) in the executable.
+/// <see cref="Enter"/> gives the calling flow a state of its own explicitly. The current state is cached per thread and kept in step whenever the thread changes context,
 /// so reading it costs a field read in the frame's hot paths.
 /// </para>
 /// <para>
@@ -25,11 +25,12 @@ public sealed class RuntimeState
 
     private static int _slotCount;
 
+    private static RuntimeState? _processDefault;
+
     private readonly Lock _gate = new();
+
     // Room for every class that keeps state, so a slot made in the middle of play never grows the table.
     private object?[] _slots = new object?[128];
-
-    private static RuntimeState? _processDefault;
 
     /// <summary>The calling flow's state, made on first use (the process's own, when it has one).</summary>
     public static RuntimeState current => _cached ?? _flow.Value ?? Volatile.Read(ref _processDefault) ?? Bind(new RuntimeState());

@@ -1,4 +1,4 @@
 // The in-process tests run in parallel: each builds its runtime in a state of its own and a data folder of its
-// own. The window and process tests share one collection (Windows), and tests that change what the whole
-// process shares (an environment variable, the console, the process's memory figures) one more that runs alone
-// (ProcessWide).
+// own. The window and process tests share one collection (Windows), and the tests that change or measure what
+// the whole process shares (an environment variable, the console, its memory, a frame's allocations) another
+// that runs alone (ProcessWide).

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Coilbreak.Engine;
 
 /// <summary>
@@ -32,8 +34,26 @@ public sealed class RuntimeState
     // Room for every class that keeps state, so a slot made in the middle of play never grows the table.
     private object?[] _slots = new object?[128];
 
+    // The engine's hottest state in fields of their own: the clock, the input and the scene are read many thousand
+    // times a frame, and a field costs less than a slot.
+    internal Coilbreak.Engine.Timing.Time.PerRuntime? time;
+
+    internal Coilbreak.Engine.Input.Input.PerRuntime? input;
+
+    internal Coilbreak.Engine.Platform.Screen.PerRuntime? screen;
+
+    internal Coilbreak.Engine.Randomness.GameRandom.PerRuntime? gameRandom;
+
+    internal Coilbreak.Engine.Tweens.Tweens.PerRuntime? tweens;
+
+    internal Coilbreak.Engine.Rendering.Graphics.PerRuntime? graphics;
+
+    internal Coilbreak.Engine.Scenes.Scene.PerRuntime? scene;
+
+    internal Coilbreak.Engine.UI.Canvas.PerRuntime? canvas;
+
     /// <summary>The calling flow's state, made on first use (the process's own, when it has one).</summary>
-    public static RuntimeState current => _cached ?? _flow.Value ?? Volatile.Read(ref _processDefault) ?? Bind(new RuntimeState());
+    public static RuntimeState current => _cached ?? Uncached();
 
     /// <summary>
     /// Makes the calling flow's state the state of every thread that has none of its own: the finalizer that reports
@@ -59,33 +79,41 @@ public sealed class RuntimeState
     }
 
     /// <summary>
-    /// This state's one instance of <typeparamref name="T"/>, made on first use. Each class that keeps state keeps
-    /// it in a private type of its own, so no two classes share a slot.
+    /// A slot of its own for a class that keeps state: the class asks for one once, in a static field, and reads
+    /// its state through <see cref="Get"/>.
     /// </summary>
-    public T Get<T>()
-        where T : class, new()
+    public static int NewSlot() => Interlocked.Increment(ref _slotCount) - 1;
+
+    /// <summary>
+    /// What this state keeps in <paramref name="slot"/>, made by <paramref name="make"/> on first use. The caller
+    /// casts it to its own sealed type: no generic lookup on the way, since the frame's hot paths read the clock
+    /// and the input this way thousands of times a frame.
+    /// </summary>
+    public object Get(int slot, Func<object> make)
     {
-        var index = Slot<T>.index;
         var slots = _slots;
-        if (index < slots.Length && slots[index] is T found) return found;
-        return Make<T>(index);
+        if ((uint)slot < (uint)slots.Length && slots[slot] is { } found) return found;
+        return Make(slot, make);
     }
 
     // A background task of the flow may ask for a slot while the game thread makes another: one at a time.
-    private T Make<T>(int index)
-        where T : class, new()
+    private object Make(int slot, Func<object> make)
     {
         lock (_gate)
         {
             var slots = _slots;
-            if (index < slots.Length && slots[index] is T found) return found;
-            if (index >= slots.Length) Array.Resize(ref slots, Math.Max(index + 1, slots.Length * 2));
-            var made = new T();
-            slots[index] = made;
+            if ((uint)slot < (uint)slots.Length && slots[slot] is { } found) return found;
+            if (slot >= slots.Length) Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));
+            var made = make();
+            slots[slot] = made;
             _slots = slots;
             return made;
         }
     }
+
+    // Kept out of line, so that reading the state where it is cached stays small enough to be inlined everywhere.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static RuntimeState Uncached() => _flow.Value ?? Volatile.Read(ref _processDefault) ?? Bind(new RuntimeState());
 
     private static RuntimeState Bind(RuntimeState state)
     {
@@ -95,11 +123,6 @@ public sealed class RuntimeState
     }
 
     private static void OnFlowChanged(AsyncLocalValueChangedArgs<RuntimeState?> change) => _cached = change.CurrentValue;
-
-    private static class Slot<T>
-    {
-        public static readonly int index = Interlocked.Increment(ref _slotCount) - 1;
-    }
 
     private sealed class Scope(RuntimeState? previous) : IDisposable
     {

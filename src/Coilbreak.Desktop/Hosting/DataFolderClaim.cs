@@ -15,7 +15,9 @@ namespace Coilbreak.Desktop.Hosting;
 /// </summary>
 public static class DataFolderClaim
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>The exit code of a launch that found its data folder held by another running copy.</summary>
     public const int alreadyRunningExitCode = 5;

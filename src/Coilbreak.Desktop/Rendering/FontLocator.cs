@@ -12,7 +12,9 @@ namespace Coilbreak.Desktop.Rendering;
 /// </summary>
 public static class FontLocator
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     internal static Func<string, bool> fileExists
     {

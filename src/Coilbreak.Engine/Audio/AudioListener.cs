@@ -3,7 +3,9 @@ namespace Coilbreak.Engine.Audio;
 /// <summary>The listener: one volume for all output and a global pause.</summary>
 public static class AudioListener
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static IAudioBackend backend
     {

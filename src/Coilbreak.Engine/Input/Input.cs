@@ -11,7 +11,7 @@ namespace Coilbreak.Engine.Input;
 /// </summary>
 public static class Input
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static PerRuntime own => RuntimeState.current.input ?? Made();
 
     /// <summary>
     /// How far the stick may lean before it counts, as a share of its full travel: a resting stick is never quite
@@ -142,8 +142,15 @@ public static class Input
         return index >= 0 && index < InputFrame.keyCount && frame.keys[index];
     }
 
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.input, new PerRuntime(), null);
+        return state.input!;
+    }
+
     /// <summary>What this class keeps for one runtime.</summary>
-    private sealed class PerRuntime
+    internal sealed class PerRuntime
     {
         public InputFrame _current = new();
 

@@ -3,7 +3,9 @@ namespace Coilbreak.Engine.Input;
 /// <summary>The game pad's motors. The window host puts its pad's backend here; a headless run keeps the null twin.</summary>
 public static class Rumble
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static IRumbleBackend backend
     {

@@ -16,7 +16,9 @@ namespace Coilbreak.Engine.Logging;
 /// </summary>
 public static class Log
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public enum Kind { Message, Error }
 

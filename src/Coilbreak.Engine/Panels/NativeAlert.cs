@@ -17,7 +17,9 @@ namespace Coilbreak.Engine.Panels;
 /// </summary>
 public static class NativeAlert
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     private static readonly Rect _everywhere = new(-1e9f, -1e9f, 2e9f, 2e9f);
 

@@ -14,7 +14,9 @@ namespace Coilbreak.Engine.Panels;
 /// </summary>
 public static class PanelGui
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     private static readonly Rect _unbounded = new(-1e9f, -1e9f, 2e9f, 2e9f);
 

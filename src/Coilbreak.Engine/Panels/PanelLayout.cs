@@ -13,7 +13,9 @@ namespace Coilbreak.Engine.Panels;
 /// </summary>
 public static class PanelLayout
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static LayoutOption Width(float width) => new(LayoutOptionKind.Width, width);
 

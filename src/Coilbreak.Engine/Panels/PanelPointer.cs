@@ -11,7 +11,9 @@ namespace Coilbreak.Engine.Panels;
 /// </summary>
 internal static class PanelPointer
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static Vector2 pressPixel
     {

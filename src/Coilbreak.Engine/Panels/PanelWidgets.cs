@@ -17,7 +17,9 @@ namespace Coilbreak.Engine.Panels;
 /// </summary>
 public static class PanelWidgets
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static readonly Color trackColor = new(44, 50, 66, 240);
     public static readonly Color thumbColor = new(120, 132, 160, 250);

@@ -9,7 +9,9 @@ namespace Coilbreak.Engine.Platform;
 /// <summary>Application services: identity, build, platform, arguments, data folder, quit and links.</summary>
 public static class Application
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public const string identifier = "org.coilbreak.game";
 

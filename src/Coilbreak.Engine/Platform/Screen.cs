@@ -7,7 +7,7 @@ namespace Coilbreak.Engine.Platform;
 /// </summary>
 public static class Screen
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static PerRuntime own => RuntimeState.current.screen ?? Made();
 
     public static bool fullScreen
     {
@@ -70,8 +70,15 @@ public static class Screen
         Application.targetFrameRate = preferredRefreshRate;
     }
 
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.screen, new PerRuntime(), null);
+        return state.screen!;
+    }
+
     /// <summary>What this class keeps for one runtime.</summary>
-    private sealed class PerRuntime
+    internal sealed class PerRuntime
     {
         public bool fullScreen;
 

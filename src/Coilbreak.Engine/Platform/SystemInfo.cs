@@ -8,7 +8,9 @@ namespace Coilbreak.Engine.Platform;
 /// </summary>
 public static class SystemInfo
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     private static readonly Lazy<(string type, int frequency)> _processor = new(ReadProcessor);
 

@@ -6,7 +6,7 @@ namespace Coilbreak.Engine.Randomness;
 /// </summary>
 public static class GameRandom
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static PerRuntime own => RuntimeState.current.gameRandom ?? Made();
 
     public static void Seed(int seed) => own._state = Spread(seed);
 
@@ -85,8 +85,15 @@ public static class GameRandom
         return x * 0x2545F4914F6CDD1DUL;
     }
 
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.gameRandom, new PerRuntime(), null);
+        return state.gameRandom!;
+    }
+
     /// <summary>What this class keeps for one runtime.</summary>
-    private sealed class PerRuntime
+    internal sealed class PerRuntime
     {
         public ulong _state = 0x9E3779B97F4A7C15UL;
 

@@ -11,7 +11,9 @@ namespace Coilbreak.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public float orthographicSize = 9.6f;
 

@@ -9,7 +9,7 @@ namespace Coilbreak.Engine.Rendering;
 /// </summary>
 public static class Graphics
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static PerRuntime own => RuntimeState.current.graphics ?? Made();
 
     /// <summary>The drawing of the current frame; the runtime gives each new run a fresh list.</summary>
     public static DrawList screen
@@ -59,8 +59,15 @@ public static class Graphics
         set => own.displayOpacity = value;
     }
 
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.graphics, new PerRuntime(), null);
+        return state.graphics!;
+    }
+
     /// <summary>What this class keeps for one runtime.</summary>
-    private sealed class PerRuntime
+    internal sealed class PerRuntime
     {
         public DrawList screen = new();
 

@@ -13,7 +13,9 @@ namespace Coilbreak.Engine.Rendering;
 /// </summary>
 public sealed class RichTextBlock
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     private RichText _text = RichText.empty;
     private float _pixelSize = float.NaN;

@@ -6,7 +6,9 @@ namespace Coilbreak.Engine.Rendering;
 /// </summary>
 public static class TextSprites
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>Goes up with every change, so laid-out text knows to look its pictures up again.</summary>
     public static int version

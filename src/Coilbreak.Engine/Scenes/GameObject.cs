@@ -6,7 +6,9 @@ namespace Coilbreak.Engine.Scenes;
 /// </summary>
 public sealed class GameObject
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public const string untagged = "Untagged";
 

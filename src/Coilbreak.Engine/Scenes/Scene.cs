@@ -13,7 +13,7 @@ namespace Coilbreak.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static PerRuntime own => RuntimeState.current.scene ?? Made();
 
     [Flags]
     private enum Callbacks
@@ -512,8 +512,15 @@ public sealed class Scene
         return null;
     }
 
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.scene, new PerRuntime(), null);
+        return state.scene!;
+    }
+
     /// <summary>What this class keeps for one runtime.</summary>
-    private sealed class PerRuntime
+    internal sealed class PerRuntime
     {
         public Scene? current;
     }

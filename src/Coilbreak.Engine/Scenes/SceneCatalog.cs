@@ -6,7 +6,9 @@ namespace Coilbreak.Engine.Scenes;
 /// </summary>
 public static class SceneCatalog
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static void Register(string name, Action build, Func<IProgress<float>, Task>? prepare = null)
     {

@@ -5,7 +5,9 @@ namespace Coilbreak.Engine.Storage;
 /// <summary>The application's protected preference store, opened in the data folder on first use.</summary>
 public static class Preferences
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>
     /// Whether the game's saves of its record go to a worker (<see cref="PreferenceStore.SaveInBackground"/>)

@@ -13,7 +13,7 @@ namespace Coilbreak.Engine.Timing;
 /// </summary>
 public static class Time
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static PerRuntime own => RuntimeState.current.time ?? Made();
 
     /// <summary>Length of one physics step.</summary>
     public const float fixedDeltaTime = 0.02f;
@@ -98,8 +98,15 @@ public static class Time
         inFixedTimeStep = false;
     }
 
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.time, new PerRuntime(), null);
+        return state.time!;
+    }
+
     /// <summary>What this class keeps for one runtime.</summary>
-    private sealed class PerRuntime
+    internal sealed class PerRuntime
     {
         public float _timeScale = 1f;
 

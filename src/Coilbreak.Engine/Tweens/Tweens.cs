@@ -9,7 +9,7 @@ namespace Coilbreak.Engine.Tweens;
 /// </summary>
 public static class Tweens
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static PerRuntime own => RuntimeState.current.tweens ?? Made();
 
     /// <summary>The manager all shortcuts forward to; the runtime replaces it with the one it updates.</summary>
     public static TweenManager manager
@@ -60,8 +60,15 @@ public static class Tweens
 
     public static bool IsTweening(object target) => own._manager.IsTweening(target);
 
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.tweens, new PerRuntime(), null);
+        return state.tweens!;
+    }
+
     /// <summary>What this class keeps for one runtime.</summary>
-    private sealed class PerRuntime
+    internal sealed class PerRuntime
     {
         public TweenManager _manager = new();
     }

@@ -21,7 +21,7 @@ namespace Coilbreak.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static PerRuntime own => RuntimeState.current.canvas ?? Made();
 
     public const float referenceWidth = 1080f;
     public const float referenceHeight = 1920f;
@@ -303,8 +303,15 @@ public sealed class Canvas : Component
         if (EngineInput.GetMouseButtonUp(0)) ((IPointerHandler)released).OnPointerUp(pixel);
     }
 
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.canvas, new PerRuntime(), null);
+        return state.canvas!;
+    }
+
     /// <summary>What this class keeps for one runtime.</summary>
-    private sealed class PerRuntime
+    internal sealed class PerRuntime
     {
         // Every enabled canvas, kept in drawing order; the first of them runs the pass for all.
         public readonly List<Canvas> _canvases = new();

@@ -23,7 +23,9 @@ namespace Coilbreak.Engine.UI;
 /// </summary>
 public static class Focus
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>How far the stick must lean to move focus one step; it must come back under this before the next.</summary>
     public const float STICK_STEP = 0.5f;

@@ -15,7 +15,9 @@ namespace Coilbreak.Engine.UI;
 /// </summary>
 public sealed class UIImage : UIGraphic
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>Spokes in a full pie; each covers 6 degrees.</summary>
     public const int pieSegments = 60;

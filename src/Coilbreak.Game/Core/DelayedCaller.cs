@@ -18,7 +18,9 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public static class DelayedCaller
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static readonly BusEvent ON_DELAYEDCALLER_KILLEVERY = new("OnDelayedcallerKillevery");
 

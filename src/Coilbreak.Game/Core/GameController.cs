@@ -23,6 +23,10 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class GameController : GameControllerBase
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public enum State
     {
         Editing = 0,
@@ -90,8 +94,8 @@ public sealed class GameController : GameControllerBase
 
     public static new GameController? Instance
     {
-        get => RuntimeState.current.Get<PerRuntime>().instance;
-        private set => RuntimeState.current.Get<PerRuntime>().instance = value;
+        get => own.instance;
+        private set => own.instance = value;
     }
 
     public PlayerData playerData =>

@@ -17,7 +17,9 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 internal sealed class HitRoutine : IEnumerator, IDisposable
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     // Waits for the end of the frame hold no state, so every routine shares one.
     private static readonly WaitForEndOfFrame _endOfFrame = new();

@@ -13,7 +13,9 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public static class Messenger
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static void AddListener(BusEvent e, Action handler) => Add(e, handler);
 

@@ -11,7 +11,9 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 internal sealed class SnakeRelease
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     private readonly Action _run;
     private Snake? _snake;

@@ -9,14 +9,18 @@ namespace Coilbreak.Game.Editor;
 /// </summary>
 public static class DragAndDrop
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public static event Action<IReadOnlyList<string>, Vector2>? Dropped
     {
-        add => RuntimeState.current.Get<PerRuntime>().dropped += value;
-        remove => RuntimeState.current.Get<PerRuntime>().dropped -= value;
+        add => own.dropped += value;
+        remove => own.dropped -= value;
     }
 
     /// <summary>Called by the desktop (and by tests) when files are dropped onto the window.</summary>
-    public static void Raise(IReadOnlyList<string> paths, Vector2 point) => RuntimeState.current.Get<PerRuntime>().dropped?.Invoke(paths, point);
+    public static void Raise(IReadOnlyList<string> paths, Vector2 point) => own.dropped?.Invoke(paths, point);
 
     /// <summary>The log line of a drop: how many files, where, and each path on a line of its own.</summary>
     public static string Describe(IReadOnlyList<string> paths, Vector2 point) =>

@@ -14,7 +14,9 @@ namespace Coilbreak.Game.Editor;
 /// </summary>
 public sealed class FileBrowser : EditorPanel, IFileDialogs
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public const string UP = "..";
     public const string CANCEL = "Cancel";

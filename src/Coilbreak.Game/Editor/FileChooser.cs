@@ -21,7 +21,9 @@ namespace Coilbreak.Game.Editor;
 /// </summary>
 public sealed class FileChooser : EditorPanel
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public const string TITLE = "File Chooser";
     public const string OPEN_TITLE = "Open File";

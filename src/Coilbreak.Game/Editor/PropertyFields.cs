@@ -13,7 +13,9 @@ namespace Coilbreak.Game.Editor;
 /// </summary>
 public static class PropertyFields
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>How many characters the user may type into a field.</summary>
     public const int MAX_CHARACTERS = 7;

@@ -23,7 +23,9 @@ namespace Coilbreak.Game.Editor;
 /// </summary>
 public sealed class StageEditor : EditorPanel, IStageEditor
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>How many tweens and sequences the editor makes room for: a full field of blocks in play.</summary>
     public const int TWEEN_CAPACITY = 1000;

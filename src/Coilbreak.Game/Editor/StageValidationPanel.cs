@@ -29,7 +29,9 @@ namespace Coilbreak.Game.Editor;
 /// </summary>
 public sealed class StageValidationPanel : EditorPanel
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public const string VALIDATE = "Validate";
     public const string RUNNING = "Running";

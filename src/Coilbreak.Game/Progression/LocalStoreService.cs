@@ -23,7 +23,9 @@ namespace Coilbreak.Game.Progression;
 /// </summary>
 public sealed class LocalStoreService : Component, IStoreService
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public const string FAILED_TITLE = "Purchase Failed";
     public const string FAILED_BUTTON = "OK";

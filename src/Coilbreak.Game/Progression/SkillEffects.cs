@@ -20,7 +20,9 @@ namespace Coilbreak.Game.Progression;
 /// </summary>
 public static class SkillEffects
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>Seconds the bar takes to widen and to narrow again.</summary>
     public const float EXTEND_TIME = 0.2f;

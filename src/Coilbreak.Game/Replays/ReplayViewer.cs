@@ -32,7 +32,9 @@ namespace Coilbreak.Game.Replays;
 /// </summary>
 public sealed class ReplayViewer
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>Seconds the end of a watched run stays up before the game comes back.</summary>
     public const float END_HOLD = 2f;

@@ -16,7 +16,9 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public static class SkillTimeText
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>Seconds from which a running skill's time shows minutes.</summary>
     public const int MINUTE = 60;

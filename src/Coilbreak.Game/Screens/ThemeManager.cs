@@ -11,7 +11,9 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class ThemeManager : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static readonly BusEvent<ThemeData> ON_THEME_CHANGED = new("OnThemeChanged");
 

@@ -12,7 +12,9 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class UI : UIBase
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static UI? Instance
     {

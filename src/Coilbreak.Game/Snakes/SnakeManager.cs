@@ -11,7 +11,9 @@ namespace Coilbreak.Game.Snakes;
 /// </summary>
 public sealed class SnakeManager : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>Flight speed of a new manager.</summary>
     public const float DEFAULT_SPEED = 10f;

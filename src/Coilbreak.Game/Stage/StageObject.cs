@@ -17,6 +17,10 @@ namespace Coilbreak.Game.Stage;
 /// </summary>
 public class StageObject : Component
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>World units between two grid columns.</summary>
     public const float X_SPACING = 1.54f;
 
@@ -86,8 +90,8 @@ public class StageObject : Component
     /// </summary>
     public static event Action<StageObject, string, Vector3, Vector3>? EffectRequested
     {
-        add => RuntimeState.current.Get<PerRuntime>().effectRequested += value;
-        remove => RuntimeState.current.Get<PerRuntime>().effectRequested -= value;
+        add => own.effectRequested += value;
+        remove => own.effectRequested -= value;
     }
 
     public bool disposed => life <= 0;
@@ -292,7 +296,7 @@ public class StageObject : Component
     /// </summary>
     protected EffectBase? PlayEffect(string effectName, Vector3 position, Vector3 rotation, int count = -1)
     {
-        RuntimeState.current.Get<PerRuntime>().effectRequested?.Invoke(this, effectName, position, rotation);
+        own.effectRequested?.Invoke(this, effectName, position, rotation);
         return EffectManager.Instance?.PlayEffect(effectName, position, rotation, count);
     }
 

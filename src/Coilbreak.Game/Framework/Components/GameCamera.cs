@@ -16,7 +16,9 @@ namespace Coilbreak.Game.Framework.Components;
 /// </summary>
 public sealed class GameCamera : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public enum ShakeType
     {

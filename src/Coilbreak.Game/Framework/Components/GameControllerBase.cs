@@ -21,7 +21,9 @@ namespace Coilbreak.Game.Framework.Components;
 /// </summary>
 public class GameControllerBase : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>
     /// A language for this launch only (the command line's <c>--language</c>): shown in place of the record's

@@ -16,7 +16,9 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static AnalyticsManager? Instance
     {

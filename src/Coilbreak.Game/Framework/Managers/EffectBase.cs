@@ -16,7 +16,9 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public class EffectBase : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>Where idle copies wait, out of every view.</summary>
     public static readonly Vector3 parkingPosition = new(9999f, 9999f, 0f);

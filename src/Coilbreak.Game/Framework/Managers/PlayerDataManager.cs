@@ -26,7 +26,9 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class PlayerDataManager : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public const string storeKey = "PlayerData";
 

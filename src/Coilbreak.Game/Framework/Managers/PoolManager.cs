@@ -13,7 +13,9 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class PoolManager : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>Where the copies wait until they are first handed out.</summary>
     public static readonly Vector3 parkingPosition = new(9999f, 9999f, 9999f);

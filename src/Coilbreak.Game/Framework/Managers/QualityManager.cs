@@ -13,7 +13,9 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class QualityManager : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>The processor clock (MHz) above which a machine is taken for more than a low-end one.</summary>
     public const int LOW_FREQUENCY_MHZ = 1600;

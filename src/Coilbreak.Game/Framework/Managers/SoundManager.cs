@@ -14,7 +14,9 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>A no-duplicates sound asked for again within this many milliseconds of its last start is dropped.</summary>
     public const long duplicateWindowMilliseconds = 32;

@@ -10,7 +10,9 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class VolumeLevels : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static VolumeLevels? Instance
     {

@@ -18,7 +18,9 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class WindowMode : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>Set by the host before the scene loads: the launch before this one died before its first second of frames.</summary>
     public static bool launchRecovered

@@ -10,7 +10,9 @@ namespace Coilbreak.Game.Framework.Managers.Sound;
 /// </summary>
 public static class SoundLibrary
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>
     /// Where the made samples are kept between launches; null (tests, tools) makes them every time. The program sets

@@ -15,7 +15,9 @@ namespace Coilbreak.Game.Framework.Managers.Sound;
 /// </summary>
 public sealed class SoundLoader : Component
 {
-    private static PerRuntime own => RuntimeState.current.Get<PerRuntime>();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>Set by the host before the scene loads.</summary>
     public static SoundStartup startup

@@ -36,7 +36,8 @@ public sealed class Options
         "  --stage N                  start stage N (from 1) at once instead of the home screen (a tool)\n" +
         "  --stage FILE.snake         play that stage file at once, as the game's only stage (a designer's try;\n" +
         "                             its result is kept as stage 1's)\n" +
-        "  --stages DIR               play the .snake files of DIR, in file-name order, as the game's stages\n" +
+        "  --stages DIR               play the .snake files of DIR as the game's stages: numbered ones in the order\n" +
+        "                             of their numbers, then the others in file-name order\n" +
         "  --autoplay                 the game plays itself through its own screens, by pointer as a player\n" +
         "                             would (the mouse is ignored); with --headless faster than real time\n" +
         "  --showcase                 a development scene: blocks hit and broken while the themes change\n" +
@@ -76,9 +77,11 @@ public sealed class Options
         "  --shard I/J                with --validate: play only the stages whose index is I modulo J and print\n" +
         "                             their rows (how --validate starts its workers)\n" +
         "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
-        "                             more after them into DIR, each kept only once its player clears it on the\n" +
-        "                             generator's seeds (--seed S, not a held-out one), then played on held-out seeds;\n" +
-        "                             --first F numbers the files from F\n" +
+        "                             more after them into DIR, the milestones (every tenth stage) kept as they\n" +
+        "                             are, the others tuned on the human model's runs on the generator's seeds\n" +
+        "                             (--seed S, not a held-out one), then played on held-out seeds; each file gets\n" +
+        "                             its note beside it (NN.txt); --first F numbers the files from F; --only A-B\n" +
+        "                             tunes and writes only stages A to B (to share a set out over processes)\n" +
         "  --replay FILE              play a replay file back (with --headless: as fast as it goes) and say whether\n" +
         "                             every checkpoint matched, or where it diverged; exit code 1 when it diverged,\n" +
         "                             2 when the file is refused; in the window Space pauses, Right steps, 1 to 4 play\n" +
@@ -156,6 +159,7 @@ public sealed class Options
     public int? generateAfter;
     public int? generateCount;
     public int? generateFirstFile;
+    public (int from, int to)? generateOnly;
 
     /// <summary>With <see cref="validate"/>: this process is worker <c>index</c> of <c>count</c> and plays only its share of the stages.</summary>
     public (int index, int count)? shard;
@@ -344,6 +348,17 @@ public sealed class Options
                     if (!TryCount(args, ref i, out var count, out error)) return null;
                     options.generateCount = count;
                     break;
+                case "--only":
+                    if (!TryValue(args, ref i, out var only, out error)) return null;
+                    var ends = only.Split('-');
+                    if (ends.Length != 2 || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out var onlyFrom)
+                        || !int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out var onlyTo) || onlyFrom < 1 || onlyTo < onlyFrom)
+                    {
+                        error = "--only needs two stage numbers A-B with A no greater than B, not \"" + only + "\".";
+                        return null;
+                    }
+                    options.generateOnly = (onlyFrom, onlyTo);
+                    break;
                 case "--shard":
                     if (!TryValue(args, ref i, out var shard, out error)) return null;
                     var parts = shard.Split('/');
@@ -393,9 +408,9 @@ public sealed class Options
             error = "--stage " + options.stage + ": there are only " + stageCount + " stages (1 to " + stageCount + ").";
             return null;
         }
-        if (options.generate == null && (options.generateAfter != null || options.generateCount != null || options.generateFirstFile != null))
+        if (options.generate == null && (options.generateAfter != null || options.generateCount != null || options.generateFirstFile != null || options.generateOnly != null))
         {
-            error = "--after, --count and --first go with --generate.";
+            error = "--after, --count, --first and --only go with --generate.";
             return null;
         }
         if (options.stats && (options.validate != null || options.generate != null))

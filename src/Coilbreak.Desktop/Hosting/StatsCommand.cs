@@ -5,8 +5,9 @@ namespace Coilbreak.Desktop.Hosting;
 
 /// <summary>
 /// <c>--stats [--stages DIR]</c>: reads the stage files (the built-in ones, or DIR's) and prints how alike their layouts
-/// are, how many hold blocks only and how many shapes there are (<see cref="StageStats"/>); exit code 1 when the set
-/// is above a limit. It plays nothing, so it takes a moment.
+/// are, how many hold blocks only, how many shapes and motifs there are, which stages reach out of the view at their
+/// start and which breathers outweigh their hard stage (<see cref="StageStats"/>, with the notes beside the files);
+/// exit code 1 when the set is above a limit. It plays nothing, so it takes a moment.
 /// </summary>
 public static class StatsCommand
 {
@@ -14,7 +15,8 @@ public static class StatsCommand
 
     public static int Run(Options options)
     {
-        var stats = StageStats.Of(options.stages ?? BuiltInStages.Load());
+        var notes = options.stagesFolder != null ? StageNotes.OfFolder(options.stagesFolder) : StageNotes.BuiltIn();
+        var stats = StageStats.Of(options.stages ?? BuiltInStages.Load(), notes);
         Console.Out.Write(stats.Report());
         return stats.withinLimits ? 0 : aboveLimits;
     }

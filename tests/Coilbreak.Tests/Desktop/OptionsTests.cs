@@ -131,6 +131,12 @@ public class OptionsTests
             Assert.Equal(2, StageDataManager.Instance!.Count);
             Assert.Equal(2, StageDataManager.Instance[1].star1reward);
 
+            // Files named by numbers come first, by number: 9 before 10 and 10 before 100, as the built-in stages go.
+            File.WriteAllText(Path.Combine(folder, "100.snake"), StageFile.Write(new StageData { star1reward = 100 }));
+            File.WriteAllText(Path.Combine(folder, "10.snake"), StageFile.Write(new StageData { star1reward = 10 }));
+            File.WriteAllText(Path.Combine(folder, "9.snake"), StageFile.Write(new StageData { star1reward = 9 }));
+            Assert.Equal([9, 10, 100, 1, 2], Options.Parse(["--stages", folder], out _)!.stages!.Select(s => s.star1reward));
+
             File.WriteAllText(Path.Combine(folder, "c.snake"), "{ not a stage");
             Assert.Null(Options.Parse(["--stages", folder], out var broken));
             Assert.StartsWith("--stages: c.snake: ", broken);

@@ -1,15 +1,14 @@
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Core;
 
 /// <summary>
-/// A progress star lit: it pays its reward. The star that completes the stage pays at once; any other
+/// A star of the run won: it pays its reward. The star that completes the stage pays at once; any other
 /// shows its bonus and pays a moment later, a payment no change of situation cancels.
 /// </summary>
 public sealed class OnStarReceived : Component
 {
-    public static readonly BusEvent<IProgressStar> ON_STAR_RECEIVED = new("OnStarReceived");
+    public static readonly BusEvent<ReceivedStar> ON_STAR_RECEIVED = new("OnStarReceived");
 
     /// <summary>Seconds between the bonus showing and its coins arriving.</summary>
     public const float PAY_DELAY = 0.9f;
@@ -19,7 +18,7 @@ public sealed class OnStarReceived : Component
     private readonly Queue<(GameController controller, int reward)> _payments = new(4);
     private Action? _pay;
 
-    public void Execute(IProgressStar star)
+    public void Execute(ReceivedStar star)
     {
         var controller = GameController.Instance;
         if (controller == null) return;
@@ -39,7 +38,7 @@ public sealed class OnStarReceived : Component
     protected override void Awake()
     {
         _pay = Pay;
-        Messenger.AddListener<IProgressStar>(ON_STAR_RECEIVED, Execute);
+        Messenger.AddListener<ReceivedStar>(ON_STAR_RECEIVED, Execute);
     }
 
     private void Pay()

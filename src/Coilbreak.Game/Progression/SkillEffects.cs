@@ -1,7 +1,6 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Managers;
@@ -23,6 +22,9 @@ public static class SkillEffects
     private static readonly int _stateSlot = RuntimeState.NewSlot();
 
     private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    /// <summary>The effect played at the bar as a skill of the bar (extend, fighter, clone) starts.</summary>
+    public const string SKILL_EFFECT = "SkillEffect";
 
     /// <summary>Seconds the bar takes to widen and to narrow again.</summary>
     public const float EXTEND_TIME = 0.2f;
@@ -124,7 +126,7 @@ public static class SkillEffects
     }
 
     private static void PlaySkillEffect(Bar bar) =>
-        EffectManager.Instance?.PlayEffect(Effects.skillEffect, bar.transform.position, Vector3.Zero, -1);
+        EffectManager.Instance?.PlayEffect(SKILL_EFFECT, bar.transform.position, Vector3.Zero, -1);
 
     /// <summary>What this class keeps for one runtime.</summary>
     private sealed class PerRuntime

@@ -30,7 +30,7 @@ public sealed class PlayHarness : IDisposable
         Messenger.AddListener(Block.ON_BLOCK_DESTROYED, _ => events.Add(Block.ON_BLOCK_DESTROYED.name));
         Messenger.AddListener(Snake.ON_SNAKE_DIED, _ => events.Add(Snake.ON_SNAKE_DIED.name));
         foreach (var e in _watchedBare) Messenger.AddListener(e, () => events.Add(e.name));
-        Messenger.AddListener<IProgressStar>(OnStarReceived.ON_STAR_RECEIVED, s => events.Add(OnStarReceived.ON_STAR_RECEIVED.name + " " + s.reward));
+        Messenger.AddListener<ReceivedStar>(OnStarReceived.ON_STAR_RECEIVED, s => events.Add(OnStarReceived.ON_STAR_RECEIVED.name + " " + s.reward));
         screens.Install(controller);
     }
 
@@ -119,7 +119,6 @@ public sealed class PlayHarness : IDisposable
         snake.count = balls;
         snake.extraCount = 0;
         bar.PutSnake(snake);
-        screens.ResetStars();
         c.state = GameController.State.Playing;
     }
 

@@ -1,6 +1,6 @@
-using Coilbreak.Engine;
 using System.ComponentModel;
 using System.Diagnostics;
+using Coilbreak.Engine;
 
 namespace Coilbreak.Desktop.Rendering;
 

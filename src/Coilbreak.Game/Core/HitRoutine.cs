@@ -1,5 +1,5 @@
-using Coilbreak.Engine;
 using System.Collections;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Coroutines;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Snakes;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Coilbreak.Engine.Coroutines;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 

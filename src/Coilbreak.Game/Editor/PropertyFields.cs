@@ -1,5 +1,5 @@
-using Coilbreak.Engine;
 using System.Globalization;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Panels;
 
 namespace Coilbreak.Game.Editor;

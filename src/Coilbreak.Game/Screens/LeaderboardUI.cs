@@ -2,6 +2,7 @@ using System.Globalization;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;

@@ -1,4 +1,6 @@
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
+
 namespace Coilbreak.Game.Screens;
 
 /// <summary>The home screen's play button: the stage selector comes up 0.1 s after the click.</summary>

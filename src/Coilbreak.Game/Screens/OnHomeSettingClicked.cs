@@ -1,4 +1,6 @@
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
+
 namespace Coilbreak.Game.Screens;
 
 /// <summary>The home screen's setting button: the settings panel comes up 0.2 s after the click.</summary>

@@ -1,4 +1,6 @@
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
+
 namespace Coilbreak.Game.Screens;
 
 /// <summary>The settings panel's Controls button: the Controls panel comes up over the settings 0.1 s after the click.</summary>

@@ -1,5 +1,5 @@
-using Coilbreak.Engine;
 using System.Globalization;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Rendering;
 
 namespace Coilbreak.Game.Screens;

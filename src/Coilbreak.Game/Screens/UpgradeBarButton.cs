@@ -1,4 +1,5 @@
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Screens;
 

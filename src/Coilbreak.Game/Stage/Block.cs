@@ -2,6 +2,7 @@ using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;

@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Particles;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 
 namespace Coilbreak.Game.Stage;

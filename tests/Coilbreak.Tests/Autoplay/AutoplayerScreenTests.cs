@@ -3,6 +3,7 @@ using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;

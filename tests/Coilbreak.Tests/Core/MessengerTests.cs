@@ -1,5 +1,6 @@
 using System.Reflection;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;
 

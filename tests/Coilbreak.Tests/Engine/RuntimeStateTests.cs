@@ -3,6 +3,7 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;

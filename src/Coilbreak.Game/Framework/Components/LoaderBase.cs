@@ -1,4 +1,3 @@
-using Coilbreak.Game.Core;
 using System.Collections;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Coroutines;
@@ -8,6 +7,7 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.Tweens;
+using Coilbreak.Game.Framework.Events;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Framework.Components;

@@ -1,5 +1,5 @@
-using Coilbreak.Engine;
 using System.Globalization;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;

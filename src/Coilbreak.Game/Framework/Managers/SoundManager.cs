@@ -1,5 +1,5 @@
-using Coilbreak.Engine;
 using System.Diagnostics;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;

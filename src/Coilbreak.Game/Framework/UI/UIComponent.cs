@@ -1,7 +1,7 @@
-using Coilbreak.Game.Core;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Framework.Events;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Framework.UI;

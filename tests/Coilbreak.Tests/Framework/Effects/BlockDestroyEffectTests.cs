@@ -2,6 +2,7 @@ using Coilbreak.Engine.Particles;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;

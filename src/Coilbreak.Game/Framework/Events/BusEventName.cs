@@ -1,4 +1,4 @@
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Framework.Events;
 
 /// <summary>
 /// What every event of the bus has whatever its payload: its name, which the bus files its listeners under and

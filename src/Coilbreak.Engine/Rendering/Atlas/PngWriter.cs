@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Coilbreak.Engine.Rendering.Atlas;
 
@@ -11,7 +12,6 @@ namespace Coilbreak.Engine.Rendering.Atlas;
 public static class PngWriter
 {
     private static readonly byte[] _signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] _crcTable = BuildCrcTable();
 
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, bool premultiplied = true, CompressionLevel level = CompressionLevel.Optimal)
     {
@@ -61,13 +61,6 @@ public static class PngWriter
     }
 
     /// <summary>The CRC-32 that PNG chunks end with (polynomial 0xEDB88320, reflected).</summary>
-    internal static uint Crc32(ReadOnlySpan<byte> data, uint crc = 0)
-    {
-        crc = ~crc;
-        foreach (var b in data) crc = _crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return ~crc;
-    }
-
     private static byte[] Compress(int width, int height, ReadOnlySpan<byte> rgba, bool premultiplied, CompressionLevel level)
     {
         var rowBytes = width * 4;
@@ -162,19 +155,10 @@ public static class PngWriter
         stream.Write(typeBytes);
         stream.Write(data);
         // The CRC covers the type and the data, not the length.
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(data, Crc32(typeBytes)));
+        var crc = new Crc32();
+        crc.Append(typeBytes);
+        crc.Append(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
         stream.Write(word);
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

@@ -9,7 +9,7 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Art;
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Development;
 using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Replays;

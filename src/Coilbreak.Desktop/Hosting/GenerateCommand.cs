@@ -1,7 +1,7 @@
 using System.Globalization;
 using Coilbreak.Engine.Platform;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Desktop.Hosting;

@@ -4,7 +4,7 @@ using Coilbreak.Engine.Diagnostics;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Development;
 using Coilbreak.Game.Framework.Managers.Sound;
 
 namespace Coilbreak.Desktop.Hosting;

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Coilbreak.Desktop.Backends;
 using Coilbreak.Engine.Input;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Development;
-using Coilbreak.Game.Content.Validation;
+using Coilbreak.Game.Development;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Stage;

@@ -5,7 +5,7 @@ using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Diagnostics;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Development;
 
 namespace Coilbreak.Desktop.Hosting;
 

@@ -2,7 +2,8 @@ using System.Globalization;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Diagnostics;
 using Coilbreak.Engine.Logging;
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Automation;
+using Coilbreak.Game.Development;
 
 namespace Coilbreak.Desktop.Hosting;
 

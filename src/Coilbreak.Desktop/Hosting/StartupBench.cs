@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Core;
 
 namespace Coilbreak.Desktop.Hosting;

@@ -1,5 +1,5 @@
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Validation;
 
 namespace Coilbreak.Desktop.Hosting;
 

@@ -5,7 +5,7 @@ using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Diagnostics;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Development;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 using Coilbreak.Game.Core;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Coilbreak.Engine.Storage;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Replays;
 using Coilbreak.Game.Stage;
 

@@ -3,8 +3,8 @@ using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Diagnostics;
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Development;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 

@@ -9,7 +9,6 @@ using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
-using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;

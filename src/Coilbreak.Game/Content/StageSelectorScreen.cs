@@ -1,9 +1,9 @@
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Texts;
-using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;

@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using Coilbreak.Engine.Logging;
-using Coilbreak.Game.Content.Validation;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Replays;
 using Coilbreak.Game.Stage;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Rendering;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Core;
 
 namespace Coilbreak.Game.Editor;

@@ -5,7 +5,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;

@@ -1,4 +1,4 @@
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Core;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;

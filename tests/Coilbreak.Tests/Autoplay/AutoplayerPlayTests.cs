@@ -1,5 +1,5 @@
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;

@@ -1,6 +1,6 @@
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Timing;
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.UI;

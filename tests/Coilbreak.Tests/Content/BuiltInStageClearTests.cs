@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Validation;
 
 namespace Coilbreak.Tests.Content;
 

@@ -1,4 +1,4 @@
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Automation;
 
 namespace Coilbreak.Tests.Content;
 

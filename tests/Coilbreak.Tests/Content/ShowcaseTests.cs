@@ -1,7 +1,7 @@
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Development;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;

@@ -1,4 +1,4 @@
-using Coilbreak.Game.Content.Validation;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Tests.Content;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Replays;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Desktop;

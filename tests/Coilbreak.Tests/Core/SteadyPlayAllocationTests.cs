@@ -1,7 +1,7 @@
 using System.Text;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Development;
 using Coilbreak.Game.Progression;
 using Coilbreak.Game.Screens;
 using Coilbreak.Tests.Support;

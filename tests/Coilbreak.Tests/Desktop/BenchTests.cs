@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Coilbreak.Desktop.Hosting;
 using Coilbreak.Engine.Diagnostics;
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Development;
 
 namespace Coilbreak.Tests.Desktop;
 

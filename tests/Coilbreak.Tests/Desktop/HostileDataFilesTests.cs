@@ -1,8 +1,8 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
-using System.Text;
 using System.IO.Hashing;
-using Coilbreak.Game.Editor;
+using System.Text;
+using Coilbreak.Game.Framework.Components;
 using Coilbreak.Tests.Support;
 using StbImageSharp;
 using Xunit.Abstractions;

@@ -2,7 +2,7 @@ using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Editor;
+using Coilbreak.Game.Framework.Components;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;

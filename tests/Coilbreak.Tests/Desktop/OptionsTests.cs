@@ -1,6 +1,6 @@
 using Coilbreak.Desktop.Hosting;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.IO.Hashing;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Game.Editor;
+using Coilbreak.Game.Framework.Components;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;

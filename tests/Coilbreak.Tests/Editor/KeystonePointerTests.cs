@@ -1,6 +1,6 @@
 using Coilbreak.Desktop.Backends;
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Game.Editor;
+using Coilbreak.Game.Framework.Components;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Tests.Editor;

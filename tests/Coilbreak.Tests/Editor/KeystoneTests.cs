@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Game.Editor;
+using Coilbreak.Game.Framework.Components;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;

@@ -1,6 +1,5 @@
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Development;
-using Coilbreak.Game.Content.Validation;
 using Coilbreak.Game.Replays;
 using Coilbreak.Tests.Support;
 

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Validation;
 using Coilbreak.Engine.Input;
 using Coilbreak.Game.Replays;
 using Microsoft.Xna.Framework;

@@ -1,7 +1,7 @@
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Randomness;
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Replays;
 using Coilbreak.Tests.Support;
 

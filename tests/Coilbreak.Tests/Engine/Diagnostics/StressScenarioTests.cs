@@ -1,6 +1,6 @@
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Development;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;

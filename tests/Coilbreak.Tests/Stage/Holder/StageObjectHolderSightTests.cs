@@ -1,5 +1,5 @@
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Game.Content.Development;
+using Coilbreak.Game.Development;
 using Coilbreak.Game.Stage;
 using static Coilbreak.Tests.Stage.Holder.HolderStages;
 

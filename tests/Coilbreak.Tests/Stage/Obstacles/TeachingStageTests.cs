@@ -1,5 +1,5 @@
+using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Game.Content.Development;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Autoplay;

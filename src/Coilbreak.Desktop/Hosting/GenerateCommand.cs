@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
@@ -14,17 +15,17 @@ namespace Coilbreak.Desktop.Hosting;
 /// </summary>
 public static class GenerateCommand
 {
-    public static int Run(Options options)
+    public static int Run(GenerateOptions options)
     {
         var builtIn = BuiltInStages.Load();
-        var after = options.generateAfter ?? builtIn.Count;
+        var after = options.after ?? builtIn.Count;
         if (after > builtIn.Count)
         {
             Console.Error.WriteLine("coilbreak: --after " + after + ": the game has only " + builtIn.Count + " stages to keep.");
             return 2;
         }
-        var count = options.generateCount ?? 1;
-        var folder = options.generate!;
+        var count = options.count ?? 1;
+        var folder = options.folder;
         Directory.CreateDirectory(folder);
         Console.Out.WriteLine(StageValidation.tableHeader);
         List<StageData> stages;
@@ -50,7 +51,7 @@ public static class GenerateCommand
         Console.Out.WriteLine(StageValidation.publishedHeader);
         foreach (var row in heldOut) Console.Out.WriteLine(row);
         // The files may be numbered from later on, leaving room for stages that are made elsewhere meanwhile.
-        var firstFile = options.generateFirstFile ?? after + 1;
+        var firstFile = options.firstFile ?? after + 1;
         for (var i = after; i < stages.Count; i++)
         {
             var path = Path.Combine(folder, BuiltInStages.FileName(firstFile + i - after));

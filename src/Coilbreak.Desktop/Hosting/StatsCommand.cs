@@ -1,5 +1,6 @@
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
+using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -12,9 +13,9 @@ public static class StatsCommand
 {
     public const int aboveLimits = 1;
 
-    public static int Run(Options options)
+    public static int Run(List<StageData>? stages)
     {
-        var stats = StageStats.Of(options.stages ?? BuiltInStages.Load());
+        var stats = StageStats.Of(stages ?? BuiltInStages.Load());
         Console.Out.Write(stats.Report());
         return stats.withinLimits ? 0 : aboveLimits;
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Input;
@@ -68,12 +69,12 @@ public static class StressBench
     }
 
     /// <summary>The bench: a warm pass (<see cref="Warm"/>), then the stress scenario built afresh and measured.</summary>
-    public static int Run(Options options)
+    public static int Run(BenchOptions options)
     {
         Warm();
         var runtime = new Runtime(new ScriptedInput(), new NullAudioBackend());
         BenchScenarios.Setup(BenchScenarios.stress, runtime);
-        var frames = options.frames ?? 600;
+        var frames = options.launch.frames ?? 600;
         for (var i = 0; !IsReady(BenchScenarios.stress, runtime); i++)
         {
             if (i == readyLimit)

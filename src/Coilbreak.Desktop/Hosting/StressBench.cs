@@ -4,10 +4,8 @@ using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Diagnostics;
-using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Development;
-using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 using Coilbreak.Game.Core;
 

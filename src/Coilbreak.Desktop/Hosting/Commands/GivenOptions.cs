@@ -1,7 +1,6 @@
 using System.Globalization;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Development;
-using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Stage;
 

@@ -85,6 +85,9 @@ public static class CommandLine
         "One copy runs per data folder ($COILBREAK_DATA_DIR): a second launch on a folder in use says so and exits\n" +
         "with code 5; with --autoplay or --bench it plays in a temporary folder instead.\n";
 
+    private const string screenshotNeedsFrames = "--screenshot needs --frames N (the frame to save).";
+    private const string pacedNeedsFrames = "--paced needs --frames N.";
+
     /// <summary>What every command takes: the usage, the version and the icon answer instead of it.</summary>
     private static readonly string[] answerOptions = ["--help", "--version", "--write-icon"];
 
@@ -207,15 +210,12 @@ public static class CommandLine
     /// <summary>What is wrong with the way the scene is to run: a screenshot or pacing without frames, a window's needs headless.</summary>
     private static string? LaunchProblem(GivenOptions g)
     {
-        if (g.screenshot != null && g.frames == null) return ScreenshotNeedsFrames;
-        if (g.paced && g.frames == null) return PacedNeedsFrames;
+        if (g.screenshot != null && g.frames == null) return screenshotNeedsFrames;
+        if (g.paced && g.frames == null) return pacedNeedsFrames;
         if (g.screenshot != null && g.headless) return "--screenshot needs a window; it cannot be combined with --headless.";
         if (g.size != null && g.headless) return "--size sets the window; it cannot be combined with --headless.";
         return null;
     }
-
-    private const string ScreenshotNeedsFrames = "--screenshot needs --frames N (the frame to save).";
-    private const string PacedNeedsFrames = "--paced needs --frames N.";
 
     /// <summary><paramref name="options"/> when every option given is one <paramref name="command"/> takes, else null and the first that is not.</summary>
     private static T? Checked<T>(GivenOptions g, string command, HashSet<string> takes, T options, out string error) where T : CommandOptions
@@ -242,8 +242,8 @@ public static class CommandLine
                 "--after" or "--count" or "--first" => "--after, --count and --first go with --generate.",
                 "--file-browser" => "--file-browser is for the editor; add --editor.",
                 "--warmup" => "--warmup goes with --bench.",
-                "--screenshot" when g.frames == null => ScreenshotNeedsFrames,
-                "--paced" when g.frames == null => PacedNeedsFrames,
+                "--screenshot" when g.frames == null => screenshotNeedsFrames,
+                "--paced" when g.frames == null => pacedNeedsFrames,
                 _ => command + " does not take " + text + ".",
             };
         }

@@ -5,7 +5,7 @@ using System.IO.Hashing;
 namespace Coilbreak.Engine.Rendering.Atlas;
 
 /// <summary>
-/// Writes 8-bit RGBA PNG files, so atlases and screenshots can be saved and looked at without a window.
+/// Encodes 8-bit RGBA PNG images (the program's icon), without a window or a graphics device.
 /// Each row gets the filter that makes its bytes smallest, and the rows are deflated with zlib.
 /// PNG stores straight alpha; premultiplied input is divided back out on the way.
 /// </summary>
@@ -42,25 +42,6 @@ public static class PngWriter
         WriteChunk(stream, "IEND", ReadOnlySpan<byte>.Empty);
     }
 
-    public static void Save(string path, TextureAtlas atlas)
-    {
-        ArgumentNullException.ThrowIfNull(atlas);
-        Save(path, atlas.width, atlas.height, atlas.pixels, premultiplied: true);
-    }
-
-    public static void Save(string path, PixelCanvas canvas)
-    {
-        ArgumentNullException.ThrowIfNull(canvas);
-        Save(path, canvas.width, canvas.height, canvas.ToBytes(), premultiplied: true);
-    }
-
-    public static void Save(string path, int width, int height, ReadOnlySpan<byte> rgba, bool premultiplied)
-    {
-        using var file = File.Create(path);
-        Write(file, width, height, rgba, premultiplied);
-    }
-
-    /// <summary>The CRC-32 that PNG chunks end with (polynomial 0xEDB88320, reflected).</summary>
     private static byte[] Compress(int width, int height, ReadOnlySpan<byte> rgba, bool premultiplied, CompressionLevel level)
     {
         var rowBytes = width * 4;

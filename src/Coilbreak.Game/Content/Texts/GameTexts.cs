@@ -417,8 +417,6 @@ public static class GameTexts
     public static readonly GameTextSet languageNames = Set("English", "한국어", "简体中文", "繁體中文", "日本語", "Français", "Deutsch",
         "Español", "Português", "Italiano", "Русский", "العربية");
 
-    public static string LanguageName(GameLanguage language) => languageNames.GetTextByLanguage(language);
-
     /// <summary>The name of a skill as the screens write it.</summary>
     public static GameTextSet SkillName(SkillType type) => type switch
     {

@@ -74,10 +74,24 @@ public static class Focus
     /// <summary>Puts focus on <paramref name="handler"/> and shows it, as a key press would.</summary>
     public static void Set(Component handler)
     {
-        if (focused != handler || !visible) Log.Message("[Focus] " + handler.gameObject.name + ".");
+        if (focused != handler || !visible) Log.Message("[Focus] " + Describe(handler) + ".");
         focused = handler;
         visible = true;
         Reveal(handler);
+    }
+
+    /// <summary>
+    /// The button's name after the name of the screen it is on (the canvas's child it lies under), so the log tells
+    /// two screens' buttons of the same name apart: "HomeUI/playButton".
+    /// </summary>
+    public static string Describe(Component handler)
+    {
+        var name = handler.gameObject.name;
+        for (var t = handler.transform.parent; t != null; t = t.parent)
+        {
+            if (t.parent?.gameObject.GetComponent<Canvas>() != null) return t.gameObject.name + "/" + name;
+        }
+        return name;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.Tweens;
@@ -21,7 +22,7 @@ namespace Coilbreak.Game.Screens;
 /// down itself.
 /// <para>
 /// The button only keeps its state and its clocks and says what happened on the bus ("OnSkillButtonClicked",
-/// "OnSkillFinised"); the handlers of those events put the skills' effects on and take them off. The clocks
+/// "OnSkillFinised"), and writes each use in the log; the handlers of those events put the skills' effects on and take them off. The clocks
 /// run only while a run is being played: they stand still in the count-in, on the result screens, at home
 /// and under the pause panel, and they carry over from one run to the next.
 /// </para>
@@ -167,6 +168,7 @@ public sealed class SkillButton : UIButton
             // The reset skill readies the others first (it is still ready itself then, so it is left alone),
             // then cools down: a use that cost nothing and came back at once would make every cool-down void.
             Messenger.Broadcast(ON_SKILL_BUTTON_CLICKED, this);
+            Log.Message("[SkillButton] " + skillType + " used.");
             StartCooling();
             return;
         }
@@ -179,6 +181,7 @@ public sealed class SkillButton : UIButton
         ShowRunningTime();
         buttonEnabled = false;
         Messenger.Broadcast(ON_SKILL_BUTTON_CLICKED, this);
+        Log.Message("[SkillButton] " + skillType + " used.");
     }
 
     /// <summary>Ends a cool-down with the show: the shine, the sparkles and, while playing, the sound.</summary>

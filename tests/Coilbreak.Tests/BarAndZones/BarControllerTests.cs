@@ -116,8 +116,8 @@ public class BarControllerTests
         world.input.SetKey(key, true);
         world.StepSeconds(0.25f);
 
-        // 12 units a second, give or take the frame the key went down on.
-        Assert.InRange(bar.x * sign, 2.6f, 3.2f);
+        // The ramp's 2.1 units in its first 0.15 s, then 20 units a second.
+        Assert.InRange(bar.x * sign, 3.8f, 4.2f);
 
         world.StepSeconds(1f);
 
@@ -175,5 +175,74 @@ public class BarControllerTests
 
         Assert.Equal(0f, bar.x);
         Assert.False(bar.barController!.isDowned);
+    }
+
+    [Fact]
+    public void The_keys_cross_the_field_no_slower_than_a_hand_drags_the_bar_and_a_tap_still_moves_it_finely()
+    {
+        using var world = PlayScene.Load();
+        var bar = ActiveBar(world);
+        var limit = BarController.LimitFor(bar.size);
+
+        // A drag at a hand's pace: the pointer goes 6 units (300 pixels) in 0.55 s and takes the bar wall to wall.
+        bar.x = -limit;
+        const int DRAG_FRAMES = 33;
+        Drag(world, -3f, Enumerable.Range(1, DRAG_FRAMES).Select(i => -3f + 6f * i / DRAG_FRAMES).ToArray());
+        Assert.Equal(limit, bar.x, 3);
+        world.input.Release();
+        world.Step();
+
+        // Held from the left wall, the arrow key reaches the right one in no more frames than the drag, but not in so
+        // few that the bar could not be stopped where it is wanted.
+        bar.x = -limit;
+        world.input.SetKey(Keys.Right, true);
+        var frames = 0;
+        while (bar.x < limit - 1e-3f && frames < 120)
+        {
+            world.Step();
+            frames++;
+        }
+        world.input.SetKey(Keys.Right, false);
+        world.Step();
+        Assert.InRange(frames, 24, DRAG_FRAMES);
+
+        // A tap of one frame moves the bar a small part of its own width; so does a tap back after a long push.
+        var x = bar.x;
+        world.input.SetKey(Keys.Left, true);
+        world.Step();
+        world.input.SetKey(Keys.Left, false);
+        world.Step();
+        Assert.InRange(x - bar.x, 0.05f, 0.2f);
+        bar.x = 0f;
+        world.input.SetKey(Keys.Left, true);
+        world.StepSeconds(0.3f);
+        world.input.SetKey(Keys.Left, false);
+        x = bar.x;
+        world.input.SetKey(Keys.Right, true);
+        world.Step();
+        world.input.SetKey(Keys.Right, false);
+        world.Step();
+        Assert.InRange(bar.x - x, 0.05f, 0.2f);
+    }
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(120)]
+    public void A_key_held_a_quarter_second_takes_the_bar_as_far_at_any_frame_rate(int fps)
+    {
+        using var world = PlayScene.Load();
+        var bar = ActiveBar(world);
+        float Travel(int rate)
+        {
+            bar.x = -4f;
+            world.input.SetKey(Keys.Right, true);
+            world.runtime.Step(rate / 4, 1f / rate);
+            world.input.SetKey(Keys.Right, false);
+            world.Step();
+            return bar.x + 4f;
+        }
+        var atSixty = Travel(60);
+        Assert.InRange(atSixty, 3.8f, 4.2f);
+        Assert.Equal(atSixty, Travel(fps), 2);
     }
 }

@@ -29,5 +29,7 @@ public class SdlKeysTests
         Assert.Equal(Keys.Escape, SdlKeys.ToKeys(27));
         Assert.Equal(Keys.F12, SdlKeys.ToKeys(69 | 1 << 30));
         Assert.Equal(Keys.Z, SdlKeys.ToKeys('z'));
+        // Keypad Enter presses as Return does.
+        Assert.Equal(Keys.Enter, SdlKeys.ToKeys(88 | 1 << 30));
     }
 }

@@ -10,7 +10,7 @@ namespace Coilbreak.Tests.Flow;
 /// <summary>A run by keyboard and pad: aiming in the count-in, the bar, the skills, AUTO and the pause.</summary>
 public class KeyboardPlayTests
 {
-    private const float HOLD = 0.25f;
+    private const float HOLD = 0.2f;
 
     /// <summary>How far the bar goes in <see cref="HOLD"/> seconds from the middle while <paramref name="hold"/> is on.</summary>
     private static float Travel(PlayHarness h, Action<bool> hold)
@@ -27,12 +27,15 @@ public class KeyboardPlayTests
     {
         using var h = PlayHarness.StartByCommand(PlayHarness.Stage((3, 0, 50)));
         Assert.Equal(GameController.State.Counting, h.state);
-        var full = BarController.KEY_SPEED * HOLD;
-        Assert.Equal(full, Travel(h, on => h.world.input.SetKey(Keys.Right, on)), 2);
-        Assert.Equal(-full, Travel(h, on => h.world.input.SetKey(Keys.A, on)), 2);
+        // The keys and the cross all go the same way at the same pace; the stick leaning all the way goes at the keys'
+        // top speed from the start.
+        var byKey = Travel(h, on => h.world.input.SetKey(Keys.Right, on));
+        Assert.True(byKey > 1f, "the bar went " + byKey);
+        Assert.Equal(-byKey, Travel(h, on => h.world.input.SetKey(Keys.A, on)), 3);
 
         var pad = h.world.ConnectPad();
-        Assert.Equal(-full, Travel(h, on => pad.SetButton(PadButton.DPadLeft, on)), 2);
+        Assert.Equal(-byKey, Travel(h, on => pad.SetButton(PadButton.DPadLeft, on)), 3);
+        var full = BarController.KEY_SPEED * HOLD;
         Assert.Equal(0f, Travel(h, on => pad.SetStick(on ? 0.2f : 0f, 0f)));
         // Half-way between the dead zone's edge and full travel moves the bar at half the speed.
         var half = Input.STICK_DEAD_ZONE + (1f - Input.STICK_DEAD_ZONE) * 0.5f;
@@ -51,7 +54,7 @@ public class KeyboardPlayTests
     }
 
     [Fact]
-    public void The_skill_keys_and_pad_buttons_press_the_skill_buttons_AUTO_has_a_key_and_Start_pauses()
+    public void The_skill_keys_and_pad_buttons_press_the_skill_buttons_AUTO_has_a_key_and_Start_and_Backspace_pause()
     {
         using var run = new SkillRun();
         Assert.Equal(GameController.State.Playing, run.controller.state);
@@ -75,6 +78,12 @@ public class KeyboardPlayTests
         run.world.Press(Keys.D3);
         Assert.Equal(used, run.events.Count);
         run.world.Press(pad, PadButton.Start);
+        Assert.False(run.controller.isRunPaused);
+
+        // Backspace goes back as Escape does: it pauses the run and resumes it.
+        run.world.Press(Keys.Back);
+        Assert.True(run.controller.isRunPaused);
+        run.world.Press(Keys.Back);
         Assert.False(run.controller.isRunPaused);
     }
 }

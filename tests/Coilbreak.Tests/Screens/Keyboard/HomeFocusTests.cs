@@ -44,6 +44,34 @@ public class HomeFocusTests
     }
 
     [Fact]
+    public void In_Arabic_Tab_reads_the_home_screens_row_of_round_buttons_from_the_right()
+    {
+        using var h = new HomeHarness();
+        List<Component> Round()
+        {
+            var order = new List<Component>();
+            h.world.Press(Keys.Tab);
+            var first = Focus.focused!;
+            do
+            {
+                order.Add(Focus.focused!);
+                h.world.Press(Keys.Tab);
+            }
+            while (Focus.focused != first && order.Count < 40);
+            return order;
+        }
+        var english = Round();
+        // The settings button is the row's leftmost and the shop's two to its right.
+        Assert.True(english.IndexOf(h.home.settingButton!) < english.IndexOf(h.home.shopButton!));
+
+        h.controller.language = Coilbreak.Game.Framework.GameText.GameLanguage.Arabic;
+        h.world.Step();
+        var arabic = Round();
+        Assert.True(arabic.IndexOf(h.home.shopButton!) < arabic.IndexOf(h.home.settingButton!));
+        Assert.Equal(english.ToHashSet(), arabic.ToHashSet());
+    }
+
+    [Fact]
     public void Return_presses_the_focused_button_as_a_tap_does_a_blocker_swallows_it_and_Backspace_closes_the_panel()
     {
         using var h = new HomeHarness();
@@ -73,7 +101,7 @@ public class HomeFocusTests
     }
 
     [Fact]
-    public void The_quit_question_answers_the_arrows_and_Return_and_Escape_or_pad_B_take_the_harmless_answer()
+    public void The_quit_question_answers_the_arrows_and_Return_and_Escape_Backspace_or_pad_B_take_the_harmless_answer()
     {
         using var h = new HomeHarness();
         h.world.Press(Keys.Escape);
@@ -91,6 +119,13 @@ public class HomeFocusTests
         h.world.Press(Keys.Escape);
         Assert.True(NativeAlert.isShowing);
         h.world.Press(pad, PadButton.B);
+        Assert.False(NativeAlert.isShowing);
+        Assert.False(Application.quitRequested);
+
+        // Backspace asks too, and takes the harmless answer as Escape does.
+        h.world.Press(Keys.Back);
+        Assert.True(NativeAlert.isShowing);
+        h.world.Press(Keys.Back);
         Assert.False(NativeAlert.isShowing);
         Assert.False(Application.quitRequested);
 

@@ -39,7 +39,7 @@ public static class Launcher
         // Validation is headless by nature and plays in throwaway data folders of its own: it opens no window and
         // writes nothing into the player's folder, not even the log.
         if (command is ValidateOptions validate) return ValidateCommand.Run(validate, stages);
-        if (command is StatsOptions) return StatsCommand.Run(stages);
+        if (command is StatsOptions stats) return StatsCommand.Run(stats, stages);
         if (command is GenerateOptions generate) return GenerateCommand.Run(generate);
         if (command is ReplayOptions { launch.headless: true } headlessReplay) return ReplayCommand.Run(headlessReplay.file);
         var options = (SceneOptions)command;

@@ -142,6 +142,9 @@ public static class ValidateCommand
     /// <summary>Stages to a band of the curve the published table sums up.</summary>
     public const int bandSize = 10;
 
+    /// <summary>Game seconds no stage's mean clear should take.</summary>
+    public const float longestMeanClear = 180f;
+
     /// <summary>The clear rate a stage should reach: the line a stage falls below when its whole interval does.</summary>
     public const float intendedRate = 2f / 3f;
 
@@ -159,26 +162,33 @@ public static class ValidateCommand
         Console.Out.WriteLine(StageValidation.publishedHeader);
         foreach (var row in rows.Values) Console.Out.WriteLine(row);
         Console.Out.WriteLine();
-        Console.Out.WriteLine("| stages | clear rate | 95 % interval | continues a run |");
-        Console.Out.WriteLine("|:---|---:|---:|---:|");
+        Console.Out.WriteLine("| stages | clear rate | 95 % interval | without a continue | 95 % interval | continues a run | mean time |");
+        Console.Out.WriteLine("|:---|---:|---:|---:|---:|---:|---:|");
         var counts = rows.ToDictionary(r => r.Key, r => PublishedCounts(r.Value));
         var bands = counts.GroupBy(c => c.Key / bandSize).Select(g => (name: (g.Min(c => c.Key) + 1) + "-" + (g.Max(c => c.Key) + 1), counts: g.Select(c => c.Value).ToList())).ToList();
         if (bands.Count > 1) bands.Add(("all", counts.Values.ToList()));
         foreach (var (name, band) in bands)
         {
             var clears = band.Sum(c => c.clears);
+            var clean = band.Sum(c => c.clearsWithoutContinue);
             var total = band.Sum(c => c.runs);
-            Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1:0.0} % ({2}/{3}) | {4} | {5:0.00} |",
-                name, 100.0 * clears / total, clears, total, ClearInterval.Wilson(clears, total), band.Sum(c => c.continues) / (double)total));
+            // The mean time of the band's clears, each stage's mean weighted by its clears.
+            var timed = band.Where(c => c.clears > 0 && !float.IsNaN(c.meanSeconds)).ToList();
+            var meanTime = timed.Count == 0 ? "-" : (timed.Sum(c => c.meanSeconds * c.clears) / timed.Sum(c => c.clears)).ToString("0", CultureInfo.InvariantCulture) + " s";
+            Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1:0.0} % ({2}/{3}) | {4} | {5:0.0} % ({6}/{3}) | {7} | {8:0.00} | {9} |",
+                name, 100.0 * clears / total, clears, total, ClearInterval.Wilson(clears, total), 100.0 * clean / total, clean,
+                ClearInterval.Wilson(clean, total), band.Sum(c => c.continues) / (double)total, meanTime));
         }
         var below = counts.Where(c => ClearInterval.Wilson(c.Value.clears, c.Value.runs).high < intendedRate).Select(c => (c.Key + 1).ToString(CultureInfo.InvariantCulture)).ToList();
+        var slow = counts.Where(c => c.Value.meanSeconds > longestMeanClear).Select(c => (c.Key + 1).ToString(CultureInfo.InvariantCulture)).ToList();
         Console.Out.WriteLine();
+        Console.Out.WriteLine("Stages whose mean clear takes over three minutes: " + (slow.Count == 0 ? "none" : string.Join(", ", slow)) + ".");
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} stages, {1} runs each, held-out seed {2}, {3} player; below 2 in 3 (interval wholly under 67 %): {4}; never cleared: {5}.",
             rows.Count, runs, seed, Name(model), below.Count == 0 ? "none" : string.Join(", ", below), neverCleared.Count == 0 ? "none" : string.Join(", ", neverCleared)));
     }
 
-    /// <summary>The clears, runs and continues of a published row: "| 12 | 70 % (7/10) | 40-89 % | ... | 3 | ...".</summary>
-    public static (int clears, int runs, int continues) PublishedCounts(string row)
+    /// <summary>The clears, runs, continues, clears without a continue and mean time of a published row: "| 12 | 70 % (7/10) | 40-89 % | 142 s | ... | 3 | 5 | ...".</summary>
+    public static (int clears, int runs, int continues, int clearsWithoutContinue, float meanSeconds) PublishedCounts(string row)
     {
         ArgumentNullException.ThrowIfNull(row);
         var cells = row.Split('|');
@@ -186,7 +196,10 @@ public static class ValidateCommand
         var clears = int.Parse(rate.AsSpan(rate.IndexOf('(') + 1, rate.IndexOf('/') - rate.IndexOf('(') - 1), CultureInfo.InvariantCulture);
         var runs = int.Parse(rate.AsSpan(rate.IndexOf('/') + 1, rate.IndexOf(')') - rate.IndexOf('/') - 1), CultureInfo.InvariantCulture);
         var continues = int.Parse(cells[8].Trim(), CultureInfo.InvariantCulture);
-        return (clears, runs, continues);
+        var clean = int.Parse(cells[9].Trim(), CultureInfo.InvariantCulture);
+        var time = cells[4].Trim();
+        var meanSeconds = time == "-" ? float.NaN : float.Parse(time[..^2], CultureInfo.InvariantCulture);
+        return (clears, runs, continues, clean, meanSeconds);
     }
 
     private static string Name(PlayerModel model) => model.ToString().ToLowerInvariant();

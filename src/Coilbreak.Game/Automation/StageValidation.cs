@@ -27,6 +27,9 @@ public sealed class StageValidation
 
     public int clears => runs.Count(r => r.cleared);
 
+    /// <summary>Runs that cleared the stage without taking the continue: the first snake was never lost.</summary>
+    public int clearsWithoutContinue => runs.Count(r => r.cleared && r.continues == 0);
+
     /// <summary>The share of runs that cleared the stage, 0 to 1.</summary>
     public float clearRate => clears / (float)runs.Count;
 
@@ -61,17 +64,18 @@ public sealed class StageValidation
 
     /// <summary>
     /// The header of the table that <see cref="PublishedRow"/> fills: the figures published on held-out seeds, with
-    /// each clear rate's interval, and the continues counted over all the runs, for a mean of a few runs hides them.
+    /// each clear rate's interval, the continues counted over all the runs, for a mean of a few runs hides them, and
+    /// the runs that cleared without a continue.
     /// </summary>
     public const string publishedHeader =
-        "| stage | clear rate | 95 % interval | mean time | worst time | stars | coins paid | continues (all runs) | player |\n" +
-        "|---:|---:|---:|---:|---:|---:|---:|---:|:---|";
+        "| stage | clear rate | 95 % interval | mean time | worst time | stars | coins paid | continues (all runs) | cleared without a continue | player |\n" +
+        "|---:|---:|---:|---:|---:|---:|---:|---:|---:|:---|";
 
-    /// <summary>One published row, e.g. "| 12 | 70 % (7/10) | 40-89 % | 142 s | 180 s | 2.6 | 310 | 3 | 14 balls, bar 2.10 |".</summary>
+    /// <summary>One published row, e.g. "| 12 | 70 % (7/10) | 40-89 % | 142 s | 180 s | 2.6 | 310 | 3 | 5 | 14 balls, bar 2.10 |".</summary>
     public string PublishedRow() => string.Format(CultureInfo.InvariantCulture,
-        "| {0} | {1:0} % ({2}/{3}) | {4} | {5} | {6} | {7:0.0} | {8:0} | {9} | {10} |",
+        "| {0} | {1:0} % ({2}/{3}) | {4} | {5} | {6} | {7:0.0} | {8:0} | {9} | {10} | {11} |",
         stageNumber, clearRate * 100f, clears, runs.Count, interval, Seconds(meanSeconds), Seconds(worstSeconds),
-        meanStars, meanCoins, continues, player.Describe());
+        meanStars, meanCoins, continues, clearsWithoutContinue, player.Describe());
 
     /// <summary>The same figures as a sentence, for a panel: "Stage 12: cleared 3 of 3 (100 %), mean 142 s, worst 180 s, ...".</summary>
     public string Line() => string.Format(CultureInfo.InvariantCulture,

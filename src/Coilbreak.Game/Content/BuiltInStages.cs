@@ -44,7 +44,17 @@ public static class BuiltInStages
     }
 
     /// <summary>
-    /// Reads the ".snake" files of a folder, in file-name order, as a set of stages to play in place of the built-in
+    /// The ".snake" files of a folder in play order: those named by a number alone in the order of their numbers, as the
+    /// built-in ones are (9 before 10, 100 after 99), then the others in file-name order.
+    /// </summary>
+    public static List<string> FolderFiles(string folder) =>
+        Directory.GetFiles(folder, "*" + StageFile.extension)
+            .OrderBy(f => Path.GetFileNameWithoutExtension(f) is var n && n.Length is > 0 and < 10 && n.All(char.IsAsciiDigit) ? int.Parse(n, System.Globalization.CultureInfo.InvariantCulture) : int.MaxValue)
+            .ThenBy(f => f, StringComparer.Ordinal)
+            .ToList();
+
+    /// <summary>
+    /// Reads the ".snake" files of a folder, in play order (<see cref="FolderFiles"/>), as a set of stages to play in place of the built-in
     /// ones. A missing folder, a folder without stage files or a broken file is a mistake of whoever named it, and
     /// throws with the reason.
     /// </summary>
@@ -52,7 +62,7 @@ public static class BuiltInStages
     public static List<StageData> LoadFolder(string folder)
     {
         if (!Directory.Exists(folder)) throw new StageFileException("There is no folder " + folder + ".");
-        var files = Directory.GetFiles(folder, "*" + StageFile.extension).Order(StringComparer.Ordinal).ToList();
+        var files = FolderFiles(folder);
         if (files.Count == 0) throw new StageFileException("The folder " + folder + " holds no " + StageFile.extension + " files.");
         var stages = new List<StageData>();
         foreach (var file in files)

@@ -28,6 +28,15 @@ public static class Hud
 {
     public static readonly Vector2 canvasSize = new(Canvas.referenceWidth, Canvas.referenceHeight);
 
+    /// <summary>
+    /// Canvas units from the window's top to the lower edge of the play screen's top strip: the stage number, the
+    /// stars and the coins sit inside it. The game camera keeps the field under it.
+    /// </summary>
+    public const float topStripHeight = 124f;
+
+    /// <summary>The strip's soft lower edge, over the field's top row.</summary>
+    public const float TOP_STRIP_FADE = 36f;
+
     private static readonly Color ink = new(20, 16, 36);
     private static readonly Color gold = new(255, 214, 92);
     private static readonly Color panel = new(16, 14, 30, 170);
@@ -86,8 +95,12 @@ public static class Hud
     {
         var screen = Stretch("GamePlayUI", parent, canvasSize);
 
-        var strip = Widget("TopStrip", screen.transform, new Vector2(Canvas.referenceWidth, 170f), top, Vector2.Zero);
-        var backGround = Image(strip, Color.Black, ImageShape.Gradient);
+        // The strip is solid over the band the camera keeps above the field, where it hides the rows waiting to come
+        // down, and fades out a little below it.
+        var strip = Widget("TopStrip", screen.transform, new Vector2(Canvas.referenceWidth, topStripHeight), top, Vector2.Zero);
+        var backGround = Image(strip, Color.Black);
+        var fade = Widget("TopStripFade", screen.transform, new Vector2(Canvas.referenceWidth, TOP_STRIP_FADE), top, new Vector2(0f, -topStripHeight));
+        var backGroundFade = Image(fade, Color.Black, ImageShape.Gradient);
 
         var stageText = BuildStageText(screen.transform);
         var progress = BuildProgress(screen.transform);
@@ -100,6 +113,7 @@ public static class Hud
         return screen.AddComponent<GamePlayUI>(g =>
         {
             g.backGround = backGround;
+            g.backGroundFade = backGroundFade;
             g.stageText = stageText;
             g.stageProgress = progress;
             g.snakeLevelIndicator = indicator;

@@ -160,7 +160,11 @@ public static class MainScene
         var camera = new GameObject("Main Camera");
         camera.transform.localPosition = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>(c => c.orthographicSize = worldHalfHeight);
-        var gameCamera = camera.AddComponent<GameCamera>(g => g.forceRatio = true);
+        var gameCamera = camera.AddComponent<GameCamera>(g =>
+        {
+            g.forceRatio = true;
+            g.topStripHeight = Hud.topStripHeight;
+        });
         if (keystone)
         {
             // The desktop's keystone correction of the whole picture (M to edit the corners).

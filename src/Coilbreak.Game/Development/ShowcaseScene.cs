@@ -1,6 +1,7 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Content;
+using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Development;
@@ -46,6 +47,8 @@ public static class ShowcaseScene
         try
         {
             scene.Find("Title")?.SetActive(false);
+            // No play screen here, so no top strip for the view to keep the field under.
+            if (scene.Find("Main Camera")?.GetComponent<GameCamera>() is { } camera) camera.topStripHeight = 0f;
             var blocks = DemoField.Build("Field", rows: 8, bottom: -5.5f, maxLife: 40);
             new GameObject("ShowcaseDriver").AddComponent<ShowcaseDriver>(d =>
             {

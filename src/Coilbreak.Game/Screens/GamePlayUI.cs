@@ -15,6 +15,7 @@ public sealed class GamePlayUI : UIComponent, IPlayScreen
 {
     // Scene settings.
     public UIImage? backGround;
+    public UIImage? backGroundFade;
     public StageText? stageText;
     public StageProgress? stageProgress;
     public SnakeLevelIndicator? snakeLevelIndicator;
@@ -26,8 +27,11 @@ public sealed class GamePlayUI : UIComponent, IPlayScreen
     /// <summary>The four timed skills first, the reset skill last.</summary>
     public List<SkillButton> skillButtons = new();
 
-    /// <summary>The opacity of the backdrop strip at its top edge; it fades to nothing at its bottom edge.</summary>
-    public float backGroundOpacity = 0.9f;
+    /// <summary>
+    /// The opacity of the backdrop strip, and of its fade's upper edge; the fade goes to nothing at its lower edge.
+    /// The strip hides the rows waiting above the field, so it is solid.
+    /// </summary>
+    public float backGroundOpacity = 1f;
 
     public int stage
     {
@@ -104,9 +108,11 @@ public sealed class GamePlayUI : UIComponent, IPlayScreen
 
     private void OnThemeChanged(ThemeData theme)
     {
-        if (backGround == null) return;
         var c = theme.backgroundColor1;
-        backGround.color = new Color(c.R, c.G, c.B, (byte)MathF.Round(255 * backGroundOpacity));
-        backGround.bottomColor = new Color(c.R, c.G, c.B, (byte)0);
+        var solid = new Color(c.R, c.G, c.B, (byte)MathF.Round(255 * backGroundOpacity));
+        if (backGround != null) backGround.color = solid;
+        if (backGroundFade == null) return;
+        backGroundFade.color = solid;
+        backGroundFade.bottomColor = new Color(c.R, c.G, c.B, (byte)0);
     }
 }

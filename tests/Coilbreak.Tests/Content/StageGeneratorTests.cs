@@ -89,4 +89,41 @@ public class StageGeneratorTests
         Assert.Throws<ArgumentOutOfRangeException>(() => StageSetBuilder.Build([], 1, StageValidator.HELD_OUT_SEED));
         Assert.Throws<ArgumentOutOfRangeException>(() => StageSetBuilder.Build([], 1, StageValidator.HELD_OUT_LAST));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void Every_stage_lies_in_the_rows_in_view_at_its_start_and_the_motifs_come_round_evenly(int seed)
+    {
+        var stages = Draw(seed, metAlone: ["ObstacleBar", "SlideStone", "BulletShooter"]);
+        Assert.All(stages, s => Assert.All(s.stageDataItems, i => Assert.InRange(i.y, 0, StageGenerator.TOP_ROW)));
+        Assert.All(stages, s => Assert.All(s.stageDataItems, i => Assert.InRange(i.x, 0, StageObjectHolder.COLUMNS - 1)));
+        var generator = new StageGenerator(seed, metAlone: ["ObstacleBar", "SlideStone", "BulletShooter"]);
+        var uses = Enumerable.Range(first, last - first + 1).Select(n => generator.MotifOf(n, first).name).GroupBy(n => n).ToDictionary(g => g.Key, g => g.Count());
+        // Every motif is drawn, and none more than twice as often as another that was eligible from the start.
+        Assert.Equal(StageMotifs.all.Select(m => m.name).Order(), uses.Keys.Order());
+        var always = StageMotifs.all.Where(m => m.needs.Count == 0).Select(m => uses[m.name]).ToList();
+        Assert.True(always.Max() <= always.Min() + 1, string.Join(", ", uses.Select(u => u.Key + " " + u.Value)));
+    }
+
+    [Fact]
+    public void There_are_twenty_motifs_or_more_and_each_draws_inside_the_field_in_every_height_it_takes_with_a_block_to_break()
+    {
+        Assert.True(StageMotifs.all.Count >= 20);
+        Assert.Equal(StageMotifs.all.Count, StageMotifs.all.Select(m => m.name).Distinct().Count());
+        foreach (var motif in StageMotifs.all)
+        {
+            for (var rows = motif.minRows; rows <= StageGenerator.MAX_ROWS; rows++)
+            {
+                for (var seed = 0; seed < 6; seed++)
+                {
+                    var cells = motif.draw(rows, new Random(seed));
+                    var what = motif.name + " in " + rows + " rows, draw " + seed;
+                    Assert.All(cells, c => Assert.True(c.x >= 0 && c.x < StageMotifs.COLUMNS && c.row >= 0 && c.row < rows, what + ": cell " + c));
+                    Assert.True(cells.Count(c => c.kind is "Block" or "SquareBlock") >= 4, what);
+                    Assert.Equal(cells.Count, cells.Select(c => (c.x, c.row)).Distinct().Count());
+                }
+            }
+        }
+    }
 }

@@ -67,4 +67,60 @@ public class StageStatsTests
         Assert.Contains("blocks only after stage 20: 2 of 4 (50 %, limit 25 %)", report);
         Assert.EndsWith("above the limits.\n", report);
     }
+
+    [Fact]
+    public void A_stage_reaching_above_the_view_at_its_start_and_a_breather_as_heavy_as_its_hard_stage_are_over_the_limits()
+    {
+        // Stages 1 to 10 alone, then a five from 11: its hard stage (14) and breather (15).
+        var stages = new List<StageData>();
+        for (var i = 0; i < 15; i++) stages.Add(Stage((i % 7) + "," + (i / 7)));
+        stages[2] = Stage("0,0 0,6");           // rows 0 to 6: all in view
+        stages[3] = Stage("1,0 1,7");           // row 7 is out of view
+        stages[4] = Stage("2,12 2,18");         // hurries down until row 12 is row 6: 18 is row 12, out of view
+        stages[5] = Stage("3,10 3,16");         // comes down to rows 6 to 12... out of view too
+        stages[6] = Stage("4,9 4,11");          // comes down to rows 6 to 8: out of view
+        stages[7] = Stage("5,10 6,10");         // one row, brought down into view
+        var stats = StageStats.Of(stages);
+        Assert.Equal([4, 5, 6, 7], stats.outOfView);
+        // Every block holds 3 lives: the breather's one block weighs as much as the hard stage's.
+        Assert.Equal([15], stats.heavyBreathers);
+        Assert.False(stats.withinLimits);
+
+        stages[3] = Stage("1,0 1,6");
+        (stages[4], stages[5], stages[6]) = (Stage("2,12"), Stage("3,12"), Stage("4,12"));
+        stages[14].stageDataItems[0].intValue = 2;
+        var mended = StageStats.Of(stages);
+        Assert.Empty(mended.outOfView);
+        Assert.Empty(mended.heavyBreathers);
+        Assert.True(mended.withinLimits);
+        Assert.Contains("rows out of view at the start: 0 stages (limit 0)", mended.Report());
+    }
+
+    [Fact]
+    public void With_the_notes_beside_the_files_too_few_motifs_or_a_milestone_without_its_set_piece_are_over_the_limits()
+    {
+        var stages = new List<StageData>();
+        for (var i = 0; i < 30; i++) stages.Add(Stage((i % 7) + "," + (i / 7 % 7)));
+        // Lives that fall in every breather, so the rhythm holds and only the notes decide.
+        for (var i = 0; i < 30; i++) stages[i].stageDataItems[0].intValue = 30 - i;
+        // And a stone on each, so none holds blocks only.
+        foreach (var stage in stages) stage.AddItem(6, 6, "Obstacle");
+        string? Note(int number) => number % 10 == 0 && number > 10 ? "set piece: teaches one thing" : number > 10 ? "motif " + (number % 21) + ": drawn" : null;
+        var notes = Enumerable.Range(1, 30).Select(Note).ToList();
+        var stats = StageStats.Of(stages, notes);
+        // Stages 11 to 29 less the milestone 20: eighteen stages, numbers mod 21 all distinct.
+        Assert.Equal(18, stats.motifs.Count);
+        Assert.Equal([20, 30], stats.setPieces);
+        Assert.Empty(stats.missingSetPieces);
+        Assert.False(stats.withinLimits);
+
+        notes[0] = "motif 40: drawn";
+        notes[1] = "motif 41: drawn";
+        Assert.True(StageStats.Of(stages, notes).withinLimits);
+        notes[19] = "motif 42: drawn";
+        var missing = StageStats.Of(stages, notes);
+        Assert.Equal([20], missing.missingSetPieces);
+        Assert.False(missing.withinLimits);
+        Assert.Contains("milestones without one: 20", missing.Report());
+    }
 }

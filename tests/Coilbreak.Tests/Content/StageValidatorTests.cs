@@ -176,7 +176,9 @@ public class StageValidatorTests
             Assert.Contains(StageValidation.publishedHeader, published);
             Assert.Contains("| 1 | 100 % (3/3) | 44-100 % | ", published);
             Assert.Contains("| 2 | 0 % (0/3) | 0-56 % | - | - | ", published);
-            Assert.Contains("| 1-2 | 50.0 % (3/6) | 19-81 % | 0.00 |", published);
+            // The expert never takes a continue, so every clear is one without.
+            Assert.Contains("| 1-2 | 50.0 % (3/6) | 19-81 % | 50.0 % (3/6) | 19-81 % | 0.00 | ", published);
+            Assert.Contains("\nStages whose mean clear takes over three minutes: none.\n", published);
             Assert.EndsWith("2 stages, 3 runs each, held-out seed 1000, expert player; below 2 in 3 (interval wholly under 67 %): 2; never cleared: 2.", published.TrimEnd());
 
             var (old, oldExit) = await Command("--validate", "all", "--stages", folder, "--seed", "1", "--jobs", "1");

@@ -47,8 +47,8 @@ public class CommandLineTests
         Assert.Equal(new ValidateOptions("all", runs: 2, seed: 5, jobs: 3, player: PlayerModel.Human, shard: (1, 4), replaysFolder: "lost", stagesFolder: "mine"),
             Parse<ValidateOptions>("--validate", "all", "--runs", "2", "--seed", "5", "--jobs", "3", "--player", "human", "--shard", "1/4", "--replays", "lost", "--stages", "mine"));
         Assert.Equal(new ValidateOptions("a.snake", at: 4), Parse<ValidateOptions>("--validate", "a.snake", "--at", "4", "--headless"));
-        Assert.Equal(new GenerateOptions("out", after: 10, count: 3, firstFile: 40, seed: 7),
-            Parse<GenerateOptions>("--generate", "out", "--after", "10", "--count", "3", "--first", "40", "--seed", "7"));
+        Assert.Equal(new GenerateOptions("out", after: 10, count: 3, firstFile: 40, seed: 7, only: (11, 12)),
+            Parse<GenerateOptions>("--generate", "out", "--after", "10", "--count", "3", "--first", "40", "--seed", "7", "--only", "11-12"));
         Assert.Equal(new StatsOptions("mine"), Parse<StatsOptions>("--stats", "--stages", "mine"));
         Assert.Equal(new StatsOptions(), Parse<StatsOptions>("--stats"));
         Assert.Equal(new ReplayOptions(new LaunchOptions(headless: true), "run.cbreplay"), Parse<ReplayOptions>("--replay", "run.cbreplay", "--headless"));
@@ -179,7 +179,7 @@ public class CommandLineTests
     [InlineData(new[] { "--validate", "all", "--player", "robot" }, "--player needs human or expert, not \"robot\".")]
     [InlineData(new[] { "--validate", "all", "--player", "1" }, "--player needs human or expert, not \"1\".")]
     [InlineData(new[] { "--validate", "all", "--shard", "2/2" }, "--shard needs I/J with 0 <= I < J, not \"2/2\".")]
-    [InlineData(new[] { "--validate", "all", "--after", "2" }, "--after, --count and --first go with --generate.")]
+    [InlineData(new[] { "--validate", "all", "--after", "2" }, "--after, --count, --first and --only go with --generate.")]
     [InlineData(new[] { "--validate", "all", "--language", "French" }, "--validate does not take --language.")]
     [InlineData(new[] { "--validate", "all", "level.snake" }, "--validate does not take level.snake.")]
     public void Mistakes_of_the_validator_are_refused_with_a_reason(string[] args, string reason)
@@ -190,7 +190,10 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--generate" }, "--generate needs a value.")]
-    [InlineData(new[] { "--count", "3" }, "--after, --count and --first go with --generate.")]
+    [InlineData(new[] { "--count", "3" }, "--after, --count, --first and --only go with --generate.")]
+    [InlineData(new[] { "--only", "3-4" }, "--after, --count, --first and --only go with --generate.")]
+    [InlineData(new[] { "--generate", "out", "--only", "4-3" }, "--only needs two stage numbers A-B with A no greater than B, not \"4-3\".")]
+    [InlineData(new[] { "--generate", "out", "--only", "0-3" }, "--only needs two stage numbers A-B with A no greater than B, not \"0-3\".")]
     [InlineData(new[] { "--generate", "out", "--seed", "1500" }, "--seed 1500 is a held-out seed (1000 to 1999), kept for checking the stages the generator makes; give it another.")]
     [InlineData(new[] { "--generate", "out", "--validate", "all" }, "--generate and --validate are two commands; use one of them.")]
     [InlineData(new[] { "--generate", "out", "--runs", "2" }, "--runs, --at and --jobs go with --validate.")]
@@ -250,6 +253,12 @@ public class CommandLineTests
             start.Load(world.runtime);
             Assert.Equal(2, StageDataManager.Instance!.Count);
             Assert.Equal(2, StageDataManager.Instance[1].star1reward);
+
+            // Files named by numbers come first, by number: 9 before 10 and 10 before 100, as the built-in stages go.
+            File.WriteAllText(Path.Combine(folder, "100.snake"), StageFile.Write(new StageData { star1reward = 100 }));
+            File.WriteAllText(Path.Combine(folder, "10.snake"), StageFile.Write(new StageData { star1reward = 10 }));
+            File.WriteAllText(Path.Combine(folder, "9.snake"), StageFile.Write(new StageData { star1reward = 9 }));
+            Assert.Equal([9, 10, 100, 1, 2], CommandLineStart.Of("--stages", folder).stages!.Select(s => s.star1reward));
 
             File.WriteAllText(Path.Combine(folder, "c.snake"), "{ not a stage");
             Assert.StartsWith("--stages: c.snake: ", CommandLineStart.Refusal("--stages", folder));

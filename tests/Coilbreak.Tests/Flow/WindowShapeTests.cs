@@ -17,7 +17,7 @@ public class WindowShapeTests
     [InlineData(540, 1200)] // taller than 9:16
     [InlineData(400, 1000)] // much taller
     [InlineData(800, 960)] // wider
-    public void The_top_strip_hugs_the_window_top_over_the_fields_top_row_and_the_ball_count_rides_under_the_bar(int width, int height)
+    public void The_field_starts_under_the_top_strip_which_hugs_the_window_top_and_the_ball_count_rides_under_the_bar(int width, int height)
     {
         Screen.SetSize(width, height);
         try
@@ -42,10 +42,21 @@ public class WindowShapeTests
         Messenger.Broadcast(GameEvent.DO_START_GAME, stage);
         world.Step(3);
 
-        // The view's top edge is the field's top edge (world y 9.6): the rows waiting above stay out of sight.
+        // The field's top edge (world y 9.6) is the lower edge of the solid top strip, which covers the rows waiting
+        // above; the stage number and the stars sit inside the strip, over no row of the field. The field's full
+        // height, down to the bar's dead zone, still fits in the view.
         var camera = Camera.main!;
-        Assert.Equal(9.6f, camera.transform.position.Y + camera.orthographicSize, 2);
-        Assert.Equal(0f, camera.WorldToScreenPoint(new Vector2(0f, 9.6f)).Y, 0);
+        Assert.Equal(Game.Content.Hud.topStripHeight * Canvas.scaleFactor, camera.WorldToScreenPoint(new Vector2(0f, 9.6f)).Y, 0);
+        Assert.True(camera.transform.position.Y - camera.orthographicSize <= -9.6f + 0.001f, "the view's bottom is above the field's");
+        var play0 = (GamePlayUI)controller.ui.gamePlayUI!;
+        var strip = play0.backGround!.GetComponent<RectTransform>()!;
+        var stripPixels = Canvas.CanvasRectToPixels(strip.canvas!.RectOf(strip));
+        Assert.Equal(camera.WorldToScreenPoint(new Vector2(0f, 9.6f)).Y, stripPixels.yMax, 0);
+        Assert.Equal(255, play0.backGround.color.A);
+        foreach (var part in new[] { play0.stageText!.GetComponent<RectTransform>()!, play0.stageProgress!.GetComponent<RectTransform>()! })
+        {
+            Assert.True(Canvas.CanvasRectToPixels(part.canvas!.RectOf(part)).yMax <= stripPixels.yMax, part.gameObject.name + " reaches under the strip");
+        }
 
         // The stage number sits at the window's top, not a bar's width down it.
         var play = (GamePlayUI)controller.ui.gamePlayUI!;

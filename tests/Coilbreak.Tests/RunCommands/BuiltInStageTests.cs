@@ -31,13 +31,15 @@ public class BuiltInStageTests
     }
 
     [Fact]
-    public void The_stages_go_from_weak_rows_to_strong_ones_a_square_block_and_a_field_that_starts_high()
+    public void The_stages_go_from_weak_rows_to_strong_ones_a_square_block_and_a_field_up_to_the_top_row_in_view()
     {
         var stages = BuiltInStages.Load();
         Assert.True(stages[0].stageDataItems.Max(i => i.intValue) <= 3, "the first stage should be all weak blocks");
         Assert.True(stages[2].stageDataItems.Average(i => i.intValue) > stages[0].stageDataItems.Average(i => i.intValue));
         Assert.Contains(stages[3].stageDataItems, i => i.name == "SquareBlock");
-        Assert.True(stages[4].stageDataItems.Min(i => i.y) >= StageObjectHolder.VISIBLE_ROWS, "the last stage's lowest block should start out of view");
+        // Every stage keeps to the rows in view at its start; the fifth is the first to reach the top one.
+        Assert.Equal(StageObjectHolder.VISIBLE_ROWS - 1, stages[4].stageDataItems.Max(i => i.y));
+        Assert.All(stages.Take(4), s => Assert.True(s.stageDataItems.Max(i => i.y) < StageObjectHolder.VISIBLE_ROWS - 1));
     }
 
     [Fact]

@@ -25,7 +25,8 @@ public static class CommandLine
         "  --stage N                  start stage N (from 1) at once instead of the home screen (a tool)\n" +
         "  --stage FILE.snake         play that stage file at once, as the game's only stage (a designer's try;\n" +
         "                             its result is kept as stage 1's)\n" +
-        "  --stages DIR               play the .snake files of DIR, in file-name order, as the game's stages\n" +
+        "  --stages DIR               play the .snake files of DIR as the game's stages: numbered ones in the order\n" +
+        "                             of their numbers, then the others in file-name order\n" +
         "  --autoplay                 the game plays itself through its own screens, by pointer as a player\n" +
         "                             would (the mouse is ignored); with --headless faster than real time\n" +
         "  --showcase                 a development scene: blocks hit and broken while the themes change\n" +
@@ -65,9 +66,11 @@ public static class CommandLine
         "  --shard I/J                with --validate: play only the stages whose index is I modulo J and print\n" +
         "                             their rows (how --validate starts its workers)\n" +
         "  --generate DIR             keep the first --after N built-in stages (default all) and generate --count C\n" +
-        "                             more after them into DIR, each kept only once its player clears it on the\n" +
-        "                             generator's seeds (--seed S, not a held-out one), then played on held-out seeds;\n" +
-        "                             --first F numbers the files from F\n" +
+        "                             more after them into DIR, the milestones (every tenth stage) kept as they\n" +
+        "                             are, the others tuned on the human model's runs on the generator's seeds\n" +
+        "                             (--seed S, not a held-out one), then played on held-out seeds; each file gets\n" +
+        "                             its note beside it (NN.txt); --first F numbers the files from F; --only A-B\n" +
+        "                             tunes and writes only stages A to B (to share a set out over processes)\n" +
         "  --replay FILE              play a replay file back (with --headless: as fast as it goes) and say whether\n" +
         "                             every checkpoint matched, or where it diverged; exit code 1 when it diverged,\n" +
         "                             2 when the file is refused; in the window Space pauses, Right steps, 1 to 4 play\n" +
@@ -94,7 +97,7 @@ public static class CommandLine
     /// <summary>The options each command takes; the commands that play nothing in a window take --headless as well.</summary>
     private static readonly HashSet<string> validateOptions = [.. answerOptions, "--validate", "--runs", "--seed", "--at", "--jobs", "--player", "--shard", "--replays", "--stages", "--headless"];
     private static readonly HashSet<string> statsOptions = [.. answerOptions, "--stats", "--stages", "--headless"];
-    private static readonly HashSet<string> generateOptions = [.. answerOptions, "--generate", "--after", "--count", "--first", "--seed", "--headless"];
+    private static readonly HashSet<string> generateOptions = [.. answerOptions, "--generate", "--after", "--count", "--first", "--only", "--seed", "--headless"];
 
     /// <summary>How a scene runs, which every scene takes.</summary>
     private static readonly string[] launchOptions = [.. answerOptions, "--headless", "--windowed", "--size", "--frames", "--screenshot", "--paced", "--language"];
@@ -174,7 +177,7 @@ public static class CommandLine
             error = "--seed " + seed + " is a held-out seed (" + StageValidator.HELD_OUT_FIRST + " to " + StageValidator.HELD_OUT_LAST + "), kept for checking the stages the generator makes; give it another.";
             return null;
         }
-        return Checked(g, "--generate", generateOptions, new GenerateOptions(g.generate!, g.after, g.count, g.firstFile, g.seed), out error);
+        return Checked(g, "--generate", generateOptions, new GenerateOptions(g.generate!, g.after, g.count, g.firstFile, g.seed, g.only), out error);
     }
 
     private static SceneOptions? Scene(GivenOptions g, out string error)
@@ -239,7 +242,7 @@ public static class CommandLine
                 "--player" => "--player goes with --validate.",
                 "--replays" => "--replays DIR goes with --validate.",
                 "--seed" => "--seed goes with --validate or --generate.",
-                "--after" or "--count" or "--first" => "--after, --count and --first go with --generate.",
+                "--after" or "--count" or "--first" or "--only" => "--after, --count, --first and --only go with --generate.",
                 "--file-browser" => "--file-browser is for the editor; add --editor.",
                 "--warmup" => "--warmup goes with --bench.",
                 "--screenshot" when g.frames == null => screenshotNeedsFrames,

@@ -51,6 +51,7 @@ internal sealed class GivenOptions
     public int? after;
     public int? count;
     public int? firstFile;
+    public (int from, int to)? only;
     public (int index, int count)? shard;
     public string? replay;
     public string? replaysFolder;
@@ -206,6 +207,17 @@ internal sealed class GivenOptions
                 case "--count":
                     if (!TryCount(args, ref i, out var count, out error)) return null;
                     o.count = count;
+                    break;
+                case "--only":
+                    if (!TryValue(args, ref i, out var only, out error)) return null;
+                    var ends = only.Split('-');
+                    if (ends.Length != 2 || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out var onlyFrom)
+                        || !int.TryParse(ends[1], NumberStyles.None, CultureInfo.InvariantCulture, out var onlyTo) || onlyFrom < 1 || onlyTo < onlyFrom)
+                    {
+                        error = "--only needs two stage numbers A-B with A no greater than B, not \"" + only + "\".";
+                        return null;
+                    }
+                    o.only = (onlyFrom, onlyTo);
                     break;
                 case "--shard":
                     if (!TryValue(args, ref i, out var shard, out error)) return null;

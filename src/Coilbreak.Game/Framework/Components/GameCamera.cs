@@ -38,6 +38,13 @@ public sealed class GameCamera : Component
     /// <summary>Scene setting: on screens taller than 9:16 show more height, keeping the field's full width.</summary>
     public bool forceRatio;
 
+    /// <summary>
+    /// Scene setting: the height, in canvas units, of the screens' strip along the window's top (the play screen's
+    /// stage number, stars and coins). The view reaches that far above the field's top edge, so the field starts
+    /// under the strip on every window shape instead of under its numbers; 0 puts the field's top at the window's top.
+    /// </summary>
+    public float topStripHeight;
+
     /// <summary>Scene setting: how far, in world units, a shake of intensity 1 may move the camera.</summary>
     public float shakeMagnitude = 1f;
 
@@ -57,6 +64,9 @@ public sealed class GameCamera : Component
 
     // Where the camera rests in a 9:16 window; a taller window moves the rest place down.
     private Vector3 _designPosition;
+
+    // How far the view reaches above the field's top edge now.
+    private float _above;
 
     public static GameCamera? Instance { get; private set; }
 
@@ -92,6 +102,21 @@ public sealed class GameCamera : Component
     {
         var halfHeightForWidth = (double)screenHeight / screenWidth * designWidth * 0.5;
         return (float)Math.Max(designHalfHeight, halfHeightForWidth);
+    }
+
+    /// <summary>
+    /// The orthographic size and the world units the view reaches above the field's top edge, for a window of that
+    /// size in pixels with a top strip <paramref name="stripHeight"/> canvas units high. The strip takes the same
+    /// share of the view's height as of the window's, and the field's full height still fits under it; a window
+    /// tall enough to show more than the field keeps its extra height below.
+    /// </summary>
+    public static (float halfHeight, float aboveField) FitUnderStrip(int screenWidth, int screenHeight, float stripHeight, bool forceRatio)
+    {
+        var fitted = forceRatio ? FittedHalfHeight(screenWidth, screenHeight) : designHalfHeight;
+        if (stripHeight <= 0f || screenHeight <= 0) return (fitted, 0f);
+        var share = Math.Clamp(stripHeight * Coilbreak.Engine.UI.Canvas.ScaleFor(screenWidth, screenHeight) / screenHeight, 0f, 0.5f);
+        var halfHeight = Math.Max(fitted, designHalfHeight / (1f - share));
+        return (halfHeight, 2f * halfHeight * share);
     }
 
     /// <summary>
@@ -145,13 +170,14 @@ public sealed class GameCamera : Component
     {
         var camera = CameraComponent;
         if (camera == null) return;
-        var size = forceRatio ? FittedHalfHeight(Screen.width, Screen.height) : designHalfHeight;
-        if (camera.orthographicSize == size) return;
+        var (size, above) = FitUnderStrip(Screen.width, Screen.height, topStripHeight, forceRatio);
+        if (camera.orthographicSize == size && _above == above) return;
         camera.orthographicSize = size;
-        // The extra height of a tall window goes below the field: the top of the view stays on the field's top
-        // edge, so the rows waiting above it stay out of sight and the screens' top strip sits right over it.
+        _above = above;
+        // The top of the view is the strip's height above the field's top edge: the screens' top strip covers
+        // that band, and with it the rows waiting above the field. The extra height of a tall window goes below.
         var rest = _designPosition;
-        rest.Y -= size - designHalfHeight;
+        rest.Y -= size - designHalfHeight - above;
         var shaken = transform.localPosition - initialPosition;
         initialPosition = rest;
         transform.localPosition = rest + (shakeIntensity > 0f ? shaken : Vector3.Zero);

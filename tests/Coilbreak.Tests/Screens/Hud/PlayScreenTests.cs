@@ -169,8 +169,12 @@ public class PlayScreenTests
         Assert.True(indicator.extraLevelText.gameObject.activeSelf);
         hud.controller.bar!.x = 3f;
         hud.world.Step();
-        // World x 3 is 300 canvas units right of the middle in a 9:16 window.
-        Assert.Equal(840f, indicator.GetComponent<Coilbreak.Engine.UI.RectTransform>()!.offset.X, 0);
+        // World x 3 is three of the camera's units right of the middle (the view keeps room for the top strip, so a
+        // unit is a little under 100 canvas units in a 9:16 window).
+        var camera = Coilbreak.Engine.Rendering.Camera.main!;
+        var canvasUnitsPerWorldUnit = Screen.height / (2f * camera.orthographicSize) / Coilbreak.Engine.UI.Canvas.scaleFactor;
+        Assert.InRange(canvasUnitsPerWorldUnit, 90f, 99f);
+        Assert.Equal(540f + 3f * canvasUnitsPerWorldUnit, indicator.GetComponent<Coilbreak.Engine.UI.RectTransform>()!.offset.X, 0);
     }
 
     [Fact]
@@ -184,8 +188,10 @@ public class PlayScreenTests
         {
             themes.ChangeTheme(theme.themeType);
             var c = theme.backgroundColor1;
-            Assert.Equal((c.R, c.G, c.B), (hud.play.backGround!.color.R, hud.play.backGround.color.G, hud.play.backGround.color.B));
-            Assert.Equal(0, hud.play.backGround.bottomColor.A);
+            Assert.Equal((c.R, c.G, c.B, (byte)255), (hud.play.backGround!.color.R, hud.play.backGround.color.G, hud.play.backGround.color.B, hud.play.backGround.color.A));
+            var fade = hud.play.backGroundFade!;
+            Assert.Equal(hud.play.backGround.color, fade.color);
+            Assert.Equal(0, fade.bottomColor.A);
         }
     }
 

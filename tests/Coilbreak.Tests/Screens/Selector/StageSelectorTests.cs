@@ -1,6 +1,7 @@
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 
@@ -69,13 +70,17 @@ public class StageSelectorTests
         var fifth = SelectorScene.RectOf(scene.Button(5));
         Assert.True(fifth.y > first.yMax, "stage 5 sits above stage 1");
 
-        // In a 9:16 window one world unit is 100 canvas units and the canvas centre is the world origin.
+        // The canvas's height spans the camera's view and its centre is the camera's: the view is a little taller
+        // than the field's 19.2 units, by the band the top strip covers above the field.
+        var camera = GameCamera.Instance!.CameraComponent!;
+        var unitsPerCanvas = 2f * camera.orthographicSize / 1920f;
+        Assert.True(camera.orthographicSize > MainScene.worldHalfHeight);
         foreach (var number in new[] { 1, 5 })
         {
             var centre = SelectorScene.RectOf(scene.Button(number)).center;
             var world = scene.Button(number).worldPosition;
-            Assert.Equal((centre.X - 540f) / 100f, world.X, 2);
-            Assert.Equal((centre.Y - 960f) / 100f, world.Y, 2);
+            Assert.Equal((centre.X - 540f) * unitsPerCanvas + camera.transform.position.X, world.X, 2);
+            Assert.Equal((centre.Y - 960f) * unitsPerCanvas + camera.transform.position.Y, world.Y, 2);
         }
     }
 

@@ -36,7 +36,7 @@ public class StageObjectHolderSightTests
         var longField = Measure(3000, scrolled: 0, check: h =>
         {
             // The rows in and near the view are drawn and updated, the rest are not, whatever their count.
-            Assert.All(h.stageObjects, o => Assert.Equal(o.y <= StageObjectHolder.VISIBLE_ROWS + StageObjectHolder.SIGHT_MARGIN_ROWS, !o.isOutOfSight));
+            Assert.All(h.stageObjects, o => Assert.Equal(o.y <= TOP_IN_VIEW + StageObjectHolder.SIGHT_MARGIN_ROWS, !o.isOutOfSight));
         });
         Assert.Equal(shortField, longField);
         Assert.InRange(longField.fieldInSight, StageObjectHolder.COLUMNS * StageObjectHolder.VISIBLE_ROWS, StageObjectHolder.COLUMNS * 14);
@@ -48,7 +48,7 @@ public class StageObjectHolderSightTests
             {
                 var screenRow = o.y - 2000;
                 // The view reaches a few rows under the field's first screen row (the bar's area).
-                var near = screenRow >= -StageObjectHolder.SIGHT_MARGIN_ROWS - 9 && screenRow <= StageObjectHolder.VISIBLE_ROWS + StageObjectHolder.SIGHT_MARGIN_ROWS;
+                var near = screenRow >= -StageObjectHolder.SIGHT_MARGIN_ROWS - 9 && screenRow <= TOP_IN_VIEW + StageObjectHolder.SIGHT_MARGIN_ROWS;
                 if (!near) Assert.True(o.isOutOfSight, "row " + o.y + " is in sight at scroll 2000");
             });
             for (var row = 2000; row < 2000 + StageObjectHolder.VISIBLE_ROWS; row++) Assert.All(h.RowOf(row), o => Assert.False(o.isOutOfSight));
@@ -56,13 +56,19 @@ public class StageObjectHolderSightTests
         Assert.InRange(scrolled.fieldInSight, StageObjectHolder.COLUMNS * StageObjectHolder.VISIBLE_ROWS, StageObjectHolder.COLUMNS * 24);
     }
 
+    /// <summary>
+    /// The highest row the view reaches over the field's top row: the band under the play screen's top strip shows
+    /// part of the row waiting above the field (the strip covers it).
+    /// </summary>
+    private const int TOP_IN_VIEW = StageObjectHolder.VISIBLE_ROWS + 1;
+
     [Fact]
     public void A_row_the_sliding_field_brings_near_is_drawn_before_it_shows()
     {
         using var world = Started();
         holder.SetStage(BenchScenarios.StressStage(60));
         world.Step(2);
-        var entering = StageObjectHolder.VISIBLE_ROWS + StageObjectHolder.SIGHT_MARGIN_ROWS + 1;
+        var entering = TOP_IN_VIEW + StageObjectHolder.SIGHT_MARGIN_ROWS + 1;
         Assert.All(holder.RowOf(entering), o => Assert.True(o.isOutOfSight));
         holder.ScrollDown();
         world.StepSeconds(StageObjectHolder.SCROLL_DURATION + 0.1f);

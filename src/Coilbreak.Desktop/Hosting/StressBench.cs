@@ -2,12 +2,12 @@ using System.Diagnostics;
 using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
-using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Diagnostics;
+using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Rendering;
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Development;
 using Microsoft.Xna.Framework;
-using Coilbreak.Game.Core;
 
 namespace Coilbreak.Desktop.Hosting;
 

@@ -463,18 +463,18 @@ public static class GameTexts
 
     private static GameTextSet Set(string english, string korean, string chineseSimplified, string chineseTraditional, string japanese,
         string french, string german, string spanish, string portugues, string italian, string russian, string arabic) => new()
-    {
-        English = english,
-        Korean = korean,
-        ChineseSimplified = chineseSimplified,
-        ChineseTraditional = chineseTraditional,
-        Japanese = japanese,
-        French = french,
-        German = german,
-        Spanish = spanish,
-        Portugues = portugues,
-        Italian = italian,
-        Russian = russian,
-        Arabic = arabic,
-    };
+        {
+            English = english,
+            Korean = korean,
+            ChineseSimplified = chineseSimplified,
+            ChineseTraditional = chineseTraditional,
+            Japanese = japanese,
+            French = french,
+            German = german,
+            Spanish = spanish,
+            Portugues = portugues,
+            Italian = italian,
+            Russian = russian,
+            Arabic = arabic,
+        };
 }

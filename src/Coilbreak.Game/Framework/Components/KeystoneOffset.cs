@@ -181,10 +181,14 @@ public sealed class KeystoneOffset
         }
         return new KeystoneOffset
         {
-            topLeftOffsetX = values[0], topLeftOffsetY = values[1],
-            topRightOffsetX = values[2], topRightOffsetY = values[3],
-            bottomLeftOffsetX = values[4], bottomLeftOffsetY = values[5],
-            bottomRightOffsetX = values[6], bottomRightOffsetY = values[7],
+            topLeftOffsetX = values[0],
+            topLeftOffsetY = values[1],
+            topRightOffsetX = values[2],
+            topRightOffsetY = values[3],
+            bottomLeftOffsetX = values[4],
+            bottomLeftOffsetY = values[5],
+            bottomRightOffsetX = values[6],
+            bottomRightOffsetY = values[7],
         };
     }
 

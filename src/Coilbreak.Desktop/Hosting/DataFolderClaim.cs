@@ -3,6 +3,7 @@ using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
+using Coilbreak.Game.Editor;
 
 namespace Coilbreak.Desktop.Hosting;
 

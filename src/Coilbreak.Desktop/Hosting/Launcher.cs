@@ -4,6 +4,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Development;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;

@@ -1,13 +1,7 @@
-using System.Globalization;
-using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
-using Coilbreak.Game.Editor;
-using Coilbreak.Game.Framework.Managers;
-using Coilbreak.Game.Framework.Managers.Sound;
-using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -95,65 +89,6 @@ public class Block : StageObject
     {
         life = stageDataItem.intValue;
     }
-
-    public const string LIFE_GLOBAL_LABEL = "Life Global";
-    public const string LIFE_LABEL = "Life";
-    public const string SET_LABEL = "SET";
-
-    /// <summary>
-    /// The block's rows in the editor: the life every block gets from SET, and this block's own life. A life
-    /// below 1 is refused there, since a block built with it breaks at once and vanishes from the grid.
-    /// </summary>
-    public override void DrawEditorProperty()
-    {
-        base.DrawEditorProperty();
-        var editor = StageEditor.Instance;
-        var key = "block.life@" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);
-
-        PanelLayout.BeginHorizontal();
-        PanelLayout.Label(LIFE_GLOBAL_LABEL);
-        if (PropertyFields.IntField(key + ".global", lifeGlobal, 0, int.MaxValue, out var global)) lifeGlobal = global;
-        if (PanelLayout.Button(SET_LABEL) && ProblemFree(key + ".global")) SetLifeOfEveryBlock(lifeGlobal);
-        PanelLayout.Space(20f);
-        PanelLayout.EndHorizontal();
-        PropertyFields.ProblemRow(key + ".global");
-
-        PanelLayout.BeginHorizontal();
-        PanelLayout.Label(LIFE_LABEL);
-        if (PropertyFields.IntField(key, life, 1, int.MaxValue, out var newLife))
-        {
-            editor?.BeforeChange(key);
-            life = newLife;
-            if (GetStageDataItem() is { } item) item.intValue = newLife;
-        }
-        PanelLayout.Space(20f);
-        PanelLayout.EndHorizontal();
-        PropertyFields.ProblemRow(key);
-    }
-
-    /// <summary>
-    /// The SET button: every block of the field takes <paramref name="value"/> as its life, and so does its item.
-    /// A life below 1 would break them all at once: it beeps and changes nothing.
-    /// </summary>
-    public static void SetLifeOfEveryBlock(int value)
-    {
-        var editor = StageEditor.Instance;
-        if (editor?.stageObjectHolderEditor?.stageObjectHolder is not { } field) return;
-        if (value < 1)
-        {
-            SoundManager.Instance?.PlaySound(SoundLibrary.beep);
-            return;
-        }
-        editor.BeforeChange();
-        foreach (var stageObject in field.stageObjects)
-        {
-            if (stageObject is not Block block) continue;
-            block.life = value;
-            if (block.GetStageDataItem() is { } item) item.intValue = block.life;
-        }
-    }
-
-    private static bool ProblemFree(string key) => PropertyFields.ProblemOf(key) == null;
 
     public override void WriteEditorDefaults(StageDataItem stageDataItem)
     {

@@ -1,9 +1,7 @@
-using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
-using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 
@@ -33,8 +31,6 @@ public class StageObject : Component
 
     public const string SNAKE_TAG = "Snake";
 
-    /// <summary>The first row of every kind's property panel in the editor.</summary>
-    public const string OBJECT_TYPE_LABEL = "Object Type : ";
     public const string BULLET_TAG = "Bullet";
 
     /// <summary>Where a contact without a contact point is said to have happened: far off screen.</summary>
@@ -227,24 +223,12 @@ public class StageObject : Component
         OnContact(collision.gameObject, collision.contactCount > 0 ? collision.GetContact(0).point : null);
 
     /// <summary>
-    /// Draws this kind's rows of the stage editor's property panel. The base shows which kind the object is;
-    /// a kind with values of its own adds a row for each, after this one.
-    /// </summary>
-    public virtual void DrawEditorProperty()
-    {
-        PanelLayout.Label(OBJECT_TYPE_LABEL + name);
-    }
-
-    /// <summary>
     /// Writes the values this object shows into a new stage item, when the editor places it: what the user sees
     /// on the grid is then what plays and what is saved. The base has no values.
     /// </summary>
     public virtual void WriteEditorDefaults(StageDataItem stageDataItem)
     {
     }
-
-    /// <summary>The item of the editor's stage on this object's cell; null outside the editor or on an empty cell.</summary>
-    public StageDataItem? GetStageDataItem() => StageEditor.Instance?.stageData.GetItem(x, y);
 
     /// <summary>Reads this kind's settings from its stage item; the base has none.</summary>
     public virtual void Setup(StageDataItem stageDataItem)

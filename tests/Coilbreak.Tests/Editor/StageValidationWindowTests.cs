@@ -23,7 +23,7 @@ public class StageValidationWindowTests
     /// </summary>
     private static StageData Rows()
     {
-        var stage = new StageData { blockFallSpeedInSeconds = 1000f, themeType = Game.Screens.ThemeType.Green };
+        var stage = new StageData { blockFallSpeedInSeconds = 1000f, themeType = Game.Stage.ThemeType.Green };
         for (var y = 2; y < 9; y++)
         {
             for (var x = 0; x < 7; x++) stage.AddItem(x, y, "Block").intValue = 40 + x;
@@ -37,7 +37,7 @@ public class StageValidationWindowTests
     /// </summary>
     private static StageData SlowLoss()
     {
-        var stage = new StageData { blockFallSpeedInSeconds = 6f, themeType = Game.Screens.ThemeType.Green };
+        var stage = new StageData { blockFallSpeedInSeconds = 6f, themeType = Game.Stage.ThemeType.Green };
         for (var x = 0; x < 7; x++) stage.AddItem(x, 6, "Block").intValue = 5000;
         return stage;
     }
@@ -136,7 +136,7 @@ public class StageValidationWindowTests
         var file = Path.Combine(folder, "slow-loss.snake");
         File.WriteAllText(file, StageFile.Write(SlowLoss()));
         var log = Path.Combine(data, "coilbreak.log");
-        var editorData = Path.Combine(data, Game.Content.EditorScene.EDITOR_FOLDER);
+        var editorData = Path.Combine(data, Game.Editor.EditorScene.EDITOR_FOLDER);
         var replay = Path.Combine(editorData, StageValidationPanel.REPLAYS_FOLDER, "stage-001-run-3.cbreplay");
         var watchData = Path.Combine(editorData, StageValidationPanel.WATCH_FOLDER);
         try

@@ -1,6 +1,4 @@
-using Coilbreak.Game.Screens;
-
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Screens;
 
 /// <summary>The home screen's play button: the stage selector comes up 0.1 s after the click.</summary>
 public sealed class OnHomePlayClicked : HomeButtonHandler

@@ -5,9 +5,8 @@ using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
-using Coilbreak.Game.Screens;
 
-namespace Coilbreak.Game.Progression;
+namespace Coilbreak.Game.Screens;
 
 /// <summary>
 /// A coin display that shows a change on a line of its own before counting it into the balance: the

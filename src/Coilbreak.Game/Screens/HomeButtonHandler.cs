@@ -1,7 +1,7 @@
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Screens;
+using Coilbreak.Game.Core;
 
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Screens;
 
 /// <summary>
 /// The shape of every home screen button's handler: input is blocked at once, the screen behind the button is

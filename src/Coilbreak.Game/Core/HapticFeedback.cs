@@ -1,10 +1,9 @@
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 
-namespace Coilbreak.Game.Framework.Managers;
+namespace Coilbreak.Game.Core;
 
 /// <summary>
 /// With the haptic setting on and a game pad connected, the pad shakes where the camera does: briefly when a

@@ -1,4 +1,4 @@
-namespace Coilbreak.Game.Automation;
+namespace Coilbreak.Game.Content;
 
 /// <summary>
 /// A fault of a stage's content, in words a designer acts on: where (the cell, or the setting) and why. A refused

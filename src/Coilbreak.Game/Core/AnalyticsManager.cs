@@ -1,7 +1,7 @@
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Managers;
 
-namespace Coilbreak.Game.Framework.Managers;
+namespace Coilbreak.Game.Core;
 
 /// <summary>
 /// The game's one way to its analytics: a start of a stage at every "DoStartGame", and its finish, as

@@ -1,8 +1,7 @@
 using System.Globalization;
-using Coilbreak.Game.Content;
 using Coilbreak.Game.Stage;
 
-namespace Coilbreak.Game.Automation;
+namespace Coilbreak.Game.Content;
 
 /// <summary>
 /// The checks of a stage's content that reading the file cannot make: the file is well formed, yet what it places

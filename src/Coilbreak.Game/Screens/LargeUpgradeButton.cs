@@ -5,9 +5,8 @@ using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
-using Coilbreak.Game.Screens;
 
-namespace Coilbreak.Game.Progression;
+namespace Coilbreak.Game.Screens;
 
 /// <summary>
 /// One of the two large upgrade buttons of the home screen: what the upgrade has reached (its level and its

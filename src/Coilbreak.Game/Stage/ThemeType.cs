@@ -1,4 +1,4 @@
-namespace Coilbreak.Game.Screens;
+namespace Coilbreak.Game.Stage;
 
 /// <summary>The five colour themes a stage can be played in; the numbers are the values stored in stage files.</summary>
 public enum ThemeType

@@ -2,7 +2,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
 
-namespace Coilbreak.Game.Screens;
+namespace Coilbreak.Game.Stage;
 
 /// <summary>
 /// Holds one colour record per theme and announces the record in force on the event bus whenever the

@@ -1,6 +1,4 @@
-using Coilbreak.Game.Screens;
-
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Screens;
 
 /// <summary>The home screen's shop button: the shop comes up 0.2 s after the click.</summary>
 public sealed class OnHomeShopClicked : HomeButtonHandler

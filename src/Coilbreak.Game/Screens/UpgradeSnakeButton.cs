@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Coilbreak.Game.Progression;
+namespace Coilbreak.Game.Screens;
 
 /// <summary>The large button that buys the snake one more ball; its current value is the snake's length ("X11").</summary>
 public sealed class UpgradeSnakeButton : LargeUpgradeButton

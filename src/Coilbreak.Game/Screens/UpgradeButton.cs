@@ -6,9 +6,8 @@ using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
-using Coilbreak.Game.Screens;
 
-namespace Coilbreak.Game.Progression;
+namespace Coilbreak.Game.Screens;
 
 /// <summary>
 /// A skill's small upgrade button on the home screen. It has three faces: the normal one with the price, the

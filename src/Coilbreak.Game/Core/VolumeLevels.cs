@@ -1,7 +1,7 @@
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Managers;
 
-namespace Coilbreak.Game.Framework.Managers;
+namespace Coilbreak.Game.Core;
 
 /// <summary>
 /// The player's volumes of the music and of the sound effects, kept in the record and put on the music player

@@ -2,9 +2,9 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.GameText;
-using Coilbreak.Game.Screens;
+using Coilbreak.Game.Framework.Managers;
 
-namespace Coilbreak.Game.Framework.Managers;
+namespace Coilbreak.Game.Screens;
 
 /// <summary>
 /// The game's one way to the games service and to its pages outside the game. The desktop's games service is

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Game.Screens;
+namespace Coilbreak.Game.Stage;
 
 /// <summary>The colours of one theme: the tint of blocks and other themed sprites, and the background gradient.</summary>
 public sealed class ThemeData

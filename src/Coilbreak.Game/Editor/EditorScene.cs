@@ -3,13 +3,13 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
-using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Game.Content;
+namespace Coilbreak.Game.Editor;
 
 /// <summary>
 /// The stage editor's scene: the whole main scene (its play rules, field, bar, snakes and screens, without the

@@ -1,6 +1,4 @@
-using Coilbreak.Game.Screens;
-
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Screens;
 
 /// <summary>The settings panel's Controls button: the Controls panel comes up over the settings 0.1 s after the click.</summary>
 public sealed class OnSettingControlsClicked : HomeButtonHandler

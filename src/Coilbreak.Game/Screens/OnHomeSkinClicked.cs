@@ -1,6 +1,4 @@
-using Coilbreak.Game.Screens;
-
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Screens;
 
 /// <summary>The home screen's skin button: the skins panel comes up 0.2 s after the click.</summary>
 public sealed class OnHomeSkinClicked : HomeButtonHandler

@@ -2,10 +2,10 @@ using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework.Input;
 
-namespace Coilbreak.Game.Framework.Managers;
+namespace Coilbreak.Game.Core;
 
 /// <summary>
 /// Whether the game fills the screen: the player's choice from the record at start, switched by the settings

@@ -1,4 +1,4 @@
-namespace Coilbreak.Game.Progression;
+namespace Coilbreak.Game.Screens;
 
 /// <summary>The large button that widens the bar; its current value is the bar's width in hundredths.</summary>
 public sealed class UpgradeBarButton : LargeUpgradeButton

@@ -49,6 +49,10 @@ public class Block : StageObject
     private Func<float>? _getHolderX;
     private Action<float>? _setHolderX;
 
+    // The next idle shake's call, while one is booked; and whether Start has run (the first is booked there).
+    private TweenHandle _nextShake;
+    private bool _started;
+
     public override int life
     {
         get => base.life;
@@ -101,12 +105,16 @@ public class Block : StageObject
     }
 
     /// <summary>
-    /// A short pulse of the pictures, then the next one after a new random wait. Out of sight the pulse is not
-    /// played (nobody would see it), but the next wait is drawn all the same: the game's random numbers come out
-    /// in the same order however long the field is.
+    /// A short pulse of the pictures, then the next one after a new random wait, for as long as the block's row is
+    /// near play (its bodies awake, <see cref="StageObject.bodiesDormant"/>). The rows farther up, which no view
+    /// shows, book nothing: a long stage does not pay for the shakes of thousands of blocks nobody sees, and the
+    /// first shake is booked as the field brings the row near. The rule goes by rows, never by what the camera
+    /// shows, so the random numbers come out in the same order whatever the window's shape. Out of sight the
+    /// pulse is not played, but the next wait is drawn all the same, for the same reason.
     /// </summary>
     public void ShakeBody()
     {
+        _nextShake = default;
         if (holder != null && !isOutOfSight)
         {
             if (_getScale == null || _setScale == null) MakeSteps();
@@ -115,7 +123,7 @@ public class Block : StageObject
                 .SetLoops(4, LoopType.Yoyo)
                 .SetTarget(holder);
         }
-        ScheduleShake();
+        if (!bodiesDormant) ScheduleShake();
     }
 
     public override void PlayHitEffect(Vector2 contact, Vector2 velocity)
@@ -161,7 +169,14 @@ public class Block : StageObject
     protected override void Start()
     {
         ApplyCurrentTheme();
-        ScheduleShake();
+        _started = true;
+        if (!bodiesDormant) ScheduleShake();
+    }
+
+    /// <summary>A row the field brings near starts its blocks' idle shakes (see <see cref="ShakeBody"/>).</summary>
+    protected override void OnBodiesDormantChanged()
+    {
+        if (!bodiesDormant && _started && !disposed && !_nextShake.isActive) ScheduleShake();
     }
 
     protected override void OnDestroy()
@@ -180,7 +195,7 @@ public class Block : StageObject
     }
 
     private void ScheduleShake() =>
-        DelayedCaller.Schedule(this, GameRandom.Range(SHAKE_MIN_DELAY, SHAKE_MAX_DELAY), _shakeBody ??= ShakeBody);
+        _nextShake = DelayedCaller.Schedule(this, GameRandom.Range(SHAKE_MIN_DELAY, SHAKE_MAX_DELAY), _shakeBody ??= ShakeBody);
 
     private void MakeSteps()
     {

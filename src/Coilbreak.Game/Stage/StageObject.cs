@@ -70,6 +70,10 @@ public class StageObject : Component
     private readonly List<Collider2D> _colliders = new();
     private bool _bodiesDormant;
 
+    // The field this object is placed on, told whenever the object breaks or comes back, so that its counts need
+    // no walk of a long stage.
+    internal StageObjectHolder? placedOn;
+
     protected int _x;
     protected int _y;
     protected int _life = 99999;
@@ -142,7 +146,10 @@ public class StageObject : Component
         get => _life;
         set
         {
+            var wasDisposed = _life <= 0;
             _life = value;
+            // The field counts the change before Dispose (which finds the life gone already) announces it.
+            if (wasDisposed != value <= 0) placedOn?.OnBrokenChanged(this, broken: value <= 0);
             if (value <= 0) Dispose();
         }
     }
@@ -162,7 +169,13 @@ public class StageObject : Component
             gameObject.GetComponentsInChildren(_colliders, includeInactive: true);
             foreach (var c in _colliders) c.dormant = value;
             _colliders.Clear();
+            OnBodiesDormantChanged();
         }
+    }
+
+    /// <summary>Called after <see cref="bodiesDormant"/> changed: a kind with work of its own near play starts or stops it here.</summary>
+    protected virtual void OnBodiesDormantChanged()
+    {
     }
 
     /// <summary>Lowers the life by <paramref name="damage"/> and plays the hit; a disposed object takes nothing.</summary>
@@ -179,7 +192,9 @@ public class StageObject : Component
     /// </summary>
     public virtual void Dispose()
     {
+        var wasDisposed = _life <= 0;
         _life = 0;
+        if (!wasDisposed) placedOn?.OnBrokenChanged(this, broken: true);
         if (OnDestroyActions is { Count: > 0 } actions)
         {
             // A destroy action may add another; only those present now run, and they leave the list.

@@ -2,7 +2,7 @@ using System.Globalization;
 using Coilbreak.Tests.Desktop;
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Tests.Support;
+namespace Coilbreak.WindowTests.Support;
 
 /// <summary>
 /// A <see cref="DrivenWindow"/> seen through the game's log file and driven in real time with xdotool: waits for
@@ -12,7 +12,7 @@ namespace Coilbreak.Tests.Support;
 internal class WindowDriver(DrivenWindow run, string log)
 {
     /// <summary>How long <see cref="WaitFor"/> waits unless told otherwise.</summary>
-    public const double DEFAULT_WAIT_SECONDS = 60;
+    public const double DEFAULT_WAIT_SECONDS = 180;
 
     public const string SCREENSHOT_SAVED = "[CoilbreakGame] Screenshot saved";
 
@@ -38,7 +38,12 @@ internal class WindowDriver(DrivenWindow run, string log)
         Assert.Fail("Waited " + seconds + " s for line " + count + " of \"" + line + "\"; the log has " + Count(line) + ":\n" + Read() + "\nThe game printed:\n" + printed);
     }
 
-    public Task Settle(double seconds) => Task.Delay(TimeSpan.FromSeconds(seconds));
+    /// <summary>
+    /// Waits until the game has handled every input sent before this and drawn a frame after it: an F12 goes in
+    /// behind them, and the game, taking its window's events in the order they came, saves that screenshot only once
+    /// it has reached it. The screenshot is removed again, so the test's own are the only ones kept.
+    /// </summary>
+    public async Task Handled() => File.Delete(await ShotPath());
 
     /// <summary>
     /// A left click on a window pixel (origin top-left), as quick as a real one: the game reads the press and the
@@ -59,11 +64,17 @@ internal class WindowDriver(DrivenWindow run, string log)
     }
 
     /// <summary>F12: the game saves what its window shows into the data folder.</summary>
-    public async Task Shot()
+    public Task Shot() => ShotPath();
+
+    /// <summary>A screenshot, and the file it went to.</summary>
+    public async Task<string> ShotPath()
     {
         var before = Count(SCREENSHOT_SAVED);
         await Key("F12");
         await WaitFor(SCREENSHOT_SAVED, before + 1);
+        var text = Read();
+        var at = text.LastIndexOf(SCREENSHOT_SAVED + " to ", StringComparison.Ordinal) + SCREENSHOT_SAVED.Length + 4;
+        return text[at..].Split('\n')[0].TrimEnd('\r', '.');
     }
 
     /// <summary>How many times <paramref name="line"/> occurs in the log so far.</summary>

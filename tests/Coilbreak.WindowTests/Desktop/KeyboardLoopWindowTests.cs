@@ -2,11 +2,13 @@ using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// The whole loop in the real window with the keyboard only (xdotool keys, the pointer never moves): home, the
@@ -140,6 +142,7 @@ public class KeyboardLoopWindowTests
             var copy = Path.Combine(folder, "copy");
             Directory.CreateDirectory(copy);
             foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            using (Headless.Hold())
             using (var loop = new LoopWorld(Stages(), copy))
             {
                 loop.world.StepSeconds(1.1f);
@@ -170,6 +173,7 @@ public class KeyboardLoopWindowTests
     /// </summary>
     private static void EarnExtend(string scratch, string data)
     {
+        using var headless = Headless.Hold();
         using var loop = new LoopWorld(Stages(), scratch);
         loop.world.StepSeconds(1.1f);
         loop.Press("HomeUI", "playButton");
@@ -270,15 +274,6 @@ public class KeyboardLoopWindowTests
             while (x == null && DateTime.UtcNow < until) x = KeyboardLoopWindowTests.BarCentre(await ShotPath());
             Assert.True(x != null, "no bar in the window's pictures");
             return x.Value;
-        }
-
-        /// <summary>A screenshot, and the file it went to.</summary>
-        public async Task<string> ShotPath()
-        {
-            await Shot();
-            var text = Read();
-            var at = text.LastIndexOf(SCREENSHOT_SAVED + " to ", StringComparison.Ordinal) + SCREENSHOT_SAVED.Length + 4;
-            return text[at..].Split('\n')[0].TrimEnd('\r', '.');
         }
 
         // Waits up to seconds for the log to hold count occurrences of line; no answer is no failure here.

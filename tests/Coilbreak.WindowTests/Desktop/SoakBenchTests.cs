@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Coilbreak.Desktop.Hosting;
+using Coilbreak.Tests.Desktop;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// "coilbreak --bench soak --headless" as a person runs it, shortened to four minutes of play: the report's

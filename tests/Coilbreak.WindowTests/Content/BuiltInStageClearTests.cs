@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
 
-namespace Coilbreak.Tests.Content;
+namespace Coilbreak.WindowTests.Content;
 
 /// <summary>
 /// Every built-in stage is cleared by the player who reaches it, on runs the stages were not chosen on: the held-out

@@ -2,9 +2,10 @@ using Coilbreak.Desktop.Hosting;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Engine.Storage;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// Real game processes on one data folder: the first holds it, a second game says which process has it and

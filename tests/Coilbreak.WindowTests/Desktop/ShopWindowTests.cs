@@ -2,11 +2,13 @@ using Coilbreak.Engine.Panels;
 using Coilbreak.Game.Progression;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// The shop and the skin screen in the real window, with real X clicks: a pack bought through the store's
@@ -20,6 +22,7 @@ public class ShopWindowTests
     /// <summary>Where the session clicks in a 540 x 960 window, taken from the same scene headless at rest.</summary>
     private static Dictionary<string, Vector2> Measure()
     {
+        using var headless = Headless.Hold();
         var places = new Dictionary<string, Vector2>();
         using var h = new HomeHarness(p => p.coin = 1000);
         var shop = (ShopUI)h.controller.ui.shopUI!;
@@ -129,6 +132,7 @@ public class ShopWindowTests
             var copy = Path.Combine(folder, "copy");
             Directory.CreateDirectory(copy);
             foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            using var headless = Headless.Hold();
             using var world = new TestWorld(copy).LoadMainScene();
             world.Step(2);
             var player = Coilbreak.Game.Core.GameController.Instance!.playerData;

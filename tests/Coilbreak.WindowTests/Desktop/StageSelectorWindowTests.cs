@@ -1,12 +1,14 @@
 using System.Globalization;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Screens;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// The stage selector over every built-in stage in the real window under Xvfb: opened from home by a player with
@@ -35,6 +37,7 @@ public class StageSelectorWindowTests
         /// </summary>
         public static Places Measure(string dataFolder)
         {
+            using var headless = Headless.Hold();
             var places = new Places();
             using var loop = new LoopWorld(BuiltInStages.Load());
             loop.world.StepSeconds(1.1f);
@@ -76,36 +79,30 @@ public class StageSelectorWindowTests
         var log = Path.Combine(folder, "coilbreak.log");
         try
         {
+            var grid = new Rectangle((int)places.grid.X - 240, (int)places.grid.Y - 240, 480, 480);
             using (var run = await DrivenWindow.StartAsync(folder))
             {
                 run.Xdotool("windowfocus", "--sync", run.window);
                 var driver = new WindowDriver(run, log);
-                await driver.WaitFor("[UIComponent] HomeUI shown.", 1);
-                await Task.Delay(1600);
-                await Click(run, places.play);
-                await driver.WaitFor("[UIComponent] StageSelectorUI shown.", 1);
+                await driver.WaitFor("[UIComponent] HomeUI in place.", 1);
+                await driver.Click(places.play);
+                await driver.WaitFor("[UIComponent] StageSelectorUI in place.", 1);
                 // It opens on the first stage without three stars, in the middle of the grid.
-                await Task.Delay(1200);
-                await driver.Shot();
+                await ShotAtRest(driver, grid);
 
                 // The wheel, down, goes back to the first stage: more notches than rows, and it stops there.
                 Move(run, places.grid);
-                await Task.Delay(150);
                 run.Xdotool("click", "--repeat", "40", "--delay", "30", "5");
-                await Task.Delay(1500);
-                await driver.Shot();
+                await ShotAtRest(driver, grid);
 
                 // Three drags down the grid pull the rows above into view.
-                for (var i = 0; i < 3; i++) await DragDown(run, places.grid, 400);
-                await Task.Delay(1500);
-                await driver.Shot();
+                for (var i = 0; i < 3; i++) await DragDown(driver, run, places.grid, 400);
+                await ShotAtRest(driver, grid);
 
                 // The wheel, up, takes it the rest of the way, to the last stage.
                 Move(run, places.grid);
-                await Task.Delay(150);
                 run.Xdotool("click", "--repeat", "40", "--delay", "30", "4");
-                await Task.Delay(1500);
-                await driver.Shot();
+                await ShotAtRest(driver, grid);
             }
 
             var shots = Directory.GetFiles(Path.Combine(folder, "screenshots"), "*.png").Order(StringComparer.Ordinal)
@@ -113,7 +110,6 @@ public class StageSelectorWindowTests
             Assert.Equal(4, shots.Count);
             Assert.All(shots, s => Assert.Equal((540, 960), (s.Width, s.Height)));
             var (opened, start, middle, end) = (shots[0], shots[1], shots[2], shots[3]);
-            var grid = new Rectangle((int)places.grid.X - 240, (int)places.grid.Y - 240, 480, 480);
             Assert.True(ChangedPixels(opened, start, grid) > 2000, "the wheel did not move the grid");
             Assert.True(ChangedPixels(start, middle, grid) > 2000, "the drags did not move the grid");
             // At the end the last stage's button stands in its row and the cells after it are empty, both alike.
@@ -172,31 +168,40 @@ public class StageSelectorWindowTests
     private static void Move(DrivenWindow run, Vector2 p) =>
         run.Xdotool("mousemove", "--window", run.window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
 
-    private static async Task Click(DrivenWindow run, Vector2 p)
-    {
-        Move(run, p);
-        await Task.Delay(150);
-        // Down and up a few frames apart: the game reads the button once a frame.
-        run.Xdotool("mousedown", "1");
-        await Task.Delay(100);
-        run.Xdotool("mouseup", "1");
-        await Task.Delay(150);
-    }
-
-    /// <summary>A press above the grid's centre, relative moves down (the only kind SDL sees during a press under Xvfb), a release.</summary>
-    private static async Task DragDown(DrivenWindow run, Vector2 centre, int pixels)
+    /// <summary>
+    /// A press above the grid's centre, relative moves down (the only kind SDL sees during a press under Xvfb), a
+    /// release; the press and the release each in a frame of their own, seen handled before the next step goes in.
+    /// </summary>
+    private static async Task DragDown(WindowDriver driver, DrivenWindow run, Vector2 centre, int pixels)
     {
         Move(run, centre - new Vector2(0f, pixels * 0.5f));
-        await Task.Delay(150);
+        await driver.Handled();
         run.Xdotool("mousedown", "1");
-        await Task.Delay(100);
-        for (var moved = 0; moved < pixels; moved += 20)
-        {
-            run.Xdotool("mousemove_relative", "0", "20");
-            await Task.Delay(20);
-        }
-        await Task.Delay(100);
+        await driver.Handled();
+        for (var moved = 0; moved < pixels; moved += 20) run.Xdotool("mousemove_relative", "0", "20");
+        await driver.Handled();
         run.Xdotool("mouseup", "1");
-        await Task.Delay(300);
+        await driver.Handled();
     }
+
+    /// <summary>
+    /// Screenshots until two in a row show <paramref name="grid"/> alike, its scrolling come to rest; the last is
+    /// kept, the ones before it removed. Fails if it is still moving after a minute.
+    /// </summary>
+    private static async Task ShotAtRest(WindowDriver driver, Rectangle grid)
+    {
+        var until = DateTime.UtcNow.AddMinutes(1);
+        var last = await driver.ShotPath();
+        while (true)
+        {
+            var next = await driver.ShotPath();
+            var moved = ChangedPixels(Image(last), Image(next), grid);
+            File.Delete(last);
+            last = next;
+            if (moved < 100) return;
+            Assert.True(DateTime.UtcNow < until, "the grid was still moving a minute on: " + moved + " pixels changed between two screenshots");
+        }
+    }
+
+    private static ImageResult Image(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
 }

@@ -1,13 +1,15 @@
 using System.Globalization;
 using Coilbreak.Engine.Panels;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
-using StbImageSharp;
+using Coilbreak.WindowTests.Support;
 using EngineScreen = Coilbreak.Engine.Platform.Screen;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework;
+using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// Full screen in the real window, under a window manager and without one: F11 on and off, a resize, the settings
@@ -24,6 +26,7 @@ public class FullScreenWindowTests
     /// <summary>Where the session clicks, by window size: the places come from the same scene headless, laid out at each size.</summary>
     private static Dictionary<string, Vector2> Measure()
     {
+        using var headless = Headless.Hold();
         var places = new Dictionary<string, Vector2>();
         Point[] sizes = [home, resized, screen];
         using var loop = new LoopWorld([LoopWorld.ClearAtOnce()]);
@@ -72,8 +75,7 @@ public class FullScreenWindowTests
             {
                 var game = new Session(run, log, places);
                 run.Xdotool("windowfocus", "--sync", run.window);
-                await game.WaitFor("[UIComponent] HomeUI shown.", 1);
-                await game.Settle(1.6);
+                await game.WaitFor("[UIComponent] HomeUI in place.", 1);
 
                 await game.Key("F11");
                 await game.Covers(screen, "Full screen on, 1280 x 1024.", 1);
@@ -93,15 +95,14 @@ public class FullScreenWindowTests
                 await game.Covers(resized, "Window resized to 600 x 1000.", 1);
 
                 await game.Click("settingButton", resized);
-                await game.WaitFor("[UIComponent] SettingUI shown.", 1);
-                await game.Settle(0.9);
+                await game.WaitFor("[UIComponent] SettingUI in place.", 1);
                 await game.Click("switch", resized);
                 await game.Covers(screen, "Full screen on, 1280 x 1024.", 2);
                 await game.Click("switch", screen);
                 // The window comes back at the size the player gave it, not the launch's.
                 await game.Covers(resized, "Full screen off, 600 x 1000.", 1);
                 await game.Click("close", resized);
-                await game.Settle(1);
+                await game.WaitFor("[UIComponent] SettingUI hidden.", 1);
 
                 await game.Key("F11");
                 await game.Covers(screen, "Full screen on, 1280 x 1024.", 3);
@@ -117,8 +118,7 @@ public class FullScreenWindowTests
             {
                 var game = new Session(run, log, places);
                 run.Xdotool("windowfocus", "--sync", run.window);
-                await game.WaitFor("[UIComponent] HomeUI shown.", 2);
-                await game.Settle(1.6);
+                await game.WaitFor("[UIComponent] HomeUI in place.", 2);
                 await game.Covers(screen, "Full screen on, 1280 x 1024.", 4);
                 run.Xdotool("windowfocus", "--sync", run.window);
                 await game.Key("F11");
@@ -143,37 +143,8 @@ public class FullScreenWindowTests
     /// <summary>The window driven with the places measured for it, and what a screenshot of it must show.</summary>
     private sealed class Session(DrivenWindow window, string log, Dictionary<string, Vector2> places) : WindowDriver(window, log)
     {
-        /// <summary>
-        /// A click held for 300 ms: the game reads the button once a frame, and on a machine whose every core is busy a
-        /// frame of the full-screen window can take longer than the usual hold.
-        /// </summary>
-        public async Task Click(string place, Point size)
-        {
-            var p = places[place + "@" + size.X];
-            run.Xdotool("mousemove", "--window", run.window, ((int)p.X).ToString(CultureInfo.InvariantCulture), ((int)p.Y).ToString(CultureInfo.InvariantCulture));
-            await Settle(0.15);
-            run.Xdotool("mousedown", "1");
-            await Settle(0.3);
-            run.Xdotool("mouseup", "1");
-            await Settle(0.15);
-        }
-
-        /// <summary>A key held for 300 ms, for the same reason.</summary>
-        public new async Task Key(string key)
-        {
-            run.Xdotool("keydown", key);
-            await Settle(0.3);
-            run.Xdotool("keyup", key);
-            await Settle(0.05);
-        }
-
-        /// <summary>F12 held as long, and the line of the screenshot it saved.</summary>
-        public new async Task Shot()
-        {
-            var before = Count(SCREENSHOT_SAVED);
-            await Key("F12");
-            await WaitFor(SCREENSHOT_SAVED, before + 1, 20);
-        }
+        /// <summary>A click on a place measured for a window of <paramref name="size"/>.</summary>
+        public Task Click(string place, Point size) => Click(places[place + "@" + size.X]);
 
         /// <summary>Escape on the home screen, then the quit question's quit button.</summary>
         public async Task Quit(Point size)
@@ -181,7 +152,6 @@ public class FullScreenWindowTests
             var asked = Count("[NativeAlert]");
             await Key("Escape");
             await WaitFor("[NativeAlert]", asked + 1);
-            await Settle(0.5);
             await Click("quit", size);
         }
 
@@ -192,8 +162,14 @@ public class FullScreenWindowTests
         public async Task Covers(Point size, string line, int count)
         {
             await WaitFor("[CoilbreakGame] " + line, count);
-            await Settle(0.5);
+            // The X server may take a moment longer than the game to give the window its size (a window manager
+            // places it first); a minute is far beyond what it needs.
+            bool Fits((int x, int y, int width, int height) g) => (g.width, g.height) == (size.X, size.Y) && (size != screen || (g.x, g.y) == (0, 0));
             var geometry = run.Geometry();
+            for (var until = DateTime.UtcNow.AddMinutes(1); !Fits(geometry) && DateTime.UtcNow < until; geometry = run.Geometry())
+            {
+                await Task.Delay(100);
+            }
             Assert.True((geometry.width, geometry.height) == (size.X, size.Y), "the X window is " + geometry + " after \"" + line + "\"");
             if (size == screen) Assert.True((geometry.x, geometry.y) == (0, 0), "the full-screen window lies at " + geometry);
             var folder = Path.Combine(Path.GetDirectoryName(log)!, "screenshots");

@@ -2,7 +2,7 @@ using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Managers;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// The real program in a window, made to throw once its home screen is up (by the variable kept for this test):

@@ -1,12 +1,14 @@
 using Coilbreak.Engine.Panels;
 using Coilbreak.Game.Screens;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
-using Microsoft.Xna.Framework;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// The side panels in the real window, driven with real X pointer clicks: each home side button opens its panel
@@ -23,6 +25,7 @@ public class PanelWindowTests
     /// <summary>Where the buttons lie in a 540 x 960 window, taken from the same scene headless at rest.</summary>
     private static Dictionary<string, Vector2> Measure()
     {
+        using var headless = Headless.Hold();
         var pixels = new Dictionary<string, Vector2>();
         using var loop = new LoopWorld([LoopWorld.ClearAtOnce()]);
         loop.world.StepSeconds(1.1f);
@@ -93,6 +96,7 @@ public class PanelWindowTests
             var copy = Path.Combine(folder, "copy");
             Directory.CreateDirectory(copy);
             foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            using var headless = Headless.Hold();
             using var loop = new LoopWorld([LoopWorld.ClearAtOnce()], copy);
             loop.world.StepSeconds(1.1f);
             Assert.False(loop.controller.sound);

@@ -4,11 +4,13 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Editor;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Desktop;
+using Coilbreak.Tests.Editor;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Editor;
+namespace Coilbreak.WindowTests.Editor;
 
 /// <summary>
 /// The Validate button in the editor's real window under Xvfb, pressed with a real X click: the window's own
@@ -51,6 +53,7 @@ public class StageValidationWindowTests
     /// </summary>
     private static Vector2 Measure(StageData? validated, string label)
     {
+        using var headless = Headless.Hold();
         var measurer = Graphics.textMeasurer;
         using var fonts = GameFonts.Load();
         Graphics.textMeasurer = fonts.measurer;
@@ -96,17 +99,13 @@ public class StageValidationWindowTests
                 run.Xdotool("windowfocus", "--sync", run.window);
                 var driver = new WindowDriver(run, log);
                 await driver.WaitFor("[StageEditor] Editing.", 1);
-                await Task.Delay(1000);
-                run.Xdotool("mousemove", "--window", run.window, ((int)button.X).ToString(CultureInfo.InvariantCulture), ((int)button.Y).ToString(CultureInfo.InvariantCulture));
-                await Task.Delay(120);
-                // Down and up some frames apart: the game reads the button once a frame.
-                run.Xdotool("mousedown", "1");
-                await Task.Delay(100);
-                run.Xdotool("mouseup", "1");
+                await driver.Handled();
+                await driver.Click(button);
                 await driver.WaitFor("[StageValidationPanel] Validating for the player of stage 1.", 1);
                 await driver.Shot();
-                await driver.WaitFor("[StageValidationJob] | 1 | 100 % (3/3) | ", 1, 60);
-                await Task.Delay(500);
+                await driver.WaitFor("[StageValidationJob] | 1 | 100 % (3/3) | ", 1);
+                // The panel takes the outcome in the frame after the job's end: one whole frame, then the picture.
+                await driver.Handled();
                 await driver.Shot();
                 Assert.DoesNotContain("[StageValidationJob] The", driver.Read());
             }
@@ -146,18 +145,18 @@ public class StageValidationWindowTests
                 run.Xdotool("windowfocus", "--sync", run.window);
                 var driver = new WindowDriver(run, log);
                 await driver.WaitFor("[StageEditor] Editing.", 1);
-                await Task.Delay(1000);
+                await driver.Handled();
                 await driver.Click(validate);
                 await driver.WaitFor("[StageValidationPanel] Validating for the player of stage 1.", 1);
-                await driver.WaitFor("[StageValidationJob] The last lost run's replay is " + replay, 1, 120);
-                await Task.Delay(500);
+                await driver.WaitFor("[StageValidationJob] The last lost run's replay is " + replay, 1);
+                await driver.Handled();
                 await driver.Shot();
 
                 await driver.Click(watch);
                 await driver.WaitFor("[StageValidationPanel] Watching the lost run " + replay, 1);
                 // The child's own log, in its own data folder: it reads the file and plays it.
                 var child = new WindowDriver(run, Path.Combine(watchData, "coilbreak.log"));
-                await child.WaitFor("[ReplayViewer] Watching stage 1 (", 1, 120);
+                await child.WaitFor("[ReplayViewer] Watching stage 1 (", 1);
                 // The editor shows that the loss is being watched, in place of its button (the new window took the
                 // keyboard as it opened: the editor is given it back for its screenshot).
                 var childWindow = await OtherWindow(run);
@@ -168,7 +167,7 @@ public class StageValidationWindowTests
                 await child.Key("space");
                 await child.Shot();
                 await child.Key("Escape");
-                await driver.WaitFor("[LostRunWatch] The replay's window closed (exit code 1).", 1, 60);
+                await driver.WaitFor("[LostRunWatch] The replay's window closed (exit code 1).", 1);
                 run.Xdotool("windowfocus", "--sync", run.window);
                 await driver.Shot();
                 var editorLog = driver.Read();

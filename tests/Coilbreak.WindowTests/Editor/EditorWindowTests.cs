@@ -4,12 +4,14 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Editor;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Desktop;
+using Coilbreak.Tests.Editor;
 using Coilbreak.Tests.Support;
-using Microsoft.Xna.Framework;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Editor;
+namespace Coilbreak.WindowTests.Editor;
 
 /// <summary>
 /// The editor in its real window under Xvfb, driven with real X pointer clicks and keys: blocks and an obstacle
@@ -25,6 +27,7 @@ public class EditorWindowTests
 
         public static Places Measure()
         {
+            using var headless = Headless.Hold();
             var places = new Places();
             var measurer = Graphics.textMeasurer;
             using var fonts = GameFonts.Load();
@@ -99,7 +102,7 @@ public class EditorWindowTests
                 var w = new Driver(run, log);
                 run.Xdotool("windowfocus", "--sync", run.window);
                 await w.WaitFor("[StageEditor] Editing.", 1);
-                await w.Settle(1);
+                await w.Handled();
 
                 // Three blocks and an obstacle, each cell chosen by a click and filled with Space.
                 foreach (var (x, y) in new[] { (0, 0), (1, 0), (3, 2) })
@@ -112,19 +115,17 @@ public class EditorWindowTests
                 await w.Key("space");
                 // The first block's life: its panel's field, Backspace twice, 7, Enter.
                 await w.Click(Cell(0, 0));
-                await w.Settle(0.3);
+                await w.Handled();
                 await w.Click(places.pixels["life"]);
                 await w.Key("BackSpace");
                 await w.Key("BackSpace");
                 await w.Type("7");
                 await w.Key("Return");
-                await w.Settle(0.5);
                 await w.Shot();
 
                 // Ctrl+S without a file asks through the in-game browser; a whole path goes into its name field.
                 await w.Combo("ctrl", "s");
                 await w.WaitFor("[FileBrowser] Save File in ", 1);
-                await w.Settle(0.5);
                 await w.Shot();
                 await w.Click(places.pixels["name"]);
                 for (var i = 0; i < "noname.snake".Length; i++) await w.Key("BackSpace");
@@ -135,18 +136,15 @@ public class EditorWindowTests
                 await w.Click(places.pixels["PLAY"]);
                 await w.WaitFor("[StageEditor] Play.", 1);
                 await w.WaitFor("[UIComponent] StartCounterUI shown.", 1);
-                await w.Settle(2.5);
                 await w.Shot();
                 await w.Click(places.pixels["PLAY"]);
                 await w.WaitFor("[StageEditor] Stop.", 1);
-                await w.Settle(0.8);
                 await w.Shot();
 
                 // Undo takes back the life, then the obstacle; Ctrl+S writes to the same file without asking.
                 await w.Combo("ctrl", "z");
                 await w.Combo("ctrl", "z");
                 await w.WaitFor("[StageEditor] Undo.", 2);
-                await w.Settle(0.5);
                 await w.Shot();
                 var first = File.ReadAllText(saved + ".snake");
                 await w.Combo("ctrl", "s");
@@ -157,10 +155,8 @@ public class EditorWindowTests
                 await w.Key("space");
                 await w.Key("Escape");
                 await w.WaitFor("[NativeAlert] ", 1);
-                await w.Settle(0.5);
                 await w.Click(places.pixels["quit"]);
                 await w.WaitFor("[NativeAlert] \"" + StageEditor.DISCARD_TITLE + "\"", 1);
-                await w.Settle(0.5);
                 await w.Shot();
                 await w.Click(places.pixels["discard"]);
                 var (exit, output) = await run.WaitForExitAsync();
@@ -221,22 +217,14 @@ public class EditorWindowTests
     /// <summary>The window driven in real time, with the editor's key combinations and typing.</summary>
     private sealed class Driver(DrivenWindow window, string log) : WindowDriver(window, log)
     {
-        public async Task Combo(string modifier, string key)
-        {
-            run.Xdotool("keydown", modifier);
-            await Task.Delay(60);
-            run.Xdotool("keydown", key);
-            await Task.Delay(100);
-            run.Xdotool("keyup", key);
-            await Task.Delay(60);
-            run.Xdotool("keyup", modifier);
-            await Task.Delay(100);
-        }
+        /// <summary>A modifier held around a key, as one chord: the game reads both from the window's events.</summary>
+        public Task Combo(string modifier, string key) => Key(modifier + "+" + key);
 
+        /// <summary>Types <paramref name="text"/> and waits until the game has taken every letter of it.</summary>
         public async Task Type(string text)
         {
             run.Xdotool("type", "--delay", "40", text);
-            await Task.Delay(150);
+            await Handled();
         }
     }
 }

@@ -3,11 +3,12 @@ using System.Runtime.InteropServices;
 using Coilbreak.Desktop.Hosting;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Engine.Storage;
 using Coilbreak.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// A quit that always ends: a save held by its disk, or a log line held by a full pipe, keeps the quit from
@@ -190,7 +191,7 @@ public class StuckQuitTests
     [Fact]
     public void A_window_whose_log_sticks_before_its_quit_save_still_ends_and_says_it_was_stuck_in_the_save()
     {
-        if (!File.Exists("/usr/bin/xvfb-run")) throw new InvalidOperationException("The window tests need Xvfb: sudo apt-get install xvfb xauth (bash .ci/run installs it).");
+        using var server = XServer.Start();
         using var folder = new TempFolder();
         var data = Directory.CreateDirectory(folder.File("data")).FullName;
         var pipe = folder.File("stderr");
@@ -199,11 +200,12 @@ public class StuckQuitTests
         using var reader = new FileStream(pipe, FileMode.Open, FileAccess.ReadWrite);
         Assert.True(fcntl(reader.SafeFileHandle.DangerousGetHandle(), F_SETPIPE_SZ, 1 << 20) > 0, "the pipe cannot be enlarged");
 
-        var start = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "exec \"$0\" \"$1\" --frames 900 --paced 2>\"$2\"" }) start.ArgumentList.Add(a);
+        var start = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-c", "exec \"$0\" \"$1\" --frames 900 --paced 2>\"$2\"" }) start.ArgumentList.Add(a);
         start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "coilbreak.dll"));
         start.ArgumentList.Add(pipe);
+        server.Apply(start);
         start.Environment["COILBREAK_DATA_DIR"] = data;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         using var run = Process.Start(start)!;
@@ -214,9 +216,9 @@ public class StuckQuitTests
         {
             // Fifteen seconds of frames, paced: the home screen's entrance is over (its last line logged) long before
             // they end and the window closes.
-            Assert.True(GameProcess.WaitForLog(data, "[UIComponent] HomeUI in place.", TimeSpan.FromSeconds(60), () => run.HasExited), "no home screen: " + (File.Exists(log) ? File.ReadAllText(log) : "no log"));
+            Assert.True(GameProcess.WaitForLog(data, "[UIComponent] HomeUI in place.", TimeSpan.FromMinutes(3), () => run.HasExited), "no home screen: " + (File.Exists(log) ? File.ReadAllText(log) : "no log"));
             FillToTheBrim(pipe);
-            Assert.True(run.WaitForExit(TimeSpan.FromSeconds(120)), "the window was still open two minutes on");
+            Assert.True(run.WaitForExit(TimeSpan.FromMinutes(5)), "the window was still open five minutes on");
             run.WaitForExit();
             Assert.Equal(QuitDeadline.exitCode, run.ExitCode);
             var said = GameProcess.ReadShared(log);

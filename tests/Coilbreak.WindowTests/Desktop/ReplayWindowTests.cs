@@ -1,9 +1,11 @@
 using Coilbreak.Game.Replays;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// Kept runs in the real window: a data folder whose player has played by the autoplayer (so it keeps a best run
@@ -18,6 +20,7 @@ public class ReplayWindowTests
     /// <summary>Where the buttons lie in a 540 x 960 window, taken from the same scene headless at rest.</summary>
     private static Dictionary<string, Vector2> Measure()
     {
+        using var headless = Headless.Hold();
         var pixels = new Dictionary<string, Vector2>();
         using var loop = new LoopWorld([LoopWorld.ClearAtOnce()]);
         loop.world.StepSeconds(1.1f);
@@ -67,14 +70,14 @@ public class ReplayWindowTests
             // The watched run's own fade-in over: its stage is in full view.
             await game.WaitFor(CLEAR, clears + 1);
             await game.Shot();
-            await game.WaitFor("[ReplayViewer] The replay matched: every checkpoint", 1, 120);
+            await game.WaitFor("[ReplayViewer] The replay matched: every checkpoint", 1);
             await game.WaitFor("[ReplayViewer] Stopped watching.", 1);
             await game.WaitFor("[UIComponent] HomeUI shown.", 2);
 
             // Left alone on the home screen, the demo comes; a key ends it and home is back.
             await game.WaitFor("[UIComponent] HomeUI in place.", 2);
             clears = game.Count(CLEAR);
-            await game.WaitFor("[ReplayViewer] Watching stage ", 2, 90);
+            await game.WaitFor("[ReplayViewer] Watching stage ", 2);
             await game.WaitFor(CLEAR, clears + 1);
             await game.Shot();
             await game.Key("x");

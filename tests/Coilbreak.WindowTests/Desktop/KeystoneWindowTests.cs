@@ -3,12 +3,14 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// Keystone correction in the real window under Xvfb, with two corners of the picture moved: a real click where
@@ -36,6 +38,7 @@ public class KeystoneWindowTests
         var mesh = Bent();
         Vector2 settings, close;
         Rect settingsRect;
+        using (Headless.Hold())
         using (var loop = new LoopWorld([LoopWorld.ClearAtOnce()]))
         {
             loop.world.StepSeconds(1.1f);

@@ -1,9 +1,11 @@
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Tests.Desktop;
+using Coilbreak.WindowTests.Support;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// The real program on a record that says full screen, in a window under Xvfb (no window manager): a launch after

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>The skills in play in the real window under Xvfb.</summary>
 public class SkillWindowTests

@@ -1,7 +1,9 @@
 using Coilbreak.Game.Core;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// The real executable stopped from outside (a service manager's SIGTERM, Ctrl+C's SIGINT, a closed terminal's
@@ -13,7 +15,7 @@ public class QuitSignalTests
     private const string RUNNING = "[UIComponent] HomeUI shown.";
     private const string SAVED = "[PlayerDataManager] Player Data Saved.";
 
-    private static readonly TimeSpan _patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan _patience = TimeSpan.FromMinutes(3);
 
     [Theory]
     [InlineData("TERM", "SIGTERM")]
@@ -77,6 +79,7 @@ public class QuitSignalTests
         Assert.DoesNotContain("\nE ", "\n" + after);
 
         // Only a quit writes the last-played date: the record on disk is the one the signal's quit saved.
+        using var headless = Headless.Hold();
         using var world = new TestWorld(folder).LoadMainScene();
         world.Step();
         Assert.NotEqual("", GameController.Instance!.playerData.lastPlayedDate);

@@ -1,11 +1,13 @@
 using Coilbreak.Engine.Panels;
 using Coilbreak.Game.Progression;
 using Coilbreak.Game.Screens;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// Clicks and key taps with no time between press and release, in the real window: the home screen's buttons,
@@ -24,6 +26,7 @@ public class QuickInputWindowTests
     /// </summary>
     private static (Dictionary<string, Vector2> places, int coins, bool haptic) Measure()
     {
+        using var headless = Headless.Hold();
         var places = new Dictionary<string, Vector2>();
         using var h = new HomeHarness();
         var (coins, haptic) = ((int)h.player.coin, h.controller.haptic);
@@ -109,6 +112,7 @@ public class QuickInputWindowTests
             Assert.Equal(ROUNDS, shots.Length);
             Assert.All(shots, s => Assert.True(ImageResult.FromMemory(File.ReadAllBytes(s), ColorComponents.RedGreenBlue).Data.Sum(b => (long)b) > 540L * 960 * 3 * 10, "a screenshot is almost black"));
             // Every purchase and every flip of the switch is in the record: twenty flips leave it as it began.
+            using var headless = Headless.Hold();
             using var world = new TestWorld(data).LoadMainScene();
             world.Step(2);
             var player = Coilbreak.Game.Core.GameController.Instance!.playerData;

@@ -3,11 +3,12 @@ using System.Diagnostics;
 using System.IO.Hashing;
 using System.Text;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Support;
 using StbImageSharp;
 using Xunit.Abstractions;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// The real executable on a data folder where named pipes and links to /dev/zero stand in for the keystone file,

@@ -1,4 +1,5 @@
-namespace Coilbreak.Tests.Desktop;
+using Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>The play command started where there is no screen to open a window on.</summary>
 public class NoDisplayTests
@@ -7,7 +8,7 @@ public class NoDisplayTests
     [InlineData("", null)]
     [InlineData("--stage 1", null)]
     [InlineData("--autoplay", null)]
-    [InlineData("", ":4093")] // a display that no server answers (xvfb-run -a takes :99 and down, Xvfb -displayfd :0 and up)
+    [InlineData("", ":4093")] // a display that no server answers (the tests' servers take the free ones from :0 up)
     public void Without_a_display_the_play_command_says_so_in_one_line_and_exits_non_zero_at_once(string args, string? display)
     {
         using var game = GameProcess.Start(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), ("DISPLAY", display), ("WAYLAND_DISPLAY", null));

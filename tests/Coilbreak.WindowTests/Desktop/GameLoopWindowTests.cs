@@ -2,13 +2,15 @@ using Coilbreak.Engine.Panels;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
-using Microsoft.Xna.Framework;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// A fresh player's first session in the real window, driven with real X pointer clicks and keys: home, a clear
@@ -18,6 +20,8 @@ namespace Coilbreak.Tests.Desktop;
 /// </summary>
 public class GameLoopWindowTests
 {
+    private const string COUNT_OVER = "[StartCounterUI] Count over.";
+
     // Stage 1 pays 3 x 30 coins in stars, four times that with the reward tripled: enough for the snake upgrade (350).
     private static List<StageData> Stages() => [LoopWorld.ClearAtOnce(30), LoopWorld.Unbreakable(), LoopWorld.ClearAtOnce(30)];
 
@@ -28,6 +32,7 @@ public class GameLoopWindowTests
 
         public static Places Measure()
         {
+            using var headless = Headless.Hold();
             var places = new Places();
             using var loop = new LoopWorld(Stages());
             void Take(string screen, string button)
@@ -88,17 +93,18 @@ public class GameLoopWindowTests
                 await game.Click("StageSelectorUI/playButton");
 
                 // Stage 1 clears itself at the launch: the succeed screen, then the reward tripled.
-                await game.WaitFor("[UIComponent] SucceedUI shown.", 1);
-                await game.Settle(2);
+                await game.WaitFor("[UIComponent] SucceedUI in place.", 1);
                 await game.Shot();
+                var homes = game.Count("[UIComponent] HomeUI in place.");
                 await game.Click("SucceedUI/doubleButton");
-                await game.WaitFor("[UIComponent] StageSelectorUI shown.", 2);
-                await game.Settle(2.5);
+                // The selector and the home screen behind it both come in; clicks count once both are in place.
+                await game.WaitFor("[UIComponent] StageSelectorUI in place.", 2);
+                await game.WaitFor("[UIComponent] HomeUI in place.", homes + 1);
                 await game.Shot();
                 await game.Click("StageSelectorUI/closeButton");
                 await game.WaitFor("[UIComponent] StageSelectorUI hidden.", 2);
                 await game.Click("HomeUI/UpgradeSnakeButton");
-                await game.Settle(1);
+                await game.WaitFor("[CoinUI] Counted to 10 coins.", 1);
                 await game.Shot();
 
                 // Stage 2: the bar is dragged out from under the snake; the offer runs out into the failed screen.
@@ -106,24 +112,22 @@ public class GameLoopWindowTests
                 await game.WaitFor("[UIComponent] StageSelectorUI in place.", 3);
                 await game.Click("StageSelectorUI/playButton");
                 await game.WaitFor("[UIComponent] StartCounterUI shown.", 2);
-                await game.Settle(6);
+                await game.WaitFor(COUNT_OVER, 1);
                 await game.DragRight(270, 700, 160);
                 await game.WaitFor("[UIComponent] ContinueUI shown.", 1);
-                await game.Settle(1);
                 await game.Shot();
-                await game.WaitFor("[UIComponent] FailedUI shown.", 1, seconds: 15);
-                await game.Settle(1.5);
+                await game.WaitFor("[UIComponent] FailedUI in place.", 1);
                 await game.Shot();
+                var clears = game.Count("[FaderUI] Clear.");
                 await game.Click("FailedUI/retryButton");
 
                 // The retry counts in again; Escape pauses it and the pause panel leads home; Escape there quits.
                 await game.WaitFor("[UIComponent] StartCounterUI shown.", 3);
-                await game.Settle(1.5);
+                await game.WaitFor("[FaderUI] Clear.", clears + 1);
                 await game.Key("Escape");
                 await game.WaitFor("[UIComponent] PauseUI shown.", 1);
-                await game.Settle(0.5);
                 await game.Shot();
-                var homes = game.Count("[UIComponent] HomeUI in place.");
+                homes = game.Count("[UIComponent] HomeUI in place.");
                 await game.Click("PauseUI/homeButton");
                 await game.WaitFor("[UIComponent] HomeUI in place.", homes + 1);
                 await game.Key("Escape");
@@ -149,6 +153,7 @@ public class GameLoopWindowTests
             var copy = Path.Combine(folder, "copy");
             Directory.CreateDirectory(copy);
             foreach (var file in Directory.GetFiles(data)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            using var headless = Headless.Hold();
             using var loop = new LoopWorld(Stages(), copy);
             loop.world.StepSeconds(1.1f);
             var player = loop.controller.playerData;
@@ -174,20 +179,19 @@ public class GameLoopWindowTests
     {
         public Task Click(string place) => Click(places.pixels[place]);
 
-        /// <summary>A press, relative moves (the only kind SDL sees during a press under Xvfb) and a release.</summary>
+        /// <summary>
+        /// A press, relative moves (the only kind SDL sees during a press under Xvfb) and a release, each step seen
+        /// handled by the game before the next goes in, so the press, the moves and the release fall in frames of
+        /// their own however slow the machine is.
+        /// </summary>
         public async Task DragRight(int x, int y, int pixels)
         {
             run.Xdotool("mousemove", "--window", run.window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            await Task.Delay(150);
+            await Handled();
             run.Xdotool("mousedown", "1");
-            await Task.Delay(150);
-            // Quick, so the bar is out from under the snake before it can come down on the bar's edge.
-            for (var moved = 0; moved < pixels; moved += 40)
-            {
-                run.Xdotool("mousemove_relative", "40", "0");
-                await Task.Delay(20);
-            }
-            await Task.Delay(200);
+            await Handled();
+            for (var moved = 0; moved < pixels; moved += 40) run.Xdotool("mousemove_relative", "40", "0");
+            await Handled();
             run.Xdotool("mouseup", "1");
         }
     }

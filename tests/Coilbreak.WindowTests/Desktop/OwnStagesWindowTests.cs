@@ -5,13 +5,15 @@ using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
+using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Editor;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
+using Coilbreak.WindowTests.Support;
 using Microsoft.Xna.Framework;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>
 /// A player's own stage from the editor to the game, in the real windows under Xvfb with real X input: a block
@@ -28,6 +30,7 @@ public class OwnStagesWindowTests
 
         public static Places Measure()
         {
+            using var headless = Headless.Hold();
             var places = new Places();
             var measurer = Graphics.textMeasurer;
             using var fonts = GameFonts.Load();
@@ -92,27 +95,24 @@ public class OwnStagesWindowTests
                 var w = new WindowDriver(run, log);
                 run.Xdotool("windowfocus", "--sync", run.window);
                 await w.WaitFor("[StageEditor] Editing.", 1);
-                await w.Settle(1);
+                await w.Handled();
                 await w.Click(Cell(3, 0));
                 await w.Key("space");
                 await w.Click(Cell(3, 0));
-                await w.Settle(0.3);
+                await w.Handled();
                 await w.Click(places.pixels["life"]);
                 await w.Key("BackSpace");
                 await w.Key("BackSpace");
                 await w.Key("1");
                 await w.Key("Return");
-                await w.Settle(0.5);
+                await w.Handled();
                 // Ctrl+S with no file yet: the browser opens in the stages folder with the name "noname.snake".
                 await w.Key("ctrl+s");
                 await w.WaitFor("[FileBrowser] Save File in " + Path.Combine(data, OwnStageList.FOLDER), 1);
-                await w.Settle(0.5);
                 await w.Click(places.pixels["browser/Save"]);
                 await w.WaitFor("[SnakeEditor] File save completed.", 1);
-                await w.Settle(0.8);
                 await w.Key("Escape");
                 await w.WaitFor("[NativeAlert] ", 1);
-                await w.Settle(0.5);
                 await w.Click(places.pixels["quit"]);
                 var (exit, output) = await run.WaitForExitAsync();
                 Assert.True(exit == 0, output);
@@ -125,20 +125,16 @@ public class OwnStagesWindowTests
             {
                 var w = new WindowDriver(run, log);
                 run.Xdotool("windowfocus", "--sync", run.window);
-                await w.WaitFor("[UIComponent] HomeUI shown.", 1);
-                await w.Settle(1.6);
+                await w.WaitFor("[UIComponent] HomeUI in place.", 1);
                 await w.Click(places.pixels["home/play"]);
-                await w.WaitFor("[UIComponent] StageSelectorUI shown.", 1);
-                await w.Settle(1.2);
+                await w.WaitFor("[UIComponent] StageSelectorUI in place.", 1);
                 await w.Click(places.pixels["myStagesTab"]);
-                await w.Settle(0.8);
+                await w.Handled();
                 await w.Shot();
                 await w.Click(places.pixels["row"]);
-                await w.WaitFor("[UIComponent] SucceedUI shown.", 1);
-                await w.Settle(1.5);
+                await w.WaitFor("[UIComponent] SucceedUI in place.", 1);
                 await w.Click(places.pixels["succeed/close"]);
-                await w.WaitFor("[UIComponent] StageSelectorUI shown.", 2);
-                await w.Settle(1.5);
+                await w.WaitFor("[UIComponent] StageSelectorUI in place.", 2);
                 await w.Shot();
                 await w.WaitFor(WindowDriver.SCREENSHOT_SAVED, 2);
             }
@@ -161,6 +157,7 @@ public class OwnStagesWindowTests
             foreach (var f in Directory.GetFiles(data)) File.Copy(f, Path.Combine(copy, Path.GetFileName(f)));
             Directory.CreateDirectory(Path.Combine(copy, OwnStageList.FOLDER));
             File.Copy(file, Path.Combine(copy, OwnStageList.FOLDER, "noname.snake"));
+            using var headless = Headless.Hold();
             using var again = new LoopWorld(Coilbreak.Game.Content.BuiltInStages.Load(), copy);
             again.world.StepSeconds(1.1f);
             var record = again.controller.playerData.GetOwnStage("noname.snake");

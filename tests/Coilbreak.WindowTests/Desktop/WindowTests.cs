@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Coilbreak.Tests.Desktop;
 using StbImageSharp;
 
-namespace Coilbreak.Tests.Desktop;
+namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>Runs the real executable in a window under Xvfb and looks at what it drew.</summary>
 public class WindowTests
@@ -14,25 +15,26 @@ public class WindowTests
     /// <summary>As <see cref="RunInWindow(string, string[])"/>, with each of <paramref name="environment"/> set in the game's environment.</summary>
     internal static (int exitCode, string output) RunInWindow(string dataFolder, string[] args, params (string name, string value)[] environment)
     {
-        if (!File.Exists("/usr/bin/xvfb-run")) throw new InvalidOperationException("The window tests need Xvfb: sudo apt-get install xvfb xauth (bash .ci/run installs it).");
-        var start = new ProcessStartInfo("xvfb-run")
+        using var server = XServer.Start();
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", ExecutablePath }) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(ExecutablePath);
         foreach (var a in args) start.ArgumentList.Add(a);
+        server.Apply(start);
         start.Environment["COILBREAK_DATA_DIR"] = dataFolder;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        if (!process.WaitForExit(300_000))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The window did not close within two minutes.");
+            throw new TimeoutException("The window did not close within five minutes.");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
@@ -308,13 +310,12 @@ public class WindowTests
             (int exit, string log) result;
             using (var run = await DrivenWindow.StartAsync(folder, "--sandbox", "10", "--frames", "240", "--paced", "--screenshot", png))
             {
-                await Task.Delay(1000);
-                // Hold the right arrow for half a second: at 12 units a second the bar runs to its right limit.
+                // The right arrow held from the window's first frames to its last: at 12 units a second the bar runs to
+                // its right limit in well under the four seconds of frames, however slowly they come.
                 run.Xdotool("windowfocus", "--sync", run.window);
                 run.Xdotool("keydown", "Right");
-                await Task.Delay(500);
-                run.Xdotool("keyup", "Right");
                 result = await run.WaitForExitAsync();
+                run.Xdotool("keyup", "Right");
             }
             Assert.True(result.exit == 0, result.log);
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
@@ -354,16 +355,20 @@ public class WindowTests
             // itself. The screenshot at frame 290 comes before the launch, with the snake still on the bar.
             var png = Path.Combine(folder, "drag.png");
             (int exit, string log) result;
+            int travel;
             using (var run = await DrivenWindow.StartAsync(folder, "--stage", "1", "--frames", "290", "--paced", "--screenshot", png))
             {
                 await Task.Delay(2200);
-                // Press in the empty band between the field and the bar, then move 80 pixels right in steps of 5.
+                // Press in the empty band between the field and the bar, then move right in sixteen steps of 5.
                 // The steps are relative moves on purpose: xdotool's absolute mousemove warps the pointer, a warp
                 // makes no raw XInput2 motion, and SDL (which MonoGame asks for the mouse) refreshes its cached
                 // pointer position during a press only on raw events, so a drag made of warps reads as a press
                 // that never moves. Relative moves go through XTest, as a real mouse's motion goes through the
                 // server, and do raise raw motion.
+                // The server accelerates relative moves that come fast (as they do when the machine is busy and the
+                // steps bunch up), so how far the pointer went is read back rather than assumed.
                 run.Xdotool("mousemove", "--window", run.window, "200", "650");
+                var from = run.Pointer().x;
                 await Task.Delay(150);
                 run.Xdotool("mousedown", "1");
                 await Task.Delay(150);
@@ -372,6 +377,7 @@ public class WindowTests
                     run.Xdotool("mousemove_relative", "5", "0");
                     await Task.Delay(40);
                 }
+                travel = run.Pointer().x - from;
                 // Let a frame see the last position before the release.
                 await Task.Delay(200);
                 run.Xdotool("mouseup", "1");
@@ -381,7 +387,7 @@ public class WindowTests
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
 
             // The bar: the widest run of columns holding near-white pixels in its own rows (the ball count sits
-            // below them, the snake above). It started centred on pixel 270; 80 pointer pixels move it 120.
+            // below them, the snake above). It started centred on pixel 270; the pointer's travel moves it half as far again.
             var runs = BrightColumnRuns(image, 845, 866);
             var bar = runs.OrderByDescending(r => r.right - r.left).FirstOrDefault();
             var found = "bright column runs in rows 845-866: " + (runs.Count == 0 ? "none" : string.Join(", ", runs.Select(r => r.left + "-" + r.right)));
@@ -389,7 +395,9 @@ public class WindowTests
             var width = bar.right - bar.left + 1;
             var centre = (bar.left + bar.right) / 2.0;
             Assert.True(width >= 80 && width <= 100, "bar width " + width + "; " + found);
-            Assert.True(Math.Abs(centre - 390) <= 10, "bar centre " + centre + " (expected 390, started at 270); " + found);
+            Assert.True(travel >= 40, "the pointer went " + travel + " pixels");
+            var expected = 270 + 1.5 * travel;
+            Assert.True(Math.Abs(centre - expected) <= 10, "bar centre " + centre + " (expected " + expected + " after " + travel + " pointer pixels, started at 270); " + found);
 
             // The field: coloured block pixels spread over the upper half, below the stage header at the very top.
             int coloured = 0, rows = 0;

@@ -1,6 +1,6 @@
+using Coilbreak.Engine.Platform;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Coilbreak.Engine.Platform;
 
 namespace Coilbreak.Engine.Input;
 

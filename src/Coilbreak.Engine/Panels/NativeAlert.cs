@@ -1,10 +1,10 @@
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
+using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Engine.Input;
 using Coilbreak.Engine.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using EngineInput = Coilbreak.Engine.Input.Input;
 
 namespace Coilbreak.Engine.Panels;

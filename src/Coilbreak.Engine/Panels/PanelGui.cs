@@ -1,7 +1,7 @@
-using Microsoft.Xna.Framework;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
+using Microsoft.Xna.Framework;
 using EngineInput = Coilbreak.Engine.Input.Input;
 
 namespace Coilbreak.Engine.Panels;

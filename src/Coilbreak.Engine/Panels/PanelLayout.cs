@@ -1,6 +1,6 @@
-using Microsoft.Xna.Framework;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Rendering;
+using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Engine.Panels;
 

@@ -1,7 +1,7 @@
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Timing;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using EngineInput = Coilbreak.Engine.Input.Input;
 
 namespace Coilbreak.Engine.Panels;

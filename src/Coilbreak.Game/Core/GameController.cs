@@ -3,16 +3,16 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Framework.GameText;
-using Coilbreak.Game.Framework.UI;
-using Microsoft.Xna.Framework.Input;
-using EngineInput = Coilbreak.Engine.Input.Input;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
+using Microsoft.Xna.Framework.Input;
+using EngineInput = Coilbreak.Engine.Input.Input;
 
 namespace Coilbreak.Game.Core;
 

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
+using Coilbreak.Engine.Input;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Engine.Input;
 using Coilbreak.Game.Replays;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;

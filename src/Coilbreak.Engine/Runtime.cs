@@ -20,7 +20,7 @@ namespace Coilbreak.Engine;
 /// <para>
 /// A frame: input, then the starts of new components, then zero or more physics steps of
 /// <see cref="Time.fixedDeltaTime"/> on an accumulator of game time (each: FixedUpdate of all components,
-/// then <see cref="physicsStep"/>, which steps the world and delivers contacts), then Update, then
+/// then <see cref="PhysicsStep"/>, which steps the world and delivers contacts), then Update, then
 /// coroutines, then tweens and delayed calls, then LateUpdate, then destruction. <see cref="Draw"/> builds
 /// the frame's drawing (OnGUI) and then resumes the coroutines that wait for the end of the frame.
 /// </para>
@@ -81,11 +81,11 @@ public sealed class Runtime
     public TweenManager tweens { get; }
 
     /// <summary>Run once per physics step after every FixedUpdate: the physics world steps here.</summary>
-    public event Action? physicsStep;
+    public event Action? PhysicsStep;
 
     /// <summary>
     /// This runtime's physics world, made on first use (the first rigidbody or collider enabled); from then
-    /// on it steps on <see cref="physicsStep"/>. A runtime that never uses physics never makes one.
+    /// on it steps on <see cref="PhysicsStep"/>. A runtime that never uses physics never makes one.
     /// </summary>
     public PhysicsWorld physics => _physics ??= new PhysicsWorld(this);
 
@@ -238,7 +238,7 @@ public sealed class Runtime
             Time.inFixedTimeStep = true;
             Time.deltaTime = Time.fixedDeltaTime;
             scene.RunFixedUpdates();
-            physicsStep?.Invoke();
+            PhysicsStep?.Invoke();
             Time.fixedTimeAsDouble += Time.fixedDeltaTime;
             Time.deltaTime = scaled;
             Time.inFixedTimeStep = false;

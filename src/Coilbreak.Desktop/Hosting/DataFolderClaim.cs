@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
@@ -28,11 +29,11 @@ public static class DataFolderClaim
     /// with. <paramref name="temporaryFolder"/> is the folder the run was moved to, for the caller to remove at
     /// the end; null when it plays in its own folder.
     /// </summary>
-    public static int? Claim(Options options, out string? temporaryFolder)
+    public static int? Claim(SceneOptions options, out string? temporaryFolder)
     {
         temporaryFolder = null;
         var data = Application.persistentDataPath;
-        var claimed = DataFolderLock.Take(options.editor ? Path.Combine(data, EditorScene.EDITOR_FOLDER) : data);
+        var claimed = DataFolderLock.Take(options is EditorOptions ? Path.Combine(data, EditorScene.EDITOR_FOLDER) : data);
         if (claimed.problem != null)
         {
             // Nothing in the folder to guard; the saves will fail and say so.
@@ -46,7 +47,7 @@ public static class DataFolderClaim
         }
 
         var holder = claimed.holderProcessId is > 0 and var id ? "process " + id.ToString(CultureInfo.InvariantCulture) : "another process";
-        if (options.autoplay || options.bench != null)
+        if (options is PlayOptions { autoplay: true } or BenchOptions)
         {
             temporaryFolder = Path.Combine(Path.GetTempPath(), "coilbreak-run-" + Guid.NewGuid().ToString("N"));
             Application.persistentDataPath = temporaryFolder;

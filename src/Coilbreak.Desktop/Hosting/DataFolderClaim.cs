@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilbreak.Desktop.Hosting.Commands;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
@@ -16,10 +17,12 @@ namespace Coilbreak.Desktop.Hosting;
 /// </summary>
 public static class DataFolderClaim
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>The exit code of a launch that found its data folder held by another running copy.</summary>
     public const int alreadyRunningExitCode = 5;
-
-    private static DataFolderLock? _claimed;
 
     /// <summary>
     /// Takes the lock of the folder this run keeps its record in. Returns null to go on, or the exit code to stop
@@ -39,7 +42,7 @@ public static class DataFolderClaim
         }
         if (claimed.held)
         {
-            _claimed = claimed;
+            own._claimed = claimed;
             return null;
         }
 
@@ -63,7 +66,13 @@ public static class DataFolderClaim
     /// </summary>
     public static void Release()
     {
-        _claimed?.Release();
-        _claimed = null;
+        own._claimed?.Release();
+        own._claimed = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public DataFolderLock? _claimed;
     }
 }

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
@@ -22,6 +23,10 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class GameController : GameControllerBase
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public enum State
     {
         Editing = 0,
@@ -90,7 +95,11 @@ public sealed class GameController : GameControllerBase
     private int _coinEarnedThisStage;
     private int _currentStage;
 
-    public static new GameController? Instance { get; private set; }
+    public static new GameController? Instance
+    {
+        get => own.instance;
+        private set => own.instance = value;
+    }
 
     public PlayerData playerData =>
         (PlayerDataManager.Instance ?? throw new InvalidOperationException("The player data store is not in the scene.")).GetPlayerData<PlayerData>();
@@ -411,5 +420,11 @@ public sealed class GameController : GameControllerBase
     {
         base.OnDestroy();
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public GameController? instance;
     }
 }

@@ -16,6 +16,7 @@ namespace Coilbreak.Tests.Editor;
 /// a link to /dev/zero or a folder where the file should be, and two thousand files of every kind of damage. The
 /// corners always end within the range the keys can reach, and nothing blocks or reads without end.
 /// </summary>
+[Collection("ProcessWide")]
 public class KeystoneLimitsTests
 {
     private readonly ITestOutputHelper _output;

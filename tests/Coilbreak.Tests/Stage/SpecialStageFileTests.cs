@@ -17,6 +17,7 @@ namespace Coilbreak.Tests.Stage;
 /// a drop. Each is refused at once (a pipe would block the open, a device would never end) with a message that
 /// names the path and what it is; nothing waits.
 /// </summary>
+[Collection("ProcessWide")]
 public class SpecialStageFileTests
 {
     public static TheoryData<string> Kinds => new(SpecialFiles.kinds.Select(k => k.kind));

@@ -2,6 +2,7 @@ using System.Globalization;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
+using Coilbreak.Game.Editor;
 
 namespace Coilbreak.Desktop.Hosting;
 

@@ -3,6 +3,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content.Art;
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Development;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
@@ -70,8 +71,11 @@ public static class Launcher
         string? claimFolder = null;
         if (soakFolder == null && DataFolderClaim.Claim(options, out claimFolder) is { } refused) return refused;
         Log.OpenFile(Path.Combine(Application.persistentDataPath, logFileName));
-        // The synthesised sounds are kept in the user's cache, so a second launch reads rather than makes them.
-        SoundLibrary.cache = new SampleCache(SampleCache.DefaultFolder(), typeof(SoundLibrary).Assembly.ManifestModule.ModuleVersionId.ToString());
+        // The synthesised sounds and the painted pictures are kept in the user's cache, so a second launch reads rather
+        // than makes them. Both are made by the game's code on the engine's, so a change to either is a new build.
+        var build = typeof(SoundLibrary).Assembly.ManifestModule.ModuleVersionId + "+" + typeof(SampleCache).Assembly.ManifestModule.ModuleVersionId;
+        SoundLibrary.cache = new SampleCache(SampleCache.DefaultFolder(), build);
+        GameArt.cache = SoundLibrary.cache;
         // The record is written on a worker, so no frame waits for the disk; a quit waits for the write.
         Preferences.saveInBackground = true;
         CrashReport.Begin(args);

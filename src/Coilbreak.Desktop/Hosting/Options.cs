@@ -4,6 +4,7 @@ using Coilbreak.Engine.Input;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Development;
+using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Stage;

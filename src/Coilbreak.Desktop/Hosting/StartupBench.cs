@@ -71,7 +71,12 @@ public sealed class StartupBench : IDisposable
         _atClockStart = (DateTime.UtcNow - _processStart).TotalMilliseconds;
         _hook = (line, _) =>
         {
-            if (homeMs == null && line == homeShownLine) homeMs = Now();
+            if (homeMs == null && line == homeShownLine)
+            {
+                homeMs = Now();
+                using var process = Process.GetCurrentProcess();
+                homeCpuMs = process.TotalProcessorTime.TotalMilliseconds;
+            }
             else if (soundsMs == null && line.StartsWith(Coilbreak.Game.Framework.Managers.Sound.SoundLoader.readyLinePrefix, StringComparison.Ordinal)) soundsMs = Now();
             if (line.StartsWith(shownPrefix, StringComparison.Ordinal) && line.EndsWith(shownSuffix, StringComparison.Ordinal))
                 _screen = line[shownPrefix.Length..^shownSuffix.Length];
@@ -89,6 +94,9 @@ public sealed class StartupBench : IDisposable
     public double? homeMs { get; private set; }
 
     public double? soundsMs { get; private set; }
+
+    /// <summary>The processor time of the whole process (every thread) from its start to the home screen.</summary>
+    public double? homeCpuMs { get; private set; }
 
     /// <summary>When the first run of stage 1 ended, and how ("cleared", "failed", "continued").</summary>
     public double? runEndMs { get; private set; }
@@ -138,6 +146,7 @@ public sealed class StartupBench : IDisposable
         var text = new StringBuilder("{\"scenario\":\"startup\",\"window\":").Append(window ? "true" : "false");
         Number(text, "ms_to_first_frame", firstFrameMs);
         Number(text, "ms_to_home", homeMs);
+        Number(text, "cpu_ms_to_home", homeCpuMs);
         Number(text, "ms_to_sounds", soundsMs);
         Number(text, "ms_to_first_run_end", runEndMs);
         // The loading screen's warm pass, on its worker: done before the report or still going.

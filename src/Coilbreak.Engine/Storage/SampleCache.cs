@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Coilbreak.Engine.Logging;
@@ -7,8 +8,8 @@ using Coilbreak.Engine.Platform;
 namespace Coilbreak.Engine.Storage;
 
 /// <summary>
-/// Keeps arrays of samples made by our own code (synthesised sounds) between launches, in a folder of the user's
-/// cache, so that a second launch reads them instead of making them again. Each is filed under a hash of its
+/// Keeps what our own code makes at start-up (the samples of synthesised sounds, the bytes of painted pictures)
+/// between launches, in a folder of the user's cache, so that a second launch reads them instead of making them again. Each is filed under a hash of its
 /// recipe's name and the build, in a folder of the build's own: a new build never reads what an older one made, and
 /// takes the older builds' folders away when it first files something.
 /// <para>
@@ -24,10 +25,14 @@ public sealed class SampleCache
     /// <summary>The most samples one entry may hold: a minute of sound at 44.1 kHz.</summary>
     public const int maxSamples = 60 * 44100;
 
+    /// <summary>The most bytes one entry may hold: a page of 2048 x 2048 pixels and its sprites' list.</summary>
+    public const int maxBytes = 2048 * 2048 * 4 + (1 << 20);
+
     private const int headerBytes = 4 + 4 + 32 + 4;
     private const int hashBytes = 32;
     private static readonly byte[] mark = "CBSC"u8.ToArray();
-    private const int formatVersion = 1;
+    // 2: the length in the header counts bytes, whatever the entry holds.
+    private const int formatVersion = 2;
 
     private readonly string? _root;
     private readonly string? _folder;
@@ -64,20 +69,53 @@ public sealed class SampleCache
     }
 
     /// <summary>The samples of <paramref name="recipe"/>: read when a good copy is filed, otherwise made by <paramref name="make"/> and filed.</summary>
-    public float[] GetOrMake(string recipe, Func<float[]> make)
+    public float[] GetOrMake(string recipe, Func<float[]> make) =>
+        GetOrMake(recipe, ".samples", 4L * maxSamples, make, ToBytes, FromBytes);
+
+    /// <summary>
+    /// What <paramref name="recipe"/> makes, kept as its bytes as <see cref="GetOrMake(string, Func{float[]})"/> keeps samples; a read
+    /// entry that <paramref name="fromBytes"/> refuses (null: the bytes do not say what they must) is made and filed again.
+    /// </summary>
+    public T GetOrMake<T>(string recipe, Func<T> make, Func<T, byte[]> toBytes, Func<byte[], T?> fromBytes) where T : class =>
+        GetOrMake(recipe, ".bytes", maxBytes, make, toBytes, fromBytes);
+
+    private T GetOrMake<T>(string recipe, string extension, long cap, Func<T> make, Func<T, byte[]> toBytes, Func<byte[], T?> fromBytes) where T : class
     {
         if (_folder == null) return make();
         var key = SHA256.HashData(Encoding.UTF8.GetBytes(recipe + "\n" + _build));
-        var path = Path.Combine(_folder, Convert.ToHexString(key).ToLowerInvariant() + ".samples");
-        var read = TryRead(path, key);
-        if (read != null)
+        var path = Path.Combine(_folder, Convert.ToHexString(key).ToLowerInvariant() + extension);
+        if (TryRead(path, key, cap) is { } bytes && fromBytes(bytes) is { } read)
         {
             Interlocked.Increment(ref _hits);
             return read;
         }
         Interlocked.Increment(ref _misses);
-        var samples = make();
-        if (samples.Length <= maxSamples) TryWrite(path, key, samples);
+        var made = make();
+        var payload = toBytes(made);
+        if (payload.Length <= cap) TryWrite(path, key, payload);
+        return made;
+    }
+
+    private static byte[] ToBytes(float[] samples)
+    {
+        var bytes = new byte[4 * samples.Length];
+        for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(4 * i), samples[i]);
+        return bytes;
+    }
+
+    private static float[]? FromBytes(byte[] bytes)
+    {
+        if (bytes.Length % 4 != 0) return null;
+        var samples = new float[bytes.Length / 4];
+        if (BitConverter.IsLittleEndian) MemoryMarshal.Cast<byte, float>(bytes).CopyTo(samples);
+        else
+        {
+            for (var i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(4 * i));
+        }
+        foreach (var value in samples)
+        {
+            if (!float.IsFinite(value)) return null;
+        }
         return samples;
     }
 
@@ -103,28 +141,21 @@ public sealed class SampleCache
         }
     }
 
-    private static float[]? TryRead(string path, byte[] key)
+    private static byte[]? TryRead(string path, byte[] key, long cap)
     {
         try
         {
             // A regular file of its own: not a link to somewhere else, not a pipe or device.
             if (RegularFile.KindOf(path) != FileKind.Regular || new FileInfo(path).LinkTarget != null) return null;
-            var bytes = RegularFile.ReadAllBytes(path, headerBytes + 4L * maxSamples + hashBytes);
+            var bytes = RegularFile.ReadAllBytes(path, headerBytes + cap + hashBytes);
             if (bytes.Length < headerBytes + hashBytes || !bytes.AsSpan(0, 4).SequenceEqual(mark)) return null;
             if (BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != formatVersion) return null;
             if (!bytes.AsSpan(8, 32).SequenceEqual(key)) return null;
             var count = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(40));
-            if (count < 0 || count > maxSamples || bytes.Length != headerBytes + 4L * count + hashBytes) return null;
-            var body = bytes.AsSpan(0, headerBytes + 4 * count);
-            if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(headerBytes + 4 * count))) return null;
-            var samples = new float[count];
-            for (var i = 0; i < count; i++)
-            {
-                var value = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(headerBytes + 4 * i));
-                if (!float.IsFinite(value)) return null;
-                samples[i] = value;
-            }
-            return samples;
+            if (count < 0 || count > cap || bytes.Length != headerBytes + (long)count + hashBytes) return null;
+            var body = bytes.AsSpan(0, headerBytes + count);
+            if (!SHA256.HashData(body).AsSpan().SequenceEqual(bytes.AsSpan(headerBytes + count))) return null;
+            return bytes.AsSpan(headerBytes, count).ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotARegularFileException)
         {
@@ -132,20 +163,20 @@ public sealed class SampleCache
         }
     }
 
-    private void TryWrite(string path, byte[] key, float[] samples)
+    private void TryWrite(string path, byte[] key, byte[] payload)
     {
         var temp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
             if (Interlocked.Exchange(ref _pruned, 1) == 0) PruneOtherBuilds();
             Directory.CreateDirectory(_folder!);
-            var bytes = new byte[headerBytes + 4 * samples.Length + hashBytes];
+            var bytes = new byte[headerBytes + payload.Length + hashBytes];
             mark.CopyTo(bytes, 0);
             BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), formatVersion);
             key.CopyTo(bytes, 8);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), samples.Length);
-            for (var i = 0; i < samples.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(headerBytes + 4 * i), samples[i]);
-            SHA256.HashData(bytes.AsSpan(0, headerBytes + 4 * samples.Length), bytes.AsSpan(headerBytes + 4 * samples.Length));
+            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), payload.Length);
+            payload.CopyTo(bytes, headerBytes);
+            SHA256.HashData(bytes.AsSpan(0, headerBytes + payload.Length), bytes.AsSpan(headerBytes + payload.Length));
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);

@@ -2,6 +2,8 @@ using Coilbreak.Engine.Particles;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Progression;
+using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
@@ -28,10 +30,10 @@ public static class Effects
     public const string blockDestroyEffect = "BlockDestroyEffect";
     public const string dustEffect = "DustEffect";
     public const string coinEffect = "CoinEffect";
-    public const string levelEffect = "LevelEffect";
-    public const string skillEffect = "SkillEffect";
-    public const string dieEffect = "DieEffect";
-    public const string snakeAttachEffect = "SnakeAttachEffect";
+    public const string levelEffect = UpgradeEffect.LEVEL_EFFECT;
+    public const string skillEffect = SkillEffects.SKILL_EFFECT;
+    public const string dieEffect = Snake.DIE_EFFECT;
+    public const string snakeAttachEffect = Snake.ATTACH_EFFECT;
 
     private const int effectOrder = 1500;
 

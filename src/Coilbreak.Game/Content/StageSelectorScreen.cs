@@ -1,7 +1,6 @@
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Framework.Managers.Sound;

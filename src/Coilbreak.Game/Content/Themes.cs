@@ -1,4 +1,5 @@
 using Coilbreak.Game.Screens;
+using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Content;

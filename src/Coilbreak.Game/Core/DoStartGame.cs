@@ -1,6 +1,5 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Framework.Managers;
-using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 
@@ -52,7 +51,7 @@ public sealed class DoStartGame : Component
             play.Show();
         }
         ui.coinUI?.Show();
-        ui.stageProgress?.SetProgress(0, holder?.totalBlockCount ?? 0);
+        ui.stageProgress?.SetProgress(0, holder?.totalBlockCount ?? 0, 0);
         if (ui.gamePlayUI is { } hud)
         {
             hud.snakeCount = player.snakeCount;

@@ -82,6 +82,9 @@ public sealed class GameController : GameControllerBase
     /// <summary>The fall timer of the stage, in seconds of play.</summary>
     public SecureFloat elapsedTime = 0f;
 
+    /// <summary>The stars the run has won so far (0 to 3): each is won, and paid, once.</summary>
+    public int starsWon;
+
     private int _snakeExtraLevel;
     private int _score;
     private int _coinEarnedThisStage;
@@ -300,6 +303,7 @@ public sealed class GameController : GameControllerBase
         coinEarnedThisStage = 0;
         snakeExtraLevel = 0;
         score = 0;
+        starsWon = 0;
     }
 
     protected override void Awake()

@@ -1,10 +1,9 @@
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Core;
 
 /// <summary>
-/// A progress star lit: it pays its reward. The star that completes the stage pays at once; any other
+/// A star of the run won: it pays its reward. The star that completes the stage pays at once; any other
 /// shows its bonus and pays a moment later, a payment no change of situation cancels.
 /// </summary>
 public sealed class OnStarReceived : Component
@@ -19,7 +18,7 @@ public sealed class OnStarReceived : Component
     private readonly Queue<(GameController controller, int reward)> _payments = new(4);
     private Action? _pay;
 
-    public void Execute(IProgressStar star)
+    public void Execute(ReceivedStar star)
     {
         var controller = GameController.Instance;
         if (controller == null) return;
@@ -39,7 +38,7 @@ public sealed class OnStarReceived : Component
     protected override void Awake()
     {
         _pay = Pay;
-        Messenger.AddListener<IProgressStar>(ON_STAR_RECEIVED, Execute);
+        Messenger.AddListener<ReceivedStar>(ON_STAR_RECEIVED, Execute);
     }
 
     private void Pay()

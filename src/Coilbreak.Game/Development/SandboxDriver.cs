@@ -5,6 +5,7 @@ using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
+using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework.Input;
 
 namespace Coilbreak.Game.Development;

@@ -2,7 +2,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Automation;
+using Coilbreak.Game.Content;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 

@@ -16,7 +16,7 @@ namespace Coilbreak.Game.Editor;
 public sealed class StageObjectHolderEditor : EditorPanel
 {
     /// <summary>How many rows the field scrolls at most: with the eight rows shown, rows 0 to 87 can be edited.</summary>
-    public const float MAX_SCROLL = 80f;
+    public const float MAX_SCROLL = StageFile.maxRows - EditorLayout.GRID_ROWS;
 
     /// <summary>The highest row the cursor keys reach.</summary>
     public const int MAX_ROW = (int)MAX_SCROLL + EditorLayout.GRID_ROWS - 1;

@@ -12,7 +12,7 @@ public sealed class StageObjectPropertyEditor : EditorPanel
         BeginPanel(new Rect(655f, 375f, 295f, 300f), 300f);
         TitleRow(TITLE);
         PanelLayout.Space(10f);
-        StageEditor.Instance?.stageObjectHolderEditor?.GetSelectedStageObject()?.DrawEditorProperty();
+        if (StageEditor.Instance?.stageObjectHolderEditor?.GetSelectedStageObject() is { } selected) StageObjectPropertyRows.Draw(selected);
         EndPanel();
     }
 }

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Panels;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Screens;
+using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Editor;
 

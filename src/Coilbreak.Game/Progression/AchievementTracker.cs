@@ -43,7 +43,7 @@ public sealed class AchievementTracker : Component
     {
         Messenger.AddListener<Stage.StageData>(GameEvent.DO_START_GAME, _ => _continued = false);
         Messenger.AddListener(GameEvent.DO_CONTINUE_GAME, () => _continued = true);
-        Messenger.AddListener<IProgressStar>(OnStarReceived.ON_STAR_RECEIVED, _ => Count(p => p.starsWon += 1));
+        Messenger.AddListener<ReceivedStar>(OnStarReceived.ON_STAR_RECEIVED, _ => Count(p => p.starsWon += 1));
         Messenger.AddListener<SkillButton>(SkillButton.ON_SKILL_BUTTON_CLICKED, OnSkillUsed);
         Messenger.AddListener(GameEvent.ON_GAME_CLEARED, OnCleared);
     }

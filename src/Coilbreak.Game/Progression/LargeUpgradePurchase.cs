@@ -2,6 +2,7 @@ using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
+using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Progression;

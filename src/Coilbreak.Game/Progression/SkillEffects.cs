@@ -1,6 +1,5 @@
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Managers;
@@ -19,6 +18,9 @@ namespace Coilbreak.Game.Progression;
 /// </summary>
 public static class SkillEffects
 {
+    /// <summary>The effect played at the bar as a skill of the bar (extend, fighter, clone) starts.</summary>
+    public const string SKILL_EFFECT = "SkillEffect";
+
     /// <summary>Seconds the bar takes to widen and to narrow again.</summary>
     public const float EXTEND_TIME = 0.2f;
 
@@ -122,5 +124,5 @@ public static class SkillEffects
     }
 
     private static void PlaySkillEffect(Bar bar) =>
-        EffectManager.Instance?.PlayEffect(Effects.skillEffect, bar.transform.position, Vector3.Zero, -1);
+        EffectManager.Instance?.PlayEffect(SKILL_EFFECT, bar.transform.position, Vector3.Zero, -1);
 }

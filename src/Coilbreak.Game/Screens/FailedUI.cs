@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
@@ -64,7 +65,7 @@ public sealed class FailedUI : UIComponent, IFailedScreen
         Tweens.Kill(this);
         alpha = 0f;
         this.DOFade(1f, FADE_TIME);
-        PanelMotion.SlideY(holder, ENTER_Y, SHOWN_Y, MOVE_TIME, Ease.OutBack);
+        PanelMotion.SlideY(holder, ENTER_Y, SHOWN_Y, MOVE_TIME, Ease.OutBack)?.OnComplete(() => Log.Message("[UIComponent] " + gameObject.name + " in place."));
         SoundManager.Instance?.PlaySound(FAILED_SOUND, 1f, 1f, false);
         SetButtonsEnabled(true);
     }

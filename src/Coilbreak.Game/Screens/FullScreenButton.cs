@@ -1,3 +1,4 @@
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
 
 namespace Coilbreak.Game.Screens;

@@ -2,6 +2,7 @@ using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.UI;
+using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Screens;

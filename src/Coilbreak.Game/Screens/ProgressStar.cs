@@ -1,7 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework;
@@ -9,12 +8,11 @@ using Microsoft.Xna.Framework;
 namespace Coilbreak.Game.Screens;
 
 /// <summary>
-/// A star of the progress bar. Lighting it raises "OnStarReceived" (which pays its <see cref="reward"/>), flies a
-/// large star from the middle of the screen into its place, and 0.6 s later lights the small star with a pop.
+/// A star of the progress bar. Lighting it flies a large star from the middle of the screen into its place, and
+/// 0.6 s later lights the small star with a pop. It shows the <see cref="reward"/> the star pays; the run's rules pay it.
 /// </summary>
-public sealed class ProgressStar : Component, IProgressStar
+public sealed class ProgressStar : Component
 {
-    public const string ON_STAR_RECEIVED = OnStarReceived.ON_STAR_RECEIVED;
     public const float LIGHT_DELAY = 0.6f;
 
     /// <summary>Where the large star ends, next to the small one (local units of the large star's parent).</summary>
@@ -60,7 +58,6 @@ public sealed class ProgressStar : Component, IProgressStar
                 if (image != null) image.sprite = outSprite;
                 return;
             }
-            Messenger.Broadcast<IProgressStar>(ON_STAR_RECEIVED, this);
             MakeSteps();
             PlayLargeStar();
             // Untracked, as before: no kill of the pending calls stops a star that was earned from lighting.

@@ -2,7 +2,6 @@ using System.Globalization;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Core;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Screens;
@@ -29,7 +28,7 @@ public sealed class StageProgress : Component, IStageProgress
     private RichText[] _texts = [];
     private int _textsTotal = -1;
 
-    public void SetProgress(int clearedBlock, int totalBlock)
+    public void SetProgress(int clearedBlock, int totalBlock, int stars)
     {
         if (totalBlock == 0)
         {
@@ -46,7 +45,6 @@ public sealed class StageProgress : Component, IStageProgress
         }
         // The ratio of the numbers given, which the run passes straight from the field's counts.
         var ratio = clearedBlock / (float)totalBlock;
-        var stars = GameController.StarCountFor(ratio);
         for (var i = 0; i < progressStars.Length; i++) progressStars[i].on = stars >= i + 1;
         SetFill(MathHelper.Lerp(EMPTY_X, 0f, ratio));
     }

@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Coroutines;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Framework.Managers;
@@ -79,6 +80,7 @@ public sealed class StartCounterUI : UIComponent, IStartCounter
             yield return new WaitForSeconds(STEP);
         }
         hint?.SetActive(false);
+        Log.Message("[StartCounterUI] Count over.");
         OnCountFinished?.Invoke();
     }
 }

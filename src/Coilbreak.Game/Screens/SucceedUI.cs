@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
@@ -95,7 +96,8 @@ public sealed class SucceedUI : UIComponent, ISucceedScreen
             var h = holder;
             Tweens.Kill(h);
             h.localScale = Vector3.Zero;
-            Tweens.To(() => h.localScale, v => h.localScale = v, Vector3.One, SHOW_TIME).SetEase(Ease.OutBack).SetTarget(h);
+            Tweens.To(() => h.localScale, v => h.localScale = v, Vector3.One, SHOW_TIME).SetEase(Ease.OutBack).SetTarget(h)
+                .OnComplete(() => Log.Message("[UIComponent] " + gameObject.name + " in place."));
         }
         DelayedCaller.DelayedCall(this, EFFECT_DELAY, () => effect?.Play());
         SoundManager.Instance?.PlaySound(SUCCEED_SOUND, 1f, 1f, false);

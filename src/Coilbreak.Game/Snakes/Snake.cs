@@ -2,7 +2,6 @@ using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;
@@ -89,6 +88,10 @@ public sealed class Snake : Component, IStageObjectHitter
     }
 
     public const string ON_SNAKE_DIED = "OnSnakeDied";
+
+    /// <summary>The effects a snake plays: where a ball joins it in play, and where it dies.</summary>
+    public const string ATTACH_EFFECT = "SnakeAttachEffect";
+    public const string DIE_EFFECT = "DieEffect";
 
     public const int POSITION_BUFFER_SIZE = 5000;
 
@@ -225,7 +228,7 @@ public sealed class Snake : Component, IStageObjectHitter
                     {
                         if (GameController.Instance?.state == GameController.State.Playing)
                         {
-                            EffectManager.Instance?.PlayEffect(Effects.snakeAttachEffect, new Vector3(ball.position, 0f), Vector3.Zero);
+                            EffectManager.Instance?.PlayEffect(ATTACH_EFFECT, new Vector3(ball.position, 0f), Vector3.Zero);
                         }
                     });
                 }
@@ -298,7 +301,7 @@ public sealed class Snake : Component, IStageObjectHitter
         if (_removed) return;
         _removed = true;
         Messenger.Broadcast(ON_SNAKE_DIED, this);
-        EffectManager.Instance?.PlayEffect(Effects.dieEffect, transform.position, Vector3.Zero);
+        EffectManager.Instance?.PlayEffect(DIE_EFFECT, transform.position, Vector3.Zero);
         foreach (var ball in snakeBodies) ball.PopOut();
         GameObject.Destroy(gameObject);
     }

@@ -1,13 +1,7 @@
-using System.Globalization;
-using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
-using Coilbreak.Game.Editor;
-using Coilbreak.Game.Framework.Managers;
-using Coilbreak.Game.Framework.Managers.Sound;
-using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -55,6 +49,10 @@ public class Block : StageObject
     private Func<float>? _getHolderX;
     private Action<float>? _setHolderX;
 
+    // The next idle shake's call, while one is booked; and whether Start has run (the first is booked there).
+    private TweenHandle _nextShake;
+    private bool _started;
+
     public override int life
     {
         get => base.life;
@@ -96,65 +94,6 @@ public class Block : StageObject
         life = stageDataItem.intValue;
     }
 
-    public const string LIFE_GLOBAL_LABEL = "Life Global";
-    public const string LIFE_LABEL = "Life";
-    public const string SET_LABEL = "SET";
-
-    /// <summary>
-    /// The block's rows in the editor: the life every block gets from SET, and this block's own life. A life
-    /// below 1 is refused there, since a block built with it breaks at once and vanishes from the grid.
-    /// </summary>
-    public override void DrawEditorProperty()
-    {
-        base.DrawEditorProperty();
-        var editor = StageEditor.Instance;
-        var key = "block.life@" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);
-
-        PanelLayout.BeginHorizontal();
-        PanelLayout.Label(LIFE_GLOBAL_LABEL);
-        if (PropertyFields.IntField(key + ".global", lifeGlobal, 0, int.MaxValue, out var global)) lifeGlobal = global;
-        if (PanelLayout.Button(SET_LABEL) && ProblemFree(key + ".global")) SetLifeOfEveryBlock(lifeGlobal);
-        PanelLayout.Space(20f);
-        PanelLayout.EndHorizontal();
-        PropertyFields.ProblemRow(key + ".global");
-
-        PanelLayout.BeginHorizontal();
-        PanelLayout.Label(LIFE_LABEL);
-        if (PropertyFields.IntField(key, life, 1, int.MaxValue, out var newLife))
-        {
-            editor?.BeforeChange(key);
-            life = newLife;
-            if (GetStageDataItem() is { } item) item.intValue = newLife;
-        }
-        PanelLayout.Space(20f);
-        PanelLayout.EndHorizontal();
-        PropertyFields.ProblemRow(key);
-    }
-
-    /// <summary>
-    /// The SET button: every block of the field takes <paramref name="value"/> as its life, and so does its item.
-    /// A life below 1 would break them all at once: it beeps and changes nothing.
-    /// </summary>
-    public static void SetLifeOfEveryBlock(int value)
-    {
-        var editor = StageEditor.Instance;
-        if (editor?.stageObjectHolderEditor?.stageObjectHolder is not { } field) return;
-        if (value < 1)
-        {
-            SoundManager.Instance?.PlaySound(SoundLibrary.beep);
-            return;
-        }
-        editor.BeforeChange();
-        foreach (var stageObject in field.stageObjects)
-        {
-            if (stageObject is not Block block) continue;
-            block.life = value;
-            if (block.GetStageDataItem() is { } item) item.intValue = block.life;
-        }
-    }
-
-    private static bool ProblemFree(string key) => PropertyFields.ProblemOf(key) == null;
-
     public override void WriteEditorDefaults(StageDataItem stageDataItem)
     {
         stageDataItem.intValue = life;
@@ -166,12 +105,16 @@ public class Block : StageObject
     }
 
     /// <summary>
-    /// A short pulse of the pictures, then the next one after a new random wait. Out of sight the pulse is not
-    /// played (nobody would see it), but the next wait is drawn all the same: the game's random numbers come out
-    /// in the same order however long the field is.
+    /// A short pulse of the pictures, then the next one after a new random wait, for as long as the block's row is
+    /// near play (its bodies awake, <see cref="StageObject.bodiesDormant"/>). The rows farther up, which no view
+    /// shows, book nothing: a long stage does not pay for the shakes of thousands of blocks nobody sees, and the
+    /// first shake is booked as the field brings the row near. The rule goes by rows, never by what the camera
+    /// shows, so the random numbers come out in the same order whatever the window's shape. Out of sight the
+    /// pulse is not played, but the next wait is drawn all the same, for the same reason.
     /// </summary>
     public void ShakeBody()
     {
+        _nextShake = default;
         if (holder != null && !isOutOfSight)
         {
             if (_getScale == null || _setScale == null) MakeSteps();
@@ -180,7 +123,7 @@ public class Block : StageObject
                 .SetLoops(4, LoopType.Yoyo)
                 .SetTarget(holder);
         }
-        ScheduleShake();
+        if (!bodiesDormant) ScheduleShake();
     }
 
     public override void PlayHitEffect(Vector2 contact, Vector2 velocity)
@@ -226,7 +169,14 @@ public class Block : StageObject
     protected override void Start()
     {
         ApplyCurrentTheme();
-        ScheduleShake();
+        _started = true;
+        if (!bodiesDormant) ScheduleShake();
+    }
+
+    /// <summary>A row the field brings near starts its blocks' idle shakes (see <see cref="ShakeBody"/>).</summary>
+    protected override void OnBodiesDormantChanged()
+    {
+        if (!bodiesDormant && _started && !disposed && !_nextShake.isActive) ScheduleShake();
     }
 
     protected override void OnDestroy()
@@ -245,7 +195,7 @@ public class Block : StageObject
     }
 
     private void ScheduleShake() =>
-        DelayedCaller.Schedule(this, GameRandom.Range(SHAKE_MIN_DELAY, SHAKE_MAX_DELAY), _shakeBody ??= ShakeBody);
+        _nextShake = DelayedCaller.Schedule(this, GameRandom.Range(SHAKE_MIN_DELAY, SHAKE_MAX_DELAY), _shakeBody ??= ShakeBody);
 
     private void MakeSteps()
     {

@@ -1,7 +1,6 @@
 using Coilbreak.Engine.Particles;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
-using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Stage;
 

@@ -1,9 +1,6 @@
-using System.Globalization;
-using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
-using Coilbreak.Game.Editor;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -23,8 +20,6 @@ public class BulletShooter : Obstacle
     public const float MIN_SPIN_SPEED = 1f;
     public const float MAX_SPIN_SPEED = 720f;
 
-    public const string SPIN_SPEED_LABEL = "Turn Speed";
-
     /// <summary>Set-up data: a bullet to fire; no operation uses it yet.</summary>
     public Prototype? bulletPrototype;
 
@@ -35,24 +30,6 @@ public class BulletShooter : Obstacle
     {
         var speed = stageDataItem.floatValue;
         spinSpeed = float.IsFinite(speed) && speed > 0f ? speed : SPIN_SPEED;
-    }
-
-    /// <summary>The spinner's row in the editor: its turn speed.</summary>
-    public override void DrawEditorProperty()
-    {
-        base.DrawEditorProperty();
-        var key = "spinner@" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);
-        PanelLayout.BeginHorizontal();
-        PanelLayout.Label(SPIN_SPEED_LABEL);
-        if (PropertyFields.FloatField(key, spinSpeed, MIN_SPIN_SPEED, MAX_SPIN_SPEED, out var speed))
-        {
-            StageEditor.Instance?.BeforeChange(key);
-            spinSpeed = speed;
-            if (GetStageDataItem() is { } item) item.floatValue = speed;
-        }
-        PanelLayout.Space(20f);
-        PanelLayout.EndHorizontal();
-        PropertyFields.ProblemRow(key);
     }
 
     public override void WriteEditorDefaults(StageDataItem stageDataItem)

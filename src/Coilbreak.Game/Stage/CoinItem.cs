@@ -1,9 +1,6 @@
-using System.Globalization;
-using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
-using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 
@@ -48,26 +45,6 @@ public class CoinItem : StageObject
     public override void Setup(StageDataItem stageDataItem)
     {
         coinAmount = stageDataItem.intValue;
-    }
-
-    public const string COIN_AMOUNT_LABEL = "Coin Amount";
-
-    /// <summary>The coin's row in the editor: how many coins it pays.</summary>
-    public override void DrawEditorProperty()
-    {
-        base.DrawEditorProperty();
-        var key = "coin@" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);
-        PanelLayout.BeginHorizontal();
-        PanelLayout.Label(COIN_AMOUNT_LABEL);
-        if (PropertyFields.IntField(key, coinAmount, 0, StageFile.maxCoinAmount, out var amount))
-        {
-            StageEditor.Instance?.BeforeChange(key);
-            coinAmount = amount;
-            if (GetStageDataItem() is { } item) item.intValue = amount;
-        }
-        PanelLayout.Space(20f);
-        PanelLayout.EndHorizontal();
-        PropertyFields.ProblemRow(key);
     }
 
     public override void WriteEditorDefaults(StageDataItem stageDataItem)

@@ -1,7 +1,6 @@
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
-using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;

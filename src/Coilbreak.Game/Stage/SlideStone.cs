@@ -1,10 +1,7 @@
-using System.Globalization;
-using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
-using Coilbreak.Game.Editor;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -70,50 +67,6 @@ public class SlideStone : Obstacle
         direction = stageDataItem.intValue == (int)Direction.Right ? Direction.Right : Direction.Left;
         speed = stageDataItem.floatValue;
         ApplyVelocity();
-    }
-
-    public const string DIRECTION_LABEL = "Move Direction";
-    public const string SPEED_LABEL = "Speed";
-
-    private static readonly string[] _directionNames = ["Left", "Right"];
-
-    /// <summary>
-    /// The stone's rows in the editor: its direction, written into its item each time it is drawn (so a stone
-    /// whose direction was never touched stores the one it shows), and its speed.
-    /// </summary>
-    public override void DrawEditorProperty()
-    {
-        base.DrawEditorProperty();
-        var editor = StageEditor.Instance;
-        var item = GetStageDataItem();
-        var key = "stone@" + x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);
-        var s = PanelGui.style;
-        var rowHeight = s.fontSize + 2f * s.padding.Y;
-
-        PanelLayout.BeginHorizontal();
-        PanelLayout.Label(DIRECTION_LABEL);
-        var list = PanelLayout.GetRect(EditorPanel.FIELD_WIDTH, 2f * rowHeight + s.spacing);
-        var chosen = (Direction)PanelWidgets.SelectionGrid(list, (int)direction, _directionNames, 1);
-        PanelLayout.EndHorizontal();
-        if (chosen != direction)
-        {
-            editor?.BeforeChange(key + ".direction");
-            direction = chosen;
-            ApplyVelocity();
-        }
-        if (item != null) item.intValue = (int)direction;
-
-        PanelLayout.BeginHorizontal();
-        PanelLayout.Label(SPEED_LABEL);
-        if (PropertyFields.FloatField(key + ".speed", speed, 0f, float.MaxValue, out var newSpeed))
-        {
-            editor?.BeforeChange(key + ".speed");
-            speed = newSpeed;
-            if (item != null) item.floatValue = newSpeed;
-        }
-        PanelLayout.Space(20f);
-        PanelLayout.EndHorizontal();
-        PropertyFields.ProblemRow(key + ".speed");
     }
 
     public override void WriteEditorDefaults(StageDataItem stageDataItem)

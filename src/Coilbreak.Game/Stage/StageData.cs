@@ -1,4 +1,3 @@
-using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Stage;
 

@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Coilbreak.Engine.Platform;
-using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Stage;
 
@@ -52,8 +51,11 @@ public static class StageFile
     /// <summary>The most coins a star reward or a coin item pays. Real stages pay a few hundred.</summary>
     public const int maxCoinAmount = 1_000_000;
 
-    /// <summary>The most items a stage holds: one for each cell the editor's grid reaches.</summary>
-    public const int maxItems = Editor.EditorLayout.GRID_COLUMNS * (Editor.StageObjectHolderEditor.MAX_ROW + 1);
+    /// <summary>The rows a stage may fill (0 to 87); the editor's grid scrolls as far as the last.</summary>
+    public const int maxRows = 88;
+
+    /// <summary>The most items a stage holds: one for each cell of the rows it may fill.</summary>
+    public const int maxItems = StageObjectHolder.COLUMNS * maxRows;
 
     /// <summary>The item name of a coin, whose integer value is the coins it pays.</summary>
     public const string coinItemName = "CoinItem";
@@ -174,7 +176,7 @@ public static class StageFile
         if (items.Count > maxItems)
         {
             throw new StageFileException("stageDataItems holds " + items.Count + " items; a stage holds at most " + maxItems
-                + " (one for each cell of the editor's " + Editor.EditorLayout.GRID_COLUMNS + " by " + (Editor.StageObjectHolderEditor.MAX_ROW + 1) + " grid).");
+                + " (one for each cell of the editor's " + StageObjectHolder.COLUMNS + " by " + maxRows + " grid).");
         }
         for (var i = 0; i < items.Count; i++)
         {

@@ -1,9 +1,7 @@
-using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
-using Coilbreak.Game.Editor;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 
@@ -33,8 +31,6 @@ public class StageObject : Component
 
     public const string SNAKE_TAG = "Snake";
 
-    /// <summary>The first row of every kind's property panel in the editor.</summary>
-    public const string OBJECT_TYPE_LABEL = "Object Type : ";
     public const string BULLET_TAG = "Bullet";
 
     /// <summary>Where a contact without a contact point is said to have happened: far off screen.</summary>
@@ -73,6 +69,10 @@ public class StageObject : Component
     // The shapes of this object and its children, gathered whenever they go dormant or wake.
     private readonly List<Collider2D> _colliders = new();
     private bool _bodiesDormant;
+
+    // The field this object is placed on, told whenever the object breaks or comes back, so that its counts need
+    // no walk of a long stage.
+    internal StageObjectHolder? placedOn;
 
     protected int _x;
     protected int _y;
@@ -146,7 +146,10 @@ public class StageObject : Component
         get => _life;
         set
         {
+            var wasDisposed = _life <= 0;
             _life = value;
+            // The field counts the change before Dispose (which finds the life gone already) announces it.
+            if (wasDisposed != value <= 0) placedOn?.OnBrokenChanged(this, broken: value <= 0);
             if (value <= 0) Dispose();
         }
     }
@@ -166,7 +169,13 @@ public class StageObject : Component
             gameObject.GetComponentsInChildren(_colliders, includeInactive: true);
             foreach (var c in _colliders) c.dormant = value;
             _colliders.Clear();
+            OnBodiesDormantChanged();
         }
+    }
+
+    /// <summary>Called after <see cref="bodiesDormant"/> changed: a kind with work of its own near play starts or stops it here.</summary>
+    protected virtual void OnBodiesDormantChanged()
+    {
     }
 
     /// <summary>Lowers the life by <paramref name="damage"/> and plays the hit; a disposed object takes nothing.</summary>
@@ -183,7 +192,9 @@ public class StageObject : Component
     /// </summary>
     public virtual void Dispose()
     {
+        var wasDisposed = _life <= 0;
         _life = 0;
+        if (!wasDisposed) placedOn?.OnBrokenChanged(this, broken: true);
         if (OnDestroyActions is { Count: > 0 } actions)
         {
             // A destroy action may add another; only those present now run, and they leave the list.
@@ -227,24 +238,12 @@ public class StageObject : Component
         OnContact(collision.gameObject, collision.contactCount > 0 ? collision.GetContact(0).point : null);
 
     /// <summary>
-    /// Draws this kind's rows of the stage editor's property panel. The base shows which kind the object is;
-    /// a kind with values of its own adds a row for each, after this one.
-    /// </summary>
-    public virtual void DrawEditorProperty()
-    {
-        PanelLayout.Label(OBJECT_TYPE_LABEL + name);
-    }
-
-    /// <summary>
     /// Writes the values this object shows into a new stage item, when the editor places it: what the user sees
     /// on the grid is then what plays and what is saved. The base has no values.
     /// </summary>
     public virtual void WriteEditorDefaults(StageDataItem stageDataItem)
     {
     }
-
-    /// <summary>The item of the editor's stage on this object's cell; null outside the editor or on an empty cell.</summary>
-    public StageDataItem? GetStageDataItem() => StageEditor.Instance?.stageData.GetItem(x, y);
 
     /// <summary>Reads this kind's settings from its stage item; the base has none.</summary>
     public virtual void Setup(StageDataItem stageDataItem)

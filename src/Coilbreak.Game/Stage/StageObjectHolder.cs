@@ -59,6 +59,15 @@ public sealed class StageObjectHolder : Component
     private int _y;
     // The placed objects by row, and the rows now in sight (all of them until the first look).
     private readonly Dictionary<int, List<StageObject>> _rows = new();
+    // The blocks placed and the broken ones among them, kept as they change (see StageObject.placedOn), for the
+    // list and the length it had when they were last counted: a change made to the list from outside is seen by
+    // its length (or a new list) and the counts are taken again.
+    private int _blockCount;
+    private int _brokenBlockCount;
+    private List<StageObject>? _countedList;
+    private int _countedLength;
+    // No row below this one holds a block that is not broken: the look for a block in view starts here.
+    private int _liveFloor = int.MaxValue;
     private int _rowMin = int.MaxValue;
     private int _rowMax = int.MinValue;
     private bool _sightKnown;
@@ -78,10 +87,11 @@ public sealed class StageObjectHolder : Component
         get => _y;
         set
         {
+            var from = _y;
             _y = value;
             StopScroll();
             transform.localPosition = defaultPosition + new Vector3(0f, -StageObject.Y_SPACING * _y, 0f);
-            WakeNearRows();
+            WakeNearRows(from);
         }
     }
 
@@ -90,12 +100,8 @@ public sealed class StageObjectHolder : Component
     {
         get
         {
-            var count = 0;
-            foreach (var stageObject in stageObjects)
-            {
-                if (stageObject.stageObjectType == StageObjectType.Block) count++;
-            }
-            return count;
+            Recount();
+            return _blockCount;
         }
     }
 
@@ -104,12 +110,8 @@ public sealed class StageObjectHolder : Component
     {
         get
         {
-            var count = 0;
-            foreach (var stageObject in stageObjects)
-            {
-                if (stageObject.stageObjectType == StageObjectType.Block && stageObject.life <= 0) count++;
-            }
-            return count;
+            Recount();
+            return _brokenBlockCount;
         }
     }
 
@@ -124,10 +126,14 @@ public sealed class StageObjectHolder : Component
     public void SetStage(StageData stageData)
     {
         var manager = StageObjectManager.Instance ?? throw new InvalidOperationException("[StageObjectHolder] The stage object manager is not in the scene.");
-        foreach (var stageObject in stageObjects) RemoveFromScene(stageObject);
+        foreach (var stageObject in stageObjects)
+        {
+            stageObject.placedOn = null;
+            RemoveFromScene(stageObject);
+        }
         stageObjects = new List<StageObject>();
-        _rows.Clear();
-        (_rowMin, _rowMax, _sightKnown) = (int.MaxValue, int.MinValue, false);
+        ForgetRows();
+        _countedList = stageObjects;
         foreach (var item in stageData.stageDataItems)
         {
             var stageObject = manager.GetStageObject(item.name);
@@ -154,16 +160,15 @@ public sealed class StageObjectHolder : Component
     /// </summary>
     public void PutStageObject(int x, int y, StageObject stageObject)
     {
+        Recount();
         stageObject.transform.SetParent(field, keepWorld: true);
         stageObject.x = x;
         stageObject.y = y;
         stageObject.sortingOrder = SORTING_ORDER_BASE - y;
         stageObject.bodiesDormant = !IsRowAwake(y);
         stageObjects.Add(stageObject);
-        if (!_rows.TryGetValue(y, out var row)) _rows.Add(y, row = new List<StageObject>(COLUMNS));
-        row.Add(stageObject);
-        _rowMin = Math.Min(_rowMin, y);
-        _rowMax = Math.Max(_rowMax, y);
+        Track(stageObject);
+        _countedLength = stageObjects.Count;
         if (_sightKnown && !InSight(y)) stageObject.gameObject.scene?.SetOutOfSight(stageObject.gameObject, true);
     }
 
@@ -183,11 +188,19 @@ public sealed class StageObjectHolder : Component
     /// <summary>Takes the first object on that cell out of the list and out of the scene; an empty cell is left alone.</summary>
     public void RemoveStageObjectAt(int x, int y)
     {
+        Recount();
         var index = IndexAt(x, y);
         if (index < 0) return;
         var stageObject = stageObjects[index];
         stageObjects.RemoveAt(index);
+        _countedLength = stageObjects.Count;
         if (_rows.TryGetValue(stageObject.y, out var row)) row.Remove(stageObject);
+        stageObject.placedOn = null;
+        if (stageObject.stageObjectType == StageObjectType.Block)
+        {
+            _blockCount--;
+            if (stageObject.disposed) _brokenBlockCount--;
+        }
         RemoveFromScene(stageObject);
     }
 
@@ -226,17 +239,34 @@ public sealed class StageObjectHolder : Component
     /// frame starts a new step long before the last one has arrived.
     /// </para>
     /// </summary>
+    /// <para>
+    /// The look goes by rows, from the lowest that may still hold an unbroken block up to the last screen row, and
+    /// the rows found broken through are not looked at again: a long field costs what its rows in play hold.
+    /// </para>
     public bool IsVisibleBlockExists()
     {
-        var hasBlock = false;
-        foreach (var stageObject in stageObjects)
+        Recount();
+        if (_blockCount == 0) return true;
+        var top = Math.Min(_rowMax, _y + VISIBLE_ROWS - 1);
+        var floorMoves = true;
+        for (var y = _liveFloor; y <= top; y++)
         {
-            if (stageObject.stageObjectType != StageObjectType.Block) continue;
-            hasBlock = true;
-            if (stageObject.disposed || !stageObject.gameObject.activeInHierarchy) continue;
-            if (stageObject.y - _y < VISIBLE_ROWS) return true;
+            var unbroken = false;
+            if (_rows.TryGetValue(y, out var row))
+            {
+                for (var i = 0; i < row.Count; i++)
+                {
+                    var stageObject = row[i];
+                    if (stageObject.stageObjectType != StageObjectType.Block || stageObject.disposed) continue;
+                    if (stageObject.gameObject.activeInHierarchy) return true;
+                    unbroken = true;
+                }
+            }
+            // Every block of the rows up to here is broken: the next look starts above them.
+            if (floorMoves && !unbroken) _liveFloor = y + 1;
+            else floorMoves = false;
         }
-        return !hasBlock;
+        return false;
     }
 
     /// <summary>
@@ -248,7 +278,7 @@ public sealed class StageObjectHolder : Component
     {
         _y += 1;
         StopScroll();
-        WakeNearRows();
+        WakeNearRows(_y - 1);
         _getLocalY ??= () => transform.localPosition.Y;
         _setLocalY ??= SetLocalY;
         _scroll = Tweens.ToRecycled(_getLocalY, _setLocalY, RestingLocalY(), SCROLL_DURATION)
@@ -343,9 +373,81 @@ public sealed class StageObjectHolder : Component
         GameObject.Destroy(stageObject.gameObject);
     }
 
-    private void WakeNearRows()
+    /// <summary>
+    /// Puts to sleep or wakes the bodies of the rows whose state changed when the scroll went from
+    /// <paramref name="fromY"/> to the current one: only the rows between the two awake edges are visited.
+    /// </summary>
+    private void WakeNearRows(int fromY)
     {
-        for (var i = 0; i < stageObjects.Count; i++) stageObjects[i].bodiesDormant = !IsRowAwake(stageObjects[i].y);
+        Recount();
+        if (_rows.Count == 0 || fromY == _y) return;
+        var edge = VISIBLE_ROWS + AWAKE_ROWS_ABOVE_VIEW;
+        var low = Math.Max(_rowMin, Math.Min(fromY, _y) + edge - 1);
+        var high = Math.Min(_rowMax, Math.Max(fromY, _y) + edge);
+        if ((long)high - low > _rows.Count)
+        {
+            foreach (var (y, row) in _rows) WakeRow(y, row);
+            return;
+        }
+        for (var y = low; y <= high; y++)
+        {
+            if (_rows.TryGetValue(y, out var row)) WakeRow(y, row);
+        }
+    }
+
+    private void WakeRow(int y, List<StageObject> row)
+    {
+        var dormant = !IsRowAwake(y);
+        for (var i = 0; i < row.Count; i++) row[i].bodiesDormant = dormant;
+    }
+
+    /// <summary>A placed object broke (its life went to 0) or came back: the counts follow.</summary>
+    internal void OnBrokenChanged(StageObject stageObject, bool broken)
+    {
+        if (stageObject.stageObjectType != StageObjectType.Block) return;
+        _brokenBlockCount += broken ? 1 : -1;
+        if (!broken) _liveFloor = Math.Min(_liveFloor, stageObject.y);
+    }
+
+    private void Track(StageObject stageObject)
+    {
+        var y = stageObject.y;
+        if (!_rows.TryGetValue(y, out var row)) _rows.Add(y, row = new List<StageObject>(COLUMNS));
+        row.Add(stageObject);
+        _rowMin = Math.Min(_rowMin, y);
+        _rowMax = Math.Max(_rowMax, y);
+        stageObject.placedOn = this;
+        if (stageObject.stageObjectType != StageObjectType.Block) return;
+        _blockCount++;
+        if (stageObject.disposed) _brokenBlockCount++;
+        else _liveFloor = Math.Min(_liveFloor, y);
+    }
+
+    private void ForgetRows()
+    {
+        _rows.Clear();
+        (_rowMin, _rowMax, _sightKnown) = (int.MaxValue, int.MinValue, false);
+        (_blockCount, _brokenBlockCount, _liveFloor) = (0, 0, int.MaxValue);
+        _countedLength = 0;
+    }
+
+    /// <summary>
+    /// Takes the rows and counts again from <see cref="stageObjects"/> when the list was changed from outside (it
+    /// is another list, or of another length than the holder left it): what the list holds is the field.
+    /// </summary>
+    private void Recount()
+    {
+        if (ReferenceEquals(_countedList, stageObjects) && _countedLength == stageObjects.Count) return;
+        foreach (var row in _rows.Values)
+        {
+            foreach (var stageObject in row) stageObject.placedOn = null;
+        }
+        var sightKnown = _sightKnown;
+        ForgetRows();
+        _sightKnown = sightKnown;
+        _countedList = stageObjects;
+        foreach (var stageObject in stageObjects) Track(stageObject);
+        _countedLength = stageObjects.Count;
     }
 
     private int IndexAt(int x, int y)

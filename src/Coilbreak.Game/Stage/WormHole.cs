@@ -4,7 +4,6 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
-using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Microsoft.Xna.Framework;
 

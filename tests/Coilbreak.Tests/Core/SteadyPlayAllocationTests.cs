@@ -40,7 +40,7 @@ public class SteadyPlayAllocationTests
         var physics = world.runtime.physics;
         var stars = 0;
         var announced = false;
-        Messenger.AddListener<IProgressStar>(OnStarReceived.ON_STAR_RECEIVED, _ => stars++);
+        Messenger.AddListener<ReceivedStar>(OnStarReceived.ON_STAR_RECEIVED, _ => stars++);
         Messenger.AddListener<string>(AchievementTracker.ON_ACHIEVEMENT_EARNED, _ => announced = true);
         var offenders = new List<(int frame, long bytes)>();
         var leftOut = new List<int>();

@@ -9,17 +9,20 @@ namespace Coilbreak.Tests.Desktop;
 /// </summary>
 internal sealed class DrivenWindow : IDisposable
 {
-    private const string NEEDS = "The window tests need Xvfb and xdotool: sudo apt-get install xvfb xauth xdotool (bash .ci/run installs them).";
+    private const string NEEDS = "The window tests need Xvfb, xauth and xdotool: sudo apt-get install xvfb xauth xdotool (bash .ci/run installs them).";
 
     private const string NEEDS_WM = "The window tests with a window manager need openbox and xprop: sudo apt-get install openbox x11-utils (bash .ci/run installs them).";
 
-    private readonly Process _server;
+    // How long one xdotool or xprop command may take: far beyond what it needs, even with every core busy.
+    private static readonly TimeSpan _patience = TimeSpan.FromMinutes(2);
+
+    private readonly XServer _server;
     private Process? _windowManager;
     private readonly Process _game;
     private readonly Task<string> _log;
 
     /// <summary>The X display, such as ":3".</summary>
-    public string display { get; }
+    public string display => _server.display;
 
     /// <summary>The game window's X id, as xdotool prints it.</summary>
     public string window { get; private set; } = "";
@@ -27,10 +30,9 @@ internal sealed class DrivenWindow : IDisposable
     /// <summary>The game's process id, for a test that signals it.</summary>
     public int processId => _game.Id;
 
-    private DrivenWindow(Process server, string display, Process game, Task<string> log)
+    private DrivenWindow(XServer server, Process game, Task<string> log)
     {
         _server = server;
-        this.display = display;
         _game = game;
         _log = log;
     }
@@ -41,20 +43,19 @@ internal sealed class DrivenWindow : IDisposable
     /// <summary>As <see cref="StartAsync(string, string[])"/>, with openbox managing the window when <paramref name="windowManager"/> is true.</summary>
     public static async Task<DrivenWindow> StartAsync(string dataFolder, bool windowManager, params string[] args)
     {
-        if (!File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/xdotool")) throw new InvalidOperationException(NEEDS);
+        if (!File.Exists("/usr/bin/Xvfb") || !File.Exists("/usr/bin/xauth") || !File.Exists("/usr/bin/xdotool")) throw new InvalidOperationException(NEEDS);
         if (windowManager && (!File.Exists("/usr/bin/openbox") || !File.Exists("/usr/bin/xprop"))) throw new InvalidOperationException(NEEDS_WM);
-        // Xvfb picks a free display itself and tells its number on the descriptor given.
-        var server = Process.Start(new ProcessStartInfo("Xvfb")
+        var server = XServer.Start();
+        Process? manager;
+        try
         {
-            UseShellExecute = false,
-            ArgumentList = { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        _ = server.StandardError.ReadToEndAsync();
-        var number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
-        var display = ":" + number!.Trim();
-        var manager = windowManager ? await StartWindowManagerAsync(display) : null;
+            manager = windowManager ? await StartWindowManagerAsync(server) : null;
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
 
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -64,16 +65,16 @@ internal sealed class DrivenWindow : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "coilbreak.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        server.Apply(start);
         start.Environment["COILBREAK_DATA_DIR"] = dataFolder;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         var game = Process.Start(start)!;
         var stdout = game.StandardOutput.ReadToEndAsync();
         var stderr = game.StandardError.ReadToEndAsync();
-        var run = new DrivenWindow(server, display, game, Task.WhenAll(stdout, stderr).ContinueWith(t => stdout.Result + stderr.Result)) { _windowManager = manager };
+        var run = new DrivenWindow(server, game, Task.WhenAll(stdout, stderr).ContinueWith(t => stdout.Result + stderr.Result)) { _windowManager = manager };
         try
         {
-            var (code, text) = run.Run(TimeSpan.FromSeconds(60), "search", "--sync", "--onlyvisible", "--name", "Coilbreak");
+            var (code, text) = run.Run(TimeSpan.FromMinutes(3), "search", "--sync", "--onlyvisible", "--name", "Coilbreak");
             run.window = text.Split('\n')[0].Trim();
             if (code != 0 || run.window.Length == 0)
             {
@@ -92,14 +93,14 @@ internal sealed class DrivenWindow : IDisposable
     /// <summary>Runs one xdotool command on this display; a failing command fails the test.</summary>
     public void Xdotool(params string[] args)
     {
-        var (code, text) = Run(TimeSpan.FromSeconds(20), args);
+        var (code, text) = Run(_patience, args);
         if (code != 0) throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " exited " + code + ": " + text);
     }
 
     /// <summary>The windows xdotool finds on this display with a search of <paramref name="args"/>; none when it finds none.</summary>
     public IReadOnlyList<string> Search(params string[] args)
     {
-        var (code, text) = Run(TimeSpan.FromSeconds(20), ["search", .. args]);
+        var (code, text) = Run(_patience, ["search", .. args]);
         // Window ids only: what xdotool says besides them (a warning) is no window.
         return code == 0 ? text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => l.All(char.IsDigit)).ToList() : [];
     }
@@ -107,10 +108,10 @@ internal sealed class DrivenWindow : IDisposable
     /// <summary>Waits for the game to close by itself after its frames, and returns its exit code and output.</summary>
     public async Task<(int exitCode, string log)> WaitForExitAsync()
     {
-        if (!_game.WaitForExit(60_000))
+        if (!_game.WaitForExit(TimeSpan.FromMinutes(3)))
         {
             StopGame();
-            throw new TimeoutException("The window did not close within a minute: " + await _log);
+            throw new TimeoutException("The window did not close within three minutes: " + await _log);
         }
         return (_game.ExitCode, await _log);
     }
@@ -129,11 +130,11 @@ internal sealed class DrivenWindow : IDisposable
         start.ArgumentList.Add("-id");
         start.ArgumentList.Add(window);
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        _server.Apply(start);
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(20_000)) p.Kill();
+        if (!p.WaitForExit(_patience)) p.Kill();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException("xprop " + string.Join(' ', args) + " exited " + p.ExitCode + ": " + stderr.Result);
         return stdout.Result;
@@ -142,34 +143,45 @@ internal sealed class DrivenWindow : IDisposable
     /// <summary>The window's size and place on the screen, as the X server has them.</summary>
     public (int x, int y, int width, int height) Geometry()
     {
-        var (code, text) = Run(TimeSpan.FromSeconds(20), "getwindowgeometry", "--shell", window);
+        var (code, text) = Run(_patience, "getwindowgeometry", "--shell", window);
         if (code != 0) throw new InvalidOperationException("xdotool getwindowgeometry exited " + code + ": " + text);
         var values = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
+    /// <summary>Where the pointer stands on the screen, as the X server has it (after any acceleration of its moves).</summary>
+    public (int x, int y) Pointer()
+    {
+        var (code, text) = Run(_patience, "getmouselocation", "--shell");
+        if (code != 0) throw new InvalidOperationException("xdotool getmouselocation exited " + code + ": " + text);
+        var values = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
+        return (int.Parse(values["X"], System.Globalization.CultureInfo.InvariantCulture), int.Parse(values["Y"], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Starts openbox on the display and waits until it has named itself on the root window.</summary>
-    private static async Task<Process> StartWindowManagerAsync(string display)
+    private static async Task<Process> StartWindowManagerAsync(XServer server)
     {
         var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = display;
+        server.Apply(start);
         var manager = Process.Start(start)!;
-        _ = manager.StandardOutput.ReadToEndAsync();
-        _ = manager.StandardError.ReadToEndAsync();
-        var until = DateTime.UtcNow.AddSeconds(60);
+        var said = Task.WhenAll(manager.StandardOutput.ReadToEndAsync(), manager.StandardError.ReadToEndAsync());
+        var until = DateTime.UtcNow.AddMinutes(3);
         while (DateTime.UtcNow < until)
         {
             var probe = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-root", "_NET_SUPPORTING_WM_CHECK" } };
-            probe.Environment["DISPLAY"] = display;
+            server.Apply(probe);
             using var p = Process.Start(probe)!;
             var text = await p.StandardOutput.ReadToEndAsync();
             await p.WaitForExitAsync();
             if (text.Contains("window id", StringComparison.Ordinal)) return manager;
-            // Asks again unless the window manager has ended meanwhile; the minute above bounds the wait.
+            // Asks again unless the window manager has ended meanwhile; the three minutes above bound the wait.
             if (manager.WaitForExit(100)) break;
         }
-        manager.Kill();
-        throw new InvalidOperationException("openbox did not come up on " + display + " within a minute.");
+        var ended = manager.HasExited ? "it ended with code " + manager.ExitCode : "it still ran";
+        try { manager.Kill(); } catch (InvalidOperationException) { }
+        manager.WaitForExit(10_000);
+        var output = said.IsCompleted ? string.Concat(said.Result) : "";
+        throw new InvalidOperationException("openbox did not come up on " + server.display + " (" + ended + "): " + output);
     }
 
     public void Dispose()
@@ -181,8 +193,6 @@ internal sealed class DrivenWindow : IDisposable
             _windowManager.WaitForExit(10_000);
             _windowManager.Dispose();
         }
-        try { _server.Kill(); } catch (InvalidOperationException) { }
-        _server.WaitForExit(10_000);
         _server.Dispose();
         _game.Dispose();
     }
@@ -198,7 +208,7 @@ internal sealed class DrivenWindow : IDisposable
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
+        _server.Apply(start);
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -1,5 +1,5 @@
 using Coilbreak.Engine.Panels;
-using Coilbreak.Game.Automation;
+using Coilbreak.Game.Content;
 using Coilbreak.Game.Editor;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Desktop;

@@ -112,7 +112,7 @@ public class PropertyPanelTests
         e.world.Step(2);
         // The global field starts at 0; SET with it would break every block, so it beeps and does nothing.
         var sounds = e.soundCount;
-        e.Click(Block.SET_LABEL);
+        e.Click(BlockPropertyRows.SET_LABEL);
         Assert.Equal([3, 8, 1], e.holder.stageObjects.Select(o => o.life));
         Assert.Contains("Beep", e.SoundsSince(sounds));
 
@@ -120,7 +120,7 @@ public class PropertyPanelTests
         Backspace(e, 1);
         e.Type("7");
         e.Key(Keys.Enter);
-        e.Click(Block.SET_LABEL);
+        e.Click(BlockPropertyRows.SET_LABEL);
         Assert.Equal([7, 7, 7], e.holder.stageObjects.Select(o => o.life));
         Assert.Equal([7, 7, 7], e.stage.stageDataItems.Select(i => i.intValue));
         // One step of the history.
@@ -135,11 +135,11 @@ public class PropertyPanelTests
         e.MoveCursor(4, 4);
         e.world.Step(2);
         Assert.True(PanelProbe.Shows(StageObjectPropertyEditor.TITLE));
-        Assert.False(PanelProbe.Shows(Block.LIFE_LABEL));
+        Assert.False(PanelProbe.Shows(BlockPropertyRows.LIFE_LABEL));
         e.MoveCursor(1, 1);
         e.world.Step(2);
-        Assert.True(PanelProbe.Shows(StageObject.OBJECT_TYPE_LABEL + "SquareBlock"));
-        Assert.True(PanelProbe.Shows(Block.LIFE_LABEL));
+        Assert.True(PanelProbe.Shows(StageObjectPropertyRows.OBJECT_TYPE_LABEL + "SquareBlock"));
+        Assert.True(PanelProbe.Shows(BlockPropertyRows.LIFE_LABEL));
     }
 
     [Fact]
@@ -237,7 +237,7 @@ public class PropertyPanelTests
         using var e = WithStage(s => s.AddItem(2, 1, "BulletShooter"));
         e.MoveCursor(2, 1);
         e.world.Step(2);
-        Assert.True(PanelProbe.Shows(BulletShooter.SPIN_SPEED_LABEL));
+        Assert.True(PanelProbe.Shows(SpinnerPropertyRows.SPIN_SPEED_LABEL));
         var spinner = (BulletShooter)e.holder.GetStageObjectAt(2, 1)!;
         Assert.Equal(BulletShooter.SPIN_SPEED, spinner.spinSpeed);
         e.Click("60");
@@ -262,7 +262,7 @@ public class PropertyPanelTests
         using var e = WithStage(s => s.AddItem(4, 0, "CoinItem").intValue = 35);
         e.MoveCursor(4, 0);
         e.world.Step(2);
-        Assert.True(PanelProbe.Shows(CoinItem.COIN_AMOUNT_LABEL));
+        Assert.True(PanelProbe.Shows(CoinPropertyRows.COIN_AMOUNT_LABEL));
         e.Click("35");
         e.Key(Keys.Back);
         e.Type("0");

@@ -144,7 +144,7 @@ public class StageValidationPanelTests
     public void A_validation_that_loses_runs_offers_its_last_loss_to_watch_and_one_that_loses_none_offers_nothing()
     {
         using var e = new EditorWorld();
-        var folder = Path.Combine(e.world.dataFolder, Game.Content.EditorScene.EDITOR_FOLDER, StageValidationPanel.REPLAYS_FOLDER);
+        var folder = Path.Combine(e.world.dataFolder, Game.Editor.EditorScene.EDITOR_FOLDER, StageValidationPanel.REPLAYS_FOLDER);
         Assert.Equal(folder, Panel.replaysFolder);
         // A loss of an older validation, a write cut short and a file of the designer's own: the first two go.
         Directory.CreateDirectory(folder);

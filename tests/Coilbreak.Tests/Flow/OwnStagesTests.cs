@@ -166,7 +166,7 @@ public class OwnStagesTests
         OpenMyStages(loop);
         var row = Row(loop, 1);
         Assert.False(row.button!.buttonEnabled);
-        var reason = Game.Automation.StageProblems.Find(stage).First(p => p.refused).text;
+        var reason = Game.Content.StageProblems.Find(stage).First(p => p.refused).text;
         Assert.Contains(OwnStageRow.Wrap(reason).Split('\n')[0], row.reasonText!.GetComponent<GameTextComponent>()!.plainText);
         Assert.Contains("(9, 0)", reason);
     }

@@ -2,7 +2,7 @@ using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
-using Coilbreak.Game.Progression;
+using Coilbreak.Game.Screens;
 using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Progression;

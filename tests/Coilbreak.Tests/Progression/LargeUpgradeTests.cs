@@ -1,5 +1,6 @@
 using System.Globalization;
 using Coilbreak.Game.Progression;
+using Coilbreak.Game.Screens;
 using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Progression;

@@ -45,7 +45,7 @@ internal static class StageAssert
         var data = new StageData
         {
             version = "1.4.2 \"beta\" C:\\stages\\",
-            themeType = Coilbreak.Game.Screens.ThemeType.Violet,
+            themeType = Coilbreak.Game.Stage.ThemeType.Violet,
             blockFallSpeedInSeconds = 0.1f,
             star1reward = 0,
             star2reward = 250,

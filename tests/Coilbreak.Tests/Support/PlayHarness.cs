@@ -31,7 +31,7 @@ public sealed class PlayHarness : IDisposable
             else if (name == Snake.ON_SNAKE_DIED) Messenger.AddListener<Snake>(name, _ => events.Add(name));
             else Messenger.AddListener(name, () => events.Add(name));
         }
-        Messenger.AddListener<IProgressStar>(OnStarReceived.ON_STAR_RECEIVED, s => events.Add(OnStarReceived.ON_STAR_RECEIVED + " " + s.reward));
+        Messenger.AddListener<ReceivedStar>(OnStarReceived.ON_STAR_RECEIVED, s => events.Add(OnStarReceived.ON_STAR_RECEIVED + " " + s.reward));
         screens.Install(controller);
     }
 
@@ -120,7 +120,6 @@ public sealed class PlayHarness : IDisposable
         snake.count = balls;
         snake.extraCount = 0;
         bar.PutSnake(snake);
-        screens.ResetStars();
         c.state = GameController.State.Playing;
     }
 

@@ -8,14 +8,11 @@ namespace Coilbreak.Tests.Support;
 
 /// <summary>
 /// Stands in for every screen the play rules call, writing each call into <see cref="log"/> with the game
-/// time it came at. Its progress bar lights stars as the real one will, at a third, two thirds and all
-/// of the blocks, each raising "OnStarReceived" with the stage's reward for it.
+/// time it came at.
 /// </summary>
 public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, IStageSelector, IScreenSet, IFader
 {
     public List<(float time, string call)> log { get; } = new();
-
-    public int starsLit { get; private set; }
 
     public IEnumerable<string> calls => log.Select(e => e.call);
 
@@ -38,25 +35,11 @@ public sealed class ScreenRecorder : IInputBlocker, IStageProgress, IStarBonus, 
         controller.ui.homeUI = new HomeScreen(this);
     }
 
-    /// <summary>Starts a new run's bar: no star lit.</summary>
-    public void ResetStars() => starsLit = 0;
-
     void IInputBlocker.Block() => Note("block");
 
     void IInputBlocker.Unblock() => Note("unblock");
 
-    void IStageProgress.SetProgress(int destroyedBlocks, int totalBlocks)
-    {
-        Note("progress " + destroyedBlocks + "/" + totalBlocks);
-        var stars = GameController.StarCountFor(destroyedBlocks / (float)totalBlocks);
-        var stage = GameController.Instance?.stageData;
-        while (starsLit < stars)
-        {
-            starsLit++;
-            var reward = starsLit switch { 1 => stage?.star1reward ?? 0, 2 => stage?.star2reward ?? 0, _ => stage?.star3reward ?? 0 };
-            Messenger.Broadcast<IProgressStar>(OnStarReceived.ON_STAR_RECEIVED, new ProgressStarDouble(reward));
-        }
-    }
+    void IStageProgress.SetProgress(int destroyedBlocks, int totalBlocks, int stars) => Note("progress " + destroyedBlocks + "/" + totalBlocks);
 
     void IScreenSet.HideAll() => Note("hide all");
 

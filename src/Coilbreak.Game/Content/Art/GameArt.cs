@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Rendering.Atlas;
+using Coilbreak.Engine.Storage;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Content.Art;
@@ -109,7 +110,13 @@ public static class GameArt
     /// <summary>Pixels the block tiles are painted at.</summary>
     public const int blockPixels = 128;
 
-    private static readonly Lazy<TextureAtlas> _shared = new(Build);
+    private static readonly Lazy<TextureAtlas> _shared = new(Load);
+
+    /// <summary>
+    /// Where a painted page is kept between launches (set by the executable; null paints every launch). The page is
+    /// filed under the sprites' names and the build, so a build that paints anything differently paints afresh.
+    /// </summary>
+    public static SampleCache? cache;
 
     /// <summary>Every sprite name, in the order they are added to the atlas.</summary>
     public static IReadOnlyList<string> names { get; } =
@@ -123,6 +130,10 @@ public static class GameArt
 
     /// <summary>The game's atlas, painted the first time it is asked for and then kept.</summary>
     public static TextureAtlas atlas => _shared.Value;
+
+    /// <summary>The page kept from an earlier launch of this build when a sound one is there, else painted (and kept).</summary>
+    private static TextureAtlas Load() =>
+        cache?.GetOrMake("atlas:" + string.Join(",", names), Build, AtlasBytes.Write, static bytes => AtlasBytes.Read(bytes)) ?? Build();
 
     /// <summary>Paints every sprite and packs a new atlas.</summary>
     public static TextureAtlas Build()

@@ -1,3 +1,4 @@
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;

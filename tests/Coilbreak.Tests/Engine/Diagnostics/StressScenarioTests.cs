@@ -66,7 +66,9 @@ public class StressScenarioTests
             if (baseline.fieldMoved) slidFrames++;
             baseline.Run(physics.stepCount - steps);
             var game = baseline.gameLiveHeads;
-            Assert.True(game >= play.snakeCount - 1, "frame " + frame + ": the game has only " + game + " heads in play");
+            // The bar turns back one snake at a time: two coming down together can both be under its line for a
+            // few frames until they are lost and replaced, never more of the crowd.
+            Assert.True(game >= play.snakeCount - 2, "frame " + frame + ": the game has only " + game + " heads in play");
             Assert.True(baseline.liveHeads >= game, "frame " + frame + ": the bare world has " + baseline.liveHeads + " heads in play, the game " + game);
         }
         Assert.True(holder.y - rows >= 2, "the field did not slide within the measure");

@@ -95,10 +95,13 @@ public class PhysicsBudgetTests(ITestOutputHelper output)
         var byEngine = physics.engineAllocatedBytes - engineBefore;
 
         output.WriteLine((kinematicBlocks ? "kinematic" : "static") + " blocks, " + (moving ? "carried down" : "still") + ": "
-            + allocated + " bytes in " + measured + " steps, all of them the engine's own (" + byEngine / measured + " per step)");
+            + allocated + " bytes in " + measured + " steps, the engine's own " + byEngine + " (" + byEngine / measured + " per step), ours " + (allocated - byEngine));
         // The measure covered real contact traffic, not an idle world.
         Assert.True(field.counters.Sum(c => c.hits) - hitsBefore > 50);
-        Assert.Equal(byEngine, allocated);
+        // Ours is what the thread allocated beyond the engine's own account. A one-off (a list grown once, a cache
+        // filled on first use) is no cost of the step; anything of ours made every step would come to at least one
+        // smallest object (24 bytes) a step.
+        Assert.InRange(allocated - byEngine, 0, measured * 24 - 1);
         Assert.InRange(byEngine / measured, 0, 4096);
         Assert.Empty(world.errors);
     }

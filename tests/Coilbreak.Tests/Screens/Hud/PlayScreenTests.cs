@@ -32,11 +32,11 @@ public class PlayScreenTests
 
         public CoinUI coins => (CoinUI)controller.ui.coinUI!;
 
-        public List<IProgressStar> starsReceived { get; } = new();
+        public List<ReceivedStar> starsReceived { get; } = new();
 
         public void Start(StageData stage)
         {
-            Messenger.AddListener<IProgressStar>(OnStarReceived.ON_STAR_RECEIVED, starsReceived.Add);
+            Messenger.AddListener<ReceivedStar>(OnStarReceived.ON_STAR_RECEIVED, starsReceived.Add);
             Messenger.Broadcast(GameEvent.DO_START_GAME, stage);
             world.Step();
         }
@@ -122,12 +122,12 @@ public class PlayScreenTests
     {
         using var hud = new Hud();
         hud.Start(Blocks(3));
-        hud.starsReceived.Clear();
-        hud.progress.SetProgress(cleared, total);
+        var stars = GameController.StarCountFor(cleared / (float)total);
+        Assert.Equal(lit, stars);
+        hud.progress.SetProgress(cleared, total, stars);
         Assert.Equal(cleared + "/" + total, hud.progress.text!.text);
         Assert.Equal(lit, hud.progress.progressStars.Count(s => s.on));
-        // Each star that lights says so once, first to third.
-        Assert.Equal(hud.progress.progressStars.Take(lit), hud.starsReceived);
+        Assert.All(hud.progress.progressStars.Take(lit), s => Assert.True(s.on));
         Assert.Equal(MathHelper.Lerp(StageProgress.EMPTY_X, 0f, cleared / (float)total), hud.progress.progress!.localPosition.X, 3);
     }
 
@@ -146,6 +146,8 @@ public class PlayScreenTests
             Assert.Equal(i + 1 + "/3", hud.progress.text!.text);
             Assert.Equal(i + 1, hud.progress.progressStars.Count(s => s.on));
         }
+        // Each star is won once, first to third, with the stage's reward for it.
+        Assert.Equal([new ReceivedStar(1, 5), new ReceivedStar(2, 6)], hud.starsReceived);
         // The small star turns gold 0.6 s after it lit, and the reward is paid 0.9 s after.
         var first = hud.progress.progressStars[0];
         Assert.Equal(Coilbreak.Game.Content.Art.GameArt.starEmpty, first.image!.sprite);

@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Input;
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Tests.Flow;
 

@@ -75,4 +75,40 @@ public class StageObjectHolderCountTests
         // The last block's break wins the stage.
         Assert.Equal(GameController.State.Cleared, controller.state);
     }
+
+    [Fact]
+    public void The_counts_and_the_block_in_view_follow_breaks_revivals_removals_and_changes_made_to_the_list_itself()
+    {
+        using var world = Started();
+        holder.SetStage(Rows([0, 0, 0, 0, 0, 0, 0, 4, 4]));
+        void Check()
+        {
+            var blocks = holder.stageObjects.Where(o => o.stageObjectType == StageObjectType.Block).ToList();
+            Assert.Equal(blocks.Count, holder.totalBlockCount);
+            Assert.Equal(blocks.Count(o => o.life <= 0), holder.destroyedBlockCount);
+            var inView = blocks.Any(o => !o.disposed && o.gameObject.activeInHierarchy && o.y - holder.y < StageObjectHolder.VISIBLE_ROWS);
+            Assert.Equal(inView || blocks.Count == 0, holder.IsVisibleBlockExists());
+        }
+        Check();
+        // The first row is broken through; the look in view has passed over it and must see a block brought back there.
+        var revived = holder.stageObjects[3];
+        revived.life = 6;
+        revived.gameObject.SetActive(true);
+        holder.stageObjects[7].Dispose();
+        holder.stageObjects[8].life = 0;
+        Check();
+        Assert.True(holder.IsVisibleBlockExists());
+        revived.life = 0;
+        Check();
+        Assert.False(holder.IsVisibleBlockExists());
+
+        holder.PutStageObject(2, 1, new GameObject("Block").AddComponent<Block>());
+        Check();
+        holder.RemoveStageObjectAt(2, 1);
+        Check();
+        holder.stageObjects.RemoveAt(0);
+        Check();
+        holder.stageObjects = [];
+        Check();
+    }
 }

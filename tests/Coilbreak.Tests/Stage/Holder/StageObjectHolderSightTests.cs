@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Rendering;
+using Coilbreak.Game.Core;
 using Coilbreak.Game.Development;
 using Coilbreak.Game.Stage;
 using static Coilbreak.Tests.Stage.Holder.HolderStages;
@@ -8,11 +9,11 @@ namespace Coilbreak.Tests.Stage.Holder;
 /// <summary>
 /// A long field costs per frame what its rows near the view cost: the rows farther from the camera's view than the
 /// margin are out of sight (not gathered for drawing, their blocks' updates paused) and come back as the field
-/// brings them near.
+/// brings them near; the rows above the awake ones keep no bodies in the physics and book no timed calls.
 /// </summary>
 public class StageObjectHolderSightTests
 {
-    private readonly record struct Work(int renderersWalked, int updatesWalked, int gathered, int fieldInSight);
+    private readonly record struct Work(int renderersWalked, int updatesWalked, int gathered, int fieldInSight, int bodies, int tweens);
 
     /// <summary>The main scene with a field of <paramref name="rows"/> rows scrolled <paramref name="scrolled"/> rows: what a frame walks and gathers.</summary>
     private static Work Measure(int rows, int scrolled, Action<StageObjectHolder>? check = null)
@@ -24,7 +25,8 @@ public class StageObjectHolderSightTests
         world.Step(2);
         check?.Invoke(holder);
         var inSight = holder.stageObjects.Count(o => !o.isOutOfSight);
-        var work = new Work(world.runtime.scene.rendererWalkCount, world.runtime.scene.updateWalkCount, world.runtime.world.count, inSight);
+        var work = new Work(world.runtime.scene.rendererWalkCount, world.runtime.scene.updateWalkCount, world.runtime.world.count, inSight,
+            world.runtime.physics.bodyCount, world.runtime.tweens.activeCount);
         Assert.Empty(world.errors);
         return work;
     }
@@ -61,6 +63,34 @@ public class StageObjectHolderSightTests
     /// part of the row waiting above the field (the strip covers it).
     /// </summary>
     private const int TOP_IN_VIEW = StageObjectHolder.VISIBLE_ROWS + 1;
+
+    [Fact]
+    public void Blocks_start_their_idle_shakes_as_the_field_brings_their_row_near_and_the_far_rows_book_none()
+    {
+        using var world = Started();
+        holder.SetStage(BenchScenarios.StressStage(40));
+        world.Step(2);
+        var near = StageObjectHolder.VISIBLE_ROWS + StageObjectHolder.AWAKE_ROWS_ABOVE_VIEW;
+        int Booked(int row) => holder.RowOf(row).Count(o => DelayedCaller.tweens.Any(call => ReferenceEquals(call.refer, o)));
+        Assert.Equal(StageObjectHolder.COLUMNS, Booked(near - 1));
+        Assert.Equal(0, Booked(near));
+
+        holder.ScrollDown();
+        world.Step(1);
+        Assert.Equal(StageObjectHolder.COLUMNS, Booked(near));
+        Assert.Equal(0, Booked(near + 1));
+
+        // A jump of the scroll wakes every row it brings near at once, and a jump back puts them to sleep again: the
+        // shakes they booked run out and are not booked again.
+        holder.y = 20;
+        world.Step(1);
+        Assert.All(Enumerable.Range(near, 20), row => Assert.Equal(StageObjectHolder.COLUMNS, Booked(row)));
+        holder.y = 0;
+        world.StepSeconds(Block.SHAKE_MAX_DELAY + 1f);
+        Assert.Equal(0, Booked(near + 5));
+        Assert.Equal(StageObjectHolder.COLUMNS, Booked(near - 1));
+        Assert.Empty(world.errors);
+    }
 
     [Fact]
     public void A_row_the_sliding_field_brings_near_is_drawn_before_it_shows()

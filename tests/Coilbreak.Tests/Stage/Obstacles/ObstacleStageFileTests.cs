@@ -69,7 +69,7 @@ public class ObstacleStageFileTests
 
         var read = StageFile.Read(text);
 
-        Assert.Equal(Coilbreak.Game.Screens.ThemeType.Violet, read.themeType);
+        Assert.Equal(Coilbreak.Game.Stage.ThemeType.Violet, read.themeType);
         var item = Assert.Single(read.stageDataItems);
         Assert.Equal("WormHole", item.name);
         Assert.Equal(new StageColor(0.5f, 1f, 1f, 1f), item.colorValue);

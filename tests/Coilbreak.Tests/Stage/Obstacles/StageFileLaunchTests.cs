@@ -13,7 +13,7 @@ public class StageFileLaunchTests
     {
         using var world = new TestWorld();
         var path = Path.Combine(world.dataFolder, "try out.snake");
-        var stage = new StageData { themeType = Coilbreak.Game.Screens.ThemeType.Green, star1reward = 7 };
+        var stage = new StageData { themeType = Coilbreak.Game.Stage.ThemeType.Green, star1reward = 7 };
         stage.AddItem(3, 2, "Block").intValue = 4;
         stage.AddItem(2, 2, "ObstacleBar");
         var stone = stage.AddItem(5, 4, "SlideStone");

@@ -1,0 +1,11 @@
+namespace Coilbreak.Game.Screens;
+
+/// <summary>The home screen's shop button: the shop comes up 0.2 s after the click.</summary>
+public sealed class OnHomeShopClicked : HomeButtonHandler
+{
+    protected override string eventName => HomeUI.ON_HOME_SHOP_CLICKED;
+
+    protected override float showDelay => 0.2f;
+
+    protected override IScreen? ScreenOf(UI ui) => ui.shopUI;
+}

@@ -13,12 +13,14 @@ using Coilbreak.Engine.Tweens;
 namespace Coilbreak.Engine;
 
 /// <summary>
-/// The frame loop and the owner of the engine's services. One runtime runs at a time; creating one
-/// resets the clock, input, audio listener, randomness, tweens and the scene.
+/// The frame loop and the owner of the engine's services. A runtime takes the calling flow's
+/// <see cref="RuntimeState"/> and resets the clock, input, audio listener, randomness, tweens and the scene in
+/// it; one runtime runs per state at a time, and a runtime on another thread with a state of its own (see
+/// <see cref="RuntimeState.Enter"/>) shares nothing with it.
 /// <para>
 /// A frame: input, then the starts of new components, then zero or more physics steps of
 /// <see cref="Time.fixedDeltaTime"/> on an accumulator of game time (each: FixedUpdate of all components,
-/// then <see cref="physicsStep"/>, which steps the world and delivers contacts), then Update, then
+/// then <see cref="PhysicsStep"/>, which steps the world and delivers contacts), then Update, then
 /// coroutines, then tweens and delayed calls, then LateUpdate, then destruction. <see cref="Draw"/> builds
 /// the frame's drawing (OnGUI) and then resumes the coroutines that wait for the end of the frame.
 /// </para>
@@ -35,6 +37,7 @@ public sealed class Runtime
     {
         _input = input;
         this.seed = seed;
+        state = RuntimeState.current;
         Time.Reset();
         Input.Input.Reset();
         Application.Reset();
@@ -49,10 +52,14 @@ public sealed class Runtime
         UI.Focus.Reset();
         scene = new Scene(_coroutines);
         Scene.current = scene;
-        current = this;
+        state.runtime = this;
     }
 
-    public static Runtime? current { get; private set; }
+    /// <summary>The calling flow's runtime: the one made last in its <see cref="RuntimeState"/>.</summary>
+    public static Runtime? current => RuntimeState.current.runtime;
+
+    /// <summary>The state this runtime's statics resolve to; a thread that runs this runtime's frames enters it.</summary>
+    public RuntimeState state { get; }
 
     /// <summary>The backend the frames' input comes from (the window's, or a script).</summary>
     public IInputBackend input => _input;
@@ -74,11 +81,11 @@ public sealed class Runtime
     public TweenManager tweens { get; }
 
     /// <summary>Run once per physics step after every FixedUpdate: the physics world steps here.</summary>
-    public event Action? physicsStep;
+    public event Action? PhysicsStep;
 
     /// <summary>
     /// This runtime's physics world, made on first use (the first rigidbody or collider enabled); from then
-    /// on it steps on <see cref="physicsStep"/>. A runtime that never uses physics never makes one.
+    /// on it steps on <see cref="PhysicsStep"/>. A runtime that never uses physics never makes one.
     /// </summary>
     public PhysicsWorld physics => _physics ??= new PhysicsWorld(this);
 
@@ -231,7 +238,7 @@ public sealed class Runtime
             Time.inFixedTimeStep = true;
             Time.deltaTime = Time.fixedDeltaTime;
             scene.RunFixedUpdates();
-            physicsStep?.Invoke();
+            PhysicsStep?.Invoke();
             Time.fixedTimeAsDouble += Time.fixedDeltaTime;
             Time.deltaTime = scaled;
             Time.inFixedTimeStep = false;

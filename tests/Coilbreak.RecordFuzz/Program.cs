@@ -61,7 +61,8 @@ var watchdog = new Thread(() =>
             Environment.Exit(1);
         }
     }
-}) { IsBackground = true };
+});
+watchdog.IsBackground = true;
 watchdog.Start();
 
 for (var seed = firstSeed; seed < firstSeed + records; seed++)

@@ -31,8 +31,17 @@ public static class RecordMutator
     {
         var record = new PlayerData
         {
-            coin = 4870, bestScore = 3120, snakeCount = 19, snakeSpeed = 10f, barSize = 2.25f, snakeLevel = 10, barLevel = 4,
-            starsWon = 30, longestSnake = 24, cleanClears = 5, skin = 2,
+            coin = 4870,
+            bestScore = 3120,
+            snakeCount = 19,
+            snakeSpeed = 10f,
+            barSize = 2.25f,
+            snakeLevel = 10,
+            barLevel = 4,
+            starsWon = 30,
+            longestSnake = 24,
+            cleanClears = 5,
+            skin = 2,
         };
         record.ownedSkins.Add(2);
         record.achievements.Add("firstStar");
@@ -72,12 +81,12 @@ public static class RecordMutator
             case 6:
                 return SetField(text, "firstPlayedDate", "\"" + new string('x', random.Next(1, 2_000_000)) + "\"");
             case 7:
-            {
-                // Bytes flipped.
-                var chars = text.ToCharArray();
-                for (var n = random.Next(1, 8); n > 0; n--) chars[random.Next(chars.Length)] = (char)random.Next(32, 127);
-                return new string(chars);
-            }
+                {
+                    // Bytes flipped.
+                    var chars = text.ToCharArray();
+                    for (var n = random.Next(1, 8); n > 0; n--) chars[random.Next(chars.Length)] = (char)random.Next(32, 127);
+                    return new string(chars);
+                }
             case 8:
                 return text[..random.Next(text.Length)];
             default:

@@ -1,4 +1,5 @@
 using Coilbreak.Desktop.Backends;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Diagnostics;
@@ -36,7 +37,9 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     public const int minimumWidth = defaultWidth * 3 / 4;
     public const int minimumHeight = defaultHeight * 3 / 4;
 
-    private readonly Options _options;
+    private readonly SceneStart _start;
+    private readonly SceneOptions _options;
+    private readonly LaunchOptions _launch;
     private readonly QuitSignals? _signals;
     private readonly GraphicsDeviceManager _graphics;
     private Runtime? _runtime;
@@ -69,29 +72,33 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     private Point _appliedSize;
     private bool _applying;
 
-    public CoilbreakGame(Options options, QuitSignals? signals = null, StartMarker? marker = null)
+    public CoilbreakGame(SceneStart start, QuitSignals? signals = null, StartMarker? marker = null)
     {
+        ArgumentNullException.ThrowIfNull(start);
         _marker = marker;
         // The loading screen compiles the window's drawing and its libraries ahead with the game's code.
         CodeWarmUp.Include(typeof(CoilbreakGame).Assembly, typeof(Microsoft.Xna.Framework.Game).Assembly, typeof(FontStashSharp.FontSystem).Assembly);
-        if (options.bench == StartupBench.name) _startup = new StartupBench();
+        if (start.bench == StartupBench.name) _startup = new StartupBench();
         _fonts = Task.Run(GameFonts.Load);
         _art = Task.Run(static () => GameArt.atlas);
-        _options = options;
+        _start = start;
+        _options = start.options;
+        _launch = start.options.launch;
+        var editor = start.options is EditorOptions;
         _signals = signals;
         _graphics = new GraphicsDeviceManager(this)
         {
             // The editor's panels and grid are laid out for a landscape window.
-            PreferredBackBufferWidth = options.size?.width ?? (options.editor ? EditorScene.windowWidth : defaultWidth),
-            PreferredBackBufferHeight = options.size?.height ?? (options.editor ? EditorScene.windowHeight : defaultHeight),
-            SynchronizeWithVerticalRetrace = !options.uncapped,
+            PreferredBackBufferWidth = _launch.size?.width ?? (editor ? EditorScene.windowWidth : defaultWidth),
+            PreferredBackBufferHeight = _launch.size?.height ?? (editor ? EditorScene.windowHeight : defaultHeight),
+            SynchronizeWithVerticalRetrace = !_options.uncapped,
             // Full screen is the desktop's own mode, a borderless window over it: no display mode is ever switched.
             HardwareModeSwitch = false,
         };
-        IsFixedTimeStep = !options.uncapped;
+        IsFixedTimeStep = !_options.uncapped;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
-        Window.Title = options.editor ? "Coilbreak Stage Editor" : "Coilbreak";
+        Window.Title = editor ? "Coilbreak Stage Editor" : "Coilbreak";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         // Files dropped onto the window go to whoever listens (the editor's file panel loads a stage file).
@@ -120,7 +127,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         Screen.SetSize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         Rumble.backend = new MonoGameRumble();
         SdlWindow.SetIcon(Window.Handle, GameIcon.StraightRgba(GameIcon.size), GameIcon.size);
-        if (_options.editor) SdlWindow.SetMinimumSize(Window.Handle, EditorScene.windowWidth * 3 / 4, EditorScene.windowHeight * 3 / 4);
+        if (_options is EditorOptions) SdlWindow.SetMinimumSize(Window.Handle, EditorScene.windowWidth * 3 / 4, EditorScene.windowHeight * 3 / 4);
         else SdlWindow.SetMinimumSize(Window.Handle, minimumWidth, minimumHeight);
         // A missing font fails the start here, with the lookup's own exception.
         var fonts = _fonts.GetAwaiter().GetResult();
@@ -134,7 +141,7 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         SystemInfo.graphicsDeviceType = "OpenGL";
         // An autoplayed game reads the autoplayer's pointer; the real mouse is then ignored.
         // The start-up bench plays on through a first run by the autoplayer too.
-        var autoplayInput = _options.autoplay || _startup != null ? new ScriptedInput() : null;
+        var autoplayInput = _options is PlayOptions { autoplay: true } || _startup != null ? new ScriptedInput() : null;
         _mouse = autoplayInput == null ? new MonoGameInput(Window) : null;
         var audio = MonoGameAudio.Open();
         // The sounds are made while the first frames already show; with no device they are not made at all.
@@ -148,18 +155,18 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
         };
         if (_startup != null)
         {
-            _options.LoadScene(_runtime, startupInput: autoplayInput);
+            _start.Load(_runtime, startupInput: autoplayInput);
         }
-        else if (_options.bench != null)
+        else if (_options is BenchOptions bench)
         {
-            // The option parser has refused any name that is not a scenario.
-            BenchScenarios.Setup(_options.bench, _runtime);
-            _measurer = new FrameMeasurer(_options.frames ?? 600);
-            if (_options.bench == BenchScenarios.stress) _stress = new WindowStressBench(_options.frames ?? 600);
+            // The command line has refused any name that is not a scenario.
+            BenchScenarios.Setup(bench.scenario, _runtime);
+            _measurer = new FrameMeasurer(_launch.frames ?? 600);
+            if (bench.scenario == BenchScenarios.stress) _stress = new WindowStressBench(_launch.frames ?? 600);
         }
         else
         {
-            _options.LoadScene(_runtime, autoplayInput);
+            _start.Load(_runtime, autoplayInput);
             CrashTest.AddIfAsked();
         }
     }
@@ -266,15 +273,15 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
                 Exit();
             }
         }
-        else if (_measurer != null && _measurer.frames >= (_options.frames ?? 600))
+        else if (_measurer != null && _measurer.frames >= (_launch.frames ?? 600))
         {
-            Console.Out.WriteLine(BenchReport.Format(_options.bench!, _measurer, _drawCalls, extra: _stress?.Figures(_measurer)));
-            if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
+            Console.Out.WriteLine(BenchReport.Format(_start.bench!, _measurer, _drawCalls, extra: _stress?.Figures(_measurer)));
+            if (_launch.screenshot != null) SaveScreenshot(_launch.screenshot);
             Exit();
         }
-        else if (_measurer == null && _options.frames != null && _frames >= _options.frames)
+        else if (_measurer == null && _launch.frames != null && _frames >= _launch.frames)
         {
-            if (_options.screenshot != null) SaveScreenshot(_options.screenshot);
+            if (_launch.screenshot != null) SaveScreenshot(_launch.screenshot);
             Exit();
         }
     }
@@ -351,8 +358,8 @@ public sealed class CoilbreakGame : Microsoft.Xna.Framework.Game
     {
         if (_measurer == null || _runtime == null) return false;
         // A scenario that needs its play going before a measure (the stress) counts the warm-up from then.
-        if (_readyAt == null && StressBench.IsReady(_options.bench!, _runtime)) _readyAt = _frames;
-        return _readyAt != null && _frames >= _readyAt + _options.warmup && (_stress?.warm ?? true);
+        if (_readyAt == null && StressBench.IsReady(_start.bench!, _runtime)) _readyAt = _frames;
+        return _readyAt != null && _frames >= _readyAt + ((BenchOptions)_options).warmup && (_stress?.warm ?? true);
     }
 
     /// <summary>A new file in the data folder's "screenshots" folder, named by the time it is taken.</summary>

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Coilbreak.Desktop.Hosting.Commands;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
@@ -15,21 +17,23 @@ namespace Coilbreak.Desktop.Hosting;
 /// </summary>
 public static class DataFolderClaim
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>The exit code of a launch that found its data folder held by another running copy.</summary>
     public const int alreadyRunningExitCode = 5;
-
-    private static DataFolderLock? _claimed;
 
     /// <summary>
     /// Takes the lock of the folder this run keeps its record in. Returns null to go on, or the exit code to stop
     /// with. <paramref name="temporaryFolder"/> is the folder the run was moved to, for the caller to remove at
     /// the end; null when it plays in its own folder.
     /// </summary>
-    public static int? Claim(Options options, out string? temporaryFolder)
+    public static int? Claim(SceneOptions options, out string? temporaryFolder)
     {
         temporaryFolder = null;
         var data = Application.persistentDataPath;
-        var claimed = DataFolderLock.Take(options.editor ? Path.Combine(data, EditorScene.EDITOR_FOLDER) : data);
+        var claimed = DataFolderLock.Take(options is EditorOptions ? Path.Combine(data, EditorScene.EDITOR_FOLDER) : data);
         if (claimed.problem != null)
         {
             // Nothing in the folder to guard; the saves will fail and say so.
@@ -38,12 +42,12 @@ public static class DataFolderClaim
         }
         if (claimed.held)
         {
-            _claimed = claimed;
+            own._claimed = claimed;
             return null;
         }
 
         var holder = claimed.holderProcessId is > 0 and var id ? "process " + id.ToString(CultureInfo.InvariantCulture) : "another process";
-        if (options.autoplay || options.bench != null)
+        if (options is PlayOptions { autoplay: true } or BenchOptions)
         {
             temporaryFolder = Path.Combine(Path.GetTempPath(), "coilbreak-run-" + Guid.NewGuid().ToString("N"));
             Application.persistentDataPath = temporaryFolder;
@@ -62,7 +66,13 @@ public static class DataFolderClaim
     /// </summary>
     public static void Release()
     {
-        _claimed?.Release();
-        _claimed = null;
+        own._claimed?.Release();
+        own._claimed = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public DataFolderLock? _claimed;
     }
 }

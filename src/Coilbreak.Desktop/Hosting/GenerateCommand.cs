@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
@@ -17,17 +18,17 @@ namespace Coilbreak.Desktop.Hosting;
 /// </summary>
 public static class GenerateCommand
 {
-    public static int Run(Options options)
+    public static int Run(GenerateOptions options)
     {
         var builtIn = BuiltInStages.Load();
-        var after = options.generateAfter ?? builtIn.Count;
+        var after = options.after ?? builtIn.Count;
         if (after > builtIn.Count)
         {
             Console.Error.WriteLine("coilbreak: --after " + after + ": the game has only " + builtIn.Count + " stages to keep.");
             return 2;
         }
-        var count = options.generateCount ?? 1;
-        var folder = options.generate!;
+        var count = options.count ?? 1;
+        var folder = options.folder;
         Directory.CreateDirectory(folder);
         Console.Out.WriteLine(StageValidation.tableHeader);
         List<StageData> stages;
@@ -43,8 +44,8 @@ public static class GenerateCommand
                 notes[number] = note;
             }
         }
-        var firstFile = options.generateFirstFile ?? after + 1;
-        var (from, to) = options.generateOnly ?? (after + 1, after + count);
+        var firstFile = options.firstFile ?? after + 1;
+        var (from, to) = options.only ?? (after + 1, after + count);
         // Stages outside the part being made: the folder's own files where it has them, so the part's layouts keep
         // apart from theirs and its players are the ones those stages make.
         for (var number = after + 1; number <= after + count; number++)

@@ -1,3 +1,4 @@
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Diagnostics;
@@ -14,16 +15,17 @@ public static class HeadlessHost
 {
     public const float frameTime = 1f / 60f;
 
-    /// <summary>Runs the options' scene; a signal caught by <paramref name="signals"/> quits it as the game's own quit does.</summary>
-    public static int Run(Options options, QuitSignals? signals = null)
+    /// <summary>Runs the start's scene; a signal caught by <paramref name="signals"/> quits it as the game's own quit does.</summary>
+    public static int Run(SceneStart start, QuitSignals? signals = null)
     {
-        using var startup = options.bench == StartupBench.name ? new StartupBench() : null;
+        ArgumentNullException.ThrowIfNull(start);
+        using var startup = start.bench == StartupBench.name ? new StartupBench() : null;
         // Nothing is heard headless, so no sound is made; the scene gets silent clips of the same names.
         var soundStartup = SoundLoader.startup;
         SoundLoader.startup = SoundStartup.Silent;
         try
         {
-            return Run(options, signals, startup);
+            return Run(start, signals, startup);
         }
         finally
         {
@@ -31,17 +33,18 @@ public static class HeadlessHost
         }
     }
 
-    private static int Run(Options options, QuitSignals? signals, StartupBench? startup)
+    private static int Run(SceneStart start, QuitSignals? signals, StartupBench? startup)
     {
         // The widgets lay out against the same pictures as in the window, so runs measure alike.
         ScreenArt.Install();
         var input = new ScriptedInput();
         var runtime = new Runtime(input, new NullAudioBackend());
-        if (startup != null) return Startup(runtime, input, options, startup);
-        if (options.bench != null) return Bench(runtime, input, options);
-        options.LoadScene(runtime, input);
+        if (startup != null) return Startup(runtime, input, start, startup);
+        if (start.options is BenchOptions bench) return Bench(runtime, input, bench);
+        start.Load(runtime, input);
         var frames = 0;
-        while (!Application.quitRequested && (options.frames == null || frames < options.frames))
+        var last = start.options.launch.frames;
+        while (!Application.quitRequested && (last == null || frames < last))
         {
             runtime.Frame(frameTime);
             runtime.Draw();
@@ -53,9 +56,9 @@ public static class HeadlessHost
         return 0;
     }
 
-    private static int Startup(Runtime runtime, ScriptedInput input, Options options, StartupBench startup)
+    private static int Startup(Runtime runtime, ScriptedInput input, SceneStart start, StartupBench startup)
     {
-        options.LoadScene(runtime, startupInput: input);
+        start.Load(runtime, startupInput: input);
         while (!startup.done)
         {
             startup.BeginFrame();
@@ -67,15 +70,15 @@ public static class HeadlessHost
         return startup.complete ? 0 : 1;
     }
 
-    private static int Bench(Runtime runtime, ScriptedInput input, Options options)
+    private static int Bench(Runtime runtime, ScriptedInput input, BenchOptions options)
     {
         // These two build their own runtimes: a warm pass of the code, then what they measure.
-        if (options.bench == BenchScenarios.scale) return ScaleBench.Run(options);
-        if (options.bench == BenchScenarios.stress) return StressBench.Run(options);
-        // The option parser has refused any name that is not a scenario.
-        BenchScenarios.Setup(options.bench!, runtime, input);
-        if (options.bench == BenchScenarios.soak) return SoakBench.Run(runtime, options);
-        var frames = options.frames ?? 600;
+        if (options.scenario == BenchScenarios.scale) return ScaleBench.Run(options);
+        if (options.scenario == BenchScenarios.stress) return StressBench.Run(options);
+        // The command line has refused any name that is not a scenario.
+        BenchScenarios.Setup(options.scenario, runtime, input);
+        if (options.scenario == BenchScenarios.soak) return SoakBench.Run(runtime, options);
+        var frames = options.launch.frames ?? 600;
         for (var i = 0; i < options.warmup; i++)
         {
             runtime.Frame(frameTime);
@@ -92,7 +95,7 @@ public static class HeadlessHost
             measurer.EndFrame();
         }
         var library = (runtime.physics.engineAllocatedBytes - libraryStart) / (double)Math.Max(1, measurer.frames);
-        Console.Out.WriteLine(BenchReport.Format(options.bench!, measurer, extra:
+        Console.Out.WriteLine(BenchReport.Format(options.scenario, measurer, extra:
         [
             ("bytes_per_frame_ours", measurer.bytesPerFrame - library),
             ("bytes_per_frame_library", library),

@@ -1,3 +1,4 @@
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Desktop.Rendering;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
@@ -18,40 +19,41 @@ public static class Launcher
 
     public static int Run(string[] args)
     {
-        var options = Options.Parse(args, out var error);
-        if (options == null)
+        var command = CommandLine.Parse(args, out var error);
+        switch (command)
         {
-            Console.Error.WriteLine("coilbreak: " + error);
-            Console.Error.Write(Options.usage);
-            return 2;
+            case null:
+                return Refuse(error);
+            case HelpOptions:
+                Console.Out.Write(CommandLine.usage);
+                return 0;
+            case VersionOptions:
+                Console.Out.WriteLine("coilbreak " + Application.version);
+                return 0;
+            case IconOptions icon:
+                return WriteIcon(icon.file);
         }
-        if (options.help)
-        {
-            Console.Out.Write(Options.usage);
-            return 0;
-        }
-        if (options.version)
-        {
-            Console.Out.WriteLine("coilbreak " + Application.version);
-            return 0;
-        }
-        if (options.writeIcon != null) return WriteIcon(options.writeIcon);
+        // The command line is right; the stage files it names are read now, and one that cannot be read is refused as
+        // a mistake on the command line.
+        if (!command.TryReadStages(out var stages, out error)) return Refuse(error);
         Application.commandLineArgs = args;
         // Validation is headless by nature and plays in throwaway data folders of its own: it opens no window and
         // writes nothing into the player's folder, not even the log.
-        if (options.validate != null) return ValidateCommand.Run(options);
-        if (options.stats) return StatsCommand.Run(options);
-        if (options.generate != null) return GenerateCommand.Run(options);
-        if (options.replay != null && options.headless) return ReplayCommand.Run(options.replay);
-        if (options.replay != null)
+        if (command is ValidateOptions validate) return ValidateCommand.Run(validate, stages);
+        if (command is StatsOptions stats) return StatsCommand.Run(stats, stages);
+        if (command is GenerateOptions generate) return GenerateCommand.Run(generate);
+        if (command is ReplayOptions { launch.headless: true } headlessReplay) return ReplayCommand.Run(headlessReplay.file);
+        var options = (SceneOptions)command;
+        var start = new SceneStart(options, stages);
+        if (options is ReplayOptions replay)
         {
             try
             {
-                options.replayData = Coilbreak.Game.Replays.ReplayStore.Read(options.replay);
+                start = new SceneStart(options, replay: Coilbreak.Game.Replays.ReplayStore.Read(replay.file));
             }
             catch (Coilbreak.Game.Replays.ReplayFormatException e)
             {
-                Console.Error.WriteLine("coilbreak: --replay " + options.replay + ": " + e.Message);
+                Console.Error.WriteLine("coilbreak: --replay " + replay.file + ": " + e.Message);
                 return ReplayCommand.refused;
             }
         }
@@ -60,11 +62,11 @@ public static class Launcher
 #endif
         // A run stopped from outside saves and quits as the game's own quit does; a benchmark has
         // nothing to keep and stops at once, as any program does.
-        using var signals = options.bench == null ? QuitSignals.Listen() : null;
+        using var signals = start.bench == null ? QuitSignals.Listen() : null;
         // The soak plays a new player's game for hours, and the start-up bench a new player's first run: each in a
         // folder of its own, never on the player's record.
-        var soakFolder = options.bench == BenchScenarios.soak || options.bench == StartupBench.name
-            ? Path.Combine(Path.GetTempPath(), "coilbreak-" + options.bench + "-" + Guid.NewGuid().ToString("N"))
+        var soakFolder = start.bench == BenchScenarios.soak || start.bench == StartupBench.name
+            ? Path.Combine(Path.GetTempPath(), "coilbreak-" + start.bench + "-" + Guid.NewGuid().ToString("N"))
             : null;
         if (soakFolder != null) Application.persistentDataPath = soakFolder;
         // One game per data folder, claimed before the log or the record is opened there.
@@ -81,14 +83,14 @@ public static class Launcher
         CrashReport.Begin(args);
         // A player's window (not the editor's, not a benchmark's) notes that it is starting, so that a start that
         // dies is followed by one in a window.
-        var marker = options.headless || options.editor || options.bench != null ? null : StartMarker.Write(Application.persistentDataPath);
-        WindowMode.launchWindowed = options.windowed;
+        var marker = options.launch.headless || options is EditorOptions or BenchOptions ? null : StartMarker.Write(Application.persistentDataPath);
+        WindowMode.launchWindowed = options.launch.windowed;
         WindowMode.launchRecovered = marker?.previousDied == true;
         try
         {
             // The scale's points are each a runtime of their own, measured headless whatever the command line says.
-            if (options.headless || options.bench == BenchScenarios.scale) return HeadlessHost.Run(options, signals);
-            using var game = new CoilbreakGame(options, signals, marker);
+            if (options.launch.headless || start.bench == BenchScenarios.scale) return HeadlessHost.Run(start, signals);
+            using var game = new CoilbreakGame(start, signals, marker);
             // The window exists now: SDL has chosen its video driver, and one that draws into memory
             // means there is no screen to play on.
             var driver = VideoDriver.Current();
@@ -119,7 +121,7 @@ public static class Launcher
             // Whatever is still being written is on disk before the program ends.
             QuitDeadline.Step("waiting for the record's saves in the background (" + Application.persistentDataPath + ")");
             if (Preferences.isOpen) Preferences.store.WaitForBackgroundSaves();
-            options.replayStore?.WaitForWrites();
+            start.WaitForWrites();
             Preferences.saveInBackground = false;
             QuitDeadline.Step("closing the log file");
             Log.CloseFile();
@@ -128,6 +130,14 @@ public static class Launcher
             if (soakFolder != null) RemoveFolder(soakFolder);
             if (claimFolder != null) RemoveFolder(claimFolder);
         }
+    }
+
+    /// <summary>A mistake on the command line: said with the usage after it.</summary>
+    private static int Refuse(string error)
+    {
+        Console.Error.WriteLine("coilbreak: " + error);
+        Console.Error.Write(CommandLine.usage);
+        return 2;
     }
 
     /// <summary>Writes the program's icon as a PNG file, for the installer and the desktop's menus.</summary>

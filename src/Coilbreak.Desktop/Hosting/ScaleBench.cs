@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Diagnostics;
@@ -38,9 +39,9 @@ public static class ScaleBench
         public int updateWalk;
     }
 
-    public static int Run(Options options)
+    public static int Run(BenchOptions options)
     {
-        var frames = options.frames ?? 300;
+        var frames = options.launch.frames ?? 300;
         var results = new List<Point>();
         // The code compiled as the game settles on it before the first point, so that every point times the same code.
         StressBench.Warm();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Diagnostics;
 using Coilbreak.Engine.Logging;
@@ -48,7 +49,7 @@ public static class SoakBench
     /// <summary>The 99.9th percentile of the frames, by the wall clock, must be under this.</summary>
     public const double p999AllowedMs = 1.0;
 
-    public static int Run(Runtime runtime, Options options)
+    public static int Run(Runtime runtime, BenchOptions options)
     {
         var errors = 0;
         string? firstError = null;
@@ -72,7 +73,7 @@ public static class SoakBench
         Log.LineWritten += Count;
         try
         {
-            var frames = options.frames ?? BenchScenarios.soakFrames;
+            var frames = options.launch.frames ?? BenchScenarios.soakFrames;
             for (var i = 0; i < options.warmup; i++) Frame(runtime);
             var measurer = new FrameMeasurer(frames);
             var heaps = new List<double>(frames / window + 1);

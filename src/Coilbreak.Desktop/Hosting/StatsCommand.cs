@@ -1,5 +1,7 @@
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
+using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -13,10 +15,11 @@ public static class StatsCommand
 {
     public const int aboveLimits = 1;
 
-    public static int Run(Options options)
+    public static int Run(StatsOptions options, List<StageData>? stages)
     {
+        ArgumentNullException.ThrowIfNull(options);
         var notes = options.stagesFolder != null ? StageNotes.OfFolder(options.stagesFolder) : StageNotes.BuiltIn();
-        var stats = StageStats.Of(options.stages ?? BuiltInStages.Load(), notes);
+        var stats = StageStats.Of(stages ?? BuiltInStages.Load(), notes);
         Console.Out.Write(stats.Report());
         return stats.withinLimits ? 0 : aboveLimits;
     }

@@ -1,14 +1,13 @@
 using System.Diagnostics;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
-using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Diagnostics;
-using Coilbreak.Engine.Physics;
+using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Game.Development;
-using Coilbreak.Game.Stage;
-using Microsoft.Xna.Framework;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Development;
+using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Desktop.Hosting;
 
@@ -68,12 +67,12 @@ public static class StressBench
     }
 
     /// <summary>The bench: a warm pass (<see cref="Warm"/>), then the stress scenario built afresh and measured.</summary>
-    public static int Run(Options options)
+    public static int Run(BenchOptions options)
     {
         Warm();
         var runtime = new Runtime(new ScriptedInput(), new NullAudioBackend());
         BenchScenarios.Setup(BenchScenarios.stress, runtime);
-        var frames = options.frames ?? 600;
+        var frames = options.launch.frames ?? 600;
         for (var i = 0; !IsReady(BenchScenarios.stress, runtime); i++)
         {
             if (i == readyLimit)

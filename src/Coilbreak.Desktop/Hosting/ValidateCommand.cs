@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
@@ -34,9 +35,9 @@ public static class ValidateCommand
     /// <summary>The exit code when a worker failed or the game logged an error during a run.</summary>
     public const int broken = 5;
 
-    public static int Run(Options options)
+    public static int Run(ValidateOptions options, List<StageData>? folderStages = null)
     {
-        var target = options.validate!;
+        var target = options.target;
         List<StageData> stages;
         List<int> indices;
         IntendedPlayer? player = null;
@@ -54,8 +55,8 @@ public static class ValidateCommand
                 return 2;
             }
             // A stage file plays alone, with the player who reaches stage --at of the game (a new player without it).
-            var game = options.stages ?? BuiltInStages.Load();
-            var at = options.validateAt ?? 1;
+            var game = folderStages ?? BuiltInStages.Load();
+            var at = options.at ?? 1;
             if (at > game.Count + 1)
             {
                 Console.Error.WriteLine("coilbreak: --at " + at + ": the game has " + game.Count + " stages, so a player can reach at most stage " + (game.Count + 1) + ".");
@@ -69,7 +70,7 @@ public static class ValidateCommand
         }
         else
         {
-            stages = options.stages ?? BuiltInStages.Load();
+            stages = folderStages ?? BuiltInStages.Load();
             if (target == all) indices = Enumerable.Range(0, stages.Count).ToList();
             else if (int.TryParse(target, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 1 && number <= stages.Count) indices = [number - 1];
             else
@@ -218,7 +219,7 @@ public static class ValidateCommand
     private static int DefaultJobs() => Math.Max(1, Environment.ProcessorCount / 2);
 
     /// <summary>Starts the workers, collects their rows by stage; false when one of them failed.</summary>
-    private static bool RunWorkers(Options options, int jobs, SortedDictionary<int, string> rows)
+    private static bool RunWorkers(ValidateOptions options, int jobs, SortedDictionary<int, string> rows)
     {
         var workers = new List<(Process process, Task<string> output, Task<string> errors)>();
         for (var i = 0; i < jobs; i++)
@@ -244,10 +245,10 @@ public static class ValidateCommand
         return ok;
     }
 
-    private static IEnumerable<string> WorkerArgs(Options options, int index, int jobs)
+    private static IEnumerable<string> WorkerArgs(ValidateOptions options, int index, int jobs)
     {
         yield return "--validate";
-        yield return options.validate!;
+        yield return options.target;
         yield return "--shard";
         yield return index.ToString(CultureInfo.InvariantCulture) + "/" + jobs.ToString(CultureInfo.InvariantCulture);
         if (options.runs is { } runs)
@@ -265,7 +266,7 @@ public static class ValidateCommand
             yield return "--player";
             yield return Name(model);
         }
-        if (options.validateAt is { } at)
+        if (options.at is { } at)
         {
             yield return "--at";
             yield return at.ToString(CultureInfo.InvariantCulture);
@@ -286,7 +287,7 @@ public static class ValidateCommand
     /// With <c>--replays DIR</c>: a recorder in each run's scene that writes the replay of a run that was not cleared
     /// into DIR as <c>stage-007-run-2.cbreplay</c> (whole or not at all), so a designer can watch why it was lost.
     /// </summary>
-    private static Action<Coilbreak.Engine.Runtime>? LostRunRecorder(Options options, int stageIndex)
+    private static Action<Coilbreak.Engine.Runtime>? LostRunRecorder(ValidateOptions options, int stageIndex)
     {
         if (options.replaysFolder is not { } folder) return null;
         var run = 0;

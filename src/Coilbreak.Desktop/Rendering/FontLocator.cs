@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Coilbreak.Engine;
 
 namespace Coilbreak.Desktop.Rendering;
 
@@ -11,6 +12,23 @@ namespace Coilbreak.Desktop.Rendering;
 /// </summary>
 public static class FontLocator
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    internal static Func<string, bool> fileExists
+    {
+        get => own.fileExists;
+        set => own.fileExists = value;
+    }
+
+    /// <summary>Runs a fontconfig tool and returns its output, or null when it cannot run or fails; tests replace it.</summary>
+    internal static Func<string, string[], string?> runTool
+    {
+        get => own.runTool;
+        set => own.runTool = value;
+    }
+
     public const string installHint = "sudo apt-get install fontconfig fonts-dejavu-core";
 
     /// <summary>The Debian package with one face that has the letters of Korean, Chinese (both) and Japanese.</summary>
@@ -20,11 +38,6 @@ public static class FontLocator
     public static readonly IReadOnlyList<string> latinFamilies = ["DejaVu Sans", "Liberation Sans", "Noto Sans"];
 
     private static readonly TimeSpan _toolTimeout = TimeSpan.FromSeconds(3);
-
-    /// <summary>Runs a fontconfig tool and returns its output, or null when it cannot run or fails; tests replace it.</summary>
-    internal static Func<string, string[], string?> runTool = RunTool;
-
-    internal static Func<string, bool> fileExists = File.Exists;
 
     /// <summary>The regular and bold faces for the game's Latin-script text.</summary>
     /// <exception cref="FontNotFoundException">fontconfig is missing or knows none of the families.</exception>
@@ -179,5 +192,13 @@ public static class FontLocator
             // The tool is not installed.
             return null;
         }
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public Func<string, string[], string?> runTool = RunTool;
+
+        public Func<string, bool> fileExists = File.Exists;
     }
 }

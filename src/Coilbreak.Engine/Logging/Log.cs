@@ -16,6 +16,10 @@ namespace Coilbreak.Engine.Logging;
 /// </summary>
 public static class Log
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public enum Kind { Message, Error }
 
     /// <summary>The size at which the log file is set aside and a new one begun.</summary>
@@ -27,20 +31,30 @@ public static class Log
     /// <summary>The longest line written; the rest is cut, with a word of how much.</summary>
     public const int maxLineCharacters = 8000;
 
-    private static readonly object _gate = new();
-    private static StreamWriter? _file;
-    private static string? _path;
-
     /// <summary>How many of the last lines <see cref="RecentLines"/> keeps.</summary>
     public const int recentCount = 200;
 
-    private static readonly Queue<string> _recent = new();
-
     /// <summary>Receives every line with its kind (tests assert exact messages through it).</summary>
-    public static event Action<string, Kind>? LineWritten;
+    public static event Action<string, Kind>? LineWritten
+    {
+        add
+        {
+            var log = own;
+            lock (log._gate) log.lineWritten += value;
+        }
+        remove
+        {
+            var log = own;
+            lock (log._gate) log.lineWritten -= value;
+        }
+    }
 
     /// <summary>When false nothing reaches stderr (benchmarks and tests keep their output clean).</summary>
-    public static bool writeToConsole { get; set; } = true;
+    public static bool writeToConsole
+    {
+        get => own.writeToConsole;
+        set => own.writeToConsole = value;
+    }
 
     public static void Message(string line) => Write(line, Kind.Message);
 
@@ -49,23 +63,23 @@ public static class Log
     /// <summary>Opens (appending) the log file; a file that cannot be opened leaves console logging only.</summary>
     public static void OpenFile(string path)
     {
-        lock (_gate)
+        lock (own._gate)
         {
             CloseFile();
             try
             {
                 var dir = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                _path = path;
+                own._path = path;
                 if (RegularFile.IsRegular(path) && new FileInfo(path).Length >= maxFileBytes) Rotate(path);
-                _file = new StreamWriter(RegularFile.OpenAppend(path))
+                own._file = new StreamWriter(RegularFile.OpenAppend(path))
                 {
                     AutoFlush = true,
                 };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _file = null;
+                own._file = null;
                 Console.Error.WriteLine("[Log] Cannot open the log file " + path + ": " + e.Message);
             }
         }
@@ -78,11 +92,11 @@ public static class Log
     /// </summary>
     public static void CloseFile()
     {
-        lock (_gate)
+        lock (own._gate)
         {
-            var file = _file;
-            _file = null;
-            _path = null;
+            var file = own._file;
+            own._file = null;
+            own._path = null;
             if (file == null) return;
             try
             {
@@ -98,7 +112,7 @@ public static class Log
     /// <summary>The last lines written, oldest first, as the log file has them (with their times).</summary>
     public static IReadOnlyList<string> RecentLines()
     {
-        lock (_gate) return _recent.ToArray();
+        lock (own._gate) return own._recent.ToArray();
     }
 
     /// <summary>
@@ -118,11 +132,11 @@ public static class Log
     private static void Write(string line, Kind kind)
     {
         line = Cut(line, maxLineCharacters);
-        lock (_gate)
+        lock (own._gate)
         {
             var stamped = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + (kind == Kind.Error ? " E " : "   ") + line;
-            if (_recent.Count == recentCount) _recent.Dequeue();
-            _recent.Enqueue(stamped);
+            if (own._recent.Count == recentCount) own._recent.Dequeue();
+            own._recent.Enqueue(stamped);
             // A full disk must not take the game down with it, under the log file or under a redirected stderr:
             // a line that cannot be written to one still goes to the other and to the listeners.
             try
@@ -134,40 +148,40 @@ public static class Log
             }
             try
             {
-                _file?.WriteLine(stamped);
+                own._file?.WriteLine(stamped);
             }
             catch (IOException)
             {
             }
             RotateWhenFull();
         }
-        LineWritten?.Invoke(line, kind);
+        own.lineWritten?.Invoke(line, kind);
     }
 
     private static void RotateWhenFull()
     {
-        if (_file?.BaseStream is not FileStream { Position: >= maxFileBytes } || _path is not { } path) return;
+        if (own._file?.BaseStream is not FileStream { Position: >= maxFileBytes } || own._path is not { } path) return;
         try
         {
-            _file.Dispose();
+            own._file.Dispose();
         }
         catch (IOException)
         {
         }
-        _file = null;
+        own._file = null;
         try
         {
             Rotate(path);
-            _file = new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = true };
+            own._file = new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The lines go on into the file as it is, which then grows; trying again at every line would not help.
-            _path = null;
+            own._path = null;
             Console.Error.WriteLine("[Log] Cannot begin a new log file " + path + ": " + e.Message);
             try
             {
-                _file ??= new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = true };
+                own._file ??= new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = true };
             }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
@@ -184,5 +198,21 @@ public static class Log
             if (File.Exists(older)) File.Move(older, path + "." + (i + 1), overwrite: true);
         }
         File.Move(path, path + ".1", overwrite: true);
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public readonly object _gate = new();
+
+        public StreamWriter? _file;
+
+        public string? _path;
+
+        public readonly Queue<string> _recent = new();
+
+        public bool writeToConsole = true;
+
+        public Action<string, Kind>? lineWritten;
     }
 }

@@ -1,10 +1,10 @@
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
+using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Engine.Input;
 using Coilbreak.Engine.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using EngineInput = Coilbreak.Engine.Input.Input;
 
 namespace Coilbreak.Engine.Panels;
@@ -17,17 +17,19 @@ namespace Coilbreak.Engine.Panels;
 /// </summary>
 public static class NativeAlert
 {
-    private static readonly List<AlertRequest> _queue = new();
-    private static readonly Rect _everywhere = new(-1e9f, -1e9f, 2e9f, 2e9f);
-    private static int _frame;
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
 
-    public static bool isShowing => _queue.Count > 0;
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    private static readonly Rect _everywhere = new(-1e9f, -1e9f, 2e9f, 2e9f);
+
+    public static bool isShowing => own._queue.Count > 0;
 
     /// <summary>The visible alert, or null.</summary>
-    public static AlertRequest? current => _queue.Count > 0 ? _queue[0] : null;
+    public static AlertRequest? current => own._queue.Count > 0 ? own._queue[0] : null;
 
     /// <summary>The visible alert and those waiting behind it.</summary>
-    public static int queuedCount => _queue.Count;
+    public static int queuedCount => own._queue.Count;
 
     /// <summary>
     /// Shows an alert, or queues it behind the visible one. A click on a button closes the alert and then
@@ -40,16 +42,16 @@ public static class NativeAlert
         if (string.IsNullOrEmpty(firstButton)) firstButton = "OK";
         if (string.IsNullOrEmpty(secondButton) && escapeButton == 1) escapeButton = 0;
         var request = new AlertRequest(title ?? "", message ?? "", firstButton, secondButton ?? "", onFirst, onSecond) { escapeButton = escapeButton };
-        _queue.Add(request);
+        own._queue.Add(request);
         EngineInput.suppressed = true;
     }
 
     /// <summary>Runs the visible alert's input, then draws the alert visible after it; called by the panels.</summary>
     internal static void RunFrame()
     {
-        _frame++;
-        if (_queue.Count == 0) return;
-        var request = _queue[0];
+        own._frame++;
+        if (own._queue.Count == 0) return;
+        var request = own._queue[0];
         var layout = Layout(request);
         var inverse = Matrix.CreateScale(1f / layout.scale);
         if (request.firstFrame != 0)
@@ -64,11 +66,11 @@ public static class NativeAlert
             if (first == ControlState.Clicked || (escape && request.escapeButton == 0) || chosen == 0) Close(request, request.firstButton, request.onFirst);
             else if (second == ControlState.Clicked || (escape && request.escapeButton == 1) || chosen == 1) Close(request, request.secondButton, request.onSecond);
         }
-        if (_queue.Count == 0) return;
-        request = _queue[0];
+        if (own._queue.Count == 0) return;
+        request = own._queue[0];
         if (request.firstFrame == 0)
         {
-            request.firstFrame = _frame;
+            request.firstFrame = own._frame;
             request.visibleSincePress = PanelPointer.pressSerial;
             request.focusedButton = Math.Max(request.escapeButton, 0);
             // Logged as it is first drawn: from this line on, a press counts on it.
@@ -120,24 +122,24 @@ public static class NativeAlert
     /// <summary>A button of the visible alert in window pixels (0 = first, 1 = second); for tests and tools.</summary>
     internal static Rect ButtonPixels(int button)
     {
-        if (_queue.Count == 0) return default;
-        var l = Layout(_queue[0]);
+        if (own._queue.Count == 0) return default;
+        var l = Layout(own._queue[0]);
         var r = button == 0 ? l.first : l.second;
         return new Rect(r.x * l.scale, r.y * l.scale, r.width * l.scale, r.height * l.scale);
     }
 
     internal static void Reset()
     {
-        _queue.Clear();
-        _frame = 0;
+        own._queue.Clear();
+        own._frame = 0;
         EngineInput.suppressed = false;
     }
 
     private static void Close(AlertRequest request, string answer, Action? action)
     {
-        _queue.Remove(request);
+        own._queue.Remove(request);
         Log.Message("[NativeAlert] Answered [" + answer + "].");
-        EngineInput.suppressed = _queue.Count > 0;
+        EngineInput.suppressed = own._queue.Count > 0;
         action?.Invoke();
     }
 
@@ -203,5 +205,13 @@ public static class NativeAlert
         };
         Graphics.screen.FillRoundedRect(r.x, r.y, r.width, r.height, s.alertCornerRadius * 0.6f, fill);
         PanelGui.DrawCentredText(text, r, s.alertButtonTextSize, s.buttonTextColor);
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public int _frame;
+
+        public readonly List<AlertRequest> _queue = new();
     }
 }

@@ -1,7 +1,7 @@
-using Microsoft.Xna.Framework;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
+using Microsoft.Xna.Framework;
 using EngineInput = Coilbreak.Engine.Input.Input;
 
 namespace Coilbreak.Engine.Panels;
@@ -14,18 +14,17 @@ namespace Coilbreak.Engine.Panels;
 /// </summary>
 public static class PanelGui
 {
-    private static Matrix _matrix = Matrix.Identity;
-    private static Matrix _inverse = Matrix.Identity;
-    private static bool _inFrame;
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
 
-    // Open areas, as absolute rectangles in panel units; the clip is the overlap of all of them.
-    private static Rect[] _areas = new Rect[8];
-    private static Rect[] _areaClips = new Rect[8];
-    private static int _areaDepth;
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     private static readonly Rect _unbounded = new(-1e9f, -1e9f, 2e9f, 2e9f);
 
-    public static PanelStyle style { get; set; } = new();
+    public static PanelStyle style
+    {
+        get => own.style;
+        set => own.style = value;
+    }
 
     /// <summary>
     /// Maps panel units to window pixels, for drawing and for pointer hit-tests. It is identity at the start of
@@ -33,12 +32,12 @@ public static class PanelGui
     /// </summary>
     public static Matrix matrix
     {
-        get => _matrix;
+        get => own._matrix;
         set
         {
-            _matrix = value;
-            _inverse = Matrix.Invert(value);
-            if (_inFrame)
+            own._matrix = value;
+            own._inverse = Matrix.Invert(value);
+            if (own._inFrame)
             {
                 Graphics.screen.PopMatrix();
                 Graphics.screen.PushMatrix(value);
@@ -50,48 +49,48 @@ public static class PanelGui
     public static bool modalOpen => NativeAlert.isShowing;
 
     /// <summary>The offset of the innermost area, in panel units.</summary>
-    public static Vector2 areaOffset => _areaDepth == 0 ? Vector2.Zero : _areas[_areaDepth - 1].position;
+    public static Vector2 areaOffset => own._areaDepth == 0 ? Vector2.Zero : own._areas[own._areaDepth - 1].position;
 
     /// <summary>The pointer in the current panel space (inside the innermost area).</summary>
-    public static Vector2 pointer => Vector2.Transform(EngineInput.pointerPixel, _inverse) - areaOffset;
+    public static Vector2 pointer => Vector2.Transform(EngineInput.pointerPixel, own._inverse) - areaOffset;
 
     /// <summary>The screen in panel units (the window seen through the inverse of <see cref="matrix"/>).</summary>
     public static Rect screenRect
     {
         get
         {
-            var a = Vector2.Transform(Vector2.Zero, _inverse);
-            var b = Vector2.Transform(new Vector2(Screen.width, Screen.height), _inverse);
+            var a = Vector2.Transform(Vector2.Zero, own._inverse);
+            var b = Vector2.Transform(new Vector2(Screen.width, Screen.height), own._inverse);
             return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
         }
     }
 
     public static void BeginFrame()
     {
-        if (_inFrame) EndFrame();
-        _matrix = Matrix.Identity;
-        _inverse = Matrix.Identity;
-        _areaDepth = 0;
+        if (own._inFrame) EndFrame();
+        own._matrix = Matrix.Identity;
+        own._inverse = Matrix.Identity;
+        own._areaDepth = 0;
         PanelPointer.Update();
         PanelLayout.BeginFrame();
         Graphics.screen.PushMatrix(Matrix.Identity);
-        _inFrame = true;
+        own._inFrame = true;
     }
 
     /// <summary>Closes what was left open, settles the layout, and draws and runs the modal dialogs on top.</summary>
     public static void EndFrame()
     {
-        if (!_inFrame) return;
-        if (_areaDepth > 0)
+        if (!own._inFrame) return;
+        if (own._areaDepth > 0)
         {
-            Log.Error("[PanelGui] " + _areaDepth + " area(s) were left open at the end of the frame.");
-            while (_areaDepth > 0) EndArea();
+            Log.Error("[PanelGui] " + own._areaDepth + " area(s) were left open at the end of the frame.");
+            while (own._areaDepth > 0) EndArea();
         }
         PanelLayout.EndFrame();
         Graphics.screen.PopMatrix();
-        _inFrame = false;
-        _matrix = Matrix.Identity;
-        _inverse = Matrix.Identity;
+        own._inFrame = false;
+        own._matrix = Matrix.Identity;
+        own._inverse = Matrix.Identity;
         NativeAlert.RunFrame();
     }
 
@@ -172,28 +171,28 @@ public static class PanelGui
     public static void BeginArea(Rect rect)
     {
         var r = ToAbsolute(rect);
-        if (_areaDepth == _areas.Length)
+        if (own._areaDepth == own._areas.Length)
         {
-            Array.Resize(ref _areas, _areas.Length * 2);
-            Array.Resize(ref _areaClips, _areaClips.Length * 2);
+            Array.Resize(ref own._areas, own._areas.Length * 2);
+            Array.Resize(ref own._areaClips, own._areaClips.Length * 2);
         }
-        _areaClips[_areaDepth] = _areaDepth == 0 ? r : Rect.Intersect(r, _areaClips[_areaDepth - 1]);
-        _areas[_areaDepth] = r;
-        _areaDepth++;
+        own._areaClips[own._areaDepth] = own._areaDepth == 0 ? r : Rect.Intersect(r, own._areaClips[own._areaDepth - 1]);
+        own._areas[own._areaDepth] = r;
+        own._areaDepth++;
         Graphics.screen.PushClip(r.x, r.y, r.width, r.height);
         PanelLayout.BeginRoot(new Rect(0f, 0f, r.width, r.height));
     }
 
     public static void EndArea()
     {
-        if (_areaDepth == 0)
+        if (own._areaDepth == 0)
         {
             Log.Error("[PanelGui] EndArea without a matching BeginArea.");
             return;
         }
         PanelLayout.EndRoot();
         Graphics.screen.PopClip();
-        _areaDepth--;
+        own._areaDepth--;
     }
 
     /// <summary>
@@ -202,10 +201,10 @@ public static class PanelGui
     /// </summary>
     public static ControlState ControlStateOf(Rect rect)
     {
-        var clip = _areaDepth == 0 ? _unbounded : _areaClips[_areaDepth - 1];
+        var clip = own._areaDepth == 0 ? _unbounded : own._areaClips[own._areaDepth - 1];
         var live = !NativeAlert.isShowing;
         var accept = !PanelPointer.pressBeganUnderModal;
-        return PanelPointer.State(ToAbsolute(rect), _inverse, clip, live, accept);
+        return PanelPointer.State(ToAbsolute(rect), own._inverse, clip, live, accept);
     }
 
     /// <summary>The side of a toggle's check box.</summary>
@@ -219,17 +218,36 @@ public static class PanelGui
     }
 
     private static Rect ToAbsolute(Rect rect) =>
-        _areaDepth == 0 ? rect : rect.Offset(_areas[_areaDepth - 1].x, _areas[_areaDepth - 1].y);
+        own._areaDepth == 0 ? rect : rect.Offset(own._areas[own._areaDepth - 1].x, own._areas[own._areaDepth - 1].y);
 
     internal static void Reset()
     {
-        _inFrame = false;
-        _matrix = Matrix.Identity;
-        _inverse = Matrix.Identity;
-        _areaDepth = 0;
+        own._inFrame = false;
+        own._matrix = Matrix.Identity;
+        own._inverse = Matrix.Identity;
+        own._areaDepth = 0;
         style = new PanelStyle();
         PanelPointer.Reset();
         PanelLayout.Reset();
         PanelWidgets.Reset();
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public Matrix _matrix = Matrix.Identity;
+
+        public Matrix _inverse = Matrix.Identity;
+
+        public bool _inFrame;
+
+        // Open areas, as absolute rectangles in panel units; the clip is the overlap of all of them.
+        public Rect[] _areas = new Rect[8];
+
+        public Rect[] _areaClips = new Rect[8];
+
+        public int _areaDepth;
+
+        public PanelStyle style = new();
     }
 }

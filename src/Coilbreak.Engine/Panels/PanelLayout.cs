@@ -1,6 +1,6 @@
-using Microsoft.Xna.Framework;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Rendering;
+using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Engine.Panels;
 
@@ -13,13 +13,9 @@ namespace Coilbreak.Engine.Panels;
 /// </summary>
 public static class PanelLayout
 {
-    private static LayoutNode[] _nodes = new LayoutNode[64];
-    private static int _count;
-    private static LayoutNode[] _previous = new LayoutNode[64];
-    private static int _previousCount;
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
 
-    private static int[] _open = new int[16];
-    private static int _openDepth;
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static LayoutOption Width(float width) => new(LayoutOptionKind.Width, width);
 
@@ -54,7 +50,7 @@ public static class PanelLayout
     public static void Space(float pixels)
     {
         EnsureRoot();
-        var horizontal = _nodes[_open[_openDepth - 1]].horizontal;
+        var horizontal = own._nodes[own._open[own._openDepth - 1]].horizontal;
         var i = AddNode(LayoutNodeKind.Space, horizontal ? pixels : 0f, horizontal ? 0f : pixels, false, false, default);
         Place(i);
     }
@@ -113,18 +109,18 @@ public static class PanelLayout
 
     internal static void BeginFrame()
     {
-        (_previous, _nodes) = (_nodes, _previous);
-        _previousCount = _count;
-        _count = 0;
-        _openDepth = 0;
+        (own._previous, own._nodes) = (own._nodes, own._previous);
+        own._previousCount = own._count;
+        own._count = 0;
+        own._openDepth = 0;
     }
 
     internal static void EndFrame()
     {
-        while (_openDepth > 0)
+        while (own._openDepth > 0)
         {
-            var top = _open[_openDepth - 1];
-            if (_nodes[top].kind != LayoutNodeKind.Root) Log.Error("[PanelLayout] A group was left open at the end of the frame.");
+            var top = own._open[own._openDepth - 1];
+            if (own._nodes[top].kind != LayoutNodeKind.Root) Log.Error("[PanelLayout] A group was left open at the end of the frame.");
             CloseTop();
         }
     }
@@ -133,18 +129,18 @@ public static class PanelLayout
     internal static void BeginRoot(Rect rect)
     {
         var i = AddNode(LayoutNodeKind.Root, rect.width, rect.height, false, false, default);
-        _nodes[i].rect = rect;
-        _nodes[i].fixedWidth = true;
-        _nodes[i].fixedHeight = true;
+        own._nodes[i].rect = rect;
+        own._nodes[i].fixedWidth = true;
+        own._nodes[i].fixedHeight = true;
         PushOpen(i);
     }
 
     internal static void EndRoot()
     {
-        while (_openDepth > 0)
+        while (own._openDepth > 0)
         {
-            var top = _open[_openDepth - 1];
-            var isRoot = _nodes[top].kind == LayoutNodeKind.Root;
+            var top = own._open[own._openDepth - 1];
+            var isRoot = own._nodes[top].kind == LayoutNodeKind.Root;
             if (!isRoot) Log.Error("[PanelLayout] A group was left open at the end of its area.");
             CloseTop();
             if (isRoot) return;
@@ -153,15 +149,15 @@ public static class PanelLayout
 
     internal static void Reset()
     {
-        _count = 0;
-        _previousCount = 0;
-        _openDepth = 0;
+        own._count = 0;
+        own._previousCount = 0;
+        own._openDepth = 0;
     }
 
     // Layout calls outside any area go into one root covering the screen.
     private static void EnsureRoot()
     {
-        if (_openDepth == 0) BeginRoot(PanelGui.screenRect);
+        if (own._openDepth == 0) BeginRoot(PanelGui.screenRect);
     }
 
     private static void BeginGroup(LayoutNodeKind kind, ReadOnlySpan<LayoutOption> options)
@@ -174,7 +170,7 @@ public static class PanelLayout
 
     private static void EndGroup(LayoutNodeKind kind)
     {
-        if (_openDepth == 0 || _nodes[_open[_openDepth - 1]].kind != kind)
+        if (own._openDepth == 0 || own._nodes[own._open[own._openDepth - 1]].kind != kind)
         {
             Log.Error("[PanelLayout] End" + kind + " without a matching Begin" + kind + ".");
             return;
@@ -184,9 +180,9 @@ public static class PanelLayout
 
     private static void CloseTop()
     {
-        var i = _open[--_openDepth];
+        var i = own._open[--own._openDepth];
         MeasureGroup(i);
-        ref var n = ref _nodes[i];
+        ref var n = ref own._nodes[i];
         if (n.kind == LayoutNodeKind.Root)
         {
             Arrange(i, n.rect);
@@ -195,7 +191,7 @@ public static class PanelLayout
         // Now that its content is known, a group placed by flow takes its own length along its parent.
         if (!n.fromCache)
         {
-            if (_nodes[n.parent].horizontal) n.rect.width = n.prefWidth;
+            if (own._nodes[n.parent].horizontal) n.rect.width = n.prefWidth;
             else n.rect.height = n.prefHeight;
         }
         Advance(n.parent, i);
@@ -203,16 +199,16 @@ public static class PanelLayout
 
     private static void PushOpen(int i)
     {
-        if (_openDepth == _open.Length) Array.Resize(ref _open, _open.Length * 2);
-        _open[_openDepth++] = i;
+        if (own._openDepth == own._open.Length) Array.Resize(ref own._open, own._open.Length * 2);
+        own._open[own._openDepth++] = i;
     }
 
     private static int AddNode(LayoutNodeKind kind, float prefWidth, float prefHeight, bool expandWidth, bool expandHeight, ReadOnlySpan<LayoutOption> options)
     {
-        if (_count == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
-        var i = _count++;
-        var parent = _openDepth == 0 ? -1 : _open[_openDepth - 1];
-        ref var n = ref _nodes[i];
+        if (own._count == own._nodes.Length) Array.Resize(ref own._nodes, own._nodes.Length * 2);
+        var i = own._count++;
+        var parent = own._openDepth == 0 ? -1 : own._open[own._openDepth - 1];
+        ref var n = ref own._nodes[i];
         n = default;
         n.kind = kind;
         n.parent = parent;
@@ -246,9 +242,9 @@ public static class PanelLayout
         }
         if (parent >= 0)
         {
-            ref var p = ref _nodes[parent];
+            ref var p = ref own._nodes[parent];
             if (p.firstChild < 0) p.firstChild = i;
-            else _nodes[p.lastChild].nextSibling = i;
+            else own._nodes[p.lastChild].nextSibling = i;
             p.lastChild = i;
         }
         return i;
@@ -256,9 +252,9 @@ public static class PanelLayout
 
     private static bool MatchesPrevious(int i)
     {
-        if (i >= _previousCount) return false;
-        ref readonly var a = ref _nodes[i];
-        ref readonly var b = ref _previous[i];
+        if (i >= own._previousCount) return false;
+        ref readonly var a = ref own._nodes[i];
+        ref readonly var b = ref own._previous[i];
         if (a.kind != b.kind || a.parent != b.parent) return false;
         if (a.fixedWidth != b.fixedWidth || a.fixedHeight != b.fixedHeight) return false;
         if (a.expandWidth != b.expandWidth || a.expandHeight != b.expandHeight) return false;
@@ -270,10 +266,10 @@ public static class PanelLayout
     // previous sibling. Groups advance their parent when they close, everything else at once.
     private static Rect Place(int i)
     {
-        ref var n = ref _nodes[i];
-        ref var p = ref _nodes[n.parent];
+        ref var n = ref own._nodes[i];
+        ref var p = ref own._nodes[n.parent];
         n.fromCache = MatchesPrevious(i);
-        n.rect = n.fromCache ? _previous[i].rect : Flow(ref p, ref n);
+        n.rect = n.fromCache ? own._previous[i].rect : Flow(ref p, ref n);
         if (!n.isGroup) Advance(n.parent, i);
         return n.rect;
     }
@@ -302,8 +298,8 @@ public static class PanelLayout
 
     private static void Advance(int parent, int child)
     {
-        ref var p = ref _nodes[parent];
-        ref readonly var c = ref _nodes[child];
+        ref var p = ref own._nodes[parent];
+        ref readonly var c = ref own._nodes[child];
         p.cursor = p.horizontal ? c.rect.xMax - p.rect.x : c.rect.yMax - p.rect.y;
         p.hasContent = c.isContent;
     }
@@ -311,14 +307,14 @@ public static class PanelLayout
     // The size a group asks for: its children in a row or a stack with the spacing between content.
     private static void MeasureGroup(int i)
     {
-        ref var g = ref _nodes[i];
+        ref var g = ref own._nodes[i];
         var horizontal = g.horizontal;
         var spacing = PanelGui.style.spacing;
         float along = 0f, across = 0f;
         var previousWasContent = false;
-        for (var c = g.firstChild; c >= 0; c = _nodes[c].nextSibling)
+        for (var c = g.firstChild; c >= 0; c = own._nodes[c].nextSibling)
         {
-            ref readonly var child = ref _nodes[c];
+            ref readonly var child = ref own._nodes[c];
             if (child.kind == LayoutNodeKind.Flexible)
             {
                 previousWasContent = false;
@@ -337,7 +333,7 @@ public static class PanelLayout
     // has none, to the children that expand that way; across, expanding children fill the group.
     private static void Arrange(int i, Rect rect)
     {
-        ref var g = ref _nodes[i];
+        ref var g = ref own._nodes[i];
         g.rect = rect;
         if (!g.isGroup) return;
         var horizontal = g.horizontal;
@@ -346,9 +342,9 @@ public static class PanelLayout
         float used = 0f;
         int flexible = 0, expanding = 0;
         var previousWasContent = false;
-        for (var c = g.firstChild; c >= 0; c = _nodes[c].nextSibling)
+        for (var c = g.firstChild; c >= 0; c = own._nodes[c].nextSibling)
         {
-            ref readonly var child = ref _nodes[c];
+            ref readonly var child = ref own._nodes[c];
             if (child.kind == LayoutNodeKind.Flexible)
             {
                 flexible++;
@@ -366,9 +362,9 @@ public static class PanelLayout
 
         var pos = horizontal ? rect.x : rect.y;
         previousWasContent = false;
-        for (var c = g.firstChild; c >= 0; c = _nodes[c].nextSibling)
+        for (var c = g.firstChild; c >= 0; c = own._nodes[c].nextSibling)
         {
-            ref readonly var child = ref _nodes[c];
+            ref readonly var child = ref own._nodes[c];
             float length;
             if (child.kind == LayoutNodeKind.Flexible)
             {
@@ -389,5 +385,21 @@ public static class PanelLayout
             pos += length;
             previousWasContent = child.isContent;
         }
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public LayoutNode[] _nodes = new LayoutNode[64];
+
+        public int _count;
+
+        public LayoutNode[] _previous = new LayoutNode[64];
+
+        public int _previousCount;
+
+        public int[] _open = new int[16];
+
+        public int _openDepth;
     }
 }

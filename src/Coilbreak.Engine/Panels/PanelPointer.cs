@@ -11,15 +11,35 @@ namespace Coilbreak.Engine.Panels;
 /// </summary>
 internal static class PanelPointer
 {
-    public static Vector2 pressPixel { get; private set; }
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public static Vector2 pressPixel
+    {
+        get => own.pressPixel;
+        private set => own.pressPixel = value;
+    }
 
     /// <summary>A press is held, or was released this frame.</summary>
-    public static bool pressActive { get; private set; }
+    public static bool pressActive
+    {
+        get => own.pressActive;
+        private set => own.pressActive = value;
+    }
 
-    public static bool pressBeganUnderModal { get; private set; }
+    public static bool pressBeganUnderModal
+    {
+        get => own.pressBeganUnderModal;
+        private set => own.pressBeganUnderModal = value;
+    }
 
     /// <summary>Counts presses; a dialog takes only presses that began after it became visible.</summary>
-    public static int pressSerial { get; private set; }
+    public static int pressSerial
+    {
+        get => own.pressSerial;
+        private set => own.pressSerial = value;
+    }
 
     public static void Update()
     {
@@ -61,5 +81,17 @@ internal static class PanelPointer
         pressActive = false;
         pressBeganUnderModal = false;
         pressSerial = 0;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public Vector2 pressPixel;
+
+        public bool pressActive;
+
+        public bool pressBeganUnderModal;
+
+        public int pressSerial;
     }
 }

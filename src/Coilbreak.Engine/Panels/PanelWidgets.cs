@@ -1,7 +1,7 @@
-using Microsoft.Xna.Framework;
-using Microsoft.Xna.Framework.Input;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Timing;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using EngineInput = Coilbreak.Engine.Input.Input;
 
 namespace Coilbreak.Engine.Panels;
@@ -17,22 +17,20 @@ namespace Coilbreak.Engine.Panels;
 /// </summary>
 public static class PanelWidgets
 {
-    public static Color trackColor = new(44, 50, 66, 240);
-    public static Color thumbColor = new(120, 132, 160, 250);
-    public static Color thumbActiveColor = new(160, 176, 210, 255);
-    public static Color fieldColor = new(24, 28, 38, 250);
-    public static Color fieldFocusColor = new(34, 40, 56, 255);
-    public static Color focusOutlineColor = new(96, 176, 255);
-    public static Color selectedColor = new(96, 176, 255, 240);
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
 
-    private static int _frame = -1;
-    private static int _fieldSerial;
-    private static int _focused = -1;
-    private static int _focusDrawnFrame = -1;
-    private static string _buffer = "";
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public static readonly Color trackColor = new(44, 50, 66, 240);
+    public static readonly Color thumbColor = new(120, 132, 160, 250);
+    public static readonly Color thumbActiveColor = new(160, 176, 210, 255);
+    public static readonly Color fieldColor = new(24, 28, 38, 250);
+    public static readonly Color fieldFocusColor = new(34, 40, 56, 255);
+    public static readonly Color focusOutlineColor = new(96, 176, 255);
+    public static readonly Color selectedColor = new(96, 176, 255, 240);
 
     /// <summary>True while a text field holds the keyboard: keys typed go into it, not to shortcuts.</summary>
-    public static bool hasKeyboardFocus => _focused >= 0 && _focusDrawnFrame >= Time.frameCount - 1;
+    public static bool hasKeyboardFocus => own._focused >= 0 && own._focusDrawnFrame >= Time.frameCount - 1;
 
     /// <summary>A horizontal track with a thumb; dragging it (a press that began on it) sets the value.</summary>
     public static float HorizontalSlider(Rect rect, float value, float min, float max)
@@ -88,24 +86,24 @@ public static class PanelWidgets
     public static string TextField(Rect rect, string text, int maxLength, bool invalid = false)
     {
         BeginFrameIfNew();
-        var id = _fieldSerial++;
+        var id = own._fieldSerial++;
         var state = PanelGui.ControlStateOf(rect);
-        if (state == ControlState.Clicked && _focused != id)
+        if (state == ControlState.Clicked && own._focused != id)
         {
-            _focused = id;
-            _buffer = text;
+            own._focused = id;
+            own._buffer = text;
         }
-        else if (_focused == id && EngineInput.RawButtonDown(0) && !rect.Contains(PanelGui.pointer))
+        else if (own._focused == id && EngineInput.RawButtonDown(0) && !rect.Contains(PanelGui.pointer))
         {
-            _focused = -1;
+            own._focused = -1;
         }
-        var focused = _focused == id;
+        var focused = own._focused == id;
         if (focused)
         {
-            _focusDrawnFrame = Time.frameCount;
+            own._focusDrawnFrame = Time.frameCount;
             Type(maxLength);
         }
-        var shown = focused ? _buffer : text;
+        var shown = focused ? own._buffer : text;
         var s = PanelGui.style;
         var r = Absolute(rect);
         Graphics.screen.FillRoundedRect(r.x, r.y, r.width, r.height, s.cornerRadius, focused ? fieldFocusColor : fieldColor);
@@ -123,7 +121,7 @@ public static class PanelWidgets
         return shown;
     }
 
-    public static Color errorColor = new(255, 96, 96);
+    public static readonly Color errorColor = new(255, 96, 96);
 
     /// <summary>A list of choices in <paramref name="columns"/> columns; returns the chosen index (a click changes it).</summary>
     public static int SelectionGrid(Rect rect, int selected, IReadOnlyList<string> texts, int columns)
@@ -178,15 +176,15 @@ public static class PanelWidgets
     }
 
     /// <summary>Lets go of the keyboard, as if the user had pressed Enter.</summary>
-    public static void ReleaseKeyboard() => _focused = -1;
+    public static void ReleaseKeyboard() => own._focused = -1;
 
     internal static void Reset()
     {
-        _frame = -1;
-        _fieldSerial = 0;
-        _focused = -1;
-        _focusDrawnFrame = -1;
-        _buffer = "";
+        own._frame = -1;
+        own._fieldSerial = 0;
+        own._focused = -1;
+        own._focusDrawnFrame = -1;
+        own._buffer = "";
     }
 
     // A press that began on the control and is held, or ends this frame.
@@ -195,11 +193,11 @@ public static class PanelWidgets
 
     private static void BeginFrameIfNew()
     {
-        if (_frame == Time.frameCount) return;
-        _frame = Time.frameCount;
-        _fieldSerial = 0;
+        if (own._frame == Time.frameCount) return;
+        own._frame = Time.frameCount;
+        own._fieldSerial = 0;
         // A field that was not drawn last frame (its panel closed) no longer holds the keyboard.
-        if (_focused >= 0 && _focusDrawnFrame < Time.frameCount - 1) _focused = -1;
+        if (own._focused >= 0 && own._focusDrawnFrame < Time.frameCount - 1) own._focused = -1;
     }
 
     // Editing keys come as keys (Backspace, Enter, Tab, Escape); printable text comes as typed characters.
@@ -207,13 +205,13 @@ public static class PanelWidgets
     {
         if (EngineInput.RawKeyDown(Keys.Escape) || EngineInput.RawKeyDown(Keys.Enter) || EngineInput.RawKeyDown(Keys.Tab))
         {
-            _focused = -1;
+            own._focused = -1;
             return;
         }
-        if (EngineInput.RawKeyDown(Keys.Back) && _buffer.Length > 0) _buffer = _buffer[..^1];
+        if (EngineInput.RawKeyDown(Keys.Back) && own._buffer.Length > 0) own._buffer = own._buffer[..^1];
         foreach (var c in EngineInput.inputString)
         {
-            if (!char.IsControl(c) && _buffer.Length < maxLength) _buffer += c;
+            if (!char.IsControl(c) && own._buffer.Length < maxLength) own._buffer += c;
         }
     }
 
@@ -221,5 +219,19 @@ public static class PanelWidgets
     {
         var offset = PanelGui.areaOffset;
         return rect.Offset(offset.X, offset.Y);
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public int _frame = -1;
+
+        public int _fieldSerial;
+
+        public int _focused = -1;
+
+        public int _focusDrawnFrame = -1;
+
+        public string _buffer = "";
     }
 }

@@ -346,25 +346,25 @@ public sealed class ParticleSystem : Renderer
         switch (shape.shapeType)
         {
             case ShapeType.Circle:
-            {
-                var half = shape.arc * 0.5f;
-                var radians = MathHelper.ToRadians(half > 0f ? GameRandom.Range(-half, half) : 0f);
-                dx = -MathF.Sin(radians);
-                dy = MathF.Cos(radians);
-                // Uniform over the disc's area.
-                var distance = shape.radius > 0f ? shape.radius * MathF.Sqrt(GameRandom.value) : 0f;
-                ox = dx * distance;
-                oy = dy * distance;
-                break;
-            }
+                {
+                    var half = shape.arc * 0.5f;
+                    var radians = MathHelper.ToRadians(half > 0f ? GameRandom.Range(-half, half) : 0f);
+                    dx = -MathF.Sin(radians);
+                    dy = MathF.Cos(radians);
+                    // Uniform over the disc's area.
+                    var distance = shape.radius > 0f ? shape.radius * MathF.Sqrt(GameRandom.value) : 0f;
+                    ox = dx * distance;
+                    oy = dy * distance;
+                    break;
+                }
             case ShapeType.Cone:
-            {
-                var radians = MathHelper.ToRadians(shape.angle > 0f ? GameRandom.Range(-shape.angle, shape.angle) : 0f);
-                dx = -MathF.Sin(radians);
-                dy = MathF.Cos(radians);
-                ox = shape.radius > 0f ? GameRandom.Range(-shape.radius, shape.radius) : 0f;
-                break;
-            }
+                {
+                    var radians = MathHelper.ToRadians(shape.angle > 0f ? GameRandom.Range(-shape.angle, shape.angle) : 0f);
+                    dx = -MathF.Sin(radians);
+                    dy = MathF.Cos(radians);
+                    ox = shape.radius > 0f ? GameRandom.Range(-shape.radius, shape.radius) : 0f;
+                    break;
+                }
         }
 
         var speed = main.startSpeed.Pick();

@@ -11,7 +11,7 @@ namespace Coilbreak.Engine.Physics;
 
 /// <summary>
 /// The physics of one runtime: <see cref="Runtime.physics"/> makes it on first use and from then on it
-/// steps on <see cref="Runtime.physicsStep"/>, once per fixed step after every FixedUpdate. A new runtime
+/// steps on <see cref="Runtime.PhysicsStep"/>, once per fixed step after every FixedUpdate. A new runtime
 /// has a new world (gravity, collision matrix and all).
 /// <para>
 /// A step: transforms the game moved move their bodies (teleports), shapes whose size or scale changed are
@@ -71,7 +71,7 @@ public sealed class PhysicsWorld
         _rayCallback = OnRayHit;
         _queryCallback = OnQueried;
         Array.Fill(_layerMasks, PhysicsLayers.allLayers);
-        runtime.physicsStep += Step;
+        runtime.PhysicsStep += Step;
     }
 
     /// <summary>The world of the running runtime.</summary>
@@ -234,7 +234,7 @@ public sealed class PhysicsWorld
         _rebuild.Clear();
     }
 
-    /// <summary>One physics step; the runtime calls it through <see cref="Runtime.physicsStep"/>.</summary>
+    /// <summary>One physics step; the runtime calls it through <see cref="Runtime.PhysicsStep"/>.</summary>
     internal void Step()
     {
         const float dt = Time.fixedDeltaTime;

@@ -304,8 +304,6 @@ public sealed class Rigidbody2D : Component
 
     public int attachedColliderCount => colliders.Count;
 
-    public Collider2D GetAttachedCollider(int index) => colliders[index];
-
     /// <summary>
     /// Moves the body to <paramref name="target"/> through the next step, by velocity, so what lies on the
     /// way is pushed and reported; its own velocity is given back after that step. A static body is

@@ -9,16 +9,24 @@ namespace Coilbreak.Engine.Platform;
 /// <summary>Application services: identity, build, platform, arguments, data folder, quit and links.</summary>
 public static class Application
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public const string identifier = "org.coilbreak.game";
 
-    private static string? _dataPath;
-
-    public static string version { get; set; } =
-        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
-        ?? "0.0.0";
+    public static string version
+    {
+        get => own.version;
+        set => own.version = value;
+    }
 
     /// <summary>Set by the host from its own build configuration.</summary>
-    public static bool isDebugBuild { get; set; }
+    public static bool isDebugBuild
+    {
+        get => own.isDebugBuild;
+        set => own.isDebugBuild = value;
+    }
 
     public static PlatformKind platform =>
         OperatingSystem.IsLinux() ? PlatformKind.Linux
@@ -26,14 +34,30 @@ public static class Application
         : OperatingSystem.IsMacOS() ? PlatformKind.MacOS
         : PlatformKind.Other;
 
-    public static string[] commandLineArgs { get; set; } = [];
+    public static string[] commandLineArgs
+    {
+        get => own.commandLineArgs;
+        set => own.commandLineArgs = value;
+    }
 
-    public static int targetFrameRate { get; set; } = 60;
+    public static int targetFrameRate
+    {
+        get => own.targetFrameRate;
+        set => own.targetFrameRate = value;
+    }
 
-    public static Clock clock { get; set; } = new();
+    public static Clock clock
+    {
+        get => own.clock;
+        set => own.clock = value;
+    }
 
     /// <summary>True once <see cref="Quit"/> was called; the host closes at the end of the frame.</summary>
-    public static bool quitRequested { get; private set; }
+    public static bool quitRequested
+    {
+        get => own.quitRequested;
+        private set => own.quitRequested = value;
+    }
 
     /// <summary>
     /// The persistent data folder: $COILBREAK_DATA_DIR, else $XDG_DATA_HOME/coilbreak, else
@@ -41,8 +65,8 @@ public static class Application
     /// </summary>
     public static string persistentDataPath
     {
-        get => _dataPath ??= DefaultDataPath();
-        set => _dataPath = value;
+        get => own._dataPath ??= DefaultDataPath();
+        set => own._dataPath = value;
     }
 
     public static void Quit() => quitRequested = true;
@@ -107,5 +131,25 @@ public static class Application
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share", "coilbreak");
         }
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "coilbreak");
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public string? _dataPath;
+
+        public string version =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
+        ?? "0.0.0";
+
+        public bool isDebugBuild;
+
+        public string[] commandLineArgs = [];
+
+        public int targetFrameRate = 60;
+
+        public Clock clock = new();
+
+        public bool quitRequested;
     }
 }

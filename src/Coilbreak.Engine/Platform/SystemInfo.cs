@@ -8,6 +8,10 @@ namespace Coilbreak.Engine.Platform;
 /// </summary>
 public static class SystemInfo
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     private static readonly Lazy<(string type, int frequency)> _processor = new(ReadProcessor);
 
     public static string processorType => _processor.Value.type;
@@ -18,15 +22,35 @@ public static class SystemInfo
     public static int processorFrequency => processorFrequencyOverride ?? _processor.Value.frequency;
 
     /// <summary>Stands in for the machine's figure (a test, or a player who wants a level chosen as for another machine).</summary>
-    public static int? processorFrequencyOverride { get; set; }
+    public static int? processorFrequencyOverride
+    {
+        get => own.processorFrequencyOverride;
+        set => own.processorFrequencyOverride = value;
+    }
 
-    public static string graphicsDeviceName { get; set; } = "none";
+    public static string graphicsDeviceName
+    {
+        get => own.graphicsDeviceName;
+        set => own.graphicsDeviceName = value;
+    }
 
-    public static string graphicsDeviceType { get; set; } = "Null";
+    public static string graphicsDeviceType
+    {
+        get => own.graphicsDeviceType;
+        set => own.graphicsDeviceType = value;
+    }
 
-    public static int graphicsShaderLevel { get; set; }
+    public static int graphicsShaderLevel
+    {
+        get => own.graphicsShaderLevel;
+        set => own.graphicsShaderLevel = value;
+    }
 
-    public static int graphicsMemorySize { get; set; }
+    public static int graphicsMemorySize
+    {
+        get => own.graphicsMemorySize;
+        set => own.graphicsMemorySize = value;
+    }
 
     /// <summary>
     /// The processor's model and top clock. Linux tells the top clock of each core in cpufreq (kHz); where that is
@@ -68,5 +92,19 @@ public static class SystemInfo
         {
         }
         return (type, frequency);
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public int? processorFrequencyOverride;
+
+        public string graphicsDeviceName = "none";
+
+        public string graphicsDeviceType = "Null";
+
+        public int graphicsShaderLevel;
+
+        public int graphicsMemorySize;
     }
 }

@@ -6,9 +6,9 @@ namespace Coilbreak.Engine.Randomness;
 /// </summary>
 public static class GameRandom
 {
-    private static ulong _state = 0x9E3779B97F4A7C15UL;
+    private static PerRuntime own => RuntimeState.current.gameRandom ?? Made();
 
-    public static void Seed(int seed) => _state = Spread(seed);
+    public static void Seed(int seed) => own._state = Spread(seed);
 
     /// <summary>
     /// The generator's whole state: what a replay keeps at the start of a run and puts back to play it again.
@@ -16,15 +16,19 @@ public static class GameRandom
     /// </summary>
     public static ulong state
     {
-        get => _state;
-        set => _state = value == 0UL ? 1UL : value;
+        get => own._state;
+        set => own._state = value == 0UL ? 1UL : value;
     }
 
     /// <summary>
     /// Draws made for a tool that plays the game from outside it (the autoplayer's hand) since they were last taken.
     /// A replay of the tool's run is played without the tool, so it makes as many draws where the tool made them.
     /// </summary>
-    public static int toolDraws { get; private set; }
+    public static int toolDraws
+    {
+        get => own.toolDraws;
+        private set => own.toolDraws = value;
+    }
 
     /// <summary>A float in [min, max] drawn for a tool, counted in <see cref="toolDraws"/>.</summary>
     public static float ToolRange(float min, float max)
@@ -60,7 +64,7 @@ public static class GameRandom
         return min + (int)(NextBits() % (ulong)(max - min));
     }
 
-    private static ulong NextBits() => Next(ref _state);
+    private static ulong NextBits() => Next(ref own._state);
 
     /// <summary>Spreads a seed so that nearby seeds give unrelated sequences; the state may never be 0.</summary>
     private static ulong Spread(int seed)
@@ -79,5 +83,20 @@ public static class GameRandom
         x ^= x << 17;
         state = x;
         return x * 0x2545F4914F6CDD1DUL;
+    }
+
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.gameRandom, new PerRuntime(), null);
+        return state.gameRandom!;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    internal sealed class PerRuntime
+    {
+        public ulong _state = 0x9E3779B97F4A7C15UL;
+
+        public int toolDraws;
     }
 }

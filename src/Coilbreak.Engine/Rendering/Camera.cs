@@ -11,6 +11,10 @@ namespace Coilbreak.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public float orthographicSize = 9.6f;
 
     public Color backgroundColor = Color.Black;
@@ -19,7 +23,11 @@ public sealed class Camera : Component
     public ViewportRect rect = ViewportRect.full;
 
     /// <summary>The first enabled camera of the scene.</summary>
-    public static Camera? main { get; private set; }
+    public static Camera? main
+    {
+        get => own.main;
+        private set => own.main = value;
+    }
 
     public float aspect => pixelWidth / pixelHeight;
 
@@ -88,5 +96,11 @@ public sealed class Camera : Component
     protected internal override void OnDisable()
     {
         if (main == this) main = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public Camera? main;
     }
 }

@@ -75,8 +75,6 @@ public sealed class Material
 
     public bool HasColor(string name) => IndexOf(_colorNames, _colorCount, name) >= 0;
 
-    public bool HasFloat(string name) => IndexOf(_floatNames, _floatCount, name) >= 0;
-
     private static int IndexOf(string[] names, int count, string name)
     {
         for (var i = 0; i < count; i++)

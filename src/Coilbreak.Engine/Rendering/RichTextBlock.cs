@@ -13,8 +13,9 @@ namespace Coilbreak.Engine.Rendering;
 /// </summary>
 public sealed class RichTextBlock
 {
-    // Sprite indices already reported as having no picture: a label draws every frame, the log hears once.
-    private static readonly HashSet<int> _reportedSprites = new();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     private RichText _text = RichText.empty;
     private float _pixelSize = float.NaN;
@@ -167,6 +168,13 @@ public sealed class RichTextBlock
 
     private static void Report(int index, string line)
     {
-        if (_reportedSprites.Add(index)) Log.Error(line);
+        if (own._reportedSprites.Add(index)) Log.Error(line);
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        // Sprite indices already reported as having no picture: a label draws every frame, the log hears once.
+        public readonly HashSet<int> _reportedSprites = new();
     }
 }

@@ -6,11 +6,11 @@ namespace Coilbreak.Engine.Scenes;
 /// </summary>
 public sealed class GameObject
 {
-    public const string untagged = "Untagged";
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
 
-    // Bumped by every change that can change any object's activeInHierarchy (an active flag, a parent, a
-    // destruction): an object's answer is kept until the next one, so reading it stops walking up the chain.
-    private static long _hierarchyVersion;
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public const string untagged = "Untagged";
 
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
@@ -48,10 +48,10 @@ public sealed class GameObject
     {
         get
         {
-            if (_activeVersion == _hierarchyVersion) return _activeInHierarchy;
+            if (_activeVersion == own._hierarchyVersion) return _activeInHierarchy;
             var active = _activeSelf && !isDestroyed && (transform.parent == null || transform.parent.gameObject.activeInHierarchy);
             _activeInHierarchy = active;
-            _activeVersion = _hierarchyVersion;
+            _activeVersion = own._hierarchyVersion;
             return active;
         }
     }
@@ -151,7 +151,7 @@ public sealed class GameObject
     }
 
     /// <summary>Something changed that may change whether objects are active in the hierarchy.</summary>
-    internal static void HierarchyChanged() => _hierarchyVersion++;
+    internal static void HierarchyChanged() => own._hierarchyVersion++;
 
     private void ApplyActivation()
     {
@@ -165,4 +165,12 @@ public sealed class GameObject
     }
 
     public override string ToString() => name;
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        // Bumped by every change that can change any object's activeInHierarchy (an active flag, a parent, a
+        // destruction): an object's answer is kept until the next one, so reading it stops walking up the chain.
+        public long _hierarchyVersion;
+    }
 }

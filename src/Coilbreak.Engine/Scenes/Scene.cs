@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Coilbreak.Engine.Coroutines;
 using Coilbreak.Engine.Logging;
@@ -12,6 +13,8 @@ namespace Coilbreak.Engine.Scenes;
 /// </summary>
 public sealed class Scene
 {
+    private static PerRuntime own => RuntimeState.current.scene ?? Made();
+
     [Flags]
     private enum Callbacks
     {
@@ -22,7 +25,8 @@ public sealed class Scene
         Gui = 8,
     }
 
-    private static readonly Dictionary<Type, Callbacks> _callbacksByType = new();
+    // What a type overrides never changes, so every runtime of the process shares what was learned of it.
+    private static readonly ConcurrentDictionary<Type, Callbacks> _callbacksByType = new();
 
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _all = new();
@@ -49,7 +53,11 @@ public sealed class Scene
     internal Scene(CoroutineScheduler coroutines) => this.coroutines = coroutines;
 
     /// <summary>The scene of the running runtime.</summary>
-    public static Scene? current { get; internal set; }
+    public static Scene? current
+    {
+        get => own.current;
+        internal set => own.current = value;
+    }
 
     public string name { get; internal set; } = "";
 
@@ -484,8 +492,7 @@ public sealed class Scene
         if (Overrides(type, nameof(Component.FixedUpdate))) result |= Callbacks.FixedUpdate;
         if (Overrides(type, nameof(Component.LateUpdate))) result |= Callbacks.LateUpdate;
         if (Overrides(type, nameof(Component.OnGUI))) result |= Callbacks.Gui;
-        _callbacksByType[type] = result;
-        return result;
+        return _callbacksByType.GetOrAdd(type, result);
     }
 
     private static bool Overrides(Type type, string method)
@@ -503,5 +510,18 @@ public sealed class Scene
             if (found != null) return found;
         }
         return null;
+    }
+
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.scene, new PerRuntime(), null);
+        return state.scene!;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    internal sealed class PerRuntime
+    {
+        public Scene? current;
     }
 }

@@ -6,20 +6,22 @@ namespace Coilbreak.Engine.Scenes;
 /// </summary>
 public static class SceneCatalog
 {
-    private static readonly Dictionary<string, (Action build, Func<IProgress<float>, Task>? prepare)> _scenes = new(StringComparer.Ordinal);
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     public static void Register(string name, Action build, Func<IProgress<float>, Task>? prepare = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
-        lock (_scenes) _scenes[name] = (build, prepare);
+        lock (own._scenes) own._scenes[name] = (build, prepare);
     }
 
     public static bool TryGet(string name, out Action build, out Func<IProgress<float>, Task>? prepare)
     {
-        lock (_scenes)
+        lock (own._scenes)
         {
-            if (_scenes.TryGetValue(name, out var entry))
+            if (own._scenes.TryGetValue(name, out var entry))
             {
                 (build, prepare) = entry;
                 return true;
@@ -28,5 +30,11 @@ public static class SceneCatalog
         build = static () => { };
         prepare = null;
         return false;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public readonly Dictionary<string, (Action build, Func<IProgress<float>, Task>? prepare)> _scenes = new(StringComparer.Ordinal);
     }
 }

@@ -13,6 +13,8 @@ namespace Coilbreak.Engine.Timing;
 /// </summary>
 public static class Time
 {
+    private static PerRuntime own => RuntimeState.current.time ?? Made();
+
     /// <summary>Length of one physics step.</summary>
     public const float fixedDeltaTime = 0.02f;
 
@@ -22,18 +24,24 @@ public static class Time
     /// <summary>At most this many physics steps run in one frame; the rest of the backlog is dropped.</summary>
     public const int maximumFixedStepsPerFrame = 8;
 
-    private static float _timeScale = 1f;
-
     public static float timeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        get => own._timeScale;
+        set => own._timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
     /// <summary>Game time of the current frame (scaled); inside a fixed step it is the fixed step's length.</summary>
-    public static float deltaTime { get; internal set; }
+    public static float deltaTime
+    {
+        get => own.deltaTime;
+        internal set => own.deltaTime = value;
+    }
 
-    public static float unscaledDeltaTime { get; internal set; }
+    public static float unscaledDeltaTime
+    {
+        get => own.unscaledDeltaTime;
+        internal set => own.unscaledDeltaTime = value;
+    }
 
     /// <summary>Game time since start, rounded to a float (see <see cref="timeAsDouble"/>).</summary>
     public static float time => (float)timeAsDouble;
@@ -45,22 +53,42 @@ public static class Time
     public static float fixedTime => (float)fixedTimeAsDouble;
 
     /// <summary>Game time since start, as summed.</summary>
-    public static double timeAsDouble { get; internal set; }
+    public static double timeAsDouble
+    {
+        get => own.timeAsDouble;
+        internal set => own.timeAsDouble = value;
+    }
 
     /// <summary>Real time since start (the frames' times, each capped at <see cref="maximumDeltaTime"/>), as summed.</summary>
-    public static double unscaledTimeAsDouble { get; internal set; }
+    public static double unscaledTimeAsDouble
+    {
+        get => own.unscaledTimeAsDouble;
+        internal set => own.unscaledTimeAsDouble = value;
+    }
 
     /// <summary>Game time at the start of the current fixed step, as summed.</summary>
-    public static double fixedTimeAsDouble { get; internal set; }
+    public static double fixedTimeAsDouble
+    {
+        get => own.fixedTimeAsDouble;
+        internal set => own.fixedTimeAsDouble = value;
+    }
 
-    public static int frameCount { get; internal set; }
+    public static int frameCount
+    {
+        get => own.frameCount;
+        internal set => own.frameCount = value;
+    }
 
     /// <summary>True while the runtime is inside a physics step.</summary>
-    public static bool inFixedTimeStep { get; internal set; }
+    public static bool inFixedTimeStep
+    {
+        get => own.inFixedTimeStep;
+        internal set => own.inFixedTimeStep = value;
+    }
 
     internal static void Reset()
     {
-        _timeScale = 1f;
+        own._timeScale = 1f;
         deltaTime = 0f;
         unscaledDeltaTime = 0f;
         timeAsDouble = 0.0;
@@ -68,5 +96,32 @@ public static class Time
         fixedTimeAsDouble = 0.0;
         frameCount = 0;
         inFixedTimeStep = false;
+    }
+
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.time, new PerRuntime(), null);
+        return state.time!;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    internal sealed class PerRuntime
+    {
+        public float _timeScale = 1f;
+
+        public float deltaTime;
+
+        public float unscaledDeltaTime;
+
+        public double timeAsDouble;
+
+        public double unscaledTimeAsDouble;
+
+        public double fixedTimeAsDouble;
+
+        public int frameCount;
+
+        public bool inFixedTimeStep;
     }
 }

@@ -46,10 +46,10 @@ public static class EaseFunctions
             case Ease.InBack:
                 return t * t * ((overshootOrAmplitude + 1f) * t - overshootOrAmplitude);
             case Ease.OutBack:
-            {
-                float u = t - 1f;
-                return u * u * ((overshootOrAmplitude + 1f) * u + overshootOrAmplitude) + 1f;
-            }
+                {
+                    float u = t - 1f;
+                    return u * u * ((overshootOrAmplitude + 1f) * u + overshootOrAmplitude) + 1f;
+                }
             case Ease.OutBounce:
                 return OutBounce(t);
             case Ease.OutElastic:

@@ -21,21 +21,15 @@ namespace Coilbreak.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private static PerRuntime own => RuntimeState.current.canvas ?? Made();
+
     public const float referenceWidth = 1080f;
     public const float referenceHeight = 1920f;
-
-    // Every enabled canvas, kept in drawing order; the first of them runs the pass for all.
-    private static readonly List<Canvas> _canvases = new();
-
-    // The handler the current press began on, and whether the pointer has left it since.
-    private static Component? _pressed;
-    private static bool _pressedExited;
 
     /// <summary>Canvases with a higher order draw later (on top) and are hit first.</summary>
     public int sortingOrder;
 
     private int _enableSerial;
-    private static int _serialCounter;
 
     /// <summary>Window pixels per canvas unit.</summary>
     public static float scaleFactor => ScaleFor(Screen.width, Screen.height);
@@ -89,11 +83,11 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable()
     {
-        _enableSerial = ++_serialCounter;
-        if (!_canvases.Contains(this)) _canvases.Add(this);
+        _enableSerial = ++own._serialCounter;
+        if (!own._canvases.Contains(this)) own._canvases.Add(this);
     }
 
-    protected internal override void OnDisable() => _canvases.Remove(this);
+    protected internal override void OnDisable() => own._canvases.Remove(this);
 
     protected internal override void Update()
     {
@@ -103,7 +97,7 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The canvases of the current scene in drawing order (bottom first), as the last pass found them.</summary>
-    internal static IReadOnlyList<Canvas> active => _canvases;
+    internal static IReadOnlyList<Canvas> active => own._canvases;
 
     /// <summary>The canvas <paramref name="t"/> lies on, or null.</summary>
     internal static Canvas? Of(Transform? t)
@@ -128,7 +122,7 @@ public sealed class Canvas : Component
     /// </summary>
     internal static bool PressAt(Vector2 pixel, Component expected)
     {
-        if (_pressed != null) return false;
+        if (own._pressed != null) return false;
         if (HandlerAt(pixel) is not IPointerHandler handler || handler != (object)expected) return false;
         handler.OnPointerDown(pixel);
         handler.OnPointerUp(pixel);
@@ -141,7 +135,7 @@ public sealed class Canvas : Component
         var list = Graphics.screen;
         var window = CanvasRectToPixels(fullRect);
         var s = scaleFactor;
-        foreach (var canvas in _canvases)
+        foreach (var canvas in own._canvases)
         {
             list.PushClipPixels(new Rectangle((int)MathF.Floor(window.x), (int)MathF.Floor(window.y),
                 (int)MathF.Ceiling(window.width), (int)MathF.Ceiling(window.height)));
@@ -154,23 +148,23 @@ public sealed class Canvas : Component
     private bool IsLeader()
     {
         // Drop canvases of an earlier run or a scene that is gone, then keep the rest in drawing order.
-        for (var i = _canvases.Count - 1; i >= 0; i--)
+        for (var i = own._canvases.Count - 1; i >= 0; i--)
         {
-            var c = _canvases[i];
-            if (!c.isActiveAndEnabled || c.gameObject.scene != Scene.current) _canvases.RemoveAt(i);
+            var c = own._canvases[i];
+            if (!c.isActiveAndEnabled || c.gameObject.scene != Scene.current) own._canvases.RemoveAt(i);
         }
-        for (var i = 1; i < _canvases.Count; i++)
+        for (var i = 1; i < own._canvases.Count; i++)
         {
-            var c = _canvases[i];
+            var c = own._canvases[i];
             var j = i - 1;
-            while (j >= 0 && Before(c, _canvases[j]))
+            while (j >= 0 && Before(c, own._canvases[j]))
             {
-                _canvases[j + 1] = _canvases[j];
+                own._canvases[j + 1] = own._canvases[j];
                 j--;
             }
-            _canvases[j + 1] = c;
+            own._canvases[j + 1] = c;
         }
-        return _canvases.Count > 0 && _canvases[0] == this;
+        return own._canvases.Count > 0 && own._canvases[0] == this;
     }
 
     private static bool Before(Canvas a, Canvas b) =>
@@ -235,9 +229,9 @@ public sealed class Canvas : Component
     {
         var point = PixelToCanvas(pixel);
         if (!fullRect.Contains(point)) return null;
-        for (var i = _canvases.Count - 1; i >= 0; i--)
+        for (var i = own._canvases.Count - 1; i >= 0; i--)
         {
-            var canvas = _canvases[i];
+            var canvas = own._canvases[i];
             var hit = HitNode(canvas.transform, fullRect, Vector2.One, point, isRoot: true, throughScrolls);
             if (hit != null) return hit;
         }
@@ -285,27 +279,48 @@ public sealed class Canvas : Component
 
     private static void HandlePointer()
     {
-        if (_pressed != null && !_pressed.isActiveAndEnabled) _pressed = null;
+        if (own._pressed != null && !own._pressed.isActiveAndEnabled) own._pressed = null;
         var pixel = EngineInput.pointerPixel;
         if (EngineInput.GetMouseButtonDown(0))
         {
-            _pressed = HandlerOf(HitTest(pixel));
-            _pressedExited = false;
-            ((IPointerHandler?)_pressed)?.OnPointerDown(pixel);
+            own._pressed = HandlerOf(HitTest(pixel));
+            own._pressedExited = false;
+            ((IPointerHandler?)own._pressed)?.OnPointerDown(pixel);
             return;
         }
-        if (_pressed == null) return;
+        if (own._pressed == null) return;
         if (EngineInput.GetMouseButton(0))
         {
-            if (!_pressedExited && HandlerOf(HitTest(pixel)) != _pressed)
+            if (!own._pressedExited && HandlerOf(HitTest(pixel)) != own._pressed)
             {
-                _pressedExited = true;
-                ((IPointerHandler)_pressed).OnPointerExit(pixel);
+                own._pressedExited = true;
+                ((IPointerHandler)own._pressed).OnPointerExit(pixel);
             }
             return;
         }
-        var released = _pressed;
-        _pressed = null;
+        var released = own._pressed;
+        own._pressed = null;
         if (EngineInput.GetMouseButtonUp(0)) ((IPointerHandler)released).OnPointerUp(pixel);
+    }
+
+    private static PerRuntime Made()
+    {
+        var state = RuntimeState.current;
+        Interlocked.CompareExchange(ref state.canvas, new PerRuntime(), null);
+        return state.canvas!;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    internal sealed class PerRuntime
+    {
+        // Every enabled canvas, kept in drawing order; the first of them runs the pass for all.
+        public readonly List<Canvas> _canvases = new();
+
+        // The handler the current press began on, and whether the pointer has left it since.
+        public Component? _pressed;
+
+        public bool _pressedExited;
+
+        public int _serialCounter;
     }
 }

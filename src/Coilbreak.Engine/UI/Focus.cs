@@ -23,6 +23,10 @@ namespace Coilbreak.Engine.UI;
 /// </summary>
 public static class Focus
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>How far the stick must lean to move focus one step; it must come back under this before the next.</summary>
     public const float STICK_STEP = 0.5f;
 
@@ -32,32 +36,41 @@ public static class Focus
     public static readonly Color frameColor = new(255, 232, 96);
     public static readonly Color frameShadeColor = new(20, 16, 40, 220);
 
-    private static readonly List<Component> _handlers = new();
-    private static readonly List<Rect> _rects = new();
-    private static readonly List<int> _order = new();
-
     /// <summary>Off while the game itself takes these keys (a run in play, the editor).</summary>
-    public static bool navigationEnabled { get; set; } = true;
-
-    // The last frame a part of the game asked to keep the arrows and Return for itself.
-    private static int _heldFrame = -10;
+    public static bool navigationEnabled
+    {
+        get => own.navigationEnabled;
+        set => own.navigationEnabled = value;
+    }
 
     /// <summary>
     /// Keeps the keys from the focus this frame and the next, for a part of the game that takes the arrows while it
     /// is on (the keystone editing); asked every frame it wants them.
     /// </summary>
-    public static void HoldKeys() => _heldFrame = Timing.Time.frameCount;
+    public static void HoldKeys() => own._heldFrame = Timing.Time.frameCount;
 
-    private static bool held => _heldFrame >= Timing.Time.frameCount - 1;
+    private static bool held => own._heldFrame >= Timing.Time.frameCount - 1;
 
     /// <summary>Tab goes right to left within a row, for a language written that way.</summary>
-    public static bool rightToLeft { get; set; }
+    public static bool rightToLeft
+    {
+        get => own.rightToLeft;
+        set => own.rightToLeft = value;
+    }
 
     /// <summary>True while the focus frame is shown (after a key or pad press, until the pointer moves).</summary>
-    public static bool visible { get; private set; }
+    public static bool visible
+    {
+        get => own.visible;
+        private set => own.visible = value;
+    }
 
     /// <summary>The focused button's handler, or null.</summary>
-    public static Component? focused { get; private set; }
+    public static Component? focused
+    {
+        get => own.focused;
+        private set => own.focused = value;
+    }
 
     private enum Move
     {
@@ -105,7 +118,7 @@ public static class Focus
         focused = null;
         visible = false;
         navigationEnabled = true;
-        _heldFrame = -10;
+        own._heldFrame = -10;
         rightToLeft = false;
     }
 
@@ -123,7 +136,7 @@ public static class Focus
             return;
         }
         Gather();
-        var at = focused == null ? -1 : _handlers.IndexOf(focused);
+        var at = focused == null ? -1 : own._handlers.IndexOf(focused);
         if (!visible || at < 0)
         {
             if (at < 0) FocusDefault();
@@ -132,20 +145,20 @@ public static class Focus
         }
         var next = move switch
         {
-            Move.Up => FocusOrder.Nearest(_rects, at, new Vector2(0f, 1f)),
-            Move.Down => FocusOrder.Nearest(_rects, at, new Vector2(0f, -1f)),
-            Move.Left => FocusOrder.Nearest(_rects, at, new Vector2(-1f, 0f)),
-            Move.Right => FocusOrder.Nearest(_rects, at, new Vector2(1f, 0f)),
-            Move.Next => FocusOrder.Next(_rects, at, false, rightToLeft, _order),
-            Move.Previous => FocusOrder.Next(_rects, at, true, rightToLeft, _order),
+            Move.Up => FocusOrder.Nearest(own._rects, at, new Vector2(0f, 1f)),
+            Move.Down => FocusOrder.Nearest(own._rects, at, new Vector2(0f, -1f)),
+            Move.Left => FocusOrder.Nearest(own._rects, at, new Vector2(-1f, 0f)),
+            Move.Right => FocusOrder.Nearest(own._rects, at, new Vector2(1f, 0f)),
+            Move.Next => FocusOrder.Next(own._rects, at, false, rightToLeft, own._order),
+            Move.Previous => FocusOrder.Next(own._rects, at, true, rightToLeft, own._order),
             _ => at,
         };
         if (move == Move.Press)
         {
-            Canvas.PressAt(Centre(_rects[at]), _handlers[at]);
+            Canvas.PressAt(Centre(own._rects[at]), own._handlers[at]);
             return;
         }
-        if (next >= 0) Set(_handlers[next]);
+        if (next >= 0) Set(own._handlers[next]);
     }
 
     /// <summary>Draws the frame round the focused button; called after every canvas has drawn.</summary>
@@ -192,18 +205,18 @@ public static class Focus
     private static void FocusDefault()
     {
         Gather();
-        var i = FocusOrder.Default(_rects, rightToLeft, _order);
+        var i = FocusOrder.Default(own._rects, rightToLeft, own._order);
         // With nothing to focus (a blocker over everything for a moment) the focus stays where it was.
         if (i < 0) return;
-        if (visible) Set(_handlers[i]);
-        else focused = _handlers[i];
+        if (visible) Set(own._handlers[i]);
+        else focused = own._handlers[i];
     }
 
     /// <summary>Every button a tap at its centre would reach now, with its rectangle in canvas units.</summary>
     private static void Gather()
     {
-        _handlers.Clear();
-        _rects.Clear();
+        own._handlers.Clear();
+        own._rects.Clear();
         foreach (var canvas in Canvas.active) Collect(canvas.transform);
     }
 
@@ -216,8 +229,8 @@ public static class Focus
             var c = go.GetComponentAt(i);
             if (c is IPointerHandler && c.isActiveAndEnabled && TryRect(c, out var rect) && Canvas.HandlerAt(Centre(rect)) == c)
             {
-                _handlers.Add(c);
-                _rects.Add(rect);
+                own._handlers.Add(c);
+                own._rects.Add(rect);
                 break;
             }
         }
@@ -257,5 +270,26 @@ public static class Focus
                 if (t.gameObject.GetComponentAt(i) is IScrollIntoView scroller) scroller.ScrollIntoView(widget);
             }
         }
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public bool navigationEnabled = true;
+
+        // The last frame a part of the game asked to keep the arrows and Return for itself.
+        public int _heldFrame = -10;
+
+        public bool rightToLeft;
+
+        public bool visible;
+
+        public Component? focused;
+
+        public readonly List<Component> _handlers = new();
+
+        public readonly List<Rect> _rects = new();
+
+        public readonly List<int> _order = new();
     }
 }

@@ -1,5 +1,5 @@
-using Microsoft.Xna.Framework;
 using Coilbreak.Engine.Panels;
+using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Engine.UI;
 

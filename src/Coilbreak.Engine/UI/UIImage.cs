@@ -15,11 +15,12 @@ namespace Coilbreak.Engine.UI;
 /// </summary>
 public sealed class UIImage : UIGraphic
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>Spokes in a full pie; each covers 6 degrees.</summary>
     public const int pieSegments = 60;
-
-    // Names already reported as missing: the image draws every frame, the log hears once.
-    private static readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
 
     public ImageShape shape = ImageShape.Rect;
 
@@ -89,7 +90,7 @@ public sealed class UIImage : UIGraphic
         _lookedUpName = sprite;
         _lookedUpAtlas = atlas;
         _found = atlas != null && atlas.TryGet(sprite, out _region);
-        if (!_found && _reportedNames.Add(sprite))
+        if (!_found && own._reportedNames.Add(sprite))
         {
             Log.Error(atlas == null
                 ? "[UIImage] No screen atlas is installed to draw the picture \"" + sprite + "\"; the image draws its shape."
@@ -134,5 +135,12 @@ public sealed class UIImage : UIGraphic
             list.FillRect(-width * 0.5f, -radius, width, radius, tint);
             list.PopMatrix();
         }
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        // Names already reported as missing: the image draws every frame, the log hears once.
+        public readonly HashSet<string> _reportedNames = new(StringComparer.Ordinal);
     }
 }

@@ -32,7 +32,6 @@ public static class HomeScreen
     private static readonly Color card = new(14, 12, 28, 200);
     private static readonly Color rim = new(255, 255, 255, 60);
     private static readonly Color priceGreen = new(70, 190, 96);
-    private static readonly Color stepGreen = new(140, 240, 150);
     private static readonly Color shade = new(0, 0, 0, 120);
     private static readonly Color floorColour = new(8, 6, 12);
 

@@ -36,7 +36,6 @@ public static class ShopScreens
 
     private static readonly Vector2 slotSize = new(225f, 200f);
 
-    private static readonly Color ink = new(20, 16, 36);
     private static readonly Color gold = new(255, 214, 92);
     private static readonly Color bright = new(245, 245, 250);
     private static readonly Color dim = new(190, 186, 215);

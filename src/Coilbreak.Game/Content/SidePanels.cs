@@ -56,14 +56,15 @@ public static class SidePanels
 
     /// <summary>
     /// Every library the build ships besides MonoGame and what comes inside it, with its licence: the ones the game
-    /// names and the ones they bring along (the text, picture, sound and font readers), and the .NET runtime that a
+    /// names and the ones they bring along (the text, picture, sound and font readers), the check sums, and the .NET runtime that a
     /// self-contained build carries. Names and licences read the same in every language. (".NET" never starts a line:
     /// in a right-to-left language its dot would move to the line's other end.)
     /// </summary>
     public const string bundledLibraries =
         "FontStashSharp (zlib), StbTrueTypeSharp (Unlicense / MIT)\n"
         + "StbImageSharp (Unlicense / MIT), NVorbis (MIT), .NET (MIT)\n"
-        + "Aether.Physics2D (Ms-PL), Cyotek.Drawing.BitmapFont (MIT)";
+        + "Aether.Physics2D (Ms-PL), Cyotek.Drawing.BitmapFont (MIT)\n"
+        + "System.IO.Hashing (MIT)";
 
     public const string licencesText =
         "MonoGame (Ms-PL), with SDL2 (zlib) and OpenAL Soft (LGPL 2.1)\n" + bundledLibraries + "\nFonts: the system's own (DejaVu, WenQuanYi, Noto)";

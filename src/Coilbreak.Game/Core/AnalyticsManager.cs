@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Framework.Managers;
 
@@ -15,7 +16,15 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
-    public static AnalyticsManager? Instance { get; private set; }
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public static AnalyticsManager? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     // Scene settings.
     public AnalyticsNetwork? analyticsNetwork;
@@ -65,5 +74,11 @@ public sealed class AnalyticsManager : Component
         if (!_finishPending || GameController.Instance is not { } controller) return;
         _finishPending = false;
         FinishLevel(_finishedStage, controller.score);
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public AnalyticsManager? Instance;
     }
 }

@@ -1,4 +1,6 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Tweens;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Core;
 
@@ -17,18 +19,14 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public static class DelayedCaller
 {
-    public const string ON_DELAYEDCALLER_KILLEVERY = "OnDelayedcallerKillevery";
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public static readonly BusEvent ON_DELAYEDCALLER_KILLEVERY = new("OnDelayedcallerKillevery");
 
     /// <summary>The tracked calls still waiting, in booking order.</summary>
-    public static readonly DelayedCallList tweens = new();
-
-    private static readonly Dictionary<object, List<DelayedCallerTween>> _byOwner = new(ReferenceEqualityComparer.Instance);
-
-    // Owner lists given back when their owner had nothing left waiting, for the next owner.
-    private static readonly Stack<List<DelayedCallerTween>> _spareLists = new();
-
-    // Entries of recycled calls that have stopped, for the next one.
-    private static readonly Stack<DelayedCallerTween> _spareEntries = new();
+    public static DelayedCallList tweens => own.tweens;
 
     public static Tween DelayedCall(object refer, float time, Action callBack, bool isLoop = false, bool dontKill = false, bool ignoreTimeScale = false)
     {
@@ -53,7 +51,7 @@ public static class DelayedCaller
     {
         var handle = Tweens.DelayedCallRecycled(Math.Max(time, 0f), callBack);
         if (isLoop) handle.SetLoops(-1);
-        var entry = _spareEntries.Count > 0 ? _spareEntries.Pop() : new DelayedCallerTween { recycled = true };
+        var entry = own._spareEntries.Count > 0 ? own._spareEntries.Pop() : new DelayedCallerTween { recycled = true };
         // The watcher learns its tween here, before the entry goes on the lists.
         handle.SetWatcher(entry);
         entry.Reuse(refer, callBack);
@@ -64,29 +62,29 @@ public static class DelayedCaller
     /// <summary>Makes entries for <paramref name="count"/> recycled calls ahead, for the bursts of play.</summary>
     public static void ReserveRecycled(int count)
     {
-        while (_spareEntries.Count < count) _spareEntries.Push(new DelayedCallerTween { recycled = true });
+        while (own._spareEntries.Count < count) own._spareEntries.Push(new DelayedCallerTween { recycled = true });
     }
 
     /// <summary>As <see cref="Schedule(object, float, Action, bool)"/>, owned by nobody.</summary>
-    public static TweenHandle Schedule(float time, Action callBack) => Schedule(tweens, time, callBack);
+    public static TweenHandle Schedule(float time, Action callBack) => Schedule(own.tweens, time, callBack);
 
     public static Tween DelayedCall(float time, Action callBack, bool isLoop = false, bool dontKill = false) =>
-        DelayedCall(tweens, time, callBack, isLoop, dontKill, ignoreTimeScale: false);
+        DelayedCall(own.tweens, time, callBack, isLoop, dontKill, ignoreTimeScale: false);
 
     /// <summary>Cancels every call owned by this very object; the other entries keep their order.</summary>
     public static void KillOf(object refer)
     {
-        if (!_byOwner.Remove(refer, out var calls)) return;
+        if (!own._byOwner.Remove(refer, out var calls)) return;
         // The owner's list is off the table first: a call booked for the owner while these die starts a new one.
         for (var i = 0; i < calls.Count; i++) calls[i].ownerCalls = null;
         for (var i = 0; i < calls.Count; i++)
         {
             var entry = calls[i];
-            tweens.Remove(entry);
+            own.tweens.Remove(entry);
             entry.tween.Kill();
         }
         calls.Clear();
-        _spareLists.Push(calls);
+        own._spareLists.Push(calls);
     }
 
     /// <summary>Announces the kill, then cancels every tracked call, owned or not, without running it.</summary>
@@ -99,7 +97,7 @@ public static class DelayedCaller
     /// <summary>Cancels every tracked call that would run this callback.</summary>
     public static void Kill(Action callBack)
     {
-        var entry = tweens.first;
+        var entry = own.tweens.first;
         while (entry != null)
         {
             var next = entry.next;
@@ -119,8 +117,8 @@ public static class DelayedCaller
     internal static void Clear()
     {
         // A call booked by a callback of these kills is a call of the new situation: it stays.
-        var entry = tweens.first;
-        var last = tweens.last;
+        var entry = own.tweens.first;
+        var last = own.tweens.last;
         while (entry != null)
         {
             var next = entry.next;
@@ -137,16 +135,16 @@ public static class DelayedCaller
     {
         // What the call held is let go while the entry waits.
         entry.Reuse(entry, static () => { });
-        _spareEntries.Push(entry);
+        own._spareEntries.Push(entry);
     }
 
     private static void Track(object refer, DelayedCallerTween entry)
     {
-        tweens.Add(entry);
-        if (!_byOwner.TryGetValue(refer, out var calls))
+        own.tweens.Add(entry);
+        if (!own._byOwner.TryGetValue(refer, out var calls))
         {
-            calls = _spareLists.Count > 0 ? _spareLists.Pop() : new List<DelayedCallerTween>();
-            _byOwner.Add(refer, calls);
+            calls = own._spareLists.Count > 0 ? own._spareLists.Pop() : new List<DelayedCallerTween>();
+            own._byOwner.Add(refer, calls);
         }
         entry.ownerCalls = calls;
         entry.ownerIndex = calls.Count;
@@ -156,7 +154,7 @@ public static class DelayedCaller
     /// <summary>Takes a call off both lists (nothing if it has left them already).</summary>
     internal static void Remove(DelayedCallerTween entry)
     {
-        tweens.Remove(entry);
+        own.tweens.Remove(entry);
         var calls = entry.ownerCalls;
         if (calls == null) return;
         entry.ownerCalls = null;
@@ -166,6 +164,20 @@ public static class DelayedCaller
         calls[entry.ownerIndex] = moved;
         moved.ownerIndex = entry.ownerIndex;
         calls.RemoveAt(lastIndex);
-        if (calls.Count == 0 && _byOwner.Remove(entry.refer)) _spareLists.Push(calls);
+        if (calls.Count == 0 && own._byOwner.Remove(entry.refer)) own._spareLists.Push(calls);
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public readonly DelayedCallList tweens = new();
+
+        public readonly Dictionary<object, List<DelayedCallerTween>> _byOwner = new(ReferenceEqualityComparer.Instance);
+
+        // Owner lists given back when their owner had nothing left waiting, for the next owner.
+        public readonly Stack<List<DelayedCallerTween>> _spareLists = new();
+
+        // Entries of recycled calls that have stopped, for the next one.
+        public readonly Stack<DelayedCallerTween> _spareEntries = new();
     }
 }

@@ -1,18 +1,19 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Framework.GameText;
-using Coilbreak.Game.Framework.UI;
-using Microsoft.Xna.Framework.Input;
-using EngineInput = Coilbreak.Engine.Input.Input;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
+using Microsoft.Xna.Framework.Input;
+using EngineInput = Coilbreak.Engine.Input.Input;
 
 namespace Coilbreak.Game.Core;
 
@@ -22,6 +23,10 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class GameController : GameControllerBase
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public enum State
     {
         Editing = 0,
@@ -90,7 +95,11 @@ public sealed class GameController : GameControllerBase
     private int _coinEarnedThisStage;
     private int _currentStage;
 
-    public static new GameController? Instance { get; private set; }
+    public static new GameController? Instance
+    {
+        get => own.instance;
+        private set => own.instance = value;
+    }
 
     public PlayerData playerData =>
         (PlayerDataManager.Instance ?? throw new InvalidOperationException("The player data store is not in the scene.")).GetPlayerData<PlayerData>();
@@ -411,5 +420,11 @@ public sealed class GameController : GameControllerBase
     {
         base.OnDestroy();
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public GameController? instance;
     }
 }

@@ -1,16 +1,19 @@
+using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Stage;
+
 namespace Coilbreak.Game.Core;
 
-/// <summary>The names of the run commands and of the two notifications that end a run.</summary>
+/// <summary>The run commands and the two notifications that end a run.</summary>
 public static class GameEvent
 {
-    public const string DO_RESET = "DoReset";
-    public const string DO_START_HOME = "DoStartHome";
-    public const string DO_START_GAME = "DoStartGame";
-    public const string DO_CONTINUE_GAME = "DoContinueGame";
-    public const string DO_RETRY_GAME = "DoRetryGame";
-    public const string ON_GAME_CLEARED = "OnGameCleared";
-    public const string ON_GAME_OVER = "OnGameOver";
+    public static readonly BusEvent DO_RESET = new("DoReset");
+    public static readonly BusEvent DO_START_HOME = new("DoStartHome");
+    public static readonly BusEvent<StageData> DO_START_GAME = new("DoStartGame");
+    public static readonly BusEvent DO_CONTINUE_GAME = new("DoContinueGame");
+    public static readonly BusEvent DO_RETRY_GAME = new("DoRetryGame");
+    public static readonly BusEvent ON_GAME_CLEARED = new("OnGameCleared");
+    public static readonly BusEvent ON_GAME_OVER = new("OnGameOver");
 
     /// <summary>Raised first thing when a run starts (payload: its stage), while the game is still as it was before it.</summary>
-    public const string ON_RUN_STARTING = "OnRunStarting";
+    public static readonly BusEvent<StageData> ON_RUN_STARTING = new("OnRunStarting");
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Coroutines;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Snakes;
@@ -16,10 +17,12 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 internal sealed class HitRoutine : IEnumerator, IDisposable
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     // Waits for the end of the frame hold no state, so every routine shares one.
     private static readonly WaitForEndOfFrame _endOfFrame = new();
-
-    private static readonly Stack<HitRoutine> _spare = new();
 
     private enum Phase
     {
@@ -49,12 +52,12 @@ internal sealed class HitRoutine : IEnumerator, IDisposable
     /// <summary>Makes spares up to <paramref name="count"/>, for as many contacts at once.</summary>
     public static void Reserve(int count)
     {
-        while (_spare.Count < count) _spare.Push(new HitRoutine { _spareAlready = true, _phase = Phase.Done });
+        while (own._spare.Count < count) own._spare.Push(new HitRoutine { _spareAlready = true, _phase = Phase.Done });
     }
 
     public static HitRoutine For(StageObject stageObject, Snake snake, Vector2 contact)
     {
-        var routine = _spare.Count > 0 ? _spare.Pop() : new HitRoutine();
+        var routine = own._spare.Count > 0 ? own._spare.Pop() : new HitRoutine();
         routine._spareAlready = false;
         routine._phase = Phase.Begin;
         routine._stageObject = stageObject;
@@ -96,7 +99,7 @@ internal sealed class HitRoutine : IEnumerator, IDisposable
         _stageObject = null;
         _snake = null;
         Current = null;
-        _spare.Push(this);
+        own._spare.Push(this);
     }
 
     private bool Begin(StageObject stageObject, Snake snake)
@@ -160,5 +163,11 @@ internal sealed class HitRoutine : IEnumerator, IDisposable
         _phase = Phase.Done;
         Current = null;
         return false;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public readonly Stack<HitRoutine> _spare = new();
     }
 }

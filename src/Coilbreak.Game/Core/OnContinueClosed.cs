@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 
 namespace Coilbreak.Game.Core;
@@ -6,7 +7,7 @@ namespace Coilbreak.Game.Core;
 /// <summary>The player let the offer to continue go (or was never given one): the failed screen follows.</summary>
 public sealed class OnContinueClosed : Component
 {
-    public const string ON_CONTINUE_CLOSED = "OnContinueClosed";
+    public static readonly BusEvent ON_CONTINUE_CLOSED = new("OnContinueClosed");
 
     public const float HIDE_DELAY = 0.2f;
     public const float FAILED_DELAY = 1f;

@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Core;
 
@@ -8,7 +9,7 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class OnStarReceived : Component
 {
-    public const string ON_STAR_RECEIVED = "OnStarReceived";
+    public static readonly BusEvent<ReceivedStar> ON_STAR_RECEIVED = new("OnStarReceived");
 
     /// <summary>Seconds between the bonus showing and its coins arriving.</summary>
     public const float PAY_DELAY = 0.9f;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Coilbreak.Engine.Coroutines;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 
@@ -13,7 +14,7 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class OnSucceedCloseClicked : Component
 {
-    public const string ON_SUCCEED_CLOSE_CLICKED = "OnSucceedCloseClicked";
+    public static readonly BusEvent ON_SUCCEED_CLOSE_CLICKED = new("OnSucceedCloseClicked");
 
     public const float HIDE_DELAY = 0.2f;
     public const float FADE_TIME = 0.5f;

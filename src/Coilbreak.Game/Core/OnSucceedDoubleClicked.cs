@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Core;
 
@@ -8,7 +9,7 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class OnSucceedDoubleClicked : Component
 {
-    public const string ON_SUCCEED_DOUBLE_CLICKED = "OnSucceedDoubleClicked";
+    public static readonly BusEvent ON_SUCCEED_DOUBLE_CLICKED = new("OnSucceedDoubleClicked");
 
     public const int REWARD_FACTOR = 3;
     public const float CLOSE_DELAY = 1f;

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Game.Snakes;
 using Microsoft.Xna.Framework;
 
@@ -10,7 +11,9 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 internal sealed class SnakeRelease
 {
-    private static readonly Stack<SnakeRelease> _spare = new();
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     private readonly Action _run;
     private Snake? _snake;
@@ -21,13 +24,13 @@ internal sealed class SnakeRelease
     /// <summary>Makes spares up to <paramref name="count"/>, for as many snakes eating at once.</summary>
     public static void Reserve(int count)
     {
-        while (_spare.Count < count) _spare.Push(new SnakeRelease());
+        while (own._spare.Count < count) own._spare.Push(new SnakeRelease());
     }
 
     /// <summary>The destroy action that releases <paramref name="snake"/> at <paramref name="velocity"/>.</summary>
     public static Action For(Snake snake, Vector2 velocity)
     {
-        var release = _spare.Count > 0 ? _spare.Pop() : new SnakeRelease();
+        var release = own._spare.Count > 0 ? own._spare.Pop() : new SnakeRelease();
         release._snake = snake;
         release._velocity = velocity;
         return release._run;
@@ -37,11 +40,17 @@ internal sealed class SnakeRelease
     {
         var snake = _snake;
         _snake = null;
-        _spare.Push(this);
+        own._spare.Push(this);
         // A snake lost while eating has nothing left to release.
         if (snake == null || snake.gameObject.isDestroyed) return;
         snake.targetStageObject = null;
         snake.velocity = _velocity;
         snake.state = Snake.State.Active;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public readonly Stack<SnakeRelease> _spare = new();
     }
 }

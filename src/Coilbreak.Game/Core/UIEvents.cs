@@ -1,13 +1,14 @@
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Core;
 
 /// <summary>The buttons of the continue and failed screens: continue the run, retry the stage, or go home.</summary>
 public sealed class UIEvents : Component
 {
-    public const string ON_CONTINUE_BUTTON_CLICKED = "OnContinueButtonClicked";
-    public const string ON_FAILED_RETRY_CLICKED = "OnFailedRetryClicked";
-    public const string ON_FAILED_CLOSE_CLICKED = "OnFailedCloseClicked";
+    public static readonly BusEvent ON_CONTINUE_BUTTON_CLICKED = new("OnContinueButtonClicked");
+    public static readonly BusEvent ON_FAILED_RETRY_CLICKED = new("OnFailedRetryClicked");
+    public static readonly BusEvent ON_FAILED_CLOSE_CLICKED = new("OnFailedCloseClicked");
 
     public const float HIDE_DELAY = 0.2f;
     public const float CONTINUE_DELAY = 1f;

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Framework.Managers;
 
@@ -9,7 +10,15 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class VolumeLevels : Component
 {
-    public static VolumeLevels? Instance { get; private set; }
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public static VolumeLevels? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     public float musicVolume
     {
@@ -49,5 +58,11 @@ public sealed class VolumeLevels : Component
     {
         if (controller.bgmPlayer != null) controller.bgmPlayer.musicVolume = controller.playerData.musicVolume;
         if (SoundManager.Instance is { } sounds) sounds.effectsVolume = controller.playerData.soundVolume;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public VolumeLevels? Instance;
     }
 }

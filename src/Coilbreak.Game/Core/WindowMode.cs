@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
@@ -17,20 +18,36 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class WindowMode : Component
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    /// <summary>Set by the host before the scene loads: the launch before this one died before its first second of frames.</summary>
+    public static bool launchRecovered
+    {
+        get => own.launchRecovered;
+        set => own.launchRecovered = value;
+    }
+
+    /// <summary>Set by the host before the scene loads: this launch starts in a window whatever the record says.</summary>
+    public static bool launchWindowed
+    {
+        get => own.launchWindowed;
+        set => own.launchWindowed = value;
+    }
+
     public const Keys toggleKey = Keys.F11;
 
     public const string recoveredText = "The last launch stopped while starting, so the game opens in a window. F11 brings back full screen.";
 
-    /// <summary>Set by the host before the scene loads: this launch starts in a window whatever the record says.</summary>
-    public static bool launchWindowed;
-
-    /// <summary>Set by the host before the scene loads: the launch before this one died before its first second of frames.</summary>
-    public static bool launchRecovered;
-
     // The launch holds the window until the player switches.
     private bool _held;
 
-    public static WindowMode? Instance { get; private set; }
+    public static WindowMode? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     public bool fullScreen
     {
@@ -76,5 +93,15 @@ public sealed class WindowMode : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public bool launchWindowed;
+
+        public bool launchRecovered;
+
+        public WindowMode? Instance;
     }
 }

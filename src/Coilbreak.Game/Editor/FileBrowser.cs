@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
@@ -13,6 +14,10 @@ namespace Coilbreak.Game.Editor;
 /// </summary>
 public sealed class FileBrowser : EditorPanel, IFileDialogs
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public const string UP = "..";
     public const string CANCEL = "Cancel";
     public const string OPEN = "Open";
@@ -24,8 +29,6 @@ public sealed class FileBrowser : EditorPanel, IFileDialogs
     public const int VISIBLE_ENTRIES = 12;
 
     private const int _nameCharacters = 240;
-
-    private static FileBrowser? _open;
 
     private TaskCompletionSource<string>? _answer;
     private bool _saving;
@@ -39,7 +42,7 @@ public sealed class FileBrowser : EditorPanel, IFileDialogs
     private readonly List<string> _files = new();
 
     /// <summary>True while the browser is on screen.</summary>
-    public static bool isOpen => _open != null;
+    public static bool isOpen => own._open != null;
 
     /// <summary>The folder shown.</summary>
     public string folder => _folder;
@@ -125,22 +128,22 @@ public sealed class FileBrowser : EditorPanel, IFileDialogs
     public void Cancel() => Finish("");
 
     // A browser of an earlier scene (one that was replaced without being torn down) no longer counts as open.
-    protected override void Awake() => _open = null;
+    protected override void Awake() => own._open = null;
 
     protected override void OnDestroy()
     {
-        if (_open == this) _open = null;
+        if (own._open == this) own._open = null;
     }
 
     protected override void OnDisable()
     {
         // A browser taken off screen (the editor going to play) answers as if cancelled.
-        if (_open == this) Finish("");
+        if (own._open == this) Finish("");
     }
 
     protected override void DrawPanel()
     {
-        if (_open != this) return;
+        if (own._open != this) return;
         var s = PanelGui.style;
         var rowHeight = s.fontSize + 2f * s.padding.Y;
         var area = new Rect(180f, 40f, 600f, 640f);
@@ -194,14 +197,14 @@ public sealed class FileBrowser : EditorPanel, IFileDialogs
     private Task<string> Begin(string title, string folder, string name, string extension, bool saving)
     {
         // Only one question at a time: a second one cancels the first.
-        _open?.Finish("");
+        own._open?.Finish("");
         _answer = new TaskCompletionSource<string>();
         _title = title;
         _name = name;
         _extension = extension;
         _saving = saving;
         _problem = "";
-        _open = this;
+        own._open = this;
         PanelWidgets.ReleaseKeyboard();
         // The folder asked for, else the one browsed last, else the working folder.
         Browse(folder.Length > 0 && Directory.Exists(folder) ? folder : _folder.Length > 0 && Directory.Exists(_folder) ? _folder : Directory.GetCurrentDirectory());
@@ -211,9 +214,15 @@ public sealed class FileBrowser : EditorPanel, IFileDialogs
 
     private void Finish(string path)
     {
-        if (_open == this) _open = null;
+        if (own._open == this) own._open = null;
         var answer = _answer;
         _answer = null;
         answer?.TrySetResult(path);
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public FileBrowser? _open;
     }
 }

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
@@ -20,6 +21,10 @@ namespace Coilbreak.Game.Editor;
 /// </summary>
 public sealed class FileChooser : EditorPanel
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public const string TITLE = "File Chooser";
     public const string OPEN_TITLE = "Open File";
     public const string SAVE_TITLE = "Save File";
@@ -43,7 +48,11 @@ public sealed class FileChooser : EditorPanel
     private Task<string>? _pending;
     private Action<string>? _whenAnswered;
 
-    public static FileChooser? Instance { get; private set; }
+    public static FileChooser? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     private IFileDialogs? dialogs => fileDialogs ?? fileBrowser;
 
@@ -247,5 +256,11 @@ public sealed class FileChooser : EditorPanel
         if (paths.Count == 0 || !paths[0].Contains(StageFile.extension, StringComparison.Ordinal)) return;
         var path = paths[0];
         StageEditor.Instance?.ConfirmDiscard(() => LoadFile(path));
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public FileChooser? Instance;
     }
 }

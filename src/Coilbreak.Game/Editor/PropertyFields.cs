@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Panels;
 
 namespace Coilbreak.Game.Editor;
@@ -12,16 +13,18 @@ namespace Coilbreak.Game.Editor;
 /// </summary>
 public static class PropertyFields
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>How many characters the user may type into a field.</summary>
     public const int MAX_CHARACTERS = 7;
 
     public const string NOT_A_NUMBER = "not a number";
     public const string NOT_A_WHOLE_NUMBER = "not a whole number";
 
-    private static readonly Dictionary<string, string> _problems = new();
-
     /// <summary>The reason a field's text is refused, keyed by the field; none while the text reads.</summary>
-    public static string? ProblemOf(string key) => _problems.TryGetValue(key, out var problem) ? problem : null;
+    public static string? ProblemOf(string key) => own._problems.TryGetValue(key, out var problem) ? problem : null;
 
     public static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
 
@@ -94,15 +97,21 @@ public static class PropertyFields
     {
         var s = PanelGui.style;
         var rect = PanelLayout.GetRect(width, s.fontSize + 2f * s.padding.Y);
-        return PanelWidgets.TextField(rect, shown, MAX_CHARACTERS, _problems.ContainsKey(key));
+        return PanelWidgets.TextField(rect, shown, MAX_CHARACTERS, own._problems.ContainsKey(key));
     }
 
     private static void Note(string key, bool ok, string problem)
     {
-        if (ok) _problems.Remove(key);
-        else _problems[key] = problem;
+        if (ok) own._problems.Remove(key);
+        else own._problems[key] = problem;
     }
 
     private static string RangeText(string min, string max, bool noMin, bool noMax) =>
         noMax ? "at least " + min : noMin ? "at most " + max : "from " + min + " to " + max;
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public readonly Dictionary<string, string> _problems = new();
+    }
 }

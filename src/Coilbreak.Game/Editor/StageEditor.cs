@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
@@ -22,6 +23,10 @@ namespace Coilbreak.Game.Editor;
 /// </summary>
 public sealed class StageEditor : EditorPanel, IStageEditor
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>How many tweens and sequences the editor makes room for: a full field of blocks in play.</summary>
     public const int TWEEN_CAPACITY = 1000;
 
@@ -54,7 +59,11 @@ public sealed class StageEditor : EditorPanel, IStageEditor
     private readonly List<Snake> _snakes = new();
     private readonly List<Snakes.Bullet> _bullets = new();
 
-    public static StageEditor? Instance { get; private set; }
+    public static StageEditor? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     /// <summary>True while the stage differs from the file it came from (or, never saved, from a new stage).</summary>
     public bool isDirty => history.isDirty;
@@ -317,4 +326,10 @@ public sealed class StageEditor : EditorPanel, IStageEditor
     }
 
     private static void PlaySound(string name) => SoundManager.Instance?.PlaySound(name);
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public StageEditor? Instance;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Rendering;
@@ -28,6 +29,10 @@ namespace Coilbreak.Game.Editor;
 /// </summary>
 public sealed class StageValidationPanel : EditorPanel
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public const string VALIDATE = "Validate";
     public const string RUNNING = "Running";
     public const string FOR_PLAYER = "player of stage";
@@ -97,7 +102,11 @@ public sealed class StageValidationPanel : EditorPanel
     private string? _wrapped;
     private int _lastAt;
 
-    public static StageValidationPanel? Instance { get; private set; }
+    public static StageValidationPanel? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     /// <summary>
     /// The Validate button: validates the stage under edit for the player of stage <see cref="at"/>. Ignored
@@ -235,5 +244,11 @@ public sealed class StageValidationPanel : EditorPanel
         if (_lines.Count <= MAX_LINES) return;
         _lines.RemoveRange(MAX_LINES, _lines.Count - MAX_LINES);
         _lines[MAX_LINES - 1] += " ...";
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public StageValidationPanel? Instance;
     }
 }

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Screens;
 
@@ -20,7 +21,7 @@ namespace Coilbreak.Game.Progression;
 /// </summary>
 public sealed class AchievementTracker : Component
 {
-    public const string ON_ACHIEVEMENT_EARNED = "OnAchievementEarned";
+    public static readonly BusEvent<string> ON_ACHIEVEMENT_EARNED = new("OnAchievementEarned");
 
     public const string announcePrefix = "ACHIEVEMENT EARNED\n";
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
@@ -22,6 +23,10 @@ namespace Coilbreak.Game.Progression;
 /// </summary>
 public sealed class LocalStoreService : Component, IStoreService
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public const string FAILED_TITLE = "Purchase Failed";
     public const string FAILED_BUTTON = "OK";
     public const string NOT_INITIALIZED_TEXT = "IAP is not initialized.";
@@ -43,8 +48,6 @@ public sealed class LocalStoreService : Component, IStoreService
     public GameTextSet cancelWords = new() { English = CANCEL_BUTTON };
     public GameTextSet confirmWords = new() { English = CONFIRM_BUTTON };
 
-    private static LocalStoreService? _instance;
-
     /// <summary>Scene setting: the products whose prices the catalogue fills in.</summary>
     public List<ProductData> products = new();
 
@@ -58,7 +61,7 @@ public sealed class LocalStoreService : Component, IStoreService
 
     /// <summary>The store of the running scene.</summary>
     public static LocalStoreService? Instance =>
-        _instance != null && _instance.gameObject.scene != null && _instance.gameObject.scene == Scene.current ? _instance : null;
+        own._instance != null && own._instance.gameObject.scene != null && own._instance.gameObject.scene == Scene.current ? own._instance : null;
 
     public Action? onPurchaseSucceeded { get; set; }
 
@@ -126,7 +129,7 @@ public sealed class LocalStoreService : Component, IStoreService
 
     protected override void Awake()
     {
-        _instance = this;
+        own._instance = this;
         Messenger.AddListener(GameControllerBase.ON_LANGUAGE_CHANGED, LocalisePrices);
     }
 
@@ -137,7 +140,7 @@ public sealed class LocalStoreService : Component, IStoreService
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (own._instance == this) own._instance = null;
         // A new main scene empties the bus before the old objects go; nothing is left to remove then.
         if (Messenger.ListenerCount(GameControllerBase.ON_LANGUAGE_CHANGED) > 0) Messenger.RemoveListener(GameControllerBase.ON_LANGUAGE_CHANGED, LocalisePrices);
     }
@@ -174,5 +177,11 @@ public sealed class LocalStoreService : Component, IStoreService
             _reported = true;
             failed?.Invoke();
         }
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public LocalStoreService? _instance;
     }
 }

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
@@ -18,6 +19,10 @@ namespace Coilbreak.Game.Progression;
 /// </summary>
 public static class SkillEffects
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>The effect played at the bar as a skill of the bar (extend, fighter, clone) starts.</summary>
     public const string SKILL_EFFECT = "SkillEffect";
 
@@ -27,9 +32,6 @@ public static class SkillEffects
     /// <summary>A clone leaves along (r, 10) with r drawn from ±this: within about 27° of straight up.</summary>
     public const float CLONE_SIDEWAYS = 5f;
     public const float CLONE_UPWARD = 10f;
-
-    // The bar's last size change, so a new one takes over from it instead of both writing the size.
-    private static Tween? _barSize;
 
     /// <summary>Puts the effect of <paramref name="button"/>'s skill on.</summary>
     public static void Use(SkillButton button)
@@ -119,10 +121,17 @@ public static class SkillEffects
 
     private static void SizeBar(Bar bar, float size)
     {
-        _barSize?.Kill();
-        _barSize = bar.DoSize(size, EXTEND_TIME).SetEase(Ease.InSine);
+        own._barSize?.Kill();
+        own._barSize = bar.DoSize(size, EXTEND_TIME).SetEase(Ease.InSine);
     }
 
     private static void PlaySkillEffect(Bar bar) =>
         EffectManager.Instance?.PlayEffect(SKILL_EFFECT, bar.transform.position, Vector3.Zero, -1);
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        // The bar's last size change, so a new one takes over from it instead of both writing the size.
+        public Tween? _barSize;
+    }
 }

@@ -32,6 +32,10 @@ namespace Coilbreak.Game.Replays;
 /// </summary>
 public sealed class ReplayViewer
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>Seconds the end of a watched run stays up before the game comes back.</summary>
     public const float END_HOLD = 2f;
 
@@ -39,10 +43,18 @@ public sealed class ReplayViewer
     public const float SEEK_BACK = 5f;
 
     /// <summary>The viewer the window host drives, while one is on.</summary>
-    public static ReplayViewer? current { get; private set; }
+    public static ReplayViewer? current
+    {
+        get => own.current;
+        private set => own.current = value;
+    }
 
     /// <summary>How the game is brought back after a watched replay: set by the host that composed it.</summary>
-    public static Action<Runtime>? returnToGame { get; set; }
+    public static Action<Runtime>? returnToGame
+    {
+        get => own.returnToGame;
+        set => own.returnToGame = value;
+    }
 
     private readonly Runtime _runtime;
     private readonly Replay? _replay;
@@ -295,5 +307,13 @@ public sealed class ReplayViewer
             if (_keys.buttons[b] && !_previousKeys.buttons[b]) return true;
         }
         return _keys.wheelNotches != 0f || Vector2.DistanceSquared(_keys.pointer, _previousKeys.pointer) > 16f;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public ReplayViewer? current;
+
+        public Action<Runtime>? returnToGame;
     }
 }

@@ -1,4 +1,5 @@
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Replays;
 
@@ -44,7 +45,7 @@ internal sealed class RunWatch : IDisposable
     }
 
     // A scene loaded since has emptied the bus already.
-    private static void Remove(string name, Action handler)
+    private static void Remove(BusEvent name, Action handler)
     {
         if (Messenger.ListenerCount(name) > 0) Messenger.RemoveListener(name, handler);
     }

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework;
@@ -15,8 +16,8 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class ContinueUI : UIComponent, IContinueScreen
 {
-    public const string ON_CONTINUE_BUTTON_CLICKED = "OnContinueButtonClicked";
-    public const string ON_CONTINUE_CLOSED = OnContinueClosed.ON_CONTINUE_CLOSED;
+    public static readonly BusEvent ON_CONTINUE_BUTTON_CLICKED = new("OnContinueButtonClicked");
+    public static readonly BusEvent ON_CONTINUE_CLOSED = OnContinueClosed.ON_CONTINUE_CLOSED;
     public const string COUNT_SOUND = "Count";
 
     /// <summary>The progress fill's anchored x with nothing done; 0 is full.</summary>

@@ -4,6 +4,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework;
@@ -16,8 +17,8 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class FailedUI : UIComponent, IFailedScreen
 {
-    public const string ON_FAILED_RETRY_CLICKED = "OnFailedRetryClicked";
-    public const string ON_FAILED_CLOSE_CLICKED = "OnFailedCloseClicked";
+    public static readonly BusEvent ON_FAILED_RETRY_CLICKED = new("OnFailedRetryClicked");
+    public static readonly BusEvent ON_FAILED_CLOSE_CLICKED = new("OnFailedCloseClicked");
     public const string FAILED_SOUND = "Failed";
 
     /// <summary>The panel's anchored y while shown, and where it comes from and goes to.</summary>

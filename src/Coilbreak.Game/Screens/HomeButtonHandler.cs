@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Screens;
 
@@ -13,7 +14,7 @@ public abstract class HomeButtonHandler : Component
     public const float UNBLOCK_DELAY = 0.5f;
 
     /// <summary>The event this handler answers.</summary>
-    protected abstract string eventName { get; }
+    protected abstract BusEvent eventName { get; }
 
     /// <summary>Seconds from the click to the screen.</summary>
     protected abstract float showDelay { get; }

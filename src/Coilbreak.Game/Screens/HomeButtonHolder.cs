@@ -1,5 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 
 namespace Coilbreak.Game.Screens;
@@ -11,11 +13,11 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class HomeButtonHolder : Component
 {
-    public const string ON_SETTING_BUTTON_CLICKED = "OnSettingButtonClicked";
-    public const string ON_SKIN_BUTTON_CLICKED = "OnSkinButtonClicked";
-    public const string ON_SHOP_BUTTON_CLICKED = "OnShopButtonClicked";
-    public const string ON_ACHIEVEMENT_BUTTON_CLICKED = "OnAchievementClicked";
-    public const string ON_LEADERBOARD_BUTTON_CLICKED = "OnLeaderboardButtonClicked";
+    public static readonly BusEvent ON_SETTING_BUTTON_CLICKED = new("OnSettingButtonClicked");
+    public static readonly BusEvent ON_SKIN_BUTTON_CLICKED = new("OnSkinButtonClicked");
+    public static readonly BusEvent ON_SHOP_BUTTON_CLICKED = new("OnShopButtonClicked");
+    public static readonly BusEvent ON_ACHIEVEMENT_BUTTON_CLICKED = new("OnAchievementClicked");
+    public static readonly BusEvent ON_LEADERBOARD_BUTTON_CLICKED = new("OnLeaderboardButtonClicked");
 
     // Scene settings.
     /// <summary>The row's place on the canvas, which the home screen's entrance slides up from below.</summary>

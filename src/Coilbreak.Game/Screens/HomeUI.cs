@@ -3,6 +3,7 @@ using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Progression;
 using Microsoft.Xna.Framework;
@@ -17,13 +18,13 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class HomeUI : UIComponent, IHomeScreen
 {
-    public const string ON_HOME_PLAY_CLICKED = "OnHomePlayClicked";
-    public const string ON_HOME_INFO_CLICKED = "OnHomeInfoClicked";
-    public const string ON_HOME_SETTING_CLICKED = "OnHomeSettingClicked";
-    public const string ON_HOME_SKIN_CLICKED = "OnHomeSkinClicked";
-    public const string ON_HOME_SHOP_CLICKED = "OnHomeShopClicked";
-    public const string ON_HOME_ACHIEVEMENTS_CLICKED = "OnHomeAchievementsClicked";
-    public const string ON_HOME_LEADERBOARD_CLICKED = "OnHomeLeaderboardClicked";
+    public static readonly BusEvent ON_HOME_PLAY_CLICKED = new("OnHomePlayClicked");
+    public static readonly BusEvent ON_HOME_INFO_CLICKED = new("OnHomeInfoClicked");
+    public static readonly BusEvent ON_HOME_SETTING_CLICKED = new("OnHomeSettingClicked");
+    public static readonly BusEvent ON_HOME_SKIN_CLICKED = new("OnHomeSkinClicked");
+    public static readonly BusEvent ON_HOME_SHOP_CLICKED = new("OnHomeShopClicked");
+    public static readonly BusEvent ON_HOME_ACHIEVEMENTS_CLICKED = new("OnHomeAchievementsClicked");
+    public static readonly BusEvent ON_HOME_LEADERBOARD_CLICKED = new("OnHomeLeaderboardClicked");
 
     // The entrance, in seconds and anchored canvas units: every piece starts where it is put at once and
     // moves to its resting place, which is where the scene file lays it.
@@ -187,7 +188,7 @@ public sealed class HomeUI : UIComponent, IHomeScreen
         }
     }
 
-    private static void Click(UIButton? button, string eventName)
+    private static void Click(UIButton? button, BusEvent eventName)
     {
         if (button != null) button.OnButtonClicked = () => Messenger.Broadcast(eventName);
     }

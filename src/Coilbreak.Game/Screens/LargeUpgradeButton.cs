@@ -3,6 +3,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 
@@ -35,7 +36,7 @@ public abstract class LargeUpgradeButton : Component
     private int _current;
 
     /// <summary>The event a click raises, with no argument.</summary>
-    protected abstract string clickEvent { get; }
+    protected abstract BusEvent clickEvent { get; }
 
     public int price
     {

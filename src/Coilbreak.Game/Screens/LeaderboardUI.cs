@@ -2,6 +2,7 @@ using System.Globalization;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
@@ -27,7 +28,7 @@ public sealed class LeaderboardUI : SidePanelUI
     public UILabel[] rows = [];
 
     /// <summary>Raised with a stage's index when its row's WATCH button is pressed.</summary>
-    public const string ON_WATCH_CLICKED = "OnLeaderboardWatchClicked";
+    public static readonly BusEvent<int> ON_WATCH_CLICKED = new("OnLeaderboardWatchClicked");
 
     /// <summary>A WATCH button per row, shown where <see cref="canWatch"/> says the row's stage has a kept best run (each showing of the panel decides).</summary>
     public UIButton[] watchButtons = [];

@@ -3,6 +3,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Stage;
@@ -18,7 +19,7 @@ namespace Coilbreak.Game.Screens;
 public sealed class OwnStageRow : Component
 {
     /// <summary>Raised with the row's <see cref="OwnStage"/> by a tap on a playable row.</summary>
-    public const string ON_OWN_STAGE_CLICKED = "OnOwnStageClicked";
+    public static readonly BusEvent<OwnStage> ON_OWN_STAGE_CLICKED = new("OnOwnStageClicked");
 
     /// <summary>Characters of a reason to a line, and the lines a row has room for.</summary>
     public const int REASON_LINE = 46;

@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
@@ -12,10 +13,10 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class PauseUI : UIComponent
 {
-    public const string ON_PAUSE_RESUME_CLICKED = "OnPauseResumeClicked";
-    public const string ON_PAUSE_RETRY_CLICKED = "OnPauseRetryClicked";
-    public const string ON_PAUSE_HOME_CLICKED = "OnPauseHomeClicked";
-    public const string ON_PAUSE_QUIT_CLICKED = "OnPauseQuitClicked";
+    public static readonly BusEvent ON_PAUSE_RESUME_CLICKED = new("OnPauseResumeClicked");
+    public static readonly BusEvent ON_PAUSE_RETRY_CLICKED = new("OnPauseRetryClicked");
+    public static readonly BusEvent ON_PAUSE_HOME_CLICKED = new("OnPauseHomeClicked");
+    public static readonly BusEvent ON_PAUSE_QUIT_CLICKED = new("OnPauseQuitClicked");
 
     // Scene settings.
     public UIButton? resumeButton;
@@ -47,7 +48,7 @@ public sealed class PauseUI : UIComponent
         Bind(quitButton, ON_PAUSE_QUIT_CLICKED);
     }
 
-    private static void Bind(UIButton? button, string eventName)
+    private static void Bind(UIButton? button, BusEvent eventName)
     {
         if (button != null) button.OnButtonClicked = () => Messenger.Broadcast(eventName);
     }

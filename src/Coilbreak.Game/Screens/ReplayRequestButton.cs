@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 
 namespace Coilbreak.Game.Screens;
@@ -7,7 +8,7 @@ namespace Coilbreak.Game.Screens;
 /// <summary>The result screens' REPLAY button: asks for the run just played to be shown again.</summary>
 public sealed class ReplayRequestButton : Component
 {
-    public const string ON_REPLAY_CLICKED = "OnReplayClicked";
+    public static readonly BusEvent ON_REPLAY_CLICKED = new("OnReplayClicked");
 
     // Scene settings.
     public UIButton? button;

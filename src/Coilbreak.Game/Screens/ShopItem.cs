@@ -2,6 +2,7 @@ using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Progression;
 
@@ -13,7 +14,7 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class ShopItem : Component
 {
-    public const string ON_SHOP_ITEM_CLICKED = "OnShopItemClicked";
+    public static readonly BusEvent<ShopItem> ON_SHOP_ITEM_CLICKED = new("OnShopItemClicked");
 
     // Scene settings.
     public ProductData? productData;

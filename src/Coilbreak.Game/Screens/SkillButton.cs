@@ -7,6 +7,7 @@ using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
@@ -29,8 +30,8 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class SkillButton : UIButton
 {
-    public const string ON_SKILL_BUTTON_CLICKED = "OnSkillButtonClicked";
-    public const string ON_SKILL_FINISHED = "OnSkillFinised";
+    public static readonly BusEvent<SkillButton> ON_SKILL_BUTTON_CLICKED = new("OnSkillButtonClicked");
+    public static readonly BusEvent<SkillButton> ON_SKILL_FINISHED = new("OnSkillFinised");
 
     public const string READY_SOUND = "SkillReady";
 

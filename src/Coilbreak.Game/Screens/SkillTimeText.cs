@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Rendering;
 
 namespace Coilbreak.Game.Screens;
@@ -15,13 +16,14 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public static class SkillTimeText
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>Seconds from which a running skill's time shows minutes.</summary>
     public const int MINUTE = 60;
 
     public const int MAX_CACHED = 3600;
-
-    private static RichText[] _running = [];
-    private static RichText[] _cooling = [];
 
     /// <summary>
     /// The whole seconds a timer shows with <paramref name="elapsed"/> of <paramref name="total"/> seconds gone:
@@ -31,17 +33,17 @@ public static class SkillTimeText
 
     /// <summary>A running skill's time left: "59", or "01m:15s" from a minute up.</summary>
     public static RichText Running(int seconds) =>
-        seconds >= 0 && seconds < _running.Length ? _running[seconds] : RichText.Parse(FormatRunning(seconds));
+        seconds >= 0 && seconds < own._running.Length ? own._running[seconds] : RichText.Parse(FormatRunning(seconds));
 
     /// <summary>A cool-down's time left: "01:40".</summary>
     public static RichText Cooling(int seconds) =>
-        seconds >= 0 && seconds < _cooling.Length ? _cooling[seconds] : RichText.Parse(FormatCooling(seconds));
+        seconds >= 0 && seconds < own._cooling.Length ? own._cooling[seconds] : RichText.Parse(FormatCooling(seconds));
 
     /// <summary>Makes the running texts from 0 to <paramref name="seconds"/> ahead (up to <see cref="MAX_CACHED"/>).</summary>
-    public static void PrepareRunning(int seconds) => Prepare(ref _running, seconds, FormatRunning);
+    public static void PrepareRunning(int seconds) => Prepare(ref own._running, seconds, FormatRunning);
 
     /// <summary>Makes the cool-down texts from 0 to <paramref name="seconds"/> ahead (up to <see cref="MAX_CACHED"/>).</summary>
-    public static void PrepareCooling(int seconds) => Prepare(ref _cooling, seconds, FormatCooling);
+    public static void PrepareCooling(int seconds) => Prepare(ref own._cooling, seconds, FormatCooling);
 
     public static string FormatRunning(int seconds)
     {
@@ -63,5 +65,13 @@ public static class SkillTimeText
         Array.Copy(texts, grown, texts.Length);
         for (var i = texts.Length; i < length; i++) grown[i] = RichText.Parse(format(i));
         texts = grown;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public RichText[] _running = [];
+
+        public RichText[] _cooling = [];
     }
 }

@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 
 namespace Coilbreak.Game.Screens;
@@ -12,7 +13,7 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class SkinItem : Component
 {
-    public const string ON_SKIN_ITEM_CLICKED = "OnSkinItemClicked";
+    public static readonly BusEvent<SkinItem> ON_SKIN_ITEM_CLICKED = new("OnSkinItemClicked");
 
     // Scene settings.
     public UIButton? uiButton;

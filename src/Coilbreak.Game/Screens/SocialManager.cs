@@ -1,6 +1,8 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 
@@ -15,8 +17,12 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class SocialManager : Component
 {
-    public const string ON_LOGIN = "OnLogin";
-    public const string ON_LOGOUT = "OnLogout";
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public static readonly BusEvent ON_LOGIN = new("OnLogin");
+    public static readonly BusEvent ON_LOGOUT = new("OnLogout");
 
     public const string noAddressText = "There is no page for this yet.";
     public const string noOpenerText = "No web browser could be started ({0} is not installed).\nThe page is {1}";
@@ -26,8 +32,6 @@ public sealed class SocialManager : Component
     public GameTextSet noAddressWords = new() { English = noAddressText };
     public GameTextSet noOpenerWords = new() { English = noOpenerText };
     public GameTextSet openFailedWords = new() { English = openFailedText };
-
-    private static SocialManager? _instance;
 
     // Scene settings: the links.
     public string facebookLink = "";
@@ -60,11 +64,11 @@ public sealed class SocialManager : Component
     {
         get
         {
-            if (_instance == null || _instance.gameObject.scene == null || _instance.gameObject.scene != Scene.current)
+            if (own._instance == null || own._instance.gameObject.scene == null || own._instance.gameObject.scene != Scene.current)
             {
-                _instance = Scene.current?.FindObjectOfType<SocialManager>();
+                own._instance = Scene.current?.FindObjectOfType<SocialManager>();
             }
-            return _instance;
+            return own._instance;
         }
     }
 
@@ -202,7 +206,7 @@ public sealed class SocialManager : Component
 
     // Nobody is signed in unasked on the desktop (the automatic sign-in is the phone's); the local profile is
     // there for whoever asks, as the leaderboard panel does.
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => own._instance = this;
 
     private string FirstLeaderboardID => leaderboardDatas.Length > 0 ? leaderboardDatas[0].playstoreID : "";
 
@@ -210,5 +214,11 @@ public sealed class SocialManager : Component
     {
         Log.Error("[SocialManager] " + text.Replace('\n', ' '));
         messageBanner?.Tell(text);
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public SocialManager? _instance;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework;
 
@@ -15,7 +16,7 @@ namespace Coilbreak.Game.Screens;
 public sealed class StageButton : Component, IStageButton
 {
     /// <summary>Raised with the button as the one argument when its open face is tapped.</summary>
-    public const string ON_STAGE_BUTTON_CLICKED = "OnStageButtonClicked";
+    public static readonly BusEvent<IStageButton> ON_STAGE_BUTTON_CLICKED = new("OnStageButtonClicked");
 
     // Scene settings.
     public GameObject? activeObject;

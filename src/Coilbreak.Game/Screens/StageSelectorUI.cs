@@ -4,6 +4,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework;
 
@@ -18,7 +19,7 @@ namespace Coilbreak.Game.Screens;
 public sealed class StageSelectorUI : UIComponent, IStageSelector
 {
     /// <summary>Raised without arguments by the play button: start the selected stage.</summary>
-    public const string ON_STAGE_SELECTOR_PLAY_CLICKED = "OnStageSelectorPlayClicked";
+    public static readonly BusEvent ON_STAGE_SELECTOR_PLAY_CLICKED = new("OnStageSelectorPlayClicked");
 
     // The entrance and the exit, seconds and canvas units.
     public const float FADE_IN_TIME = 0.2f;

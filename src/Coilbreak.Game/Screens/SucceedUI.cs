@@ -4,6 +4,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
@@ -18,8 +19,8 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class SucceedUI : UIComponent, ISucceedScreen
 {
-    public const string ON_SUCCEED_CLOSE_CLICKED = "OnSucceedCloseClicked";
-    public const string ON_SUCCEED_DOUBLE_CLICKED = "OnSucceedDoubleClicked";
+    public static readonly BusEvent ON_SUCCEED_CLOSE_CLICKED = new("OnSucceedCloseClicked");
+    public static readonly BusEvent ON_SUCCEED_DOUBLE_CLICKED = new("OnSucceedDoubleClicked");
     public const string SUCCEED_SOUND = "Succeed";
 
     // Seconds.

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Game.Framework.UI;
 
 namespace Coilbreak.Game.Screens;
@@ -11,7 +12,15 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class UI : UIBase
 {
-    public static UI? Instance { get; private set; }
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public static UI? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     public IInputBlocker? inputBlocker;
     public IScreenSet? screenSet;
@@ -80,5 +89,11 @@ public sealed class UI : UIBase
         // loading screen) it would show through the black.
         pauseUI?.Hide();
         Instance = this;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public UI? Instance;
     }
 }

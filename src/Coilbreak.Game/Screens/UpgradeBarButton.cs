@@ -1,9 +1,12 @@
+using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
+
 namespace Coilbreak.Game.Screens;
 
 /// <summary>The large button that widens the bar; its current value is the bar's width in hundredths.</summary>
 public sealed class UpgradeBarButton : LargeUpgradeButton
 {
-    public const string ON_UPGRADE_BAR_BUTTON_CLICKED = "OnUpgradeBarButtonClicked";
+    public static readonly BusEvent ON_UPGRADE_BAR_BUTTON_CLICKED = new("OnUpgradeBarButtonClicked");
 
-    protected override string clickEvent => ON_UPGRADE_BAR_BUTTON_CLICKED;
+    protected override BusEvent clickEvent => ON_UPGRADE_BAR_BUTTON_CLICKED;
 }

@@ -4,6 +4,7 @@ using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 
@@ -17,7 +18,7 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class UpgradeButton : Component, ISkillUpgradeButton
 {
-    public const string ON_UPGRADE_BUTTON_CLICKED = "OnUpgradeButtonClicked";
+    public static readonly BusEvent<UpgradeButton> ON_UPGRADE_BUTTON_CLICKED = new("OnUpgradeButtonClicked");
 
     // Scene settings.
     public SkillType skillType;

@@ -3,6 +3,7 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
@@ -87,7 +88,7 @@ public sealed class Snake : Component, IStageObjectHitter
         public void FillPosition(Vector2 position) => Array.Fill(positions, position);
     }
 
-    public const string ON_SNAKE_DIED = "OnSnakeDied";
+    public static readonly BusEvent<Snake> ON_SNAKE_DIED = new("OnSnakeDied");
 
     /// <summary>The effects a snake plays: where a ball joins it in play, and where it dies.</summary>
     public const string ATTACH_EFFECT = "SnakeAttachEffect";

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
 
@@ -10,10 +11,12 @@ namespace Coilbreak.Game.Snakes;
 /// </summary>
 public sealed class SnakeManager : Component
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>Flight speed of a new manager.</summary>
     public const float DEFAULT_SPEED = 10f;
-
-    private static SnakeManager? _instance;
 
     /// <summary>Scene setting: what every snake is copied from (its root carries a <see cref="Snake"/>).</summary>
     public Prototype? snakePrototype;
@@ -30,7 +33,7 @@ public sealed class SnakeManager : Component
 
     /// <summary>The manager of the running scene (none before one is made, or once its scene is gone).</summary>
     public static SnakeManager? Instance =>
-        _instance != null && _instance.gameObject.scene != null && _instance.gameObject.scene == Scene.current ? _instance : null;
+        own._instance != null && own._instance.gameObject.scene != null && own._instance.gameObject.scene == Scene.current ? own._instance : null;
 
     /// <summary>The speed given to snakes; writing it sets it on every snake in play.</summary>
     public float speed
@@ -112,7 +115,7 @@ public sealed class SnakeManager : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        own._instance = this;
         Messenger.AddListener<Snake>(Snake.ON_SNAKE_DIED, OnSnakeDied);
         snakes = new List<Snake>();
     }
@@ -121,7 +124,7 @@ public sealed class SnakeManager : Component
     {
         // A new main scene empties the bus before the old objects go; nothing is left to remove then.
         if (Messenger.ListenerCount(Snake.ON_SNAKE_DIED) > 0) Messenger.RemoveListener<Snake>(Snake.ON_SNAKE_DIED, OnSnakeDied);
-        if (_instance == this) _instance = null;
+        if (own._instance == this) own._instance = null;
     }
 
     private void OnSnakeDied(Snake snake)
@@ -140,5 +143,11 @@ public sealed class SnakeManager : Component
             throw new InvalidOperationException("[SnakeManager] The prototype " + prototype.name + " makes no snake.");
         }
         return snake;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public SnakeManager? _instance;
     }
 }

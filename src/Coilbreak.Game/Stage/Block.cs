@@ -2,6 +2,7 @@ using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -12,10 +13,10 @@ namespace Coilbreak.Game.Stage;
 /// </summary>
 public class Block : StageObject
 {
-    public const string ON_BLOCK_DESTROYED = "OnBlockDestroyed";
+    public static readonly BusEvent<Block> ON_BLOCK_DESTROYED = new("OnBlockDestroyed");
 
     /// <summary>Declared for the floor's rule; no block raises it.</summary>
-    public const string ON_BLOCK_HIT_FLOOR = "OnBlockHitFloor";
+    public static readonly BusEvent ON_BLOCK_HIT_FLOOR = new("OnBlockHitFloor");
 
     public const string BLOCK_HIT_EFFECT = "BlockHitEffect";
     public const string DAMAGE_EFFECT = "DamageEffect";

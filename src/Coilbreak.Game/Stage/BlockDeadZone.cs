@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Stage;
 
@@ -12,7 +13,7 @@ namespace Coilbreak.Game.Stage;
 /// </summary>
 public sealed class BlockDeadZone : Component
 {
-    public const string ON_BLOCK_HIT_DEADZONE = "OnBlockHitDeadzone";
+    public static readonly BusEvent ON_BLOCK_HIT_DEADZONE = new("OnBlockHitDeadzone");
 
     public const string BLOCK_TAG = "Block";
 

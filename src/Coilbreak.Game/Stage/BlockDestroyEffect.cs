@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Particles;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 
 namespace Coilbreak.Game.Stage;
@@ -8,7 +9,7 @@ namespace Coilbreak.Game.Stage;
 public sealed class BlockDestroyEffect : EffectBase
 {
     // Raised by the theme manager, which owns the name, with the theme now in force.
-    private const string ON_THEME_CHANGED = "OnThemeChanged";
+    private static readonly BusEvent<ThemeData> ON_THEME_CHANGED = new("OnThemeChanged");
 
     /// <summary>The emitter of rock pieces; the effect's own system when left unset.</summary>
     public ParticleSystem? rockParticle;

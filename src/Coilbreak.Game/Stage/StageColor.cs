@@ -26,8 +26,6 @@ public struct StageColor : IEquatable<StageColor>
 
     public readonly Vector4 ToVector4() => new(r, g, b, a);
 
-    public static StageColor FromVector4(Vector4 value) => new(value.X, value.Y, value.Z, value.W);
-
     /// <summary>Component-wise <see cref="float.Equals(float)"/>: 0 equals -0 and NaN equals NaN.</summary>
     public readonly bool Equals(StageColor other) =>
         r.Equals(other.r) && g.Equals(other.g) && b.Equals(other.b) && a.Equals(other.a);

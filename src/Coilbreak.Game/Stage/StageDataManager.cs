@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 
@@ -9,7 +10,15 @@ namespace Coilbreak.Game.Stage;
 /// </summary>
 public sealed class StageDataManager : Component
 {
-    public static StageDataManager? Instance { get; private set; }
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public static StageDataManager? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     /// <summary>How much of a stage file's text the log keeps: enough to recognise the file.</summary>
     public const int loggedTextCharacters = 300;
@@ -68,5 +77,11 @@ public sealed class StageDataManager : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public StageDataManager? Instance;
     }
 }

@@ -1,7 +1,9 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 
@@ -14,6 +16,10 @@ namespace Coilbreak.Game.Stage;
 /// </summary>
 public class StageObject : Component
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>World units between two grid columns.</summary>
     public const float X_SPACING = 1.54f;
 
@@ -24,10 +30,10 @@ public class StageObject : Component
     /// A snake touched this object: (the object, the snake as <see cref="IStageObjectHitter"/>, the contact
     /// point, the snake's velocity after the nudge). Listeners register with exactly these four types.
     /// </summary>
-    public const string ON_STAGEOBJECT_HIT_BY_SNAKE = "OnStageObjectHitBySnake";
+    public static readonly BusEvent<StageObject, IStageObjectHitter, Vector2, Vector2> ON_STAGEOBJECT_HIT_BY_SNAKE = new("OnStageObjectHitBySnake");
 
     /// <summary>This object was disposed (one argument: the <see cref="StageObject"/>).</summary>
-    public const string ON_STAGEOBJECT_DESTROYED = "OnStageObjectDestroyed";
+    public static readonly BusEvent<StageObject> ON_STAGEOBJECT_DESTROYED = new("OnStageObjectDestroyed");
 
     public const string SNAKE_TAG = "Snake";
 
@@ -83,7 +89,11 @@ public class StageObject : Component
     /// Every effect a stage object asks for, as it asks: the object, the effect's name, its position and
     /// its rotation argument. Tools and tests watch the effects here without an effect manager.
     /// </summary>
-    public static event Action<StageObject, string, Vector3, Vector3>? EffectRequested;
+    public static event Action<StageObject, string, Vector3, Vector3>? EffectRequested
+    {
+        add => own.effectRequested += value;
+        remove => own.effectRequested -= value;
+    }
 
     public bool disposed => life <= 0;
 
@@ -286,7 +296,7 @@ public class StageObject : Component
     /// </summary>
     protected EffectBase? PlayEffect(string effectName, Vector3 position, Vector3 rotation, int count = -1)
     {
-        EffectRequested?.Invoke(this, effectName, position, rotation);
+        own.effectRequested?.Invoke(this, effectName, position, rotation);
         return EffectManager.Instance?.PlayEffect(effectName, position, rotation, count);
     }
 
@@ -306,5 +316,11 @@ public class StageObject : Component
         // A flash switched on stays through this object's next update and is switched off by the one after.
         if (colorChanged) colorChanged = false;
         else if (white) white = false;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public Action<StageObject, string, Vector3, Vector3>? effectRequested;
     }
 }

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
 
 namespace Coilbreak.Game.Stage;
@@ -9,7 +10,15 @@ namespace Coilbreak.Game.Stage;
 /// </summary>
 public sealed class StageObjectManager : Component
 {
-    public static StageObjectManager? Instance { get; private set; }
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public static StageObjectManager? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     /// <summary>Scene setting: the prototypes, in the order the editor offers them.</summary>
     public List<Prototype> stageObjects = new();
@@ -44,5 +53,11 @@ public sealed class StageObjectManager : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public StageObjectManager? Instance;
     }
 }

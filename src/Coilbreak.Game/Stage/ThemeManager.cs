@@ -1,6 +1,8 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Stage;
 
@@ -10,7 +12,11 @@ namespace Coilbreak.Game.Stage;
 /// </summary>
 public sealed class ThemeManager : Component
 {
-    public const string ON_THEME_CHANGED = "OnThemeChanged";
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public static readonly BusEvent<ThemeData> ON_THEME_CHANGED = new("OnThemeChanged");
 
     /// <summary>One record per theme (scene setting); the first is the theme before any stage starts.</summary>
     public List<ThemeData> themeDatas = new();
@@ -18,7 +24,11 @@ public sealed class ThemeManager : Component
     /// <summary>The record in force; none only while <see cref="themeDatas"/> is empty.</summary>
     public ThemeData? currentThemeData;
 
-    public static ThemeManager? Instance { get; private set; }
+    public static ThemeManager? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     public ThemeData this[int index] => themeDatas[index];
 
@@ -54,5 +64,11 @@ public sealed class ThemeManager : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public ThemeManager? Instance;
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 using System.Text;
 using Coilbreak.Engine.Rendering.Atlas;
 using StbImageSharp;
@@ -73,7 +74,7 @@ public class PngWriterTests
             var type = Encoding.ASCII.GetString(png, offset + 4, 4);
             var body = png.AsSpan(offset + 8, length);
             var crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(offset + 8 + length));
-            Assert.Equal(PngWriter.Crc32(png.AsSpan(offset + 4, 4 + length)), crc);
+            Assert.Equal(Crc32.HashToUInt32(png.AsSpan(offset + 4, 4 + length)), crc);
             if (type == "IHDR")
             {
                 Assert.Equal(width, BinaryPrimitives.ReadInt32BigEndian(body));
@@ -94,16 +95,6 @@ public class PngWriterTests
         var rows = raw.ToArray();
         Assert.Equal(height * (1 + width * 4), rows.Length);
         for (var y = 0; y < height; y++) Assert.InRange(rows[y * (1 + width * 4)], (byte)0, (byte)4);
-    }
-
-    [Theory]
-    [InlineData("", 0x00000000u)]
-    [InlineData("a", 0xE8B7BE43u)]
-    [InlineData("123456789", 0xCBF43926u)]
-    [InlineData("IEND", 0xAE426082u)]
-    public void The_checksum_is_the_standard_crc32(string text, uint expected)
-    {
-        Assert.Equal(expected, PngWriter.Crc32(Encoding.ASCII.GetBytes(text)));
     }
 
     [Fact]

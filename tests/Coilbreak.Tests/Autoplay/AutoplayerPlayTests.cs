@@ -9,6 +9,7 @@ using Microsoft.Xna.Framework;
 namespace Coilbreak.Tests.Autoplay;
 
 /// <summary>The autoplayer playing runs on the main scene as shipped, through the test world's pointer.</summary>
+[Collection("ProcessWide")]
 public class AutoplayerPlayTests
 {
     private static GameController controller => GameController.Instance!;

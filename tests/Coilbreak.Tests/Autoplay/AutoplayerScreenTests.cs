@@ -3,6 +3,7 @@ using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
@@ -30,7 +31,7 @@ public class AutoplayerScreenTests
     private sealed class Session : IDisposable
     {
         /// <summary>Every button event of the screens, those the autoplayer should press and those it should leave alone.</summary>
-        private static readonly string[] buttonEvents =
+        private static readonly BusEvent[] buttonEvents =
         [
             HomeUI.ON_HOME_PLAY_CLICKED, HomeUI.ON_HOME_INFO_CLICKED, HomeUI.ON_HOME_SETTING_CLICKED, HomeUI.ON_HOME_SKIN_CLICKED,
             HomeUI.ON_HOME_SHOP_CLICKED, HomeUI.ON_HOME_ACHIEVEMENTS_CLICKED, HomeUI.ON_HOME_LEADERBOARD_CLICKED,
@@ -50,9 +51,9 @@ public class AutoplayerScreenTests
             record?.Invoke(controller.playerData);
             if (!launch) controller.playerData.SetUpFirstLaunch(controller.balanceData!, controller.clearedStage);
             autoplayer = Autoplayer.Add(world.runtime, world.input);
-            foreach (var name in buttonEvents) Messenger.AddListener(name, () => Answered(name));
-            Messenger.AddListener<UIComponent>(UIComponent.ON_UI_CLOSED, screen => Answered(UIComponent.ON_UI_CLOSED + " " + screen.name));
-            Messenger.AddListener<IStageButton>(StageButton.ON_STAGE_BUTTON_CLICKED, button => Answered(StageButton.ON_STAGE_BUTTON_CLICKED + " " + button.level));
+            foreach (var e in buttonEvents) Messenger.AddListener(e, () => Answered(e.name));
+            Messenger.AddListener<UIComponent>(UIComponent.ON_UI_CLOSED, screen => Answered(UIComponent.ON_UI_CLOSED.name + " " + screen.name));
+            Messenger.AddListener<IStageButton>(StageButton.ON_STAGE_BUTTON_CLICKED, button => Answered(StageButton.ON_STAGE_BUTTON_CLICKED.name + " " + button.level));
         }
 
         public TestWorld world { get; }
@@ -179,7 +180,7 @@ public class AutoplayerScreenTests
         Assert.InRange(read, Autoplayer.SCREEN_DELAY, Autoplayer.SCREEN_DELAY + 0.1f);
         s.StepUntil(() => s.counting, 4f, "the stage's count-in");
 
-        Assert.Equal([HomeUI.ON_HOME_PLAY_CLICKED, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED], s.answers);
+        Assert.Equal([HomeUI.ON_HOME_PLAY_CLICKED.name, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED.name], s.answers);
         Assert.Equal(stagesWon, s.controller.currentStage);
         Assert.Same(StageDataManager.Instance![stagesWon], s.controller.stageData);
         Assert.False(s.home.gameObject.activeSelf);
@@ -201,7 +202,7 @@ public class AutoplayerScreenTests
 
         s.Lose();
         s.StepUntil(() => s.counting, 4f, "the continue's count-in");
-        Assert.Equal([ContinueUI.ON_CONTINUE_BUTTON_CLICKED], s.answers);
+        Assert.Equal([ContinueUI.ON_CONTINUE_BUTTON_CLICKED.name], s.answers);
         Assert.Equal(["[Autoplayer] Stage 5: continued, 1 star, score " + score + ", coins " + coins], s.runLines);
         // The same run goes on, on the field as it was left.
         s.StepUntil(() => s.playing, 6f, "play after the continue");
@@ -213,20 +214,20 @@ public class AutoplayerScreenTests
         s.StepUntil(() => s.failed.visible, 4f, "the failed screen");
         s.Step();
         // The offer was let go by its close button, well before its count-down would have closed it.
-        Assert.Equal(ContinueUI.ON_CONTINUE_CLOSED, s.answers[^1]);
+        Assert.Equal(ContinueUI.ON_CONTINUE_CLOSED.name, s.answers[^1]);
         Assert.True(Time.time - lostAt < OnGameOver.OFFER_DELAY + ContinueUI.countDown.Length * ContinueUI.COUNT_STEP);
         Assert.Equal("[Autoplayer] Stage 5: failed, 1 star, score " + s.controller.score + ", coins " + coins, s.runLines[^1]);
 
         // The first failure of the stage is tried again: a new run on a new field, whose first loss takes the continue again.
         s.StepUntil(() => s.counting, 4f, "the retry's count-in");
-        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED, s.answers[^1]);
+        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED.name, s.answers[^1]);
         Assert.Same(stage, s.controller.stageData);
         Assert.Equal(0, s.controller.stageObjectHolder.destroyedBlockCount);
         s.StepUntil(() => s.playing, 6f, "play after the retry");
         s.Lose();
         s.StepUntil(() => s.counting, 4f, "the continue's count-in");
         Assert.Equal(
-            [ContinueUI.ON_CONTINUE_BUTTON_CLICKED, ContinueUI.ON_CONTINUE_CLOSED, FailedUI.ON_FAILED_RETRY_CLICKED, ContinueUI.ON_CONTINUE_BUTTON_CLICKED],
+            [ContinueUI.ON_CONTINUE_BUTTON_CLICKED.name, ContinueUI.ON_CONTINUE_CLOSED.name, FailedUI.ON_FAILED_RETRY_CLICKED.name, ContinueUI.ON_CONTINUE_BUTTON_CLICKED.name],
             s.answers);
         Assert.Equal("[Autoplayer] Stage 5: continued, 0 stars, score 0, coins 0", s.runLines[^1]);
     }
@@ -269,7 +270,7 @@ public class AutoplayerScreenTests
 
         s.StepUntil(() => s.failed.visible, 4f, "the failed screen");
         s.Step();
-        Assert.Equal([ContinueUI.ON_CONTINUE_CLOSED], s.answers);
+        Assert.Equal([ContinueUI.ON_CONTINUE_CLOSED.name], s.answers);
         Assert.Equal(["[Autoplayer] Stage 1: failed, 0 stars, score 0, coins 0"], s.runLines);
     }
 
@@ -281,20 +282,20 @@ public class AutoplayerScreenTests
 
         s.FailRun();
         s.StepUntil(() => s.counting, 4f, "the retry's count-in");
-        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED, s.answers[^1]);
+        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED.name, s.answers[^1]);
 
         s.FailRun();
         s.StepUntil(() => s.counting, 8f, "a run after the way home");
-        Assert.Equal([FailedUI.ON_FAILED_CLOSE_CLICKED, HomeUI.ON_HOME_PLAY_CLICKED, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED], s.answers[^3..]);
+        Assert.Equal([FailedUI.ON_FAILED_CLOSE_CLICKED.name, HomeUI.ON_HOME_PLAY_CLICKED.name, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED.name], s.answers[^3..]);
         // Home and through the selector into its stage: the built-in first stage, as a new player's selector has it.
         Assert.Same(StageDataManager.Instance![0], s.controller.stageData);
 
         // The same stage number again, but the way home ended the streak: one failure, tried again.
         s.FailRun();
         s.StepUntil(() => s.counting, 4f, "the retry's count-in");
-        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED, s.answers[^1]);
+        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED.name, s.answers[^1]);
         Assert.Same(StageDataManager.Instance[0], s.controller.stageData);
-        Assert.Equal(3, s.answers.Count(a => a == ContinueUI.ON_CONTINUE_BUTTON_CLICKED));
+        Assert.Equal(3, s.answers.Count(a => a == ContinueUI.ON_CONTINUE_BUTTON_CLICKED.name));
         Assert.Equal(
             ["continued", "failed", "continued", "failed", "continued", "failed"],
             s.runLines.Select(l => l.Split(": ")[1].Split(',')[0]));
@@ -319,21 +320,21 @@ public class AutoplayerScreenTests
         var (coin, earned) = (s.controller.coin, s.controller.coinEarnedThisStage);
         Assert.True(earned > 0);
         s.StepUntil(() => s.counting, 12f, "the next run");
-        Assert.Equal([SucceedUI.ON_SUCCEED_CLOSE_CLICKED, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED], s.answers[^2..]);
+        Assert.Equal([SucceedUI.ON_SUCCEED_CLOSE_CLICKED.name, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED.name], s.answers[^2..]);
         Assert.Equal(coin, s.controller.coin);
         Assert.Same(StageDataManager.Instance[last], s.controller.stageData);
 
         // The same stage number failed again: after the clear between, that is a first failure, tried again.
         s.FailRun();
         s.StepUntil(() => s.counting, 4f, "the retry's count-in");
-        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED, s.answers[^1]);
+        Assert.Equal(FailedUI.ON_FAILED_RETRY_CLICKED.name, s.answers[^1]);
 
         // The next clear takes the bonus: three times the run's coins on top of them.
         s.StepUntil(() => s.controller.state == GameController.State.Cleared, 240f, "the clear of the last stage");
         (coin, earned) = (s.controller.coin, s.controller.coinEarnedThisStage);
         Assert.True(earned > 0);
         s.StepUntil(() => s.counting, 12f, "the next run");
-        Assert.Equal([SucceedUI.ON_SUCCEED_DOUBLE_CLICKED, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED], s.answers[^2..]);
+        Assert.Equal([SucceedUI.ON_SUCCEED_DOUBLE_CLICKED.name, StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED.name], s.answers[^2..]);
         Assert.Equal(coin + OnSucceedDoubleClicked.REWARD_FACTOR * earned, s.controller.coin);
         Assert.Equal(2, s.runLines.Count(l => l.Contains(": cleared, 3 stars, ", StringComparison.Ordinal)));
     }
@@ -351,10 +352,10 @@ public class AutoplayerScreenTests
         Assert.Equal(SkillUnlockUI.NameOf(skill), s.unlock.nameText!.text);
         s.StepUntil(() => s.counting, 6f, "the run on the stage the clear opened");
 
-        Assert.Equal(1, s.answers.Count(a => a == UIComponent.ON_UI_CLOSED + " " + s.unlock.name));
+        Assert.Equal(1, s.answers.Count(a => a == UIComponent.ON_UI_CLOSED.name + " " + s.unlock.name));
         Assert.Equal(0f, s.unlock.alpha);
         Assert.False(s.controller.playerData.GetSkillData(skill)!.locked);
-        Assert.Equal(StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED, s.answers[^1]);
+        Assert.Equal(StageSelectorUI.ON_STAGE_SELECTOR_PLAY_CLICKED.name, s.answers[^1]);
         Assert.Same(StageDataManager.Instance![1], s.controller.stageData);
     }
 
@@ -410,7 +411,7 @@ public class AutoplayerScreenTests
         Assert.True(s.controller.isRunPaused);
         s.StepUntil(() => !s.controller.isRunPaused, 2f, "the resume");
 
-        Assert.Equal([PauseUI.ON_PAUSE_RESUME_CLICKED], s.answers);
+        Assert.Equal([PauseUI.ON_PAUSE_RESUME_CLICKED.name], s.answers);
         Assert.Contains("[GameController] Resumed.", s.world.messages);
         Assert.Equal(1f, Time.timeScale);
         s.StepUntil(() => s.playing, 4f, "play");

@@ -1,11 +1,11 @@
 using Coilbreak.Engine.Platform;
+using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;
-using Coilbreak.Engine.Scenes;
 using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Balance;

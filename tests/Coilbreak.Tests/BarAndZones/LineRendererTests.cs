@@ -5,6 +5,7 @@ using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Tests.BarAndZones;
 
+[Collection("ProcessWide")]
 public class LineRendererTests
 {
     private static LineRenderer Line(Action<LineRenderer> configure, params Vector2[] points)

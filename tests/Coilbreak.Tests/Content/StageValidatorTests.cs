@@ -10,6 +10,7 @@ using Coilbreak.Tests.Support;
 namespace Coilbreak.Tests.Content;
 
 /// <summary>The validator's runs on the main scene as shipped, and the line a designer reads of them.</summary>
+[Collection("Windows")]
 public class StageValidatorTests
 {
     /// <summary>A stage of one row of blocks that never falls: any player clears it.</summary>

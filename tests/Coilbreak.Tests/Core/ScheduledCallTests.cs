@@ -8,6 +8,7 @@ namespace Coilbreak.Tests.Core;
 /// Scheduled delayed calls: tracked like any other, with their tween and entry reused once they have stopped,
 /// so a handle kept past its call must not reach the next one.
 /// </summary>
+[Collection("ProcessWide")]
 public class ScheduledCallTests
 {
     [Theory]

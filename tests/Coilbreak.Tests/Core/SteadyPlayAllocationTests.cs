@@ -21,6 +21,7 @@ namespace Coilbreak.Tests.Core;
 /// are made once. Every later star and every payment is checked, and the test asks that some were.
 /// </para>
 /// </summary>
+[Collection("ProcessWide")]
 public class SteadyPlayAllocationTests
 {
     // The count-in ends near frame 250; by 400 the snake has been hitting blocks for a while.

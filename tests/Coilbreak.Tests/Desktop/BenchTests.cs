@@ -5,6 +5,7 @@ using Coilbreak.Game.Development;
 
 namespace Coilbreak.Tests.Desktop;
 
+[Collection("ProcessWide")]
 public class BenchTests
 {
     private static object? _sink;

@@ -1,4 +1,5 @@
 using Coilbreak.Desktop.Hosting;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Game.Framework.GameText;
 
 namespace Coilbreak.Tests.Desktop;
@@ -12,9 +13,9 @@ public class LanguageOptionTests
     [InlineData(" Korean ", GameLanguage.Korean)]
     public void A_language_is_named_as_the_enumeration_names_it(string name, GameLanguage expected)
     {
-        var options = Options.Parse(["--language", name], out var error)!;
+        var options = (PlayOptions)CommandLine.Parse(["--language", name], out var error)!;
         Assert.Equal("", error);
-        Assert.Equal(expected, options.language);
+        Assert.Equal(expected, options.launch.language);
     }
 
     [Theory]
@@ -24,18 +25,18 @@ public class LanguageOptionTests
     [InlineData("")]
     public void Anything_else_is_refused_with_the_names_to_use(string name)
     {
-        Assert.Null(Options.Parse(["--language", name], out var error));
+        Assert.Null(CommandLine.Parse(["--language", name], out var error));
         Assert.Contains("is not a language", error);
         Assert.Contains("ChineseSimplified", error);
-        Assert.Null(Options.Parse(["--language"], out error));
+        Assert.Null(CommandLine.Parse(["--language"], out error));
         Assert.Equal("--language needs a value.", error);
     }
 
     [Fact]
     public void The_help_names_the_option_and_the_start_up_bench()
     {
-        Assert.Contains("--language NAME", Options.usage);
-        Assert.Contains(StartupBench.name, Options.usage);
-        Assert.Null(Options.Parse([], out _)!.language);
+        Assert.Contains("--language NAME", CommandLine.usage);
+        Assert.Contains(StartupBench.name, CommandLine.usage);
+        Assert.Null(((PlayOptions)CommandLine.Parse([], out _)!).launch.language);
     }
 }

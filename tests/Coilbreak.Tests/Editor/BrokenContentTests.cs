@@ -11,6 +11,7 @@ namespace Coilbreak.Tests.Editor;
 /// Stage files that read well but whose content would break play, fed to the editor's loader and its Validate
 /// button and to <c>--validate</c>: each is refused or warned with its cell (or setting) and the reason.
 /// </summary>
+[Collection("Windows")]
 public class BrokenContentTests
 {
     private static StageData Stage(float fall = 9f, params (int x, int y, string name, int life)[] items)

@@ -1,4 +1,4 @@
-using Coilbreak.Desktop.Hosting;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Game.Editor;
 using Coilbreak.Tests.Support;
 
@@ -15,11 +15,11 @@ public class EditorCommandLineTests
     [InlineData(new[] { "x.snake.bak" }, "x.snake.bak", false)]
     public void The_editor_opens_with_the_first_stage_file_named(string[] args, string? file, bool browser)
     {
-        var options = Options.Parse(args, out var error);
+        var options = CommandLine.Parse(args, out var error);
         Assert.True(options != null, error);
-        Assert.True(options!.editor);
-        Assert.Equal(file, options.editorFile);
-        Assert.Equal(browser, options.fileBrowser);
+        var editor = Assert.IsType<EditorOptions>(options);
+        Assert.Equal(file, editor.file);
+        Assert.Equal(browser, editor.fileBrowser);
     }
 
     [Theory]
@@ -30,24 +30,23 @@ public class EditorCommandLineTests
     [InlineData("level.txt")]
     public void The_editor_refuses_what_belongs_to_another_scene(params string[] args)
     {
-        Assert.Null(Options.Parse(args, out var error));
+        Assert.Null(CommandLine.Parse(args, out var error));
         Assert.NotEqual("", error);
     }
 
     [Fact]
     public void The_help_names_the_editor_and_a_stage_file_on_its_own()
     {
-        Assert.Contains("--editor [FILE.snake]", Options.usage);
-        Assert.Contains("FILE.snake ", Options.usage);
-        Assert.Contains("--file-browser", Options.usage);
+        Assert.Contains("--editor [FILE.snake]", CommandLine.usage);
+        Assert.Contains("FILE.snake ", CommandLine.usage);
+        Assert.Contains("--file-browser", CommandLine.usage);
     }
 
     [Fact]
     public void The_editor_option_loads_the_editor_scene_headless_with_the_in_game_browser()
     {
         using var world = new TestWorld();
-        var options = Options.Parse(["--editor", "--headless"], out _)!;
-        options.LoadScene(world.runtime);
+        CommandLineStart.Of("--editor", "--headless").Load(world.runtime);
         world.Step(2);
         Assert.NotNull(StageEditor.Instance);
         Assert.Null(FileChooser.Instance!.fileDialogs);

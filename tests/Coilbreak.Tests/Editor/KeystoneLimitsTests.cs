@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using System.IO.Hashing;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Framework.Components;
@@ -15,6 +16,7 @@ namespace Coilbreak.Tests.Editor;
 /// a link to /dev/zero or a folder where the file should be, and two thousand files of every kind of damage. The
 /// corners always end within the range the keys can reach, and nothing blocks or reads without end.
 /// </summary>
+[Collection("ProcessWide")]
 public class KeystoneLimitsTests
 {
     private readonly ITestOutputHelper _output;
@@ -25,7 +27,7 @@ public class KeystoneLimitsTests
     {
         var data = new KeystoneOffset().ToBytes();
         for (var i = 0; i < values.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(8 + 4 * i), values[i]);
-        BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(40), KeystoneOffset.Crc32(data.AsSpan(0, 40)));
+        BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(40), Crc32.HashToUInt32(data.AsSpan(0, 40)));
         return data;
     }
 
@@ -180,7 +182,7 @@ public class KeystoneLimitsTests
                     // A good file with bits flipped, resealed half the time.
                     var flipped = (byte[])good.Clone();
                     for (var i = random.Next(1, 6); i > 0; i--) flipped[random.Next(flipped.Length)] ^= (byte)(1 << random.Next(8));
-                    if (random.Next(2) == 0) BinaryPrimitives.WriteUInt32LittleEndian(flipped.AsSpan(40), KeystoneOffset.Crc32(flipped.AsSpan(0, 40)));
+                    if (random.Next(2) == 0) BinaryPrimitives.WriteUInt32LittleEndian(flipped.AsSpan(40), Crc32.HashToUInt32(flipped.AsSpan(0, 40)));
                     File.WriteAllBytes(path, flipped);
                     break;
                 case 3:

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Tests.Support;
@@ -152,8 +153,8 @@ public class KeystoneTests
         Assert.Equal("CBKS"u8.ToArray(), bytes[..4]);
         Assert.Equal([1, 0, 0, 0], bytes[4..8]);
         Assert.Equal(-0.25f, BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(8 + 4 * 2)));
-        // The check sum is the zip CRC-32: "123456789" gives CBF43926.
-        Assert.Equal(0xCBF43926u, KeystoneOffset.Crc32("123456789"u8));
+        // The check sum is the zip CRC-32 of the first 40 bytes, little-endian.
+        Assert.Equal(Crc32.HashToUInt32(bytes.AsSpan(0, 40)), BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(40)));
         var back = KeystoneOffset.FromBytes(bytes, out var problem)!;
         Assert.Equal("", problem);
         Assert.Equal((record.TopLeftOffset, record.TopRightOffset, record.BottomLeftOffset, record.BottomRightOffset),
@@ -173,7 +174,7 @@ public class KeystoneTests
             }
             byte[] Resealed(byte[] data)
             {
-                BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(40), KeystoneOffset.Crc32(data.AsSpan(0, 40)));
+                BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(40), Crc32.HashToUInt32(data.AsSpan(0, 40)));
                 return data;
             }
             return new TheoryData<string, byte[]>

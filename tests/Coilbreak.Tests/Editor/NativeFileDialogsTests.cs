@@ -6,6 +6,7 @@ namespace Coilbreak.Tests.Editor;
 /// The desktop's dialogs as the editor starts them: a stand-in zenity or kdialog on the PATH records the arguments
 /// it gets and answers as the real one would (the path on its output and exit 0, or exit 1 on cancel).
 /// </summary>
+[Collection("ProcessWide")]
 public class NativeFileDialogsTests
 {
     private sealed class FakeDialog : IDisposable

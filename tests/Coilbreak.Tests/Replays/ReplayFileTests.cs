@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
+using Coilbreak.Engine.Input;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
-using Coilbreak.Engine.Input;
 using Coilbreak.Game.Replays;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -9,6 +9,7 @@ using Microsoft.Xna.Framework.Input;
 namespace Coilbreak.Tests.Replays;
 
 /// <summary>The replay file as outside input, and the kept replays of the data folder.</summary>
+[Collection("Windows")]
 public class ReplayFileTests
 {
     private static Replay? _stage1;

@@ -40,8 +40,11 @@ public class WarmStartReplayTests
         // hold back (a generous bound, not a timing), and then plays on code compiled ahead.
         // The loading screen starts the pass from its own worker: frames are stepped until it has, within a minute of
         // real time rather than a count of frames, which a loaded machine can run through before the worker gets a turn.
+        // The pass is the process's: another test may have run it already, so the frames wait for this world's main
+        // scene to come in, which its worker prepares after starting the pass.
         var until = DateTime.UtcNow.AddMinutes(1);
-        while (CodeWarmUp.current == null && DateTime.UtcNow < until) world.Step();
+        while ((CodeWarmUp.current == null || world.runtime.scene.name != MainScene.sceneName) && DateTime.UtcNow < until) world.Step();
+        Assert.Equal(MainScene.sceneName, world.runtime.scene.name);
         Assert.NotNull(CodeWarmUp.current);
         await CodeWarmUp.current!.WaitAsync(TimeSpan.FromMinutes(3));
         Assert.True(CodeWarmUp.last.methods > 1000);

@@ -43,7 +43,7 @@ public class RunEndTests
         // The reward button shows what it pays: three times the 40 coins earned.
         Assert.Contains("succeed coinDouble 120", play.screens.calls);
         Assert.Contains("succeed score " + play.score, play.screens.calls);
-        Assert.Equal(1, play.events.Count(e => e == GameEvent.ON_GAME_CLEARED));
+        Assert.Equal(1, play.events.Count(e => e == GameEvent.ON_GAME_CLEARED.name));
     }
 
     [Fact]
@@ -59,17 +59,17 @@ public class RunEndTests
         second.velocity = Vector2.UnitY;
         Assert.Equal(2, play.lives);
 
-        Assert.True(play.StepUntil(() => play.events.Contains(BlockDeadZone.ON_BLOCK_HIT_DEADZONE), 15f), "the block never reached the bottom");
+        Assert.True(play.StepUntil(() => play.events.Contains(BlockDeadZone.ON_BLOCK_HIT_DEADZONE.name), 15f), "the block never reached the bottom");
         var reachedAt = Time.time;
         Assert.Equal(GameController.State.Died, play.state);
         Assert.Equal(0, play.lives);
         Assert.True(play.snake.gameObject.isDestroyed && second.gameObject.isDestroyed);
-        Assert.Equal(2, play.events.Count(e => e == Snake.ON_SNAKE_DIED));
-        Assert.DoesNotContain(GameEvent.ON_GAME_OVER, play.events);
-        Assert.Contains(OnContinueClosed.ON_CONTINUE_CLOSED, play.events);
+        Assert.Equal(2, play.events.Count(e => e == Snake.ON_SNAKE_DIED.name));
+        Assert.DoesNotContain(GameEvent.ON_GAME_OVER.name, play.events);
+        Assert.Contains(OnContinueClosed.ON_CONTINUE_CLOSED.name, play.events);
         // The block's own break comes after the run is lost and clears nothing.
         Assert.True(play.At(0, 0).disposed);
-        Assert.DoesNotContain(GameEvent.ON_GAME_CLEARED, play.events);
+        Assert.DoesNotContain(GameEvent.ON_GAME_CLEARED.name, play.events);
 
         play.StepSeconds(1.6f);
         Assert.DoesNotContain("continue show", play.screens.calls);
@@ -88,7 +88,7 @@ public class RunEndTests
         Assert.True(play.LoseEverySnake(), "the snake was never lost");
         play.StepSeconds(1.6f);
         // Delivery nests, and the harness listens after the rules: each event is noted once the ones it raised are done.
-        Assert.Equal([OnContinueClosed.ON_CONTINUE_CLOSED, GameEvent.ON_GAME_OVER, Snake.ON_SNAKE_DIED], play.events);
+        Assert.Equal([OnContinueClosed.ON_CONTINUE_CLOSED.name, GameEvent.ON_GAME_OVER.name, Snake.ON_SNAKE_DIED.name], play.events);
         Assert.DoesNotContain("continue show", play.screens.calls);
         Assert.Contains("failed show", play.screens.calls);
         Assert.Equal(GameController.State.Died, play.state);
@@ -123,7 +123,7 @@ public class RunEndTests
             play.StepSeconds(0.2f);
             Assert.True(play.LoseEverySnake(), "the snake was never lost");
             play.StepSeconds(1.2f);
-            Assert.Contains(GameEvent.ON_GAME_OVER, play.events);
+            Assert.Contains(GameEvent.ON_GAME_OVER.name, play.events);
             Assert.Contains("continue progress " + (broken / 100f).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " " + stars, play.screens.calls);
             Assert.Contains("continue show", play.screens.calls);
             Assert.Equal(stars > 0, play.screens.calls.Contains("selector stage 0 star " + stars));

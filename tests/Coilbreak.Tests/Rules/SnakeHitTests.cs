@@ -71,8 +71,8 @@ public class SnakeHitTests
         Assert.True(Vector2.Distance(heading, play.snake.velocity) < 0.05f, "heading " + heading + ", flies " + play.snake.velocity);
         Assert.True(play.snake.position.Y > blockY, "the snake should have passed the block's place");
         Assert.Equal(10, play.score);
-        Assert.Contains(Block.ON_BLOCK_DESTROYED, play.events);
-        Assert.DoesNotContain(GameEvent.ON_GAME_CLEARED, play.events);
+        Assert.Contains(Block.ON_BLOCK_DESTROYED.name, play.events);
+        Assert.DoesNotContain(GameEvent.ON_GAME_CLEARED.name, play.events);
     }
 
     [Fact]

@@ -178,7 +178,7 @@ public class RunCommandTests
         Assert.True(play.StepUntil(() => play.state == GameController.State.Playing, 4.5f), "play never started");
         Assert.True(play.StepUntil(() => play.state == GameController.State.Cleared, 5f), "the stage was never cleared");
         Assert.Equal(3, play.holder.destroyedBlockCount);
-        Assert.Contains(GameEvent.ON_GAME_CLEARED, play.events);
+        Assert.Contains(GameEvent.ON_GAME_CLEARED.name, play.events);
         play.StepSeconds(1f);
         Assert.Contains("succeed show", play.screens.calls);
     }
@@ -190,7 +190,7 @@ public class RunCommandTests
         Assert.True(play.StepUntil(() => play.state == GameController.State.Playing, 4.5f), "play never started");
         Assert.True(play.LoseEverySnake(8f), "the snake was never lost");
         Assert.True(play.StepUntil(() => play.state == GameController.State.Died, 1f), "the run did not end");
-        Assert.Contains(GameEvent.ON_GAME_OVER, play.events);
+        Assert.Contains(GameEvent.ON_GAME_OVER.name, play.events);
         play.StepSeconds(1.1f);
         Assert.Contains("continue show", play.screens.calls);
     }

@@ -1,4 +1,3 @@
-using Coilbreak.Desktop.Hosting;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Game.Framework.Managers;
@@ -22,7 +21,7 @@ public class StageLaunchTests
     /// </summary>
     private static void Launch(TestWorld world, string[]? args = null, Action? beforeLaunch = null)
     {
-        Options.Parse(args ?? [], out _)!.LoadScene(world.runtime);
+        CommandLineStart.Of(args ?? []).Load(world.runtime);
         if (world.runtime.scene.FindObjectOfType<LoaderBase>() == null) return;
         StepWhile(world, () => world.runtime.scene.FindObjectOfType<GameController>() == null, "the main scene");
         beforeLaunch?.Invoke();

@@ -12,6 +12,7 @@ using State = Coilbreak.Game.Screens.SkillButton.SkillButtonState;
 namespace Coilbreak.Tests.Snakes;
 
 /// <summary>The Fighter bullets of the shipped main scene, fired by the skill from the bar.</summary>
+[Collection("ProcessWide")]
 public class BulletTests
 {
     private static List<Bullet> Pool() => PoolManager.Instance!.poolInstances[Bar.BULLET_POOL].instances.Cast<Bullet>().ToList();

@@ -10,6 +10,7 @@ using static Coilbreak.Tests.Snakes.SnakeKit;
 namespace Coilbreak.Tests.Snakes;
 
 /// <summary>The head's recorded path and the balls that sit on it.</summary>
+[Collection("ProcessWide")]
 public class SnakeTrailTests
 {
     [Theory]

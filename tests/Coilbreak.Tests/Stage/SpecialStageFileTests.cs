@@ -1,4 +1,5 @@
 using Coilbreak.Desktop.Hosting;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Engine.Panels;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Editor;
@@ -16,6 +17,7 @@ namespace Coilbreak.Tests.Stage;
 /// a drop. Each is refused at once (a pipe would block the open, a device would never end) with a message that
 /// names the path and what it is; nothing waits.
 /// </summary>
+[Collection("ProcessWide")]
 public class SpecialStageFileTests
 {
     public static TheoryData<string> Kinds => new(SpecialFiles.kinds.Select(k => k.kind));
@@ -38,8 +40,7 @@ public class SpecialStageFileTests
         var refused = SpecialFiles.Bounded("the reader", () => Assert.Throws<StageFileException>(() => StageFile.ReadFileBytes(path)));
         Assert.Equal(expected, refused.Message);
 
-        var stage = Options.Parse(["--stage", path], out var stageError);
-        Assert.Null(stage);
+        var stageError = SpecialFiles.Bounded("--stage", () => CommandLineStart.Refusal("--stage", path));
         Assert.Equal("--stage " + path + ": " + expected, stageError);
 
         // --validate reads its file before anything plays.
@@ -49,7 +50,7 @@ public class SpecialStageFileTests
         int exit;
         try
         {
-            exit = SpecialFiles.Bounded("--validate", () => ValidateCommand.Run(Options.Parse(["--validate", path], out _)!));
+            exit = SpecialFiles.Bounded("--validate", () => ValidateCommand.Run((ValidateOptions)CommandLine.Parse(["--validate", path], out _)!));
         }
         finally
         {
@@ -79,7 +80,7 @@ public class SpecialStageFileTests
         }
         var refused = SpecialFiles.Bounded("the folder's reader", () => Assert.Throws<StageFileException>(() => BuiltInStages.LoadFolder(folder.path)));
         Assert.Equal("02.snake: " + path + " is " + kind + ", not a stage file.", refused.Message);
-        Assert.Null(Options.Parse(["--stages", folder.path], out var error));
+        var error = CommandLineStart.Refusal("--stages", folder.path);
         Assert.Equal("--stages: " + refused.Message, error);
     }
 

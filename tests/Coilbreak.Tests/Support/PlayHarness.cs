@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
@@ -18,20 +19,19 @@ public sealed class PlayHarness : IDisposable
     /// <summary>The events the harness writes down as they go by, in order.</summary>
     public static readonly string[] watchedEvents =
     [
-        Block.ON_BLOCK_DESTROYED, BlockDeadZone.ON_BLOCK_HIT_DEADZONE, Snake.ON_SNAKE_DIED, GameEvent.ON_GAME_OVER,
-        OnContinueClosed.ON_CONTINUE_CLOSED, GameEvent.ON_GAME_CLEARED,
+        Block.ON_BLOCK_DESTROYED.name, BlockDeadZone.ON_BLOCK_HIT_DEADZONE.name, Snake.ON_SNAKE_DIED.name, GameEvent.ON_GAME_OVER.name,
+        OnContinueClosed.ON_CONTINUE_CLOSED.name, GameEvent.ON_GAME_CLEARED.name,
     ];
+
+    private static readonly BusEvent[] _watchedBare = [BlockDeadZone.ON_BLOCK_HIT_DEADZONE, GameEvent.ON_GAME_OVER, OnContinueClosed.ON_CONTINUE_CLOSED, GameEvent.ON_GAME_CLEARED];
 
     private PlayHarness(TestWorld world)
     {
         this.world = world;
-        foreach (var name in watchedEvents)
-        {
-            if (name == Block.ON_BLOCK_DESTROYED) Messenger.AddListener<Block>(name, _ => events.Add(name));
-            else if (name == Snake.ON_SNAKE_DIED) Messenger.AddListener<Snake>(name, _ => events.Add(name));
-            else Messenger.AddListener(name, () => events.Add(name));
-        }
-        Messenger.AddListener<ReceivedStar>(OnStarReceived.ON_STAR_RECEIVED, s => events.Add(OnStarReceived.ON_STAR_RECEIVED + " " + s.reward));
+        Messenger.AddListener(Block.ON_BLOCK_DESTROYED, _ => events.Add(Block.ON_BLOCK_DESTROYED.name));
+        Messenger.AddListener(Snake.ON_SNAKE_DIED, _ => events.Add(Snake.ON_SNAKE_DIED.name));
+        foreach (var e in _watchedBare) Messenger.AddListener(e, () => events.Add(e.name));
+        Messenger.AddListener<ReceivedStar>(OnStarReceived.ON_STAR_RECEIVED, s => events.Add(OnStarReceived.ON_STAR_RECEIVED.name + " " + s.reward));
         screens.Install(controller);
     }
 

@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Tests.Widgets;
 
+[Collection("ProcessWide")]
 public class CanvasTests
 {
     [Theory]

@@ -11,6 +11,7 @@ namespace Coilbreak.Tests.Widgets;
 /// approximate measurer: at size 40 a letter is 22 wide, a line 48 high, capitals 28 high on a baseline 38 down.
 /// The label is 600 x 100 about the canvas centre: pixels x 240..840, y 910..1010, so its line's top is 936.
 /// </summary>
+[Collection("ProcessWide")]
 public class LabelTextTests
 {
     private const float left = 240f;

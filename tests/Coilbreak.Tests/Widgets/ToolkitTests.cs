@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework;
 
@@ -73,13 +74,14 @@ public class ToolkitTests
     {
         using var rig = new WidgetRig();
         var raised = 0;
-        Messenger.AddListener("OnTestPressed", () => raised++);
+        var pressed = new BusEvent("OnTestPressed");
+        Messenger.AddListener(pressed, () => raised++);
         try
         {
             var button = BuildButton(rig, b =>
             {
                 b.dispatchEvent = true;
-                b.eventName = "OnTestPressed";
+                b.eventName = pressed;
                 b.defaultBehaviour = UIButtonBehaviour.Scale;
             });
             button.transform.localScale = new Vector3(2f);

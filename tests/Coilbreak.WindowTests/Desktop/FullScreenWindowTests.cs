@@ -4,10 +4,10 @@ using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
 using Coilbreak.WindowTests.Support;
-using EngineScreen = Coilbreak.Engine.Platform.Screen;
-using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using StbImageSharp;
+using EngineScreen = Coilbreak.Engine.Platform.Screen;
 
 namespace Coilbreak.WindowTests.Desktop;
 

@@ -6,8 +6,8 @@ using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Flow;
 using Coilbreak.Tests.Support;
 using Coilbreak.WindowTests.Support;
-using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using StbImageSharp;
 
 namespace Coilbreak.WindowTests.Desktop;

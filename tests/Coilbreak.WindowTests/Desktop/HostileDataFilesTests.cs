@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using System.IO.Hashing;
 using System.Text;
 using Coilbreak.Game.Framework.Components;
 using Coilbreak.Tests.Desktop;
@@ -129,7 +130,7 @@ public class HostileDataFilesTests
             var data = new KeystoneOffset().ToBytes();
             float[] offsets = [1e30f, -1e30f, float.MaxValue, 0.7f, -0.51f, 0.25f, 0f, -float.MaxValue];
             for (var i = 0; i < offsets.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(8 + 4 * i), offsets[i]);
-            BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(40), KeystoneOffset.Crc32(data.AsSpan(0, 40)));
+            BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(40), Crc32.HashToUInt32(data.AsSpan(0, 40)));
             File.WriteAllBytes(Path.Combine(folder, "keystone.map"), data);
 
             var png = Path.Combine(folder, "home.png");

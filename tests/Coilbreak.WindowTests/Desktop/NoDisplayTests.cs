@@ -1,4 +1,5 @@
 using Coilbreak.Tests.Desktop;
+
 namespace Coilbreak.WindowTests.Desktop;
 
 /// <summary>The play command started where there is no screen to open a window on.</summary>

@@ -7,8 +7,8 @@ using Coilbreak.Tests.Desktop;
 using Coilbreak.Tests.Editor;
 using Coilbreak.Tests.Support;
 using Coilbreak.WindowTests.Support;
-using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 using StbImageSharp;
 
 namespace Coilbreak.WindowTests.Editor;

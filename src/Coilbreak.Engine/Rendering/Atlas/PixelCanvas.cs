@@ -83,20 +83,8 @@ public sealed class PixelCanvas
     public void FillCircle(float centerX, float centerY, float radius, Paint paint, BlendMode mode = BlendMode.Over) =>
         Fill(Shape.Circle(centerX, centerY, radius), paint, mode);
 
-    public void FillRing(float centerX, float centerY, float radius, float thickness, Paint paint, BlendMode mode = BlendMode.Over) =>
-        Fill(Shape.Ring(centerX, centerY, radius, thickness), paint, mode);
-
     public void FillRoundedRect(float x, float y, float width, float height, float radius, Paint paint, BlendMode mode = BlendMode.Over) =>
         Fill(Shape.RoundedRect(x, y, width, height, radius), paint, mode);
-
-    public void FillCapsule(float ax, float ay, float bx, float by, float radius, Paint paint, BlendMode mode = BlendMode.Over) =>
-        Fill(Shape.Capsule(ax, ay, bx, by, radius), paint, mode);
-
-    public void FillPolygon(ReadOnlySpan<Microsoft.Xna.Framework.Vector2> points, Paint paint, BlendMode mode = BlendMode.Over) =>
-        Fill(Shape.Polygon(points), paint, mode);
-
-    public void FillStar(float centerX, float centerY, float outerRadius, float innerRadius, int points, Paint paint, BlendMode mode = BlendMode.Over) =>
-        Fill(Shape.Star(centerX, centerY, outerRadius, innerRadius, points), paint, mode);
 
     /// <summary>
     /// A soft halo: full paint inside the shape, fading with the square of the distance to nothing at

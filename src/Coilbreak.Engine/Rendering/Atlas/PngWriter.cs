@@ -1,17 +1,17 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Coilbreak.Engine.Rendering.Atlas;
 
 /// <summary>
-/// Writes 8-bit RGBA PNG files, so atlases and screenshots can be saved and looked at without a window.
+/// Encodes 8-bit RGBA PNG images (the program's icon), without a window or a graphics device.
 /// Each row gets the filter that makes its bytes smallest, and the rows are deflated with zlib.
 /// PNG stores straight alpha; premultiplied input is divided back out on the way.
 /// </summary>
 public static class PngWriter
 {
     private static readonly byte[] _signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] _crcTable = BuildCrcTable();
 
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba, bool premultiplied = true, CompressionLevel level = CompressionLevel.Optimal)
     {
@@ -40,32 +40,6 @@ public static class PngWriter
         WriteChunk(stream, "IHDR", header);
         WriteChunk(stream, "IDAT", Compress(width, height, rgba, premultiplied, level));
         WriteChunk(stream, "IEND", ReadOnlySpan<byte>.Empty);
-    }
-
-    public static void Save(string path, TextureAtlas atlas)
-    {
-        ArgumentNullException.ThrowIfNull(atlas);
-        Save(path, atlas.width, atlas.height, atlas.pixels, premultiplied: true);
-    }
-
-    public static void Save(string path, PixelCanvas canvas)
-    {
-        ArgumentNullException.ThrowIfNull(canvas);
-        Save(path, canvas.width, canvas.height, canvas.ToBytes(), premultiplied: true);
-    }
-
-    public static void Save(string path, int width, int height, ReadOnlySpan<byte> rgba, bool premultiplied)
-    {
-        using var file = File.Create(path);
-        Write(file, width, height, rgba, premultiplied);
-    }
-
-    /// <summary>The CRC-32 that PNG chunks end with (polynomial 0xEDB88320, reflected).</summary>
-    internal static uint Crc32(ReadOnlySpan<byte> data, uint crc = 0)
-    {
-        crc = ~crc;
-        foreach (var b in data) crc = _crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return ~crc;
     }
 
     private static byte[] Compress(int width, int height, ReadOnlySpan<byte> rgba, bool premultiplied, CompressionLevel level)
@@ -162,19 +136,10 @@ public static class PngWriter
         stream.Write(typeBytes);
         stream.Write(data);
         // The CRC covers the type and the data, not the length.
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(data, Crc32(typeBytes)));
+        var crc = new Crc32();
+        crc.Append(typeBytes);
+        crc.Append(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
         stream.Write(word);
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

@@ -418,8 +418,6 @@ public static class GameTexts
     public static readonly GameTextSet languageNames = Set("English", "한국어", "简体中文", "繁體中文", "日本語", "Français", "Deutsch",
         "Español", "Português", "Italiano", "Русский", "العربية");
 
-    public static string LanguageName(GameLanguage language) => languageNames.GetTextByLanguage(language);
-
     /// <summary>The name of a skill as the screens write it.</summary>
     public static GameTextSet SkillName(SkillType type) => type switch
     {
@@ -466,18 +464,18 @@ public static class GameTexts
 
     private static GameTextSet Set(string english, string korean, string chineseSimplified, string chineseTraditional, string japanese,
         string french, string german, string spanish, string portugues, string italian, string russian, string arabic) => new()
-    {
-        English = english,
-        Korean = korean,
-        ChineseSimplified = chineseSimplified,
-        ChineseTraditional = chineseTraditional,
-        Japanese = japanese,
-        French = french,
-        German = german,
-        Spanish = spanish,
-        Portugues = portugues,
-        Italian = italian,
-        Russian = russian,
-        Arabic = arabic,
-    };
+        {
+            English = english,
+            Korean = korean,
+            ChineseSimplified = chineseSimplified,
+            ChineseTraditional = chineseTraditional,
+            Japanese = japanese,
+            French = french,
+            German = german,
+            Spanish = spanish,
+            Portugues = portugues,
+            Italian = italian,
+            Russian = russian,
+            Arabic = arabic,
+        };
 }

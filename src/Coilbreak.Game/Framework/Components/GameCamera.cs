@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Rendering;
@@ -15,6 +16,10 @@ namespace Coilbreak.Game.Framework.Components;
 /// </summary>
 public sealed class GameCamera : Component
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public enum ShakeType
     {
         Both = 0,
@@ -68,7 +73,11 @@ public sealed class GameCamera : Component
     // How far the view reaches above the field's top edge now.
     private float _above;
 
-    public static GameCamera? Instance { get; private set; }
+    public static GameCamera? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     /// <summary>The camera on this object, looked up on first use.</summary>
     public Camera? CameraComponent => cameraComponent ??= GetComponent<Camera>();
@@ -197,5 +206,11 @@ public sealed class GameCamera : Component
     private void StepShake(float value)
     {
         if (value != shakeIntensity) ShakeIntensity = value;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public GameCamera? Instance;
     }
 }

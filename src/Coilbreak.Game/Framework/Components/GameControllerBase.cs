@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Logging;
@@ -7,6 +8,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
@@ -20,11 +22,25 @@ namespace Coilbreak.Game.Framework.Components;
 /// </summary>
 public class GameControllerBase : Component
 {
-    public const string ON_GAME_LAUNCHED = "OnGameLaunched";
-    public const string ON_BACK_KEY_PRESSED = "OnBackKeyPressed";
-    public const string ON_LANGUAGE_CHANGED = "OnLanguageChanged";
-    public const string ON_GAME_FOCUS_IN = "OnGameFocusIn";
-    public const string ON_GAME_FOCUS_OUT = "OnGameFocusOut";
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    /// <summary>
+    /// A language for this launch only (the command line's <c>--language</c>): shown in place of the record's
+    /// until the player chooses one, and never written to the record.
+    /// </summary>
+    public static GameLanguage? launchLanguage
+    {
+        get => own.launchLanguage;
+        set => own.launchLanguage = value;
+    }
+
+    public static readonly BusEvent ON_GAME_LAUNCHED = new("OnGameLaunched");
+    public static readonly BusEvent ON_BACK_KEY_PRESSED = new("OnBackKeyPressed");
+    public static readonly BusEvent ON_LANGUAGE_CHANGED = new("OnLanguageChanged");
+    public static readonly BusEvent ON_GAME_FOCUS_IN = new("OnGameFocusIn");
+    public static readonly BusEvent ON_GAME_FOCUS_OUT = new("OnGameFocusOut");
 
     /// <summary>Recycled tweens of each kind, and recycled delayed calls, made at start-up: more than play has at once.</summary>
     public const int RECYCLED_RESERVE = 64;
@@ -51,15 +67,13 @@ public class GameControllerBase : Component
 
     private Action<string, Log.Kind>? _logHook;
 
-    public static GameControllerBase? Instance { get; protected set; }
+    public static GameControllerBase? Instance
+    {
+        get => own.Instance;
+        protected set => own.Instance = value;
+    }
 
     public bool isPaused => _isPaused;
-
-    /// <summary>
-    /// A language for this launch only (the command line's <c>--language</c>): shown in place of the record's
-    /// until the player chooses one, and never written to the record.
-    /// </summary>
-    public static GameLanguage? launchLanguage;
 
     private GameLanguage? _shownLaunchLanguage;
 
@@ -327,5 +341,13 @@ public class GameControllerBase : Component
     {
         if (!Clock.TryParse(text, out var then)) return 0f;
         return (float)(Application.clock.now - then).TotalHours;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public GameControllerBase? Instance;
+
+        public GameLanguage? launchLanguage;
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Hashing;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Microsoft.Xna.Framework;
@@ -154,7 +155,7 @@ public sealed class KeystoneOffset
         data[4] = VERSION;
         var values = Values();
         for (var i = 0; i < values.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(data.AsSpan(8 + 4 * i), values[i]);
-        BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(40), Crc32(data.AsSpan(0, 40)));
+        BinaryPrimitives.WriteUInt32LittleEndian(data.AsSpan(40), Crc32.HashToUInt32(data.AsSpan(0, 40)));
         return data;
     }
 
@@ -166,7 +167,7 @@ public sealed class KeystoneOffset
         else if (!data[..4].SequenceEqual(_magic)) problem = "it does not begin with CBKS";
         else if (data[4] != VERSION) problem = "version " + data[4] + ", this build reads version " + VERSION;
         else if (data[5] != 0 || data[6] != 0 || data[7] != 0) problem = "its reserved bytes are not zero";
-        else if (BinaryPrimitives.ReadUInt32LittleEndian(data[40..]) != Crc32(data[..40])) problem = "its check sum does not match";
+        else if (BinaryPrimitives.ReadUInt32LittleEndian(data[40..]) != Crc32.HashToUInt32(data[..40])) problem = "its check sum does not match";
         if (problem.Length > 0) return null;
         var values = new float[8];
         for (var i = 0; i < 8; i++)
@@ -180,10 +181,14 @@ public sealed class KeystoneOffset
         }
         return new KeystoneOffset
         {
-            topLeftOffsetX = values[0], topLeftOffsetY = values[1],
-            topRightOffsetX = values[2], topRightOffsetY = values[3],
-            bottomLeftOffsetX = values[4], bottomLeftOffsetY = values[5],
-            bottomRightOffsetX = values[6], bottomRightOffsetY = values[7],
+            topLeftOffsetX = values[0],
+            topLeftOffsetY = values[1],
+            topRightOffsetX = values[2],
+            topRightOffsetY = values[3],
+            bottomLeftOffsetX = values[4],
+            bottomLeftOffsetY = values[5],
+            bottomRightOffsetX = values[6],
+            bottomRightOffsetY = values[7],
         };
     }
 
@@ -216,16 +221,4 @@ public sealed class KeystoneOffset
         topLeftOffsetX, topLeftOffsetY, topRightOffsetX, topRightOffsetY,
         bottomLeftOffsetX, bottomLeftOffsetY, bottomRightOffsetX, bottomRightOffsetY,
     ];
-
-    /// <summary>CRC-32 with the zip polynomial (reflected 0xEDB88320), bit by bit: 40 bytes need no table.</summary>
-    public static uint Crc32(ReadOnlySpan<byte> data)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-        }
-        return ~crc;
-    }
 }

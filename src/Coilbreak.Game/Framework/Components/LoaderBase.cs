@@ -7,6 +7,7 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.Tweens;
+using Coilbreak.Game.Framework.Events;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Framework.Components;
@@ -19,7 +20,7 @@ namespace Coilbreak.Game.Framework.Components;
 /// </summary>
 public class LoaderBase : Component
 {
-    public const string ON_LOADER_COMPLETE = "OnLoaderComplete";
+    public static readonly BusEvent ON_LOADER_COMPLETE = new("OnLoaderComplete");
 
     /// <summary>The least time the loading screen shows before the scene it loads comes in.</summary>
     public const float START_DELAY = 1f;

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Particles;
@@ -15,12 +16,12 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public class EffectBase : Component
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>Where idle copies wait, out of every view.</summary>
     public static readonly Vector3 parkingPosition = new(9999f, 9999f, 0f);
-
-    // The particles of a pulled effect, read, moved and written back within one effect's late update: one buffer
-    // serves every effect, sized when they are created, so the first pull in play makes none.
-    private static Particle[] _pullBuffer = [];
 
     // The sound's delayed step, made once: a pooled hit effect plays many times a second.
     private Action? _playSound;
@@ -162,7 +163,7 @@ public class EffectBase : Component
     private void ReservePullRoom()
     {
         var room = particleSystem?.main.maxParticles ?? 0;
-        if (_pullBuffer.Length < room) _pullBuffer = new Particle[room];
+        if (own._pullBuffer.Length < room) own._pullBuffer = new Particle[room];
     }
 
     /// <summary>The creation step: the system deactivates the effect when it has finished; the copy waits inactive.</summary>
@@ -186,7 +187,7 @@ public class EffectBase : Component
     protected override void LateUpdate()
     {
         if (effectBehavoiur != EffectBehaviour.MoveToTarget || particleSystem == null) return;
-        var buffer = _pullBuffer;
+        var buffer = own._pullBuffer;
         var count = particleSystem.GetParticles(buffer);
         if (count == 0) return;
         var t = targetLerp;
@@ -205,4 +206,12 @@ public class EffectBase : Component
 
     /// <summary>The destruction step: the pull's tween goes with the effect.</summary>
     protected override void OnDestroy() => Tweens.Kill(this);
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        // The particles of a pulled effect, read, moved and written back within one effect's late update: one buffer
+        // serves every effect, sized when they are created, so the first pull in play makes none.
+        public Particle[] _pullBuffer = [];
+    }
 }

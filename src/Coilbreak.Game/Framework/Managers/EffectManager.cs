@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Microsoft.Xna.Framework;
@@ -11,7 +12,15 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class EffectManager : Component
 {
-    public static EffectManager? Instance { get; private set; }
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    public static EffectManager? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     /// <summary>Scene setting: the effect templates, each a prototype whose root carries an <see cref="EffectBase"/>.</summary>
     public List<Prototype> effectTemplates = new();
@@ -108,5 +117,11 @@ public sealed class EffectManager : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public EffectManager? Instance;
     }
 }

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
@@ -25,6 +26,10 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class PlayerDataManager : Component
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     public const string storeKey = "PlayerData";
 
     // What the player is told (once, at start) about the record found; each ends with the path of what was kept.
@@ -46,7 +51,11 @@ public sealed class PlayerDataManager : Component
     // The store the background saves went to, whose outcomes are still to be taken.
     private PreferenceStore? _savingStore;
 
-    public static PlayerDataManager? Instance { get; private set; }
+    public static PlayerDataManager? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     /// <summary>Scene setting: the record class to create (the game names its PlayerData).</summary>
     public SerializableType? playerDataType;
@@ -196,5 +205,11 @@ public sealed class PlayerDataManager : Component
             Log.Error("[PlayerDataManager] " + playerDataType.typeName + " is not a player data class; using PlayerDataBase.");
         }
         return (PlayerDataBase)Activator.CreateInstance(type ?? typeof(PlayerDataBase))!;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public PlayerDataManager? Instance;
     }
 }

@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Microsoft.Xna.Framework;
@@ -12,10 +13,18 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class PoolManager : Component
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>Where the copies wait until they are first handed out.</summary>
     public static readonly Vector3 parkingPosition = new(9999f, 9999f, 9999f);
 
-    public static PoolManager? Instance { get; private set; }
+    public static PoolManager? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     public List<Prototype> poolObjects = new();
 
@@ -77,5 +86,11 @@ public sealed class PoolManager : Component
         var copy = PoolBase.Instantiate(template, transform);
         if (copy != null) copy.transform.position = parkingPosition;
         return copy;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public PoolManager? Instance;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
@@ -12,6 +13,10 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class QualityManager : Component
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>The processor clock (MHz) above which a machine is taken for more than a low-end one.</summary>
     public const int LOW_FREQUENCY_MHZ = 1600;
 
@@ -25,7 +30,11 @@ public sealed class QualityManager : Component
     public int originHeight;
     public QualityDataBase? currentQualityData;
 
-    public static QualityManager? Instance { get; private set; }
+    public static QualityManager? Instance
+    {
+        get => own.Instance;
+        private set => own.Instance = value;
+    }
 
     public GameQuality CurrentQuality => currentQualityData?.quality ?? GameQuality.Best;
 
@@ -129,5 +138,11 @@ public sealed class QualityManager : Component
         Log.Message(string.Format(c, "[QualityManager] Graphics Device Type : {0}", SystemInfo.graphicsDeviceType));
         Log.Message(string.Format(c, "[QualityManager] Graphics Shader Level : {0}", SystemInfo.graphicsShaderLevel));
         Log.Message(string.Format(c, "[QualityManager] Graphics Memory Size : {0}", SystemInfo.graphicsMemorySize));
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public QualityManager? Instance;
     }
 }

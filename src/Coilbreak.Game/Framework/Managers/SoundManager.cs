@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
@@ -13,12 +14,15 @@ namespace Coilbreak.Game.Framework.Managers;
 /// </summary>
 public sealed class SoundManager : Component
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
     /// <summary>A no-duplicates sound asked for again within this many milliseconds of its last start is dropped.</summary>
     public const long duplicateWindowMilliseconds = 32;
 
     private static readonly Func<double> _realClock = static () => Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency;
 
-    private static SoundManager? _instance;
     private bool _ready;
 
     // Scene settings.
@@ -52,11 +56,11 @@ public sealed class SoundManager : Component
         get
         {
             // One of a scene that is gone (destroyed, or an earlier runtime's) no longer counts.
-            if (_instance == null || _instance.gameObject.scene == null || _instance.gameObject.scene != Scene.current)
+            if (own._instance == null || own._instance.gameObject.scene == null || own._instance.gameObject.scene != Scene.current)
             {
-                _instance = Scene.current?.FindObjectOfType<SoundManager>();
+                own._instance = Scene.current?.FindObjectOfType<SoundManager>();
             }
-            return _instance;
+            return own._instance;
         }
     }
 
@@ -158,5 +162,11 @@ public sealed class SoundManager : Component
         var controller = GameControllerBase.Instance;
         // A controller left from an earlier runtime's scene is not this game's.
         return controller == null || controller.gameObject.scene != gameObject.scene || controller.sound;
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public SoundManager? _instance;
     }
 }

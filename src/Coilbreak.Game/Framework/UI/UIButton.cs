@@ -2,6 +2,7 @@ using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
 using Component = Coilbreak.Engine.Scenes.Component;
@@ -28,7 +29,7 @@ public class UIButton : Component, IPointerHandler
     /// <summary>When set with an <see cref="eventName"/>, the event is raised on the bus at every press.</summary>
     public bool dispatchEvent;
 
-    public string eventName = "";
+    public BusEvent? eventName;
 
     public Action? OnButtonDowned;
     public Action? OnButtonUped;
@@ -57,7 +58,7 @@ public class UIButton : Component, IPointerHandler
         clickedPosition = pointerPixel;
         elapsedTime = 0f;
         OnButtonDowned?.Invoke();
-        if (dispatchEvent && !string.IsNullOrEmpty(eventName)) Messenger.Broadcast(eventName);
+        if (dispatchEvent && eventName != null) Messenger.Broadcast(eventName);
     }
 
     public void OnPointerExit(Vector2 pointerPixel)

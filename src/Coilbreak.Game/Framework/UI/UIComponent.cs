@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Framework.Events;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Framework.UI;
@@ -12,7 +13,7 @@ namespace Coilbreak.Game.Framework.UI;
 public abstract class UIComponent : Component
 {
     /// <summary>Raised with the screen as the one argument when its close button is clicked.</summary>
-    public const string ON_UI_CLOSED = "OnUIClosed";
+    public static readonly BusEvent<UIComponent> ON_UI_CLOSED = new("OnUIClosed");
 
     /// <summary>The group opacity of the screen's widgets; found (or added) on the object when left unset.</summary>
     public CanvasGroup? canvasGroup;

@@ -1,4 +1,5 @@
 using Coilbreak.Desktop.Rendering;
+using Coilbreak.Engine;
 
 namespace Coilbreak.Tests.Desktop.Rendering;
 
@@ -7,6 +8,9 @@ public sealed class SystemFontFactAttribute : FactAttribute
 {
     public SystemFontFactAttribute()
     {
+        // The runner makes this attribute where the tests of a whole collection start from: the look-up runs in a
+        // state of its own, or every test after it would inherit the one it made, and share it.
+        using var scope = RuntimeState.Enter(new RuntimeState());
         try
         {
             FontLocator.FindLatin();

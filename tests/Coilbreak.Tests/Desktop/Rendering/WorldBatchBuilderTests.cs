@@ -6,6 +6,7 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Coilbreak.Tests.Desktop.Rendering;
 
+[Collection("ProcessWide")]
 public class WorldBatchBuilderTests
 {
     private static readonly Vector2 _viewMin = new(-50f, -50f);

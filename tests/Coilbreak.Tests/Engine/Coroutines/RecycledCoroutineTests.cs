@@ -5,6 +5,7 @@ using Coilbreak.Tests.Support;
 namespace Coilbreak.Tests.Engine.Coroutines;
 
 /// <summary>Routines run without a handle: their coroutines are reused, and the routine hears when it is over.</summary>
+[Collection("ProcessWide")]
 public class RecycledCoroutineTests
 {
     private sealed class Host : Component

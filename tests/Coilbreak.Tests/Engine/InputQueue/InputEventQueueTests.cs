@@ -8,6 +8,7 @@ namespace Coilbreak.Tests.Engine.InputQueue;
 /// The window's events laid over the polled state: presses quicker than a frame kept, one press or release a
 /// frame, everything in its order, and the polled state wherever nothing is queued.
 /// </summary>
+[Collection("ProcessWide")]
 public class InputEventQueueTests
 {
     private readonly InputEventQueue _queue = new();

@@ -11,6 +11,7 @@ namespace Coilbreak.Tests.Engine.Logging;
 /// kept, long lines are cut with a word of how much, and a named pipe, a device or a folder where the log or
 /// the analytics file should be is refused at once, naming the path and what it is.
 /// </summary>
+[Collection("ProcessWide")]
 public sealed class LogLimitsTests
 {
     private static void WithConsole(TextWriter console, Action action)

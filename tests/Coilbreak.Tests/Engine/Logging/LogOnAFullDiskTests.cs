@@ -4,6 +4,7 @@ using Coilbreak.Tests.Engine.Storage;
 namespace Coilbreak.Tests.Engine.Logging;
 
 /// <summary>The log on a disk with no room left: under its file and under a redirected stderr, lines are dropped, never thrown.</summary>
+[Collection("ProcessWide")]
 public sealed class LogOnAFullDiskTests
 {
     [SmallDiskFact]

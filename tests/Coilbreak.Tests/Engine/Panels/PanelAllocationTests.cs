@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Tests.Engine.Panels;
 
+[Collection("ProcessWide")]
 public class PanelAllocationTests
 {
     [Fact]

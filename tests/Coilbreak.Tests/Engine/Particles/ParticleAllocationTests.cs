@@ -7,6 +7,7 @@ using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Tests.Engine.Particles;
 
+[Collection("ProcessWide")]
 public class ParticleAllocationTests
 {
     [Fact]

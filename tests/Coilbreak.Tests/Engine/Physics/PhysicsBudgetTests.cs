@@ -11,6 +11,7 @@ namespace Coilbreak.Tests.Engine.Physics;
 /// A full field: 600 blocks carried down by their holder (or standing still) and 20 snake balls bouncing
 /// off them, so contacts begin and end every step. Steps allocate nothing once warm; their time is printed.
 /// </summary>
+[Collection("ProcessWide")]
 public class PhysicsBudgetTests(ITestOutputHelper output)
 {
     private const int blockCount = 600;

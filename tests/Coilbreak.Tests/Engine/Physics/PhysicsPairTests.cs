@@ -19,70 +19,70 @@ public class PhysicsPairTests
         switch (name)
         {
             case "snake ball hits a kinematic block":
-            {
-                var block = PhysicsScene.Block(new Vector2(0f, 2f), kinematic: true);
-                var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(0f, 10f));
-                return new Pair("Collision", ball.gameObject, block, new Vector2(0f, 1.5f));
-            }
+                {
+                    var block = PhysicsScene.Block(new Vector2(0f, 2f), kinematic: true);
+                    var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(0f, 10f));
+                    return new Pair("Collision", ball.gameObject, block, new Vector2(0f, 1.5f));
+                }
             case "snake ball hits a static block":
-            {
-                var block = PhysicsScene.Block(new Vector2(0f, 2f), kinematic: false);
-                var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(0f, 10f));
-                return new Pair("Collision", ball.gameObject, block, new Vector2(0f, 1.5f));
-            }
+                {
+                    var block = PhysicsScene.Block(new Vector2(0f, 2f), kinematic: false);
+                    var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(0f, 10f));
+                    return new Pair("Collision", ball.gameObject, block, new Vector2(0f, 1.5f));
+                }
             case "snake ball hits a wall":
-            {
-                var wall = PhysicsScene.Wall(new Vector2(3f, 0f), new Vector2(1f, 10f));
-                var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(32f, 0f));
-                return new Pair("Collision", ball.gameObject, wall.gameObject, new Vector2(2.5f, 0f));
-            }
+                {
+                    var wall = PhysicsScene.Wall(new Vector2(3f, 0f), new Vector2(1f, 10f));
+                    var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(32f, 0f));
+                    return new Pair("Collision", ball.gameObject, wall.gameObject, new Vector2(2.5f, 0f));
+                }
             case "snake ball enters the bar's trigger":
-            {
-                var bar = PhysicsScene.BarTrigger(new Vector2(0f, -2f), new Vector2(3f, 0.4f));
-                var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(0f, -10f));
-                return new Pair("Trigger", ball.gameObject, bar.gameObject, null);
-            }
+                {
+                    var bar = PhysicsScene.BarTrigger(new Vector2(0f, -2f), new Vector2(3f, 0.4f));
+                    var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(0f, -10f));
+                    return new Pair("Trigger", ball.gameObject, bar.gameObject, null);
+                }
             case "snake ball enters an item":
-            {
-                var item = PhysicsScene.Item(new Vector2(-2f, 0f));
-                var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(-10f, 0f));
-                return new Pair("Trigger", ball.gameObject, item, null);
-            }
+                {
+                    var item = PhysicsScene.Item(new Vector2(-2f, 0f));
+                    var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(-10f, 0f));
+                    return new Pair("Trigger", ball.gameObject, item, null);
+                }
             case "snake ball hits a sliding stone":
-            {
-                var stone = PhysicsScene.Stone(new Vector2(0f, 2f), new Vector2(1f, 0f));
-                var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(0f, 10f));
-                return new Pair("Collision", ball.gameObject, stone.gameObject, null);
-            }
+                {
+                    var stone = PhysicsScene.Stone(new Vector2(0f, 2f), new Vector2(1f, 0f));
+                    var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(0f, 10f));
+                    return new Pair("Collision", ball.gameObject, stone.gameObject, null);
+                }
             case "kinematic block carried by the field enters the dead zone":
             case "static block carried by the field enters the dead zone":
-            {
-                var zone = PhysicsScene.DeadZone(new Vector2(0f, -3f), new Vector2(8f, 1f));
-                var field = new GameObject("Field");
-                var block = PhysicsScene.Block(new Vector2(1f, 0f), kinematic: name.StartsWith("kinematic"), parent: field.transform);
-                // The field creeps down by its transform, as the game's tween moves it.
-                return new Pair("Trigger", block, zone, null, () => field.transform.localPosition -= new Vector3(0f, 3f / 60f, 0f));
-            }
+                {
+                    var zone = PhysicsScene.DeadZone(new Vector2(0f, -3f), new Vector2(8f, 1f));
+                    var field = new GameObject("Field");
+                    var block = PhysicsScene.Block(new Vector2(1f, 0f), kinematic: name.StartsWith("kinematic"), parent: field.transform);
+                    // The field creeps down by its transform, as the game's tween moves it.
+                    return new Pair("Trigger", block, zone, null, () => field.transform.localPosition -= new Vector3(0f, 3f / 60f, 0f));
+                }
             case "bullet hits a kinematic block":
             case "bullet hits a static block":
-            {
-                var block = PhysicsScene.Block(new Vector2(0f, 3f), kinematic: name.Contains("kinematic"));
-                var bullet = PhysicsScene.Bullet(Vector2.Zero, new Vector2(0f, 60f));
-                return new Pair("Collision", bullet.gameObject, block, new Vector2(0f, 2.5f));
-            }
+                {
+                    var block = PhysicsScene.Block(new Vector2(0f, 3f), kinematic: name.Contains("kinematic"));
+                    var bullet = PhysicsScene.Bullet(Vector2.Zero, new Vector2(0f, 60f));
+                    return new Pair("Collision", bullet.gameObject, block, new Vector2(0f, 2.5f));
+                }
             case "sliding stone hits a wall":
-            {
-                var wall = PhysicsScene.Wall(new Vector2(3f, 0f), new Vector2(1f, 10f));
-                var stone = PhysicsScene.Stone(Vector2.Zero, new Vector2(4f, 0f));
-                return new Pair("Collision", stone.gameObject, wall.gameObject, new Vector2(2.5f, 0f));
-            }
+                {
+                    var wall = PhysicsScene.Wall(new Vector2(3f, 0f), new Vector2(1f, 10f));
+                    var stone = PhysicsScene.Stone(Vector2.Zero, new Vector2(4f, 0f));
+                    return new Pair("Collision", stone.gameObject, wall.gameObject, new Vector2(2.5f, 0f));
+                }
             case "sliding stone hits a kinematic block":
             case "sliding stone hits a static block":
-            {
-                var block = PhysicsScene.Block(new Vector2(-3f, 0f), kinematic: name.Contains("kinematic"));
-                var stone = PhysicsScene.Stone(Vector2.Zero, new Vector2(-4f, 0f));
-                return new Pair("Collision", stone.gameObject, block, new Vector2(-2.5f, 0f));
-            }
+                {
+                    var block = PhysicsScene.Block(new Vector2(-3f, 0f), kinematic: name.Contains("kinematic"));
+                    var stone = PhysicsScene.Stone(Vector2.Zero, new Vector2(-4f, 0f));
+                    return new Pair("Collision", stone.gameObject, block, new Vector2(-2.5f, 0f));
+                }
             default:
                 throw new ArgumentException(name);
         }

@@ -276,28 +276,28 @@ public class RigidbodyTests
         switch (surface)
         {
             case "spinning kinematic bar":
-            {
-                var go = new GameObject("Bar");
-                go.transform.position = new Vector3(0f, 2f, 0f);
-                go.AddComponent<BoxCollider2D>(c => c.size = new Vector2(3f, 0.4f));
-                go.AddComponent<Rigidbody2D>(b =>
                 {
-                    b.bodyType = RigidbodyType2D.Kinematic;
-                    b.angularVelocity = 360f;
-                });
-                break;
-            }
+                    var go = new GameObject("Bar");
+                    go.transform.position = new Vector3(0f, 2f, 0f);
+                    go.AddComponent<BoxCollider2D>(c => c.size = new Vector2(3f, 0.4f));
+                    go.AddComponent<Rigidbody2D>(b =>
+                    {
+                        b.bodyType = RigidbodyType2D.Kinematic;
+                        b.angularVelocity = 360f;
+                    });
+                    break;
+                }
             case "sliding stone":
                 PhysicsScene.Stone(new Vector2(0f, 2f), new Vector2(2f, 0f));
                 break;
             default:
-            {
-                var go = new GameObject("Box");
-                go.transform.position = new Vector3(0f, 2f, 0f);
-                go.AddComponent<BoxCollider2D>(c => c.size = new Vector2(1f, 1f));
-                go.AddComponent<Rigidbody2D>(b => b.gravityScale = 0f);
-                break;
-            }
+                {
+                    var go = new GameObject("Box");
+                    go.transform.position = new Vector3(0f, 2f, 0f);
+                    go.AddComponent<BoxCollider2D>(c => c.size = new Vector2(1f, 1f));
+                    go.AddComponent<Rigidbody2D>(b => b.gravityScale = 0f);
+                    break;
+                }
         }
         var ball = PhysicsScene.Ball(Vector2.Zero, new Vector2(0f, 12f));
         var probe = ball.Probe();

@@ -222,7 +222,7 @@ public class LifecycleTests
     {
         using var world = new TestWorld();
         var steps = 0;
-        world.runtime.physicsStep += () => steps++;
+        world.runtime.PhysicsStep += () => steps++;
         Time.timeScale = timeScale;
         for (var i = 0; i < frames; i++) world.runtime.Frame(frameTime);
         Assert.Equal(expectedSteps, steps);

@@ -47,9 +47,15 @@ public sealed class JsonRecordTests
     {
         var paddle = new Paddle
         {
-            zeta = "a \"quoted\"\nline ✓", alpha = -4, glowing = false, spin = float.NegativeInfinity,
-            width = 0.3f, shape = Shape.Square, lives = int.MinValue,
-            spares = [new Part { alpha = 11 }, new Part { spin = float.NaN }], slots = [new Part { zeta = "x" }],
+            zeta = "a \"quoted\"\nline ✓",
+            alpha = -4,
+            glowing = false,
+            spin = float.NegativeInfinity,
+            width = 0.3f,
+            shape = Shape.Square,
+            lives = int.MinValue,
+            spares = [new Part { alpha = 11 }, new Part { spin = float.NaN }],
+            slots = [new Part { zeta = "x" }],
         };
 
         var read = JsonRecord.FromJson<Paddle>(JsonRecord.ToJson(paddle));
@@ -121,8 +127,15 @@ public sealed class JsonRecordTests
     {
         var paddle = new Paddle
         {
-            zeta = "z", alpha = -4, glowing = false, spin = float.NaN, width = 0.3f, shape = Shape.Square, lives = 12,
-            spares = [new Part { alpha = 11 }, new Paddle { width = 9f }], slots = [new Part { zeta = "x" }],
+            zeta = "z",
+            alpha = -4,
+            glowing = false,
+            spin = float.NaN,
+            width = 0.3f,
+            shape = Shape.Square,
+            lives = 12,
+            spares = [new Part { alpha = 11 }, new Paddle { width = 9f }],
+            slots = [new Part { zeta = "x" }],
         };
         var json = JsonRecord.ToJson(paddle);
         var problems = new List<string>();

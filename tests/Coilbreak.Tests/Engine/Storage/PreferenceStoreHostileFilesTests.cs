@@ -9,6 +9,7 @@ namespace Coilbreak.Tests.Engine.Storage;
 /// store file that is a link, two writers on one folder, a folder that cannot be made. Nothing blocks, nothing
 /// reads past its cap, every refusal names the path and what is there, and the player keeps what the store held.
 /// </summary>
+[Collection("ProcessWide")]
 public sealed class PreferenceStoreHostileFilesTests : IDisposable
 {
     // Far more than any open of a store takes here; only a blocked open reaches it.

@@ -69,7 +69,9 @@ public sealed class PreferenceStoreKillTests(ITestOutputHelper output)
         using var child = Process.Start(start) ?? throw new InvalidOperationException("Cannot start " + host);
         var errors = child.StandardError.ReadToEndAsync();
         var firstLine = child.StandardOutput.ReadLineAsync();
-        if (!firstLine.Wait(TimeSpan.FromSeconds(30)) || firstLine.Result == null)
+        // The wait ends at the first line; the bound is for a machine whose every core is busy, where starting a
+        // program was seen to take longer than half a minute.
+        if (!firstLine.Wait(TimeSpan.FromMinutes(3)) || firstLine.Result == null)
         {
             child.Kill(entireProcessTree: true);
             child.WaitForExit();

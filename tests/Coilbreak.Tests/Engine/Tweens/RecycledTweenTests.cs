@@ -7,6 +7,7 @@ namespace Coilbreak.Tests.Engine.Tweens;
 /// Recycled tweens: the same tween object plays again and again, so a handle kept by a caller must never reach
 /// the tween's next use, and a tween out of the pool must start as new.
 /// </summary>
+[Collection("ProcessWide")]
 public class RecycledTweenTests
 {
     private readonly TweenManager _manager = new();

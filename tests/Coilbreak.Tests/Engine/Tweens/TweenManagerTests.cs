@@ -4,6 +4,7 @@ using TweenShortcuts = Coilbreak.Engine.Tweens.Tweens;
 
 namespace Coilbreak.Tests.Engine.Tweens;
 
+[Collection("ProcessWide")]
 public class TweenManagerTests
 {
     private sealed record Tag(string name);

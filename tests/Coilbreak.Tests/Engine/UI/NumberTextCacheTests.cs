@@ -4,6 +4,7 @@ using Coilbreak.Tests.Engine.Storage;
 
 namespace Coilbreak.Tests.Engine.UI;
 
+[Collection("ProcessWide")]
 public class NumberTextCacheTests
 {
     [Theory]

@@ -8,6 +8,7 @@ using static Coilbreak.Tests.Engine.Audio.AudioSourceTests;
 
 namespace Coilbreak.Tests.Framework.Audio;
 
+[Collection("ProcessWide")]
 public class SoundManagerTests
 {
     /// <summary>A started sound manager with short silent clips and a clock the test moves by hand.</summary>

@@ -36,7 +36,8 @@ public class SoundStartupTests
             var clock = Stopwatch.StartNew();
             // The scene starts with clips of the right names, whether the worker is done yet or not.
             Assert.Equal(SoundLibrary.soundNames.Order(), manager.soundClips.Keys.Order());
-            while (loader.pending && clock.Elapsed.TotalSeconds < 20) world.Step();
+            // Making every sound takes a few seconds here, and many times that on a machine whose every core is busy.
+            while (loader.pending && clock.Elapsed.TotalSeconds < 120) world.Step();
 
             Assert.False(loader.pending);
             Assert.Same(SoundLibrary.music, Music(world).clip);

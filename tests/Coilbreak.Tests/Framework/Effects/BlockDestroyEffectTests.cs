@@ -2,6 +2,7 @@ using Coilbreak.Engine.Particles;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
@@ -12,7 +13,7 @@ namespace Coilbreak.Tests.Framework.Effects;
 
 public class BlockDestroyEffectTests
 {
-    private const string themeChanged = "OnThemeChanged";
+    private static readonly BusEvent<ThemeData> themeChanged = ThemeManager.ON_THEME_CHANGED;
 
     [Fact]
     public void Every_copy_tints_its_rock_pieces_with_the_new_block_colour_and_the_dust_keeps_its_own()

@@ -6,6 +6,7 @@ using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Tests.Framework.Effects;
 
+[Collection("ProcessWide")]
 public class EffectManagerTests
 {
     private static Particle[] Particles(EffectBase effect)

@@ -47,13 +47,13 @@ public class ContinueScreenTests
             w.StepTo(shown + i + 0.95f);
             Assert.Equal((5 - i).ToString(System.Globalization.CultureInfo.InvariantCulture), screen.countText.text);
             Assert.Equal(1f, screen.countText.transform.localScale.X, 3);
-            Assert.DoesNotContain(ContinueUI.ON_CONTINUE_CLOSED, w.raisedNames);
+            Assert.DoesNotContain(ContinueUI.ON_CONTINUE_CLOSED.name, w.raisedNames);
         }
         Assert.Equal(1f, screen.alpha, 3);
         Assert.Equal(ContinueUI.SHOWN_Y, screen.holder!.localPosition.Y, 3);
 
         w.StepTo(shown + 5.05f);
-        var closed = Assert.Single(w.raised, e => e.name == ContinueUI.ON_CONTINUE_CLOSED);
+        var closed = Assert.Single(w.raised, e => e.name == ContinueUI.ON_CONTINUE_CLOSED.name);
         Assert.InRange(closed.time, shown + 4.99f, shown + 5.02f);
 
         // The close hides the offer and brings up the failed screen with the same stars and the coins earned.
@@ -76,7 +76,7 @@ public class ContinueScreenTests
         Assert.Equal("3", w.offer.countText!.text);
 
         w.world.Click(ResultWorld.Find(w.offer, "continueButton"));
-        Assert.Single(w.raised, e => e.name == ContinueUI.ON_CONTINUE_BUTTON_CLICKED);
+        Assert.Single(w.raised, e => e.name == ContinueUI.ON_CONTINUE_BUTTON_CLICKED.name);
         // No "2" where it would have come, with its sound (the run's own count-in may say "Count" later), and no
         // other number after it.
         w.StepTo(shown + 3.2f);
@@ -86,7 +86,7 @@ public class ContinueScreenTests
             w.world.Step();
             Assert.Equal("3", w.offer.countText.text);
         }
-        Assert.DoesNotContain(ContinueUI.ON_CONTINUE_CLOSED, w.raisedNames);
+        Assert.DoesNotContain(ContinueUI.ON_CONTINUE_CLOSED.name, w.raisedNames);
         Assert.False(w.failed.gameObject.activeSelf);
     }
 
@@ -98,10 +98,10 @@ public class ContinueScreenTests
         w.StepTo(shown + 1.5f);
 
         w.world.Click(ResultWorld.Find(w.offer, "closeButton"));
-        var closed = Assert.Single(w.raised, e => e.name == ContinueUI.ON_CONTINUE_CLOSED);
+        var closed = Assert.Single(w.raised, e => e.name == ContinueUI.ON_CONTINUE_CLOSED.name);
         Assert.InRange(closed.time, shown + 1.5f, shown + 1.6f);
         w.StepTo(shown + 7f);
-        Assert.Single(w.raised, e => e.name == ContinueUI.ON_CONTINUE_CLOSED);
+        Assert.Single(w.raised, e => e.name == ContinueUI.ON_CONTINUE_CLOSED.name);
         Assert.Equal("4", w.offer.countText!.text);
         Assert.False(w.offer.gameObject.activeSelf);
         Assert.Equal(1f, w.failed.alpha, 3);
@@ -129,7 +129,7 @@ public class ContinueScreenTests
         Assert.Equal("1", w.offer.countText.text);
         Assert.Empty(w.raised);
         w.world.StepSeconds(0.2f);
-        Assert.Single(w.raised, e => e.name == ContinueUI.ON_CONTINUE_CLOSED);
+        Assert.Single(w.raised, e => e.name == ContinueUI.ON_CONTINUE_CLOSED.name);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;
@@ -16,7 +17,7 @@ namespace Coilbreak.Tests.Screens.Results;
 internal sealed class ResultWorld : IDisposable
 {
     /// <summary>The events the result screens and the unlock panel raise.</summary>
-    public static readonly string[] screenEvents =
+    public static readonly BusEvent[] screenEvents =
     [
         SucceedUI.ON_SUCCEED_CLOSE_CLICKED, SucceedUI.ON_SUCCEED_DOUBLE_CLICKED, ContinueUI.ON_CONTINUE_BUTTON_CLICKED,
         ContinueUI.ON_CONTINUE_CLOSED, FailedUI.ON_FAILED_RETRY_CLICKED, FailedUI.ON_FAILED_CLOSE_CLICKED,
@@ -30,7 +31,7 @@ internal sealed class ResultWorld : IDisposable
         world = new TestWorld().LoadMainScene();
         world.Step();
         controller.playerData.SetUpFirstLaunch(controller.balanceData!, controller.clearedStage);
-        foreach (var name in screenEvents) Messenger.AddListener(name, () => raised.Add((Time.time, name)));
+        foreach (var name in screenEvents) Messenger.AddListener(name, () => raised.Add((Time.time, name.name)));
         Messenger.AddListener<Coilbreak.Game.Framework.UI.UIComponent>(Coilbreak.Game.Framework.UI.UIComponent.ON_UI_CLOSED,
             screen => raised.Add((Time.time, "OnUIClosed " + screen.name)));
     }

@@ -1,6 +1,7 @@
 namespace Coilbreak.Tests.Screens.Selector;
 
 /// <summary>Scrolling the selector's grid of a hundred stages with the pointer and the mouse wheel.</summary>
+[Collection("ProcessWide")]
 public class GridScrollTests
 {
     private static SelectorScene OpenHundred()

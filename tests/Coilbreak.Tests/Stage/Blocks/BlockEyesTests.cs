@@ -25,7 +25,7 @@ public class BlockEyesTests
     [InlineData(-1f)]
     [InlineData(0.5f)]
     [InlineData(0f)]
-    public void blackEyeX_moves_both_pupils_by_0_0035_local_units_per_unit(float value)
+    public void BlackEyeX_moves_both_pupils_by_0_0035_local_units_per_unit(float value)
     {
         using var world = new TestWorld().LoadMainScene();
         var eyes = MakeEyes(world);

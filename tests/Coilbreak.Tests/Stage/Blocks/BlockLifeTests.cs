@@ -33,7 +33,7 @@ public class BlockLifeTests
         Assert.Equal(intValue.ToString(), block.lifeText2!.text);
         if (breaks)
         {
-            Assert.Equal(["effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED, StageObject.ON_STAGEOBJECT_DESTROYED], trace.entries);
+            Assert.Equal(["effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED.name, StageObject.ON_STAGEOBJECT_DESTROYED.name], trace.entries);
             Assert.All(trace.eventObjects, o => Assert.Same(block, o));
             Assert.Equal(Vector3.Zero, Assert.Single(trace.effects).rotation);
         }
@@ -65,7 +65,7 @@ public class BlockLifeTests
 
         Assert.Equal(
             [
-                "destroy action", "effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED, StageObject.ON_STAGEOBJECT_DESTROYED,
+                "destroy action", "effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED.name, StageObject.ON_STAGEOBJECT_DESTROYED.name,
                 "effect " + Block.BLOCK_HIT_EFFECT, "effect " + Block.DAMAGE_EFFECT,
             ],
             trace.entries);

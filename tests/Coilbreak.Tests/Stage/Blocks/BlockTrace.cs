@@ -13,8 +13,8 @@ internal sealed class BlockTrace : IDisposable
     public BlockTrace()
     {
         StageObject.EffectRequested += OnEffect;
-        Messenger.AddListener<Block>(Block.ON_BLOCK_DESTROYED, b => Add(Block.ON_BLOCK_DESTROYED, b));
-        Messenger.AddListener<StageObject>(StageObject.ON_STAGEOBJECT_DESTROYED, o => Add(StageObject.ON_STAGEOBJECT_DESTROYED, o));
+        Messenger.AddListener<Block>(Block.ON_BLOCK_DESTROYED, b => Add(Block.ON_BLOCK_DESTROYED.name, b));
+        Messenger.AddListener<StageObject>(StageObject.ON_STAGEOBJECT_DESTROYED, o => Add(StageObject.ON_STAGEOBJECT_DESTROYED.name, o));
     }
 
     /// <summary>"effect NAME" for effects, the event name for events, or any note a test adds.</summary>

@@ -125,8 +125,8 @@ public class StageObjectHolderBuildTests
         var broken = new[] { holder.stageObjects[0], holder.stageObjects[2] };
         Assert.Equal(
             [
-                "effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED, StageObject.ON_STAGEOBJECT_DESTROYED,
-                "effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED, StageObject.ON_STAGEOBJECT_DESTROYED,
+                "effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED.name, StageObject.ON_STAGEOBJECT_DESTROYED.name,
+                "effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED.name, StageObject.ON_STAGEOBJECT_DESTROYED.name,
             ],
             trace.entries);
         Assert.Equal([broken[0], broken[0], broken[1], broken[1]], trace.eventObjects);

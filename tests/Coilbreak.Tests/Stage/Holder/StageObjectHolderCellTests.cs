@@ -67,9 +67,9 @@ public class StageObjectHolderCellTests
 
         Assert.Equal(
             [
-                "effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED, StageObject.ON_STAGEOBJECT_DESTROYED,
-                "effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED, StageObject.ON_STAGEOBJECT_DESTROYED,
-                StageObject.ON_STAGEOBJECT_DESTROYED,
+                "effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED.name, StageObject.ON_STAGEOBJECT_DESTROYED.name,
+                "effect " + Block.BLOCK_DESTROY_EFFECT, Block.ON_BLOCK_DESTROYED.name, StageObject.ON_STAGEOBJECT_DESTROYED.name,
+                StageObject.ON_STAGEOBJECT_DESTROYED.name,
             ],
             trace.entries);
         Assert.Equal([list[0], list[0], list[2], list[2], list[3]], trace.eventObjects);

@@ -1,4 +1,4 @@
-using Coilbreak.Desktop.Hosting;
+using Coilbreak.Desktop.Hosting.Commands;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;
@@ -21,10 +21,10 @@ public class StageFileLaunchTests
         stone.floatValue = 2f;
         File.WriteAllBytes(path, StageFile.WriteUtf8(stage));
 
-        var options = Options.Parse(["--stage", path], out var error)!;
-        Assert.Equal("", error);
-        Assert.Equal((1, path), (options.stage, options.stageFile));
-        options.LoadScene(world.runtime);
+        var start = CommandLineStart.Of("--stage", path);
+        var play = Assert.IsType<PlayOptions>(start.options);
+        Assert.Equal((1, new StageSource(path, folder: false)), (play.stage, play.stages));
+        start.Load(world.runtime);
         world.StepSeconds(1.2f);
 
         var controller = GameController.Instance!;
@@ -47,7 +47,7 @@ public class StageFileLaunchTests
         var path = Path.Combine(world.dataFolder, "broken.snake");
         if (content != null) File.WriteAllText(path, content);
 
-        Assert.Null(Options.Parse(["--stage", path], out var error));
+        var error = CommandLineStart.Refusal("--stage", path)!;
         Assert.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, start, path), error);
         Assert.True(error.Length > start.Length + path.Length, error);
     }
@@ -58,9 +58,9 @@ public class StageFileLaunchTests
         using var world = new TestWorld();
         var path = Path.Combine(world.dataFolder, "one.snake");
         File.WriteAllBytes(path, StageFile.WriteUtf8(new StageData()));
-        Assert.Null(Options.Parse(["--stage", path, "--showcase"], out var scene));
+        var scene = CommandLineStart.Refusal("--stage", path, "--showcase");
         Assert.Equal("--showcase, --sandbox, --stage and --bench each choose the scene; use one of them.", scene);
-        Assert.Null(Options.Parse(["--stages", world.dataFolder, "--stage", path], out var both));
+        var both = CommandLineStart.Refusal("--stages", world.dataFolder, "--stage", path);
         Assert.Equal("--stage " + path + " plays that one file; it cannot be combined with --stages.", both);
     }
 }

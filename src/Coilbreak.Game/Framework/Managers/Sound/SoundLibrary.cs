@@ -1,3 +1,4 @@
+using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Storage;
 
@@ -9,6 +10,20 @@ namespace Coilbreak.Game.Framework.Managers.Sound;
 /// </summary>
 public static class SoundLibrary
 {
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
+
+    /// <summary>
+    /// Where the made samples are kept between launches; null (tests, tools) makes them every time. The program sets
+    /// it before anything asks for a sound.
+    /// </summary>
+    public static SampleCache? cache
+    {
+        get => own.cache;
+        set => own.cache = value;
+    }
+
     public const string beep = "Beep";
     public const string click = "Click";
     public const string coin = "Coin";
@@ -24,12 +39,6 @@ public static class SoundLibrary
 
     /// <summary>The name of the home screen's looping music clip.</summary>
     public const string homeMusic = "HomeMusic";
-
-    /// <summary>
-    /// Where the made samples are kept between launches; null (tests, tools) makes them every time. The program sets
-    /// it before anything asks for a sound.
-    /// </summary>
-    public static SampleCache? cache;
 
     private static readonly Lazy<AudioClip[]> _sounds = new(() => CreateSoundClips());
     private static readonly Lazy<AudioClip> _music = new(() => CreateMusicClip());
@@ -84,4 +93,10 @@ public static class SoundLibrary
 
     public static AudioClip CreateMusicClip() =>
         AudioClip.Create(homeMusic, cache?.GetOrMake("music:" + homeMusic, RenderMusic) ?? RenderMusic());
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public SampleCache? cache;
+    }
 }

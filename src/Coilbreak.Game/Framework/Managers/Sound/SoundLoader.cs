@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Coilbreak.Engine;
 using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
@@ -14,10 +15,18 @@ namespace Coilbreak.Game.Framework.Managers.Sound;
 /// </summary>
 public sealed class SoundLoader : Component
 {
-    public const string readyLinePrefix = "[SoundLoader] Sounds ready";
+    private static readonly int _stateSlot = RuntimeState.NewSlot();
+
+    private static PerRuntime own => (PerRuntime)RuntimeState.current.Get(_stateSlot, static () => new PerRuntime());
 
     /// <summary>Set by the host before the scene loads.</summary>
-    public static SoundStartup startup = SoundStartup.Inline;
+    public static SoundStartup startup
+    {
+        get => own.startup;
+        set => own.startup = value;
+    }
+
+    public const string readyLinePrefix = "[SoundLoader] Sounds ready";
 
     // A short stretch of silence: long enough for any device to take, too short to be heard.
     private const int STAND_IN_SAMPLES = 64;
@@ -68,5 +77,11 @@ public sealed class SoundLoader : Component
             if (playing) music.Play();
         }
         Log.Message(readyLinePrefix + " after " + _watch!.ElapsedMilliseconds + " ms.");
+    }
+
+    /// <summary>What this class keeps for one runtime.</summary>
+    private sealed class PerRuntime
+    {
+        public SoundStartup startup = SoundStartup.Inline;
     }
 }

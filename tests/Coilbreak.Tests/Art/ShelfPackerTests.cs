@@ -1,7 +1,7 @@
-using Coilbreak.Desktop.Rendering;
+using Coilbreak.Engine.Rendering.Atlas;
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Tests.Desktop.Rendering;
+namespace Coilbreak.Tests.Art;
 
 public class ShelfPackerTests
 {

@@ -57,14 +57,7 @@ internal sealed class DrivenWindow : IDisposable
             throw;
         }
 
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "coilbreak.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var start = GameProcess.GameStartInfo(args);
         server.Apply(start);
         start.Environment["COILBREAK_DATA_DIR"] = dataFolder;
         start.Environment["ALSOFT_DRIVERS"] = "null";

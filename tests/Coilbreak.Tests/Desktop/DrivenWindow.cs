@@ -67,12 +67,23 @@ internal sealed class DrivenWindow : IDisposable
         var run = new DrivenWindow(server, game, Task.WhenAll(stdout, stderr).ContinueWith(t => stdout.Result + stderr.Result)) { _windowManager = manager };
         try
         {
-            var (code, text) = run.Run(TimeSpan.FromMinutes(3), "search", "--sync", "--onlyvisible", "--name", "Coilbreak");
-            run.window = text.Split('\n')[0].Trim();
-            if (code != 0 || run.window.Length == 0)
+            // A search walks every window of the display, and one destroyed while it is read (the toolkit's short-lived
+            // windows as the game sets up) ends xdotool with an X error and code 1: that search is tried again as long
+            // as the game runs, within the one bound.
+            var until = DateTime.UtcNow + TimeSpan.FromMinutes(3);
+            var (code, text) = (-1, "");
+            while (true)
             {
+                (code, text) = run.Run(until - DateTime.UtcNow, "search", "--sync", "--onlyvisible", "--name", "Coilbreak");
+                run.window = code == 0 ? text.Split('\n')[0].Trim() : "";
+                if (run.window.Length > 0 || code == -1 || game.HasExited || DateTime.UtcNow >= until) break;
+                Thread.Sleep(200);
+            }
+            if (run.window.Length == 0)
+            {
+                var exited = game.HasExited ? "the game exited with " + game.ExitCode : "the game still ran";
                 run.StopGame();
-                throw new InvalidOperationException("The game window did not appear (xdotool " + code + "): " + await run._log);
+                throw new InvalidOperationException("The game window did not appear (xdotool " + code + ": " + text.Trim() + "; " + exited + "): " + await run._log);
             }
         }
         catch

@@ -6,6 +6,7 @@ using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;

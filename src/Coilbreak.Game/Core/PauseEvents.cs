@@ -1,6 +1,8 @@
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Core;

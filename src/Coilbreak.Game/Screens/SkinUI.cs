@@ -4,6 +4,7 @@ using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Progression;

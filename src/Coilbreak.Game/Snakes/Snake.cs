@@ -5,6 +5,7 @@ using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 

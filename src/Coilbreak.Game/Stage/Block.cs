@@ -3,6 +3,7 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;

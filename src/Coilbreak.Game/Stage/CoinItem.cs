@@ -2,6 +2,7 @@ using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;

@@ -2,7 +2,6 @@ using Coilbreak.Engine;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;

@@ -2,7 +2,6 @@ using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Scheduling;
@@ -228,7 +227,7 @@ public sealed class Snake : Component, IStageObjectHitter
                     snakeBodies.Add(ball);
                     DelayedCaller.DelayedCall(ball, 0.01f, () =>
                     {
-                        if (GameController.Instance?.state == GameController.State.Playing)
+                        if (IRunPhase.current is { isPlaying: true })
                         {
                             EffectManager.Instance?.PlayEffect(ATTACH_EFFECT, new Vector3(ball.position, 0f), Vector3.Zero);
                         }

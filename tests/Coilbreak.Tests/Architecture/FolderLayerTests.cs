@@ -45,15 +45,7 @@ public class FolderLayerTests
         "Screens/SkinUI.cs -> Content",
         "Screens/UpgradeButton.cs -> Content",
         "Snakes/Bullet.cs -> Stage",
-        "Snakes/Snake.cs -> Core",
         "Snakes/Snake.cs -> Stage",
-        "Stage/Block.cs -> Core",
-        "Stage/BulletShooter.cs -> Core",
-        "Stage/CoinItem.cs -> Core",
-        "Stage/LevelItem.cs -> Core",
-        "Stage/Obstacle.cs -> Core",
-        "Stage/ObstacleBar.cs -> Core",
-        "Stage/SlideStone.cs -> Core",
     ];
 
     [Fact]

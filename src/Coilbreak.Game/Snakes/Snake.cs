@@ -5,7 +5,6 @@ using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Scheduling;
-using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Snakes;
@@ -126,7 +125,7 @@ public sealed class Snake : Component, IStageObjectHitter
     public Transform? spriteHolder;
 
     /// <summary>The object the snake is eating through while <see cref="State.Breaking"/>.</summary>
-    public StageObject? targetStageObject;
+    public IHitTarget? targetStageObject;
 
     /// <summary>Unit flight direction at the end of the last physics step spent <see cref="State.Active"/>.</summary>
     public Vector2 lastVelocity;
@@ -358,7 +357,7 @@ public sealed class Snake : Component, IStageObjectHitter
         {
             case State.Breaking:
                 var target = targetStageObject;
-                if (target != null && !target.gameObject.activeInHierarchy && target.life <= 0)
+                if (target != null && target.broken)
                 {
                     targetStageObject = null;
                     velocity = lastVelocity;

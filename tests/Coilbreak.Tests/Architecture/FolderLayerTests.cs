@@ -44,8 +44,6 @@ public class FolderLayerTests
         "Screens/SkillButton.cs -> Content",
         "Screens/SkinUI.cs -> Content",
         "Screens/UpgradeButton.cs -> Content",
-        "Snakes/Bullet.cs -> Stage",
-        "Snakes/Snake.cs -> Stage",
     ];
 
     [Fact]

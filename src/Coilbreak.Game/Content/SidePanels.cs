@@ -375,6 +375,7 @@ public static class SidePanels
             s.holder = body.transform;
             s.closeButton = close;
             s.versionText = version;
+            s.versionWords = GameTexts.version;
         });
     }
 
@@ -449,6 +450,10 @@ public static class SidePanels
             s.holder = body.transform;
             s.closeButton = close;
             s.playerText = player;
+            s.playerWords = GameTexts.player;
+            s.nothingWords = GameTexts.nothing;
+            s.stageNumberWords = GameTexts.stageNumber;
+            s.noScoresWords = GameTexts.noScores;
             s.rows = rows;
             s.watchButtons = watch;
         });

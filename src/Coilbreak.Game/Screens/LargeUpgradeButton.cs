@@ -1,7 +1,6 @@
 using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
@@ -23,6 +22,9 @@ public abstract class LargeUpgradeButton : Component
     public UILabel? priceText;
     public UILabel? levelText;
     public LayerdText? currentText;
+
+    /// <summary>Scene settings: the words of the level line, given by the scene's author.</summary>
+    public GameTextSet levelWords = new();
     public UIButton? uiButton;
 
     /// <summary>The face inside the sliding rectangle; the button squeezes it on a click.</summary>
@@ -54,7 +56,7 @@ public abstract class LargeUpgradeButton : Component
         set
         {
             _level = value;
-            GameTextComponent.Write(levelText, GameTexts.level, value.ToString(CultureInfo.InvariantCulture));
+            GameTextComponent.Write(levelText, levelWords, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 

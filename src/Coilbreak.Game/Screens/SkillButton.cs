@@ -4,7 +4,6 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Events;
@@ -88,6 +87,9 @@ public sealed class SkillButton : UIButton
     public UILabel? coolTimeText;
     public UILabel? freeText;
 
+    /// <summary>Scene settings: the words of the level line, given by the scene's author.</summary>
+    public GameTextSet levelWords = new();
+
     /// <summary>The sparkles of a button that comes back.</summary>
     public SparkleBurst? readyEffect;
 
@@ -149,7 +151,7 @@ public sealed class SkillButton : UIButton
         set
         {
             _level = value;
-            GameTextComponent.Write(levelText, GameTexts.level, value.ToString(CultureInfo.InvariantCulture));
+            GameTextComponent.Write(levelText, levelWords, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -37,13 +37,8 @@ public class FolderLayerTests
         "Progression/OnUpgradeSnakeButtonClicked.cs -> Screens",
         "Progression/SkillEffects.cs -> Screens",
         "Screens/AchievementUI.cs -> Content",
-        "Screens/InfoUI.cs -> Content",
-        "Screens/LargeUpgradeButton.cs -> Content",
-        "Screens/LeaderboardUI.cs -> Content",
         "Screens/SaveNotice.cs -> Content",
-        "Screens/SkillButton.cs -> Content",
         "Screens/SkinUI.cs -> Content",
-        "Screens/UpgradeButton.cs -> Content",
     ];
 
     [Fact]

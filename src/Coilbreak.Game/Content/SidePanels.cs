@@ -424,6 +424,8 @@ public static class SidePanels
         }
         return screen.AddComponent<AchievementUI>(s =>
         {
+            s.achievementTitle = GameTexts.AchievementTitle;
+            s.achievementDescription = GameTexts.AchievementDescription;
             s.holder = body.transform;
             s.closeButton = close;
             s.rows = rows;

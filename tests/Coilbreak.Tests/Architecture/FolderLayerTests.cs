@@ -19,10 +19,6 @@ public class FolderLayerTests
     [
         "Core/GameController.cs -> Screens",
         "Core/OnGameLaunched.cs -> Screens",
-        "Core/OnOwnStageClicked.cs -> Screens",
-        "Core/OnStageButtonClicked.cs -> Screens",
-        "Core/OnStageSelectorPlayClicked.cs -> Screens",
-        "Core/PauseEvents.cs -> Screens",
         "Data/RecordCeilings.cs -> Content",
         "Progression/AchievementTracker.cs -> Content",
         "Progression/AchievementTracker.cs -> Screens",
@@ -36,9 +32,6 @@ public class FolderLayerTests
         "Progression/OnUpgradeButtonClicked.cs -> Screens",
         "Progression/OnUpgradeSnakeButtonClicked.cs -> Screens",
         "Progression/SkillEffects.cs -> Screens",
-        "Screens/AchievementUI.cs -> Content",
-        "Screens/SaveNotice.cs -> Content",
-        "Screens/SkinUI.cs -> Content",
     ];
 
     [Fact]

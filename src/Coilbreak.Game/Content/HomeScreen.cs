@@ -81,7 +81,7 @@ public static class HomeScreen
     {
         handlers.AddComponent<OnUpgradeSnakeButtonClicked>();
         handlers.AddComponent<OnUpgradeBarButtonClicked>();
-        handlers.AddComponent<OnUpgradeButtonClicked>();
+        handlers.AddComponent<OnUpgradeButtonClicked>(h => h.upgradeSnakeWords = GameTexts.upgradeSnake);
     }
 
     /// <summary>

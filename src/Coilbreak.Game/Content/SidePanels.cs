@@ -121,6 +121,7 @@ public static class SidePanels
             t.messageBanner = banner;
             t.announceWords = GameTexts.achievementEarned;
             t.listSeparator = GameTexts.listSeparator;
+            t.achievementTitle = GameTexts.AchievementTitle;
         });
         services.AddComponent<LocalLeaderboard>();
     }

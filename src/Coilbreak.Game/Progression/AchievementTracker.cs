@@ -1,6 +1,5 @@
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
@@ -33,6 +32,9 @@ public sealed class AchievementTracker : Component
 
     /// <summary>What joins the titles earned together, in the player's language.</summary>
     public GameTextSet listSeparator = new() { English = ", " };
+
+    /// <summary>An achievement's title by its id and English title; English alone unless the scene's author gives it.</summary>
+    public Func<string, string, GameTextSet> achievementTitle = static (_, english) => new GameTextSet { English = english };
 
     private bool _continued;
     private bool _checkPending = true;
@@ -99,7 +101,7 @@ public sealed class AchievementTracker : Component
             var achievement = all[i];
             if (achievement.IsEarned(player) || achievement.Progress(player) < achievement.goal) continue;
             player.achievements.Add(achievement.id);
-            titles.Add(GameTexts.AchievementTitle(achievement.id, achievement.title).Text);
+            titles.Add(achievementTitle(achievement.id, achievement.title).Text);
             Log.Message("[AchievementTracker] Earned " + achievement.id + ".");
             Messenger.Broadcast(ON_ACHIEVEMENT_EARNED, achievement.id);
         }

@@ -5,6 +5,7 @@ using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
+using Coilbreak.Game.Progression;
 
 namespace Coilbreak.Game.Screens;
 
@@ -13,7 +14,7 @@ namespace Coilbreak.Game.Screens;
 /// current value) and the price of the next level. A click only raises the button's event; the handler of
 /// that event checks the coins and buys. The large buttons are never locked and never disabled.
 /// </summary>
-public abstract class LargeUpgradeButton : Component
+public abstract class LargeUpgradeButton : Component, IUpgradeCard
 {
     // Scene settings.
     /// <summary>The button's place on the canvas, which the home screen's entrance slides in from the side.</summary>
@@ -32,6 +33,8 @@ public abstract class LargeUpgradeButton : Component
 
     /// <summary>Where the level-up effect plays.</summary>
     public RectTransform? effectTarget;
+
+    RectTransform? IUpgradeCard.effectTarget => effectTarget;
 
     private int _price;
     private int _level;

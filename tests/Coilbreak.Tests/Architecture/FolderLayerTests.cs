@@ -21,7 +21,6 @@ public class FolderLayerTests
         "Core/OnGameLaunched.cs -> Screens",
         "Data/RecordCeilings.cs -> Content",
         "Progression/AchievementTracker.cs -> Screens",
-        "Progression/LargeUpgradePurchase.cs -> Screens",
         "Progression/OnShopItemClicked.cs -> Screens",
         "Progression/OnSkillButtonClicked.cs -> Screens",
         "Progression/OnSkillFinished.cs -> Screens",

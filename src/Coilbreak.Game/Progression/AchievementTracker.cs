@@ -47,7 +47,7 @@ public sealed class AchievementTracker : Component
         Messenger.AddListener<Stage.StageData>(GameEvent.DO_START_GAME, _ => _continued = false);
         Messenger.AddListener(GameEvent.DO_CONTINUE_GAME, () => _continued = true);
         Messenger.AddListener<ReceivedStar>(OnStarReceived.ON_STAR_RECEIVED, _ => Count(p => p.starsWon += 1));
-        Messenger.AddListener<SkillButton>(SkillButton.ON_SKILL_BUTTON_CLICKED, OnSkillUsed);
+        Messenger.AddListener(OnSkillButtonClicked.ON_SKILL_BUTTON_CLICKED, OnSkillUsed);
         Messenger.AddListener(GameEvent.ON_GAME_CLEARED, OnCleared);
     }
 
@@ -69,7 +69,7 @@ public sealed class AchievementTracker : Component
         Check(controller.playerData);
     }
 
-    private void OnSkillUsed(SkillButton button)
+    private void OnSkillUsed(ISkillUse button)
     {
         Count(p =>
         {

@@ -10,6 +10,7 @@ using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
+using Coilbreak.Game.Progression;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Screens;
@@ -27,10 +28,10 @@ namespace Coilbreak.Game.Screens;
 /// and under the pause panel, and they carry over from one run to the next.
 /// </para>
 /// </summary>
-public sealed class SkillButton : UIButton
+public sealed class SkillButton : UIButton, ISkillUse
 {
-    public static readonly BusEvent<SkillButton> ON_SKILL_BUTTON_CLICKED = new("OnSkillButtonClicked");
-    public static readonly BusEvent<SkillButton> ON_SKILL_FINISHED = new("OnSkillFinised");
+    public static readonly BusEvent<ISkillUse> ON_SKILL_BUTTON_CLICKED = OnSkillButtonClicked.ON_SKILL_BUTTON_CLICKED;
+    public static readonly BusEvent<ISkillUse> ON_SKILL_FINISHED = OnSkillFinished.ON_SKILL_FINISHED;
 
     public const string READY_SOUND = "SkillReady";
 
@@ -55,6 +56,8 @@ public sealed class SkillButton : UIButton
 
     // Scene settings.
     public SkillType skillType;
+
+    SkillType ISkillUse.skillType => skillType;
     public GameObject? backGround;
     public GameObject? redBackground;
     public GameObject? lockIcon;

@@ -22,8 +22,6 @@ public class FolderLayerTests
         "Data/RecordCeilings.cs -> Content",
         "Progression/AchievementTracker.cs -> Screens",
         "Progression/OnShopItemClicked.cs -> Screens",
-        "Progression/OnSkillButtonClicked.cs -> Screens",
-        "Progression/OnSkillFinished.cs -> Screens",
         "Progression/OnSkinItemClicked.cs -> Screens",
         "Progression/OnUpgradeBarButtonClicked.cs -> Screens",
         "Progression/OnUpgradeButtonClicked.cs -> Screens",

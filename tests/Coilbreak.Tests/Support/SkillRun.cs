@@ -32,8 +32,8 @@ public sealed class SkillRun : IDisposable
         foreach (var skill in c.playerData.skillDatas) skill.locked = false;
         tune?.Invoke(c.playerData, c.balanceData!);
         play.autoSkillButton!.autoEnabled = auto;
-        Messenger.AddListener<SkillButton>(SkillButton.ON_SKILL_BUTTON_CLICKED, b => events.Add("used " + b.skillType));
-        Messenger.AddListener<SkillButton>(SkillButton.ON_SKILL_FINISHED, b => events.Add("finished " + b.skillType));
+        Messenger.AddListener(SkillButton.ON_SKILL_BUTTON_CLICKED, b => events.Add("used " + b.skillType));
+        Messenger.AddListener(SkillButton.ON_SKILL_FINISHED, b => events.Add("finished " + b.skillType));
         this.stage = stage ?? Field();
         Start();
     }

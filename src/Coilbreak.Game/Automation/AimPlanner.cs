@@ -35,8 +35,21 @@ public sealed class AimPlanner
     /// <summary>A block reached at the very end of the traced length counts this share of one reached at once.</summary>
     public const float FAR_WEIGHT = 0.5f;
 
-    /// <summary>A blow to a block too strong to eat counts this share of its damage over its life.</summary>
-    public const float STRONG_SHARE = 0.5f;
+    /// <summary>
+    /// A hit is worth the life it takes, over the snake's length (a blow to a block too strong to eat takes one
+    /// life per ball, the most a hit can take), and a block it finishes is worth this much more: a block gone is
+    /// one that can no longer reach the bar.
+    /// </summary>
+    public const float KILL_BONUS = 0.5f;
+
+    /// <summary>
+    /// A hit at the floor line counts 1 + this times as much as one <see cref="URGENT_REACH"/> or more above it,
+    /// scaling in between: a run is lost by the block that reaches the bar, so the lowest go first.
+    /// </summary>
+    public const float URGENCY = 2f;
+
+    /// <summary>World units above the floor line over which <see cref="URGENCY"/> fades out: about eight rows.</summary>
+    public const float URGENT_REACH = 12f;
 
     /// <summary>Candidates whose score is within this of the best are as good as the best.</summary>
     public const float TIE = 0.03f;
@@ -109,9 +122,10 @@ public sealed class AimPlanner
                 continue;
             }
             var weight = 1f - (1f - FAR_WEIGHT) * MathF.Min((travelled + hit.distance) / PATH_LENGTH, 1f);
+            if (hit.life > 0) weight *= 1f + URGENCY * (1f - Math.Clamp((hit.point.Y - floorY) / URGENT_REACH, 0f, 1f));
             if (hit.life > 0 && hit.life < snakeLength)
             {
-                score += weight;
+                score += weight * ((float)hit.life / snakeLength + KILL_BONUS);
                 blocks++;
                 if (hit.target != null) _eaten.Add(hit.target);
                 points?.Add(hit.point);
@@ -119,7 +133,7 @@ public sealed class AimPlanner
                 travelled += hit.distance + PASS_THROUGH;
                 continue;
             }
-            if (hit.life > 0) score += weight * STRONG_SHARE * snakeLength / hit.life;
+            if (hit.life > 0) score += weight * (1f + (hit.life == snakeLength ? KILL_BONUS : 0f));
             // The head's centre turns before the centre line reaches the surface: by its radius over the
             // cosine of the angle of approach (a grazing approach is capped at the stretch's own length).
             var approach = -Vector2.Dot(dir, hit.normal);

@@ -109,11 +109,12 @@ public static class StageValidator
         Application.persistentDataPath = folder;
         Log.writeToConsole = false;
         Log.LineWritten += Watch;
+        Runtime? runtime = null;
         try
         {
             Screen.SetSize(540, 960);
             var input = new ScriptedInput();
-            var runtime = new Runtime(input, new NullAudioBackend(), seed);
+            runtime = new Runtime(input, new NullAudioBackend(), seed);
             MainScene.Load(runtime, launch: false, stages: stages);
             addToScene?.Invoke(runtime);
             Frame(runtime);
@@ -148,6 +149,9 @@ public static class StageValidator
         }
         finally
         {
+            // The run's objects are destroyed, so what they signed up for (the message bus, the canvases, the
+            // delayed calls) lets them go: a scene left standing stays reachable from there, run after run.
+            runtime?.ClearScene();
             Log.LineWritten -= Watch;
             Log.writeToConsole = previousConsole;
             Preferences.Close();

@@ -97,6 +97,19 @@ public class AimPlannerTests
     }
 
     [Fact]
+    public void A_launch_goes_for_the_hit_that_takes_the_most_life()
+    {
+        using var world = AutoplayField.Load();
+        // Mirror places in row 0: a blow to the strong block on the left takes a life per ball (10), eating the weak
+        // one on the right takes its 2.
+        AutoplayField.Place(world, AutoplayField.Stage((1, 0, 50), (5, 0, 2)));
+
+        var x = Planner().PlanLaunch(barY, limit, snakeLength, floorY, out _);
+
+        Assert.True(x < 0f, "the launch goes left, to the strong block, not to " + x);
+    }
+
+    [Fact]
     public void The_bounce_is_steered_toward_the_block_beside_the_snake()
     {
         using var world = AutoplayField.Load();

@@ -21,11 +21,18 @@ public class StageValidatorTests
         return stage;
     }
 
-    /// <summary>A stage whose lowest row starts at the bar's level: the first fall brings it onto the bar and the run is lost.</summary>
+    /// <summary>
+    /// A stage whose lowest row starts at the bar's level: the first fall brings it onto the bar and the run is lost;
+    /// after the continue the next row comes down onto the bar a second later. (With one row, a continued run is on a
+    /// field whose blocks sit in the bar's zone already, and lasts as long as the player keeps the snake up.)
+    /// </summary>
     private static StageData Hopeless()
     {
         var stage = new StageData { blockFallSpeedInSeconds = 1f };
-        for (var x = 0; x < 7; x++) stage.AddItem(x, 0, "Block").intValue = 5000;
+        for (var y = 0; y < 3; y++)
+        {
+            for (var x = 0; x < 7; x++) stage.AddItem(x, y, "Block").intValue = 5000;
+        }
         return stage;
     }
 

@@ -57,14 +57,7 @@ internal sealed class DrivenWindow : IDisposable
             throw;
         }
 
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "coilbreak.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var start = GameProcess.GameStartInfo(args);
         server.Apply(start);
         start.Environment["COILBREAK_DATA_DIR"] = dataFolder;
         start.Environment["ALSOFT_DRIVERS"] = "null";
@@ -90,11 +83,15 @@ internal sealed class DrivenWindow : IDisposable
         return run;
     }
 
-    /// <summary>Runs one xdotool command on this display; a failing command fails the test.</summary>
-    public void Xdotool(params string[] args)
+    /// <summary>
+    /// Runs one xdotool command (or a chain of them) on this display and returns what it printed; a failing command
+    /// fails the test.
+    /// </summary>
+    public string Xdotool(params string[] args)
     {
         var (code, text) = Run(_patience, args);
         if (code != 0) throw new InvalidOperationException("xdotool " + string.Join(' ', args) + " exited " + code + ": " + text);
+        return text;
     }
 
     /// <summary>The windows xdotool finds on this display with a search of <paramref name="args"/>; none when it finds none.</summary>
@@ -163,6 +160,11 @@ internal sealed class DrivenWindow : IDisposable
     {
         var start = new ProcessStartInfo("openbox") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         server.Apply(start);
+        // Each openbox keeps its log and session files beside its own server, not in the one cache every parallel test
+        // shares (where each start truncates the others' log), and joins no desktop session of the machine's.
+        var cache = Directory.CreateDirectory(Path.Combine(Path.GetDirectoryName(server.authority)!, "cache")).FullName;
+        start.Environment["XDG_CACHE_HOME"] = cache;
+        start.Environment.Remove("SESSION_MANAGER");
         var manager = Process.Start(start)!;
         var said = Task.WhenAll(manager.StandardOutput.ReadToEndAsync(), manager.StandardError.ReadToEndAsync());
         var until = DateTime.UtcNow.AddMinutes(3);
@@ -171,7 +173,10 @@ internal sealed class DrivenWindow : IDisposable
             var probe = new ProcessStartInfo("xprop") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, ArgumentList = { "-root", "_NET_SUPPORTING_WM_CHECK" } };
             server.Apply(probe);
             using var p = Process.Start(probe)!;
+            // Both streams drained, so a probe that says much on stderr never waits on a full pipe.
+            var errors = p.StandardError.ReadToEndAsync();
             var text = await p.StandardOutput.ReadToEndAsync();
+            await errors;
             await p.WaitForExitAsync();
             if (text.Contains("window id", StringComparison.Ordinal)) return manager;
             // Asks again unless the window manager has ended meanwhile; the three minutes above bound the wait.
@@ -181,6 +186,8 @@ internal sealed class DrivenWindow : IDisposable
         try { manager.Kill(); } catch (InvalidOperationException) { }
         manager.WaitForExit(10_000);
         var output = said.IsCompleted ? string.Concat(said.Result) : "";
+        var logged = Path.Combine(cache, "openbox", "openbox.log");
+        if (File.Exists(logged)) output += "\nIts log:\n" + File.ReadAllText(logged);
         throw new InvalidOperationException("openbox did not come up on " + server.display + " (" + ended + "): " + output);
     }
 

@@ -26,19 +26,33 @@ internal sealed class GameProcess : IDisposable
 
     public string logPath => Path.Combine(dataFolder, "coilbreak.log");
 
-    /// <summary>Starts the game with <paramref name="args"/>; each of <paramref name="environment"/> is set in its environment, or taken out when null.</summary>
-    public static GameProcess Start(string[] args, params (string name, string? value)[] environment)
+    /// <summary>
+    /// How a test starts the game's executable with <paramref name="args"/>, its output read by the caller. It goes
+    /// through <c>env --default-signal</c>: a test run started in the background or under nohup hands its children
+    /// SIGINT and SIGHUP ignored, and the runtime keeps an ignored signal ignored, so the game would never hear them.
+    /// <c>env</c> replaces itself with the game, so the process id is the game's.
+    /// </summary>
+    public static ProcessStartInfo GameStartInfo(IEnumerable<string> args)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-process-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo("env")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        start.ArgumentList.Add("--default-signal=INT,HUP");
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "coilbreak.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    /// <summary>Starts the game with <paramref name="args"/>; each of <paramref name="environment"/> is set in its environment, or taken out when null.</summary>
+    public static GameProcess Start(string[] args, params (string name, string? value)[] environment)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coilbreak-process-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var start = GameStartInfo(args);
         start.Environment["COILBREAK_DATA_DIR"] = folder;
         start.Environment["ALSOFT_DRIVERS"] = "null";
         foreach (var (name, value) in environment)

@@ -119,6 +119,8 @@ public class StuckQuitTests
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment.Remove("DISPLAY");
         using var game = Process.Start(start)!;
+        // Its stdout is drained, so only the stderr pipe above holds the game up.
+        _ = game.StandardOutput.ReadToEndAsync();
         var log = Path.Combine(data, Launcher.logFileName);
         try
         {
@@ -217,8 +219,21 @@ public class StuckQuitTests
             // Fifteen seconds of frames, paced: the home screen's entrance is over (its last line logged) long before
             // they end and the window closes.
             Assert.True(GameProcess.WaitForLog(data, "[UIComponent] HomeUI in place.", TimeSpan.FromMinutes(3), () => run.HasExited), "no home screen: " + (File.Exists(log) ? File.ReadAllText(log) : "no log"));
+            // From here on every line the game logs waits for ever, so nothing may be logged before the quit. Left
+            // alone for 30 s, the home screen starts its demo and logs it: on a busy machine the frames catch up on
+            // their updates and pass those 30 s before the 900th frame is drawn, and the game would stick in that
+            // line instead of in its quit. The pointer, brought into the window and nudged to and fro, keeps the
+            // home screen in use until the window closes.
+            Xdotool(server, "search", "--sync", "--onlyvisible", "--name", "Coilbreak", "mousemove", "--window", "%1", "270", "120");
             FillToTheBrim(pipe);
-            Assert.True(run.WaitForExit(TimeSpan.FromMinutes(5)), "the window was still open five minutes on");
+            var until = DateTime.UtcNow + TimeSpan.FromMinutes(5);
+            for (var nudge = 0; !run.HasExited && DateTime.UtcNow < until; nudge++)
+            {
+                Xdotool(server, "mousemove_relative", "--", nudge % 2 == 0 ? "3" : "-3", "0");
+                // Waits on the window's end between nudges; the five minutes above bound the whole wait.
+                run.WaitForExit(500);
+            }
+            Assert.True(run.WaitForExit(TimeSpan.Zero), "the window was still open five minutes on");
             run.WaitForExit();
             Assert.Equal(QuitDeadline.exitCode, run.ExitCode);
             var said = GameProcess.ReadShared(log);
@@ -229,6 +244,20 @@ public class StuckQuitTests
         {
             if (!run.HasExited) run.Kill(entireProcessTree: true);
         }
+    }
+
+    /// <summary>Runs an xdotool command on <paramref name="server"/>; a failing one fails the test.</summary>
+    private static void Xdotool(XServer server, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        server.Apply(start);
+        using var p = Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "xdotool " + string.Join(' ', args) + " did not end");
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, "xdotool " + string.Join(' ', args) + " exited " + p.ExitCode + ": " + stdout.Result + stderr.Result);
     }
 
     /// <summary>True when the process has <paramref name="path"/> open, by its descriptors in /proc.</summary>

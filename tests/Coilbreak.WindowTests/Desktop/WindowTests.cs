@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Coilbreak.Desktop.Hosting;
 using Coilbreak.Tests.Desktop;
+using Coilbreak.WindowTests.Support;
 using StbImageSharp;
 
 namespace Coilbreak.WindowTests.Desktop;
@@ -349,42 +351,39 @@ public class WindowTests
         Directory.CreateDirectory(folder);
         try
         {
-            // The launch starts stage 1 after its black second (1.1 s), the count begins a second later and the
-            // snake launches at its end (5.1 s, frame 306). The drag falls in the count, while the screens are
-            // blocked: a blocker only keeps presses from the screens' buttons, and the bar reads the pointer
-            // itself. The screenshot at frame 290 comes before the launch, with the snake still on the bar.
-            var png = Path.Combine(folder, "drag.png");
-            (int exit, string log) result;
+            // The drag falls in the count, while the screens are blocked: a blocker only keeps presses from the
+            // screens' buttons, and the bar reads the pointer itself. The picture is taken while the press still
+            // holds, and the log says whether the count was still running when it was taken.
+            ImageResult image;
             int travel;
-            using (var run = await DrivenWindow.StartAsync(folder, "--stage", "1", "--frames", "290", "--paced", "--screenshot", png))
+            using (var run = await DrivenWindow.StartAsync(folder, "--stage", "1"))
             {
-                await Task.Delay(2200);
-                // Press in the empty band between the field and the bar, then move right in sixteen steps of 5.
+                var game = new WindowDriver(run, Path.Combine(folder, Launcher.logFileName));
+                await game.WaitFor("[UIComponent] StartCounterUI shown.", 1);
+                // Press in the empty band between the field and the bar, then move right in sixteen steps of 5, and
+                // F12 behind them: one xdotool chain, so no process start falls between the steps on a busy machine.
                 // The steps are relative moves on purpose: xdotool's absolute mousemove warps the pointer, a warp
                 // makes no raw XInput2 motion, and SDL (which MonoGame asks for the mouse) refreshes its cached
                 // pointer position during a press only on raw events, so a drag made of warps reads as a press
                 // that never moves. Relative moves go through XTest, as a real mouse's motion goes through the
-                // server, and do raise raw motion.
-                // The server accelerates relative moves that come fast (as they do when the machine is busy and the
-                // steps bunch up), so how far the pointer went is read back rather than assumed.
-                run.Xdotool("mousemove", "--window", run.window, "200", "650");
-                var from = run.Pointer().x;
-                await Task.Delay(150);
-                run.Xdotool("mousedown", "1");
-                await Task.Delay(150);
-                for (var step = 0; step < 16; step++)
-                {
-                    run.Xdotool("mousemove_relative", "5", "0");
-                    await Task.Delay(40);
-                }
-                travel = run.Pointer().x - from;
-                // Let a frame see the last position before the release.
-                await Task.Delay(200);
+                // server, and do raise raw motion. The server accelerates relative moves that come fast, so how far
+                // the pointer went is read back, before and after the steps, rather than assumed.
+                var chain = new List<string> { "mousemove", "--window", run.window, "200", "650", "getmouselocation", "--shell", "mousedown", "1" };
+                for (var step = 0; step < 16; step++) chain.AddRange(["mousemove_relative", "5", "0", "sleep", "0.02"]);
+                chain.AddRange(["getmouselocation", "--shell", "key", "--delay", "0", "F12"]);
+                var said = run.Xdotool([.. chain]);
+                var xs = said.Split('\n').Where(l => l.StartsWith("X=", StringComparison.Ordinal)).Select(l => int.Parse(l[2..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+                Assert.True(xs.Count == 2, "xdotool said: " + said);
+                travel = xs[1] - xs[0];
+                await game.WaitFor(WindowDriver.SCREENSHOT_SAVED, 1);
                 run.Xdotool("mouseup", "1");
-                result = await run.WaitForExitAsync();
+                var log = game.Read();
+                var over = log.IndexOf("[StartCounterUI] Count over.", StringComparison.Ordinal);
+                var shot = log.IndexOf(WindowDriver.SCREENSHOT_SAVED + " to ", StringComparison.Ordinal);
+                Assert.True(over < 0 || over > shot, "the count was over before the picture was taken:\n" + log);
+                var path = log[(shot + WindowDriver.SCREENSHOT_SAVED.Length + 4)..].Split('\n')[0].TrimEnd('\r', '.');
+                image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
             }
-            Assert.True(result.exit == 0, result.log);
-            var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
 
             // The bar: the widest run of columns holding near-white pixels in its own rows (the ball count sits
             // below them, the snake above). It started centred on pixel 270; the pointer's travel moves it half as far again.

@@ -9,6 +9,7 @@ using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;
 using Coilbreak.RecordFuzz;

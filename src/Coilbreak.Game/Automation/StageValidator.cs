@@ -6,6 +6,7 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Automation;

@@ -81,7 +81,7 @@ public static class HomeScreen
     {
         handlers.AddComponent<OnUpgradeSnakeButtonClicked>();
         handlers.AddComponent<OnUpgradeBarButtonClicked>();
-        handlers.AddComponent<OnUpgradeButtonClicked>();
+        handlers.AddComponent<OnUpgradeButtonClicked>(h => h.upgradeSnakeWords = GameTexts.upgradeSnake);
     }
 
     /// <summary>
@@ -209,6 +209,7 @@ public static class HomeScreen
             b.uiButton = uiButton;
             b.priceText = price;
             b.levelText = level;
+            b.levelWords = GameTexts.level;
             b.currentText = current;
             b.effectTarget = iconPlace.GetComponent<RectTransform>();
         });
@@ -304,6 +305,8 @@ public static class HomeScreen
             });
             buttons[i] = go.AddComponent<UpgradeButton>(b =>
             {
+                b.levelWords = GameTexts.level;
+                b.upgradeSecondsWords = GameTexts.upgradeSeconds;
                 b.skillType = type;
                 b.uiButton = uiButton;
                 b.activeObject = active;

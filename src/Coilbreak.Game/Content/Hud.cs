@@ -298,6 +298,7 @@ public static class Hud
             var sparkles = BuildReadySparkles(button.transform);
             buttons.Add(button.AddComponent<SkillButton>(s =>
             {
+                s.levelWords = GameTexts.level;
                 s.skillType = type;
                 s.backGround = backGround;
                 s.redBackground = red;

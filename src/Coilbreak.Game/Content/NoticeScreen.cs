@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
+using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 using static Coilbreak.Game.Content.WidgetKit;
@@ -34,6 +35,7 @@ public static class NoticeScreen
 
         return screen.AddComponent<SaveNotice>(n =>
         {
+            n.localiseNotice = GameTexts.LocaliseNotice;
             n.panel = banner;
             n.group = group;
             n.label = text;

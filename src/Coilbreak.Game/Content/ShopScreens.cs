@@ -197,6 +197,9 @@ public static class ShopScreens
         var close = CloseButton(holder.transform);
         return screen.AddComponent<SkinUI>(s =>
         {
+            s.skinName = GameTexts.SkinName;
+            s.starsEarnedWords = GameTexts.starsEarned;
+            s.priceWords = GameTexts.price;
             s.holder = holder.transform;
             s.closeButton = close;
             s.free = free;

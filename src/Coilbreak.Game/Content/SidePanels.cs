@@ -4,6 +4,7 @@ using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
@@ -120,6 +121,7 @@ public static class SidePanels
             t.messageBanner = banner;
             t.announceWords = GameTexts.achievementEarned;
             t.listSeparator = GameTexts.listSeparator;
+            t.achievementTitle = GameTexts.AchievementTitle;
         });
         services.AddComponent<LocalLeaderboard>();
     }
@@ -374,6 +376,7 @@ public static class SidePanels
             s.holder = body.transform;
             s.closeButton = close;
             s.versionText = version;
+            s.versionWords = GameTexts.version;
         });
     }
 
@@ -422,6 +425,8 @@ public static class SidePanels
         }
         return screen.AddComponent<AchievementUI>(s =>
         {
+            s.achievementTitle = GameTexts.AchievementTitle;
+            s.achievementDescription = GameTexts.AchievementDescription;
             s.holder = body.transform;
             s.closeButton = close;
             s.rows = rows;
@@ -448,6 +453,10 @@ public static class SidePanels
             s.holder = body.transform;
             s.closeButton = close;
             s.playerText = player;
+            s.playerWords = GameTexts.player;
+            s.nothingWords = GameTexts.nothing;
+            s.stageNumberWords = GameTexts.stageNumber;
+            s.noScoresWords = GameTexts.noScores;
             s.rows = rows;
             s.watchButtons = watch;
         });

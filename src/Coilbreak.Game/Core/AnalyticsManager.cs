@@ -1,5 +1,6 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 
 namespace Coilbreak.Game.Core;

@@ -1,5 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Framework.Scheduling;
 
 namespace Coilbreak.Game.Core;
 

@@ -1,4 +1,6 @@
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Core;

@@ -6,6 +6,7 @@ using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
@@ -21,7 +22,7 @@ namespace Coilbreak.Game.Core;
 /// The one game controller: the state of play, the values of the current run, and the fall timer that
 /// steps the field down while playing.
 /// </summary>
-public sealed class GameController : GameControllerBase
+public sealed class GameController : GameControllerBase, IStageRun
 {
     private static readonly int _stateSlot = RuntimeState.NewSlot();
 
@@ -38,6 +39,14 @@ public sealed class GameController : GameControllerBase
     }
 
     public State state = State.Home;
+
+    bool IRunPhase.isPlaying => state == State.Playing;
+
+    bool IRunPhase.isCounting => state == State.Counting;
+
+    bool IRunPhase.isEditing => state == State.Editing;
+
+    StageObjectHolder? IStageRun.field => stageObjectHolder;
 
     /// <summary>The listener's volume while a run is paused: the music goes on, ducked, under the pause panel.</summary>
     public const float PAUSED_VOLUME = 0.3f;

@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 

@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Core;

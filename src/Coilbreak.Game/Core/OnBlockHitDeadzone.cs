@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 

@@ -1,4 +1,5 @@
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Core;

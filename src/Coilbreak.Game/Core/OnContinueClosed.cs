@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 
 namespace Coilbreak.Game.Core;
 

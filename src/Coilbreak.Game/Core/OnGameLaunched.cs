@@ -1,5 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 

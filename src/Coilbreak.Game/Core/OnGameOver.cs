@@ -1,5 +1,7 @@
 using System.Globalization;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Snakes;
 
 namespace Coilbreak.Game.Core;

@@ -3,6 +3,7 @@ using Coilbreak.Engine.Coroutines;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Core;

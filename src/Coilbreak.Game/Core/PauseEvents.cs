@@ -1,7 +1,8 @@
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
-using Coilbreak.Game.Screens;
+using Coilbreak.Game.Framework.Scheduling;
 
 namespace Coilbreak.Game.Core;
 
@@ -12,6 +13,11 @@ namespace Coilbreak.Game.Core;
 /// </summary>
 public sealed class PauseEvents : Component
 {
+    public static readonly BusEvent ON_PAUSE_RESUME_CLICKED = new("OnPauseResumeClicked");
+    public static readonly BusEvent ON_PAUSE_RETRY_CLICKED = new("OnPauseRetryClicked");
+    public static readonly BusEvent ON_PAUSE_HOME_CLICKED = new("OnPauseHomeClicked");
+    public static readonly BusEvent ON_PAUSE_QUIT_CLICKED = new("OnPauseQuitClicked");
+
     public const float HOME_FADE_TIME = 0.5f;
     public const float HOME_DELAY = 0.6f;
 
@@ -43,9 +49,9 @@ public sealed class PauseEvents : Component
 
     protected override void Awake()
     {
-        Messenger.AddListener(PauseUI.ON_PAUSE_RESUME_CLICKED, OnResumeClicked);
-        Messenger.AddListener(PauseUI.ON_PAUSE_RETRY_CLICKED, OnRetryClicked);
-        Messenger.AddListener(PauseUI.ON_PAUSE_HOME_CLICKED, OnHomeClicked);
-        Messenger.AddListener(PauseUI.ON_PAUSE_QUIT_CLICKED, OnQuitClicked);
+        Messenger.AddListener(ON_PAUSE_RESUME_CLICKED, OnResumeClicked);
+        Messenger.AddListener(ON_PAUSE_RETRY_CLICKED, OnRetryClicked);
+        Messenger.AddListener(ON_PAUSE_HOME_CLICKED, OnHomeClicked);
+        Messenger.AddListener(ON_PAUSE_QUIT_CLICKED, OnQuitClicked);
     }
 }

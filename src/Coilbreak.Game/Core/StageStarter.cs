@@ -1,3 +1,5 @@
+using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Core;

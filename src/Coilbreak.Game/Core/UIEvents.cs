@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Framework.Scheduling;
 
 namespace Coilbreak.Game.Core;
 

@@ -3,6 +3,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;

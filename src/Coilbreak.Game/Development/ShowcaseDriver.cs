@@ -2,6 +2,7 @@ using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;

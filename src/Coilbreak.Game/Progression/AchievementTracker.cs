@@ -1,6 +1,5 @@
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
@@ -34,6 +33,9 @@ public sealed class AchievementTracker : Component
     /// <summary>What joins the titles earned together, in the player's language.</summary>
     public GameTextSet listSeparator = new() { English = ", " };
 
+    /// <summary>An achievement's title by its id and English title; English alone unless the scene's author gives it.</summary>
+    public Func<string, string, GameTextSet> achievementTitle = static (_, english) => new GameTextSet { English = english };
+
     private bool _continued;
     private bool _checkPending = true;
 
@@ -45,7 +47,7 @@ public sealed class AchievementTracker : Component
         Messenger.AddListener<Stage.StageData>(GameEvent.DO_START_GAME, _ => _continued = false);
         Messenger.AddListener(GameEvent.DO_CONTINUE_GAME, () => _continued = true);
         Messenger.AddListener<ReceivedStar>(OnStarReceived.ON_STAR_RECEIVED, _ => Count(p => p.starsWon += 1));
-        Messenger.AddListener<SkillButton>(SkillButton.ON_SKILL_BUTTON_CLICKED, OnSkillUsed);
+        Messenger.AddListener(OnSkillButtonClicked.ON_SKILL_BUTTON_CLICKED, OnSkillUsed);
         Messenger.AddListener(GameEvent.ON_GAME_CLEARED, OnCleared);
     }
 
@@ -67,7 +69,7 @@ public sealed class AchievementTracker : Component
         Check(controller.playerData);
     }
 
-    private void OnSkillUsed(SkillButton button)
+    private void OnSkillUsed(ISkillUse button)
     {
         Count(p =>
         {
@@ -99,7 +101,7 @@ public sealed class AchievementTracker : Component
             var achievement = all[i];
             if (achievement.IsEarned(player) || achievement.Progress(player) < achievement.goal) continue;
             player.achievements.Add(achievement.id);
-            titles.Add(GameTexts.AchievementTitle(achievement.id, achievement.title).Text);
+            titles.Add(achievementTitle(achievement.id, achievement.title).Text);
             Log.Message("[AchievementTracker] Earned " + achievement.id + ".");
             Messenger.Broadcast(ON_ACHIEVEMENT_EARNED, achievement.id);
         }

@@ -2,7 +2,6 @@ using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
-using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Progression;
@@ -18,7 +17,7 @@ internal static class LargeUpgradePurchase
     /// Buys one level on <paramref name="button"/>. <paramref name="raise"/> raises the record by one level and
     /// returns the new level, the value the button shows and the next level's price.
     /// </summary>
-    public static void Buy(LargeUpgradeButton? button, Func<PlayerData, BalanceData, (int level, int current, int nextPrice)> raise,
+    public static void Buy(IUpgradeCard? button, Func<PlayerData, BalanceData, (int level, int current, int nextPrice)> raise,
         Func<PlayerData, RecordCeilings, bool> atCeiling)
     {
         var controller = GameController.Instance;

@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 
 namespace Coilbreak.Game.Progression;

@@ -7,6 +7,7 @@ using Coilbreak.Engine.Scenes;
 
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 
 namespace Coilbreak.Game.Progression;

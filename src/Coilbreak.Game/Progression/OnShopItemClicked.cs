@@ -1,7 +1,9 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Progression;

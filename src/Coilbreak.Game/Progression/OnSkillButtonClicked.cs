@@ -1,13 +1,15 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
-using Coilbreak.Game.Screens;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Progression;
 
 /// <summary>A skill was used: its effect goes on (see <see cref="SkillEffects"/>).</summary>
 public sealed class OnSkillButtonClicked : Component
 {
-    public void Execute(SkillButton button) => SkillEffects.Use(button);
+    public static readonly BusEvent<ISkillUse> ON_SKILL_BUTTON_CLICKED = new("OnSkillButtonClicked");
 
-    protected override void Awake() => Messenger.AddListener<SkillButton>(SkillButton.ON_SKILL_BUTTON_CLICKED, Execute);
+    public void Execute(ISkillUse button) => SkillEffects.Use(button);
+
+    protected override void Awake() => Messenger.AddListener(ON_SKILL_BUTTON_CLICKED, Execute);
 }

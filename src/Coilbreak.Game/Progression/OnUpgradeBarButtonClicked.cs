@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Progression;

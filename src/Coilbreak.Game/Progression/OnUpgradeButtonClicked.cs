@@ -1,11 +1,12 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 
@@ -19,6 +20,9 @@ namespace Coilbreak.Game.Progression;
 /// </summary>
 public sealed class OnUpgradeButtonClicked : Component
 {
+    /// <summary>Scene settings: the words of the level-up face's upgrade line, given by the scene's author.</summary>
+    public GameTextSet upgradeSnakeWords = new();
+
     /// <summary>Seconds from the tap until the coins are taken.</summary>
     public const float PAY_DELAY = 0.2f;
 
@@ -52,7 +56,7 @@ public sealed class OnUpgradeButtonClicked : Component
         {
             // The face shows the new number of clones; the duration was raised all the same.
             button.duration = entry.level;
-            GameTextComponent.Write(button.upgradeText, GameTexts.upgradeSnake);
+            GameTextComponent.Write(button.upgradeText, upgradeSnakeWords);
         }
         button.level = entry.level;
         button.ShowLevelUp(true);

@@ -34,7 +34,7 @@ public static class SkillEffects
     public const float CLONE_UPWARD = 10f;
 
     /// <summary>Puts the effect of <paramref name="button"/>'s skill on.</summary>
-    public static void Use(SkillButton button)
+    public static void Use(ISkillUse button)
     {
         ArgumentNullException.ThrowIfNull(button);
         var controller = GameController.Instance;
@@ -71,7 +71,7 @@ public static class SkillEffects
     }
 
     /// <summary>Takes the effect of <paramref name="button"/>'s skill off.</summary>
-    public static void Finish(SkillButton button)
+    public static void Finish(ISkillUse button)
     {
         ArgumentNullException.ThrowIfNull(button);
         var controller = GameController.Instance;

@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Screens;
 
 namespace Coilbreak.Game.Replays;

@@ -7,6 +7,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 

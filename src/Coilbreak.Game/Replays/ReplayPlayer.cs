@@ -4,6 +4,7 @@ using Coilbreak.Engine.Input;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Replays;

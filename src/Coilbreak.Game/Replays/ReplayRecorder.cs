@@ -7,6 +7,7 @@ using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Automation;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 

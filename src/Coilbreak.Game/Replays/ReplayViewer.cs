@@ -9,6 +9,7 @@ using Coilbreak.Game.Automation;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 

@@ -1,5 +1,5 @@
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Progression;
 
 namespace Coilbreak.Game.Screens;
@@ -11,6 +11,10 @@ public sealed class AchievementUI : SidePanelUI
 
     // Scene settings: a row per achievement, in the catalogue's order.
     public AchievementRow[] rows = [];
+
+    /// <summary>Scene settings: an achievement's title and what it asks, by its id and English words; English alone unless the scene's author gives them.</summary>
+    public Func<string, string, GameTextSet> achievementTitle = static (_, english) => new GameTextSet { English = english };
+    public Func<string, string, GameTextSet> achievementDescription = static (_, english) => new GameTextSet { English = english };
 
     protected override float restingY => RESTING_Y;
 
@@ -27,7 +31,7 @@ public sealed class AchievementUI : SidePanelUI
                 continue;
             }
             var a = Achievements.all[i];
-            row.Set(GameTexts.AchievementTitle(a.id, a.title), GameTexts.AchievementDescription(a.id, a.description), a.Progress(player), a.goal, a.IsEarned(player));
+            row.Set(achievementTitle(a.id, a.title), achievementDescription(a.id, a.description), a.Progress(player), a.goal, a.IsEarned(player));
         }
     }
 }

@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Stage;
 
 namespace Coilbreak.Game.Screens;

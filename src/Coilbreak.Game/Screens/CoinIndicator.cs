@@ -5,6 +5,7 @@ using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
+using Coilbreak.Game.Framework.Scheduling;
 
 namespace Coilbreak.Game.Screens;
 

@@ -4,6 +4,7 @@ using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework;
 

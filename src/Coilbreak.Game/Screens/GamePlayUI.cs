@@ -1,6 +1,7 @@
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;

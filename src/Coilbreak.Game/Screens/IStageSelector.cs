@@ -1,3 +1,5 @@
+using Coilbreak.Game.Core;
+
 namespace Coilbreak.Game.Screens;
 
 /// <summary>

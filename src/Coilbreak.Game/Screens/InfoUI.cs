@@ -1,6 +1,5 @@
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Framework.GameText;
 
 namespace Coilbreak.Game.Screens;
@@ -15,10 +14,13 @@ public sealed class InfoUI : SidePanelUI
     // Scene settings.
     public UILabel? versionText;
 
+    /// <summary>Scene settings: the words of the version line, given by the scene's author.</summary>
+    public GameTextSet versionWords = new();
+
     protected override float restingY => RESTING_Y;
 
     protected override void Refresh()
     {
-        GameTextComponent.Write(versionText, GameTexts.version, Application.version);
+        GameTextComponent.Write(versionText, versionWords, Application.version);
     }
 }

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 

@@ -1,11 +1,11 @@
 using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
+using Coilbreak.Game.Progression;
 
 namespace Coilbreak.Game.Screens;
 
@@ -14,7 +14,7 @@ namespace Coilbreak.Game.Screens;
 /// current value) and the price of the next level. A click only raises the button's event; the handler of
 /// that event checks the coins and buys. The large buttons are never locked and never disabled.
 /// </summary>
-public abstract class LargeUpgradeButton : Component
+public abstract class LargeUpgradeButton : Component, IUpgradeCard
 {
     // Scene settings.
     /// <summary>The button's place on the canvas, which the home screen's entrance slides in from the side.</summary>
@@ -23,6 +23,9 @@ public abstract class LargeUpgradeButton : Component
     public UILabel? priceText;
     public UILabel? levelText;
     public LayerdText? currentText;
+
+    /// <summary>Scene settings: the words of the level line, given by the scene's author.</summary>
+    public GameTextSet levelWords = new();
     public UIButton? uiButton;
 
     /// <summary>The face inside the sliding rectangle; the button squeezes it on a click.</summary>
@@ -30,6 +33,8 @@ public abstract class LargeUpgradeButton : Component
 
     /// <summary>Where the level-up effect plays.</summary>
     public RectTransform? effectTarget;
+
+    RectTransform? IUpgradeCard.effectTarget => effectTarget;
 
     private int _price;
     private int _level;
@@ -54,7 +59,7 @@ public abstract class LargeUpgradeButton : Component
         set
         {
             _level = value;
-            GameTextComponent.Write(levelText, GameTexts.level, value.ToString(CultureInfo.InvariantCulture));
+            GameTextComponent.Write(levelText, levelWords, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
@@ -24,6 +23,12 @@ public sealed class LeaderboardUI : SidePanelUI
     // Scene settings.
     public UILabel? playerText;
 
+    /// <summary>Scene settings: the words of the board, given by the scene's author.</summary>
+    public GameTextSet playerWords = new();
+    public GameTextSet nothingWords = new();
+    public GameTextSet stageNumberWords = new();
+    public GameTextSet noScoresWords = new();
+
     /// <summary>A label per row, best first.</summary>
     public UILabel[] rows = [];
 
@@ -45,8 +50,8 @@ public sealed class LeaderboardUI : SidePanelUI
         if (SocialManager.Instance is { } social)
         {
             if (!social.IsAuthenticated) social.Login();
-            if (social.IsAuthenticated) GameTextComponent.Write(playerText, GameTexts.player, social.userName);
-            else GameTextComponent.Write(playerText, GameTexts.nothing);
+            if (social.IsAuthenticated) GameTextComponent.Write(playerText, playerWords, social.userName);
+            else GameTextComponent.Write(playerText, nothingWords);
         }
         if (GameController.Instance is not { } controller) return;
         var best = LocalLeaderboard.Best(controller.playerData, rows.Length);
@@ -55,10 +60,10 @@ public sealed class LeaderboardUI : SidePanelUI
             if (i < best.Count)
             {
                 // The stage's words stay with the row's text component, so the row follows a change of language.
-                GameTextComponent.Write(rows[i], GameTexts.stageNumber, (best[i].stage + 1).ToString(CultureInfo.InvariantCulture),
+                GameTextComponent.Write(rows[i], stageNumberWords, (best[i].stage + 1).ToString(CultureInfo.InvariantCulture),
                     (i + 1).ToString(CultureInfo.InvariantCulture) + ".  " + GameTextComponent.TEXT_PLACEHOLDER + "   " + best[i].score.ToString(CultureInfo.InvariantCulture));
             }
-            else GameTextComponent.Write(rows[i], i == 0 ? GameTexts.noScores : GameTexts.nothing, "", "");
+            else GameTextComponent.Write(rows[i], i == 0 ? noScoresWords : nothingWords, "", "");
             if (i >= watchButtons.Length || watchButtons[i] is not { } watch) continue;
             var stage = i < best.Count ? best[i].stage : -1;
             if (i < _rowStages.Length) _rowStages[i] = stage;

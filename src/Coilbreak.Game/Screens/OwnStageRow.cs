@@ -19,7 +19,7 @@ namespace Coilbreak.Game.Screens;
 public sealed class OwnStageRow : Component
 {
     /// <summary>Raised with the row's <see cref="OwnStage"/> by a tap on a playable row.</summary>
-    public static readonly BusEvent<OwnStage> ON_OWN_STAGE_CLICKED = new("OnOwnStageClicked");
+    public static readonly BusEvent<OwnStage> ON_OWN_STAGE_CLICKED = OnOwnStageClicked.ON_OWN_STAGE_CLICKED;
 
     /// <summary>Characters of a reason to a line, and the lines a row has room for.</summary>
     public const int REASON_LINE = 46;

@@ -13,10 +13,10 @@ namespace Coilbreak.Game.Screens;
 /// </summary>
 public sealed class PauseUI : UIComponent
 {
-    public static readonly BusEvent ON_PAUSE_RESUME_CLICKED = new("OnPauseResumeClicked");
-    public static readonly BusEvent ON_PAUSE_RETRY_CLICKED = new("OnPauseRetryClicked");
-    public static readonly BusEvent ON_PAUSE_HOME_CLICKED = new("OnPauseHomeClicked");
-    public static readonly BusEvent ON_PAUSE_QUIT_CLICKED = new("OnPauseQuitClicked");
+    public static readonly BusEvent ON_PAUSE_RESUME_CLICKED = PauseEvents.ON_PAUSE_RESUME_CLICKED;
+    public static readonly BusEvent ON_PAUSE_RETRY_CLICKED = PauseEvents.ON_PAUSE_RETRY_CLICKED;
+    public static readonly BusEvent ON_PAUSE_HOME_CLICKED = PauseEvents.ON_PAUSE_HOME_CLICKED;
+    public static readonly BusEvent ON_PAUSE_QUIT_CLICKED = PauseEvents.ON_PAUSE_QUIT_CLICKED;
 
     // Scene settings.
     public UIButton? resumeButton;

@@ -2,7 +2,6 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;
@@ -43,6 +42,9 @@ public sealed class SaveNotice : Component
     /// <summary>Room between the banner's edge and its text, in canvas units.</summary>
     public float padding = 18f;
 
+    /// <summary>Scene settings: puts a notice's English words into the player's language; as it is unless the scene's author gives it.</summary>
+    public Func<string, string> localiseNotice = static notice => notice;
+
     private readonly List<string> _lines = new();
     private bool _startTold;
     private int _failuresSeen;
@@ -70,7 +72,7 @@ public sealed class SaveNotice : Component
                 _startTold = true;
                 if (data.loadNotice is { } notice)
                 {
-                    _loadText = GameTexts.LocaliseNotice(notice);
+                    _loadText = localiseNotice(notice);
                     _loadLeft = LOAD_NOTICE_TIME;
                     changed = true;
                 }
@@ -83,7 +85,7 @@ public sealed class SaveNotice : Component
             }
             else if (data.failedSaves != _failuresSeen && _sinceSaveTold >= REPEAT_TIME)
             {
-                _saveText = GameTexts.LocaliseNotice(saveFailedText + data.saveProblem);
+                _saveText = localiseNotice(saveFailedText + data.saveProblem);
                 _saveLeft = SAVE_NOTICE_TIME;
                 _sinceSaveTold = 0f;
                 changed = true;

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 
 namespace Coilbreak.Game.Screens;

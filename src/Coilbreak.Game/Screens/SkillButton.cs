@@ -4,13 +4,13 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
+using Coilbreak.Game.Progression;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Screens;
@@ -28,10 +28,10 @@ namespace Coilbreak.Game.Screens;
 /// and under the pause panel, and they carry over from one run to the next.
 /// </para>
 /// </summary>
-public sealed class SkillButton : UIButton
+public sealed class SkillButton : UIButton, ISkillUse
 {
-    public static readonly BusEvent<SkillButton> ON_SKILL_BUTTON_CLICKED = new("OnSkillButtonClicked");
-    public static readonly BusEvent<SkillButton> ON_SKILL_FINISHED = new("OnSkillFinised");
+    public static readonly BusEvent<ISkillUse> ON_SKILL_BUTTON_CLICKED = OnSkillButtonClicked.ON_SKILL_BUTTON_CLICKED;
+    public static readonly BusEvent<ISkillUse> ON_SKILL_FINISHED = OnSkillFinished.ON_SKILL_FINISHED;
 
     public const string READY_SOUND = "SkillReady";
 
@@ -56,6 +56,8 @@ public sealed class SkillButton : UIButton
 
     // Scene settings.
     public SkillType skillType;
+
+    SkillType ISkillUse.skillType => skillType;
     public GameObject? backGround;
     public GameObject? redBackground;
     public GameObject? lockIcon;
@@ -87,6 +89,9 @@ public sealed class SkillButton : UIButton
     public UILabel? skillTimeText;
     public UILabel? coolTimeText;
     public UILabel? freeText;
+
+    /// <summary>Scene settings: the words of the level line, given by the scene's author.</summary>
+    public GameTextSet levelWords = new();
 
     /// <summary>The sparkles of a button that comes back.</summary>
     public SparkleBurst? readyEffect;
@@ -149,7 +154,7 @@ public sealed class SkillButton : UIButton
         set
         {
             _level = value;
-            GameTextComponent.Write(levelText, GameTexts.level, value.ToString(CultureInfo.InvariantCulture));
+            GameTextComponent.Write(levelText, levelWords, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Progression;
@@ -36,6 +36,11 @@ public sealed class SkinUI : UIComponent, IScreen
 
     public SkinItemHolder? skinItemHolder;
 
+    /// <summary>Scene settings: a skin's name by its index and English name (English alone unless the scene's author gives it), and the words of the stars and price lines.</summary>
+    public Func<int, string, GameTextSet> skinName = static (_, name) => new GameTextSet { English = name };
+    public GameTextSet starsEarnedWords = new();
+    public GameTextSet priceWords = new();
+
     /// <summary>The second page's large snake, its name and the stars earned.</summary>
     public UIImage? previewHead;
     public UIImage[] previewBodies = [];
@@ -64,8 +69,8 @@ public sealed class SkinUI : UIComponent, IScreen
         }
         if (previewHead != null) previewHead.sprite = worn.headSprite;
         foreach (var ball in previewBodies) ball.sprite = worn.bodySprite;
-        GameTextComponent.Write(previewName, GameTexts.SkinName(worn.index, worn.name));
-        GameTextComponent.Write(starsText, GameTexts.starsEarned, SkinWardrobe.TotalStars(player).ToString(CultureInfo.InvariantCulture));
+        GameTextComponent.Write(previewName, skinName(worn.index, worn.name));
+        GameTextComponent.Write(starsText, starsEarnedWords, SkinWardrobe.TotalStars(player).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The grid page or the page of the skin worn; the other goes.</summary>
@@ -84,7 +89,7 @@ public sealed class SkinUI : UIComponent, IScreen
         if (specialButton != null) specialButton.OnButtonClicked += () => ShowPage(grid: false);
     }
 
-    private static void RefreshItem(SkinItem item, PlayerData player, SkinData worn)
+    private void RefreshItem(SkinItem item, PlayerData player, SkinData worn)
     {
         var skin = SkinCatalogue.Get(item.skinIndex);
         item.SetPictures(skin.headSprite, skin.bodySprite);
@@ -93,7 +98,7 @@ public sealed class SkinUI : UIComponent, IScreen
         if (item.lockText != null) item.lockText.text = skin.stars.ToString(CultureInfo.InvariantCulture);
         if (item.captionText != null)
         {
-            GameTextComponent.Write(item.captionText, SkinWardrobe.IsOwned(player, skin) ? GameTexts.SkinName(skin.index, skin.name) : GameTexts.price,
+            GameTextComponent.Write(item.captionText, SkinWardrobe.IsOwned(player, skin) ? skinName(skin.index, skin.name) : priceWords,
                 SkinWardrobe.IsOwned(player, skin) ? "" : skin.price.ToString("n0", CultureInfo.InvariantCulture));
         }
     }

@@ -16,7 +16,7 @@ namespace Coilbreak.Game.Screens;
 public sealed class StageButton : Component, IStageButton
 {
     /// <summary>Raised with the button as the one argument when its open face is tapped.</summary>
-    public static readonly BusEvent<IStageButton> ON_STAGE_BUTTON_CLICKED = new("OnStageButtonClicked");
+    public static readonly BusEvent<IStageButton> ON_STAGE_BUTTON_CLICKED = OnStageButtonClicked.ON_STAGE_BUTTON_CLICKED;
 
     // Scene settings.
     public GameObject? activeObject;

@@ -19,7 +19,7 @@ namespace Coilbreak.Game.Screens;
 public sealed class StageSelectorUI : UIComponent, IStageSelector
 {
     /// <summary>Raised without arguments by the play button: start the selected stage.</summary>
-    public static readonly BusEvent ON_STAGE_SELECTOR_PLAY_CLICKED = new("OnStageSelectorPlayClicked");
+    public static readonly BusEvent ON_STAGE_SELECTOR_PLAY_CLICKED = OnStageSelectorPlayClicked.ON_STAGE_SELECTOR_PLAY_CLICKED;
 
     // The entrance and the exit, seconds and canvas units.
     public const float FADE_IN_TIME = 0.2f;

@@ -7,6 +7,7 @@ using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Framework.UI;
 using Microsoft.Xna.Framework;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Content.Texts;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Events;
@@ -38,6 +37,10 @@ public sealed class UpgradeButton : Component, ISkillUpgradeButton
     public UILabel? currentText;
     public UILabel? upgradeText;
     public UILabel? stageText;
+
+    /// <summary>Scene settings: the words of the level and upgrade lines, given by the scene's author.</summary>
+    public GameTextSet levelWords = new();
+    public GameTextSet upgradeSecondsWords = new();
     public GameObject? extendIcon;
     public GameObject? feverIcon;
     public GameObject? fighterIcon;
@@ -65,7 +68,7 @@ public sealed class UpgradeButton : Component, ISkillUpgradeButton
         set
         {
             _level = value;
-            GameTextComponent.Write(levelText, GameTexts.level, value.ToString(CultureInfo.InvariantCulture));
+            GameTextComponent.Write(levelText, levelWords, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -83,7 +86,7 @@ public sealed class UpgradeButton : Component, ISkillUpgradeButton
     {
         set
         {
-            GameTextComponent.Write(upgradeText, GameTexts.upgradeSeconds, value.ToString(CultureInfo.InvariantCulture));
+            GameTextComponent.Write(upgradeText, upgradeSecondsWords, value.ToString(CultureInfo.InvariantCulture));
         }
     }
 

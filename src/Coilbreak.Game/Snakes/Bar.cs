@@ -3,8 +3,8 @@ using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Snakes;

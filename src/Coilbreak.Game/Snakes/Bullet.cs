@@ -3,7 +3,6 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Framework.Managers;
-using Coilbreak.Game.Stage;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Snakes;
@@ -105,11 +104,11 @@ public sealed class Bullet : PoolBase, IBarBullet, IStageObjectBullet
         if (_flying) Hide();
     }
 
-    private static StageObject? StageObjectOf(Transform? t)
+    private static IHitTarget? StageObjectOf(Transform? t)
     {
         for (; t != null; t = t.parent)
         {
-            if (t.gameObject.GetComponent<StageObject>() is { } found) return found;
+            if (t.gameObject.GetComponent<IHitTarget>() is { } found) return found;
         }
         return null;
     }

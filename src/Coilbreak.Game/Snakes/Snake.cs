@@ -2,10 +2,9 @@ using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
-using Coilbreak.Game.Stage;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Snakes;
@@ -126,7 +125,7 @@ public sealed class Snake : Component, IStageObjectHitter
     public Transform? spriteHolder;
 
     /// <summary>The object the snake is eating through while <see cref="State.Breaking"/>.</summary>
-    public StageObject? targetStageObject;
+    public IHitTarget? targetStageObject;
 
     /// <summary>Unit flight direction at the end of the last physics step spent <see cref="State.Active"/>.</summary>
     public Vector2 lastVelocity;
@@ -227,7 +226,7 @@ public sealed class Snake : Component, IStageObjectHitter
                     snakeBodies.Add(ball);
                     DelayedCaller.DelayedCall(ball, 0.01f, () =>
                     {
-                        if (GameController.Instance?.state == GameController.State.Playing)
+                        if (IRunPhase.current is { isPlaying: true })
                         {
                             EffectManager.Instance?.PlayEffect(ATTACH_EFFECT, new Vector3(ball.position, 0f), Vector3.Zero);
                         }
@@ -358,7 +357,7 @@ public sealed class Snake : Component, IStageObjectHitter
         {
             case State.Breaking:
                 var target = targetStageObject;
-                if (target != null && !target.gameObject.activeInHierarchy && target.life <= 0)
+                if (target != null && target.broken)
                 {
                     targetStageObject = null;
                     velocity = lastVelocity;

@@ -3,7 +3,7 @@ using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Snakes;

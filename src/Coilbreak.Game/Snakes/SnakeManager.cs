@@ -1,6 +1,6 @@
 using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Snakes;
 

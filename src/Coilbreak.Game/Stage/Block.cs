@@ -1,8 +1,8 @@
 using Coilbreak.Engine.Randomness;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -85,8 +85,7 @@ public class Block : StageObject
     {
         // Scored before the life goes down: the hit that breaks a stage's last block clears the stage on the way,
         // and the clear compares and saves the best score and shows the run's score, which must include this hit.
-        var controller = GameController.Instance;
-        if (controller != null && controller.state == GameController.State.Playing) controller.score += damage;
+        if (IStageRun.current is { isPlaying: true } run) run.score += damage;
         base.Damage(damage, contact, velocity);
     }
 

@@ -1,6 +1,5 @@
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Stage;

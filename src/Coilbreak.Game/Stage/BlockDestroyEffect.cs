@@ -1,5 +1,4 @@
 using Coilbreak.Engine.Particles;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 

@@ -1,6 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
-using Coilbreak.Game.Core;
+using Coilbreak.Game.Snakes;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -47,8 +47,7 @@ public class BulletShooter : Obstacle
     protected override void Update()
     {
         base.Update();
-        var state = GameController.Instance?.state;
-        if (holder != null && state is GameController.State.Counting or GameController.State.Playing)
+        if (holder != null && IRunPhase.current is { isCounting: true } or { isPlaying: true })
         {
             holder.localRotation = (holder.localRotation + spinSpeed * Time.deltaTime) % 360f;
         }

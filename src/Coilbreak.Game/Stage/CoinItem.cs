@@ -1,7 +1,7 @@
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -77,7 +77,7 @@ public class CoinItem : StageObject
         DelayedCaller.DelayedCall(PAY_DELAY, () =>
         {
             if (label != null) label.amount = amount;
-            if (GameController.Instance is { } controller) controller.AddCoin(amount);
+            IStageRun.current?.AddCoin(amount);
         });
         Dispose();
     }

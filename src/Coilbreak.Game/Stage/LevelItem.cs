@@ -1,5 +1,4 @@
 using Coilbreak.Engine.Physics;
-using Coilbreak.Game.Core;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -14,7 +13,7 @@ public class LevelItem : StageObject
     {
         if (disposed) return;
         PlayEffect(LEVEL_EFFECT, transform.position, Vector3.Zero);
-        if (GameController.Instance is { } controller) controller.snakeExtraLevel += 1;
+        if (IStageRun.current is { } run) run.snakeExtraLevel += 1;
         Dispose();
     }
 

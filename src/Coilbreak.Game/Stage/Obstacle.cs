@@ -1,6 +1,8 @@
 using Coilbreak.Engine.Rendering;
-using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
+using Coilbreak.Game.Snakes;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -103,5 +105,5 @@ public class Obstacle : StageObject
     }
 
     /// <summary>Whether a run is in play now.</summary>
-    protected static bool isPlaying => GameController.Instance?.state == GameController.State.Playing;
+    protected static bool isPlaying => IRunPhase.current is { isPlaying: true };
 }

@@ -1,5 +1,3 @@
-using Coilbreak.Game.Core;
-
 namespace Coilbreak.Game.Stage;
 
 /// <summary>
@@ -18,7 +16,7 @@ public class ObstacleBar : Obstacle
     /// <summary>Finds the objects the bar hangs on, in the order of its offsets; empty cells are left out.</summary>
     public override void ProcessDependencies()
     {
-        var field = GameController.Instance?.stageObjectHolder;
+        var field = IStageRun.current?.field;
         connectedObjects = new List<StageObject>();
         if (field == null) return;
         foreach (var offset in connectedObjectPositions)

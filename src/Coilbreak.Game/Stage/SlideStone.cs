@@ -1,7 +1,7 @@
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
-using Coilbreak.Game.Core;
+using Coilbreak.Game.Snakes;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -109,7 +109,7 @@ public class SlideStone : Obstacle
     }
 
     /// <summary>True while the stage editor is editing: the stone neither slides nor turns then.</summary>
-    private static bool editing => GameController.Instance is { state: GameController.State.Editing };
+    private static bool editing => IRunPhase.current is { isEditing: true };
 
     protected override void FixedUpdate()
     {

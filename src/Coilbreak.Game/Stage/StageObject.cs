@@ -2,9 +2,9 @@ using Coilbreak.Engine;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Snakes;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;
@@ -14,7 +14,7 @@ namespace Coilbreak.Game.Stage;
 /// A stage object does not decide what a snake's hit does; it reports it, and the in-play rule calls
 /// <see cref="Damage"/> back. Bullets it handles itself.
 /// </summary>
-public class StageObject : Component
+public class StageObject : Component, IHitTarget
 {
     private static readonly int _stateSlot = RuntimeState.NewSlot();
 
@@ -96,6 +96,8 @@ public class StageObject : Component
     }
 
     public bool disposed => life <= 0;
+
+    bool IHitTarget.broken => !gameObject.activeInHierarchy && life <= 0;
 
     /// <summary>The main picture's sprite name.</summary>
     public string? sprite => spriteRenderer?.sprite;

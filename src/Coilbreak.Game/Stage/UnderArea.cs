@@ -1,6 +1,6 @@
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
-using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Stage;

@@ -2,8 +2,8 @@ using Coilbreak.Engine.Particles;
 using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Snakes;
 using Microsoft.Xna.Framework;
 

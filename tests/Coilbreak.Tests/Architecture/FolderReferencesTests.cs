@@ -1,3 +1,5 @@
+using Coilbreak.Game.Framework.Events;
+
 namespace Coilbreak.Tests.Architecture;
 
 /// <summary>What the reader of the sources counts as one folder naming another, on one-file fixtures.</summary>

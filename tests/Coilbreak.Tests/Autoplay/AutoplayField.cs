@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;
 

@@ -3,6 +3,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;

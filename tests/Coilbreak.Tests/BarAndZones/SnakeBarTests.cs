@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Tests.Support;
 

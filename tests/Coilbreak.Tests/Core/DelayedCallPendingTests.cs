@@ -1,5 +1,6 @@
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Core;

@@ -1,6 +1,8 @@
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Core;

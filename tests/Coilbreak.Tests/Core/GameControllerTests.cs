@@ -4,6 +4,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Core;

@@ -2,6 +2,7 @@ using System.Text;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Development;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Progression;
 using Coilbreak.Game.Screens;
 using Coilbreak.Tests.Support;

@@ -5,6 +5,7 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Editor;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Engine.Storage;

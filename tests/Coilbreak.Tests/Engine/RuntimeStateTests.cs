@@ -5,6 +5,7 @@ using Coilbreak.Game.Automation;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;
 

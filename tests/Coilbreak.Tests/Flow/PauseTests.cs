@@ -3,6 +3,7 @@ using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;

@@ -4,6 +4,7 @@ using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Tests.Support;

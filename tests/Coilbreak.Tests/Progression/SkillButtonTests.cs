@@ -2,6 +2,7 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;

@@ -1,6 +1,7 @@
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.Managers.Sound;
 using Coilbreak.Game.Progression;

@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.RunCommands;

@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Physics;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Development;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Storage;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Progression;
 using Coilbreak.Game.Screens;

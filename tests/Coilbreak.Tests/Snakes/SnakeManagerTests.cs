@@ -2,6 +2,7 @@ using Coilbreak.Engine.Physics;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;

@@ -1,6 +1,8 @@
 using Coilbreak.Engine.Physics;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;

@@ -1,4 +1,5 @@
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;

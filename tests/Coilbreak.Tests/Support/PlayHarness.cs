@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;

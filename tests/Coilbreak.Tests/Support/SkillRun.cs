@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
@@ -31,8 +32,8 @@ public sealed class SkillRun : IDisposable
         foreach (var skill in c.playerData.skillDatas) skill.locked = false;
         tune?.Invoke(c.playerData, c.balanceData!);
         play.autoSkillButton!.autoEnabled = auto;
-        Messenger.AddListener<SkillButton>(SkillButton.ON_SKILL_BUTTON_CLICKED, b => events.Add("used " + b.skillType));
-        Messenger.AddListener<SkillButton>(SkillButton.ON_SKILL_FINISHED, b => events.Add("finished " + b.skillType));
+        Messenger.AddListener(SkillButton.ON_SKILL_BUTTON_CLICKED, b => events.Add("used " + b.skillType));
+        Messenger.AddListener(SkillButton.ON_SKILL_FINISHED, b => events.Add("finished " + b.skillType));
         this.stage = stage ?? Field();
         Start();
     }

@@ -7,10 +7,10 @@ using Coilbreak.Engine.Platform;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.GameText;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 

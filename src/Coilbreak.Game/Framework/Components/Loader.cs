@@ -1,4 +1,4 @@
-using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Framework.UI;
 
 namespace Coilbreak.Game.Framework.Components;

@@ -1,8 +1,8 @@
 using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Events;
 
 namespace Coilbreak.Game.Framework.GameText;
 

@@ -4,7 +4,7 @@ using Coilbreak.Engine.Logging;
 using Coilbreak.Engine.Particles;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.Tweens;
-using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Game.Framework.Managers;

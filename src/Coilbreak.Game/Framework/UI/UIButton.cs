@@ -1,7 +1,6 @@
 using Coilbreak.Engine.Timing;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Engine.UI;
-using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Microsoft.Xna.Framework;

@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Coroutines;
 using Coilbreak.Engine.Timing;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Screens;
 using Coilbreak.Tests.Support;
 using EngineTweens = Coilbreak.Engine.Tweens.Tweens;

@@ -3,6 +3,7 @@ using Coilbreak.Engine.Rendering;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;

@@ -2,6 +2,7 @@ using Coilbreak.Engine.Particles;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Microsoft.Xna.Framework;
 
 namespace Coilbreak.Tests.Framework.Effects;

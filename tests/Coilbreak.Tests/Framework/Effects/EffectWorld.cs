@@ -2,7 +2,9 @@ using Coilbreak.Engine.Audio;
 using Coilbreak.Engine.Particles;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Tests.Support;
 
 namespace Coilbreak.Tests.Framework.Effects;

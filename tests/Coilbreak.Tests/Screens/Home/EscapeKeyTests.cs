@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Panels;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
 using Coilbreak.Tests.Support;

@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Platform;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Data;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Screens;
 using Coilbreak.Game.Stage;

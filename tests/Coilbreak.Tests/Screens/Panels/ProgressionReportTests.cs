@@ -1,4 +1,5 @@
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Progression;
 using Coilbreak.Game.Screens;

@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.Managers;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;

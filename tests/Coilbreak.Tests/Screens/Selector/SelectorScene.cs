@@ -3,6 +3,7 @@ using Coilbreak.Engine.Scenes;
 using Coilbreak.Engine.UI;
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Framework.UI;
 using Coilbreak.Game.Screens;
 using Coilbreak.Tests.Support;

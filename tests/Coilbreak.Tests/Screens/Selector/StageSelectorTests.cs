@@ -2,6 +2,7 @@ using Coilbreak.Game.Content;
 using Coilbreak.Game.Content.Art;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Components;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Screens;
 using Microsoft.Xna.Framework;
 

@@ -1,6 +1,7 @@
 using Coilbreak.Engine.Rendering;
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Development;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Stage;
 using static Coilbreak.Tests.Stage.Holder.HolderStages;
 

@@ -1,5 +1,6 @@
 using Coilbreak.Game.Core;
 using Coilbreak.Game.Framework.Managers;
+using Coilbreak.Game.Framework.Scheduling;
 using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;

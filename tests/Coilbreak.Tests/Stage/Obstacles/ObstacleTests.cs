@@ -1,5 +1,6 @@
 using Coilbreak.Game.Content;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;

@@ -1,5 +1,7 @@
 using Coilbreak.Engine.Physics;
 using Coilbreak.Game.Core;
+using Coilbreak.Game.Framework.Events;
+using Coilbreak.Game.Snakes;
 using Coilbreak.Game.Stage;
 using Coilbreak.Tests.Support;
 using Microsoft.Xna.Framework;

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Framework.Scheduling;
 
 /// <summary>
 /// The delayed calls still waiting, in the order they were booked. Only <see cref="DelayedCaller"/> changes

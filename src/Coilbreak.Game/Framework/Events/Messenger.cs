@@ -2,7 +2,7 @@ using Coilbreak.Engine;
 using Coilbreak.Engine.Scenes;
 using Coilbreak.Game.Framework.Events;
 
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Framework.Events;
 
 /// <summary>
 /// The runtime's event bus. An event is a typed constant (<see cref="BusEvent"/> and its kin) that carries its

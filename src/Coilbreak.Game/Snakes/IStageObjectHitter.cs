@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Game.Stage;
+namespace Coilbreak.Game.Snakes;
 
 /// <summary>
 /// What a stage object needs of a snake that touches it. The snake implements it; the stage object

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Game.Stage;
+namespace Coilbreak.Game.Snakes;
 
 /// <summary>
 /// What a stage object needs of a bullet that touches it: it takes the bullet's damage itself and then

@@ -1,4 +1,4 @@
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Framework.Events;
 
 /// <summary>A listener was added or removed with an argument list other than the one its event has.</summary>
 public sealed class ListenerException : Exception

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Coilbreak.Game.Screens;
+namespace Coilbreak.Game.Core;
 
 /// <summary>One stage's button on the selector: its stage, its lock, and where it lies in the world for effects.</summary>
 public interface IStageButton

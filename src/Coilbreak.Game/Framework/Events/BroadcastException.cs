@@ -1,4 +1,4 @@
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Framework.Events;
 
 /// <summary>An event was raised with an argument list other than the one its listeners take.</summary>
 public sealed class BroadcastException : Exception

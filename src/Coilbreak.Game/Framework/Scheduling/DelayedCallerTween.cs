@@ -1,6 +1,6 @@
 using Coilbreak.Engine.Tweens;
 
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Framework.Scheduling;
 
 /// <summary>
 /// One tracked delayed call: its owner, the tween that waits, and the callback it will run. It watches its

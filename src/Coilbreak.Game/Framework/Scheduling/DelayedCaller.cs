@@ -2,7 +2,7 @@ using Coilbreak.Engine;
 using Coilbreak.Engine.Tweens;
 using Coilbreak.Game.Framework.Events;
 
-namespace Coilbreak.Game.Core;
+namespace Coilbreak.Game.Framework.Scheduling;
 
 /// <summary>
 /// Every timed step of the game goes through here, in game time. A call belongs to an owner (cancelled

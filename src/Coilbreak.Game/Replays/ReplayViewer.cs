@@ -111,7 +111,12 @@ public sealed class ReplayViewer
     /// <summary>True once the viewer has ended and handed the window back.</summary>
     public bool ended => _ended;
 
-    private static (Replay? replay, ReplayViewerMode mode, float speed)? _pending;
+    // What was asked for and not yet started, kept per runtime: a request belongs to the game that made it.
+    private static (Replay? replay, ReplayViewerMode mode, float speed)? _pending
+    {
+        get => own.pending;
+        set => own.pending = value;
+    }
 
     /// <summary>
     /// Asks for <paramref name="replay"/> to be shown from the window's next frame on: a button pressed inside a
@@ -316,5 +321,7 @@ public sealed class ReplayViewer
         public ReplayViewer? current;
 
         public Action<Runtime>? returnToGame;
+
+        public (Replay? replay, ReplayViewerMode mode, float speed)? pending;
     }
 }
